@@ -1,0 +1,185 @@
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Scenes;
+using Veltrane.Engine.Timing;
+
+namespace Veltrane.Engine.Hosting;
+
+/// <summary>
+/// Runs the frame loop over a backend. Frame order: window events, scene loads and messages,
+/// input, fixed steps (physics with them), Update, delayed calls and waiting routines,
+/// systems after Update, LateUpdate, systems after LateUpdate, the GUI pass and render,
+/// end-of-frame routines, present.
+/// </summary>
+public sealed class Host : IDisposable
+{
+    /// <summary>At most this many fixed steps run in one frame; a longer frame drops the rest.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    private readonly List<IEngineSystem> _systems = new();
+    private double _lastNow;
+    private double _fixedAccumulator;
+    private bool _lastFocused;
+    private bool _lastMinimized;
+    private bool _disposed;
+
+    private static readonly Action<Behaviour> CallUpdate = static b => b.Update();
+    private static readonly Action<Behaviour> CallFixedUpdate = static b => b.FixedUpdate();
+    private static readonly Action<Behaviour> CallLateUpdate = static b => b.LateUpdate();
+    private static readonly Action<Behaviour> CallGui = static b => b.OnGUI();
+    private static readonly Action<Behaviour> CallFocusGained = static b => b.OnApplicationFocus(true);
+    private static readonly Action<Behaviour> CallFocusLost = static b => b.OnApplicationFocus(false);
+    private static readonly Action<Behaviour> CallPaused = static b => b.OnApplicationPause(true);
+    private static readonly Action<Behaviour> CallResumed = static b => b.OnApplicationPause(false);
+
+    public Host(IHostBackend backend)
+    {
+        Backend = backend;
+        Current?.Dispose();
+        World.Reset();
+        SceneManager.ResetState();
+        Messages.Clear();
+        Time.RealtimeSource = () => Backend.Now;
+        _lastNow = backend.Now;
+        _lastFocused = backend.IsFocused;
+        _lastMinimized = backend.IsMinimized;
+        Current = this;
+    }
+
+    /// <summary>The running host, if any.</summary>
+    public static Host? Current { get; private set; }
+
+    public IHostBackend Backend { get; }
+
+    public IReadOnlyList<IEngineSystem> Systems => _systems;
+
+    public void AddSystem(IEngineSystem system) => _systems.Add(system);
+
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in _systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Loads the first scene at once, before the first frame.</summary>
+    public void Start(int firstScene) => SceneManager.LoadNow(firstScene);
+
+    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> ran (0: no limit).</summary>
+    public int Run(int maxFrames = 0, Func<bool>? stop = null)
+    {
+        int frames = 0;
+        while (!Backend.CloseRequested && (maxFrames <= 0 || frames < maxFrames) && !(stop?.Invoke() ?? false))
+        {
+            Step();
+            frames++;
+        }
+        return frames;
+    }
+
+    /// <summary>Runs one frame.</summary>
+    public void Step()
+    {
+        var world = World.Current;
+        Backend.BeginFrame();
+
+        double now = Backend.Now;
+        float realDelta = (float)Math.Max(0.0, now - _lastNow);
+        _lastNow = now;
+        DispatchFocusAndPause(world);
+
+        SceneManager.Pump();
+        Messages.Deliver();
+        Backend.Input?.Sample();
+
+        Time.FrameCount++;
+        Time.RealTime = now;
+        float unscaled = Math.Min(realDelta, Time.MaximumDeltaTime);
+        Time.UnscaledFrameDelta = unscaled;
+        Time.UnscaledGameTime += unscaled;
+        float scaled = unscaled * Time.TimeScale;
+        Time.FrameDelta = scaled;
+        Time.GameTime += scaled;
+
+        world.RunPendingStarts();
+        RunFixedSteps(world, scaled);
+        world.RunPendingStarts();
+
+        world.Updates.ForEach(CallUpdate);
+        world.Invokes.RunDue();
+        world.Routines.Resume(RoutineScheduler.Phase.Update);
+        foreach (var s in _systems) Guard(s, static x => x.AfterUpdate());
+
+        world.LateUpdates.ForEach(CallLateUpdate);
+        foreach (var s in _systems) Guard(s, static x => x.AfterLateUpdate());
+
+        world.Guis.ForEach(CallGui);
+        Backend.Renderer?.Render();
+        Backend.Audio?.Update();
+
+        world.Routines.Resume(RoutineScheduler.Phase.EndOfFrame);
+        Backend.EndFrame();
+    }
+
+    private void RunFixedSteps(World world, float scaledDelta)
+    {
+        float step = Time.FixedDeltaTime;
+        _fixedAccumulator += scaledDelta;
+        int steps = 0;
+        while (_fixedAccumulator >= step - 1e-7)
+        {
+            if (steps == MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator = 0;
+                break;
+            }
+            _fixedAccumulator -= step;
+            steps++;
+            Time.FixedGameTime += step;
+            Time.InFixedStep = true;
+            try
+            {
+                world.FixedUpdates.ForEach(CallFixedUpdate);
+                foreach (var s in _systems)
+                {
+                    try { s.FixedStep(step); }
+                    catch (Exception e) { Debug.LogException(e); }
+                }
+            }
+            finally
+            {
+                Time.InFixedStep = false;
+            }
+            world.Routines.Resume(RoutineScheduler.Phase.Fixed);
+        }
+    }
+
+    private void DispatchFocusAndPause(World world)
+    {
+        bool focused = Backend.IsFocused;
+        if (focused != _lastFocused)
+        {
+            _lastFocused = focused;
+            world.FocusHandlers.ForEach(focused ? CallFocusGained : CallFocusLost);
+        }
+        bool minimized = Backend.IsMinimized;
+        if (minimized != _lastMinimized)
+        {
+            _lastMinimized = minimized;
+            world.PauseHandlers.ForEach(minimized ? CallPaused : CallResumed);
+        }
+    }
+
+    private static void Guard(IEngineSystem s, Action<IEngineSystem> call)
+    {
+        try { call(s); }
+        catch (Exception e) { Debug.LogException(e); }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        foreach (var s in _systems) Guard(s, static x => x.Shutdown());
+        if (ReferenceEquals(Current, this)) Current = null;
+    }
+}

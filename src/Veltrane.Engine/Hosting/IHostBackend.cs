@@ -1,0 +1,55 @@
+namespace Veltrane.Engine.Hosting;
+
+/// <summary>
+/// What the host needs of the machine it runs on: a window (or none), a clock, and the
+/// input, render and audio backends. The desktop program and the headless test host
+/// implement it.
+/// </summary>
+public interface IHostBackend : IDisposable
+{
+    string Name { get; }
+
+    int ScreenWidth { get; }
+
+    int ScreenHeight { get; }
+
+    bool IsFocused { get; }
+
+    /// <summary>True while the window is minimised (the game is "paused" in its terms).</summary>
+    bool IsMinimized { get; }
+
+    bool CloseRequested { get; }
+
+    /// <summary>Seconds since the backend started, from a monotonic clock.</summary>
+    double Now { get; }
+
+    /// <summary>Polls window events; called first in every frame.</summary>
+    void BeginFrame();
+
+    /// <summary>Presents the frame and waits for the frame cap; called last in every frame.</summary>
+    void EndFrame();
+
+    IInputBackend? Input { get; }
+
+    IRenderBackend? Renderer { get; }
+
+    IAudioBackend? Audio { get; }
+}
+
+/// <summary>Samples the devices into the engine's input state, once per frame before any game code.</summary>
+public interface IInputBackend
+{
+    void Sample();
+}
+
+/// <summary>Draws the world's cameras, the widgets, the overlay pictures and the immediate-mode GUI.</summary>
+public interface IRenderBackend
+{
+    void Render();
+}
+
+/// <summary>Plays the world's sound sources on a device; updated once per frame.</summary>
+public interface IAudioBackend
+{
+    void Update();
+}

@@ -1,0 +1,125 @@
+using System.Collections;
+using Veltrane.Engine.Core;
+
+namespace Veltrane.Engine.Timing;
+
+/// <summary>Runs waiting routines. Resumed after Update, after each fixed step and at the end of the frame.</summary>
+internal sealed class RoutineScheduler
+{
+    internal enum Phase { Update, Fixed, EndOfFrame }
+
+    private readonly List<Coroutine> _routines = new();
+    private static readonly Predicate<Coroutine> IsFinished = static c => c.IsDone;
+
+    public int Count => _routines.Count;
+
+    public Coroutine? Start(Behaviour owner, IEnumerator? routine)
+    {
+        if (routine is null) return null;
+        if (!owner.IsActiveAndEnabled)
+        {
+            Debug.LogError($"Coroutine couldn't be started because the object '{owner.Name}' is inactive or its {owner.GetType().Name} is disabled.");
+            return null;
+        }
+        var c = new Coroutine(owner, routine);
+        _routines.Add(c);
+        Advance(c);
+        return c;
+    }
+
+    public void Stop(Coroutine? c)
+    {
+        if (c is not null) c.IsDone = true;
+    }
+
+    public void StopAll(Behaviour owner)
+    {
+        foreach (var c in _routines)
+            if (ReferenceEquals(c.Owner, owner)) c.IsDone = true;
+    }
+
+    public void Clear() => _routines.Clear();
+
+    public void Resume(Phase phase)
+    {
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = _routines[i];
+            if (c.IsDone || !Ready(c, phase)) continue;
+            c.Waiting = null;
+            Advance(c);
+        }
+        _routines.RemoveAll(IsFinished);
+    }
+
+    private static bool Ready(Coroutine c, Phase phase)
+    {
+        switch (c.Waiting)
+        {
+            case WaitForEndOfFrame:
+                return phase == Phase.EndOfFrame;
+            case WaitForFixedUpdate:
+                return phase == Phase.Fixed;
+        }
+        if (phase != Phase.Update) return false;
+        return c.Waiting switch
+        {
+            null or WaitForFrames => Time.FrameCount >= c.WaitUntilFrame,
+            WaitForSeconds => Time.GameTime >= c.WaitUntilTime,
+            WaitForSecondsRealtime => Time.RealTime >= c.WaitUntilTime,
+            CustomYieldInstruction custom => !custom.KeepWaiting,
+            Coroutine other => other.IsDone,
+            IAsyncWaitable op => op.IsDone,
+            _ => Time.FrameCount >= c.WaitUntilFrame,
+        };
+    }
+
+    private static void Advance(Coroutine c)
+    {
+        while (!c.IsDone)
+        {
+            if (c.Owner.IsDestroyed) { c.IsDone = true; return; }
+            var top = c.Stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+                c.IsDone = true;
+                return;
+            }
+            if (!moved)
+            {
+                c.Stack.Pop();
+                if (c.Stack.Count == 0) c.IsDone = true;
+                continue;
+            }
+
+            object? value = top.Current;
+            switch (value)
+            {
+                case IEnumerator nested:
+                    c.Stack.Push(nested);
+                    continue;
+                case WaitForFrames frames:
+                    c.WaitUntilFrame = Time.FrameCount + Math.Max(1, frames.Frames);
+                    break;
+                case WaitForSeconds seconds:
+                    c.WaitUntilTime = Time.GameTime + seconds.Seconds;
+                    break;
+                case WaitForSecondsRealtime real:
+                    c.WaitUntilTime = Time.RealTime + real.Seconds;
+                    break;
+                default:
+                    c.WaitUntilFrame = Time.FrameCount + 1;
+                    break;
+            }
+            c.Waiting = value;
+            return;
+        }
+    }
+}
