@@ -1,0 +1,105 @@
+namespace Veltrane.Engine.Storage;
+
+/// <summary>
+/// Where the game keeps its files. The user data folder is, in order: the host's --data-dir,
+/// $XDG_DATA_HOME/Veltrane, then the platform default (~/.local/share/Veltrane, or %APPDATA%\Veltrane
+/// on Windows). It is resolved and created the first time it is asked for.
+/// </summary>
+public static class AppPaths
+{
+    public const string FolderName = "Veltrane";
+
+    private static readonly Lock Gate = new();
+    private static string? _dataDirOverride;
+    private static string? _persistentDataPath;
+    private static string? _resourcesRootOverride;
+
+    /// <summary>
+    /// Sets the --data-dir override (null clears it). The folder is resolved again on next use,
+    /// so the host calls this before anything reads <see cref="PersistentDataPath"/>.
+    /// </summary>
+    public static void Configure(string? dataDir)
+    {
+        if (dataDir != null && string.IsNullOrWhiteSpace(dataDir))
+        {
+            throw new ArgumentException("The data folder given with --data-dir is empty.", nameof(dataDir));
+        }
+        lock (Gate)
+        {
+            _dataDirOverride = dataDir == null ? null : Path.GetFullPath(dataDir);
+            _persistentDataPath = null;
+        }
+    }
+
+    /// <summary>The user data folder (preferences, log, saves); it exists when this returns.</summary>
+    public static string PersistentDataPath
+    {
+        get
+        {
+            lock (Gate)
+            {
+                if (_persistentDataPath != null) return _persistentDataPath;
+                string folder = ResolveDataFolder(
+                    _dataDirOverride,
+                    Environment.GetEnvironmentVariable,
+                    Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
+                    OperatingSystem.IsWindows());
+                try
+                {
+                    Directory.CreateDirectory(folder);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    throw new IOException($"Cannot create the data folder '{folder}': {e.Message} Pass --data-dir to use another folder.", e);
+                }
+                _persistentDataPath = folder;
+                return folder;
+            }
+        }
+    }
+
+    /// <summary>Data shipped with the game, read-only, in a "StreamingAssets" folder beside the binary.</summary>
+    public static string StreamingAssetsPath => Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+
+    /// <summary>The game's resources, "Resources" beside the binary unless <see cref="SetResourcesRoot"/> moved it.</summary>
+    public static string ResourcesRoot
+    {
+        get
+        {
+            lock (Gate) return _resourcesRootOverride ?? Path.Combine(AppContext.BaseDirectory, "Resources");
+        }
+    }
+
+    /// <summary>Points <see cref="ResourcesRoot"/> elsewhere (tests use a fixture folder); null restores the default.</summary>
+    public static void SetResourcesRoot(string? path)
+    {
+        if (path != null && string.IsNullOrWhiteSpace(path))
+        {
+            throw new ArgumentException("The resources folder is empty.", nameof(path));
+        }
+        lock (Gate) _resourcesRootOverride = path == null ? null : Path.GetFullPath(path);
+    }
+
+    internal static string ResolveDataFolder(string? dataDirOverride, Func<string, string?> environment, string home, bool windows)
+    {
+        if (dataDirOverride != null) return Path.GetFullPath(dataDirOverride);
+
+        // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, FolderName);
+
+        if (windows)
+        {
+            string? appData = environment("APPDATA");
+            if (!string.IsNullOrEmpty(appData)) return Path.Combine(appData, FolderName);
+        }
+
+        if (string.IsNullOrEmpty(home))
+        {
+            throw new IOException("Cannot find the user's home folder for the data folder; pass --data-dir.");
+        }
+        return windows
+            ? Path.Combine(home, "AppData", "Roaming", FolderName)
+            : Path.Combine(home, ".local", "share", FolderName);
+    }
+}
