@@ -28,34 +28,30 @@ public static class Rotation
 
     public static Quaternion Euler(Vector3 degrees) => Euler(degrees.X, degrees.Y, degrees.Z);
 
-    /// <summary>Euler angles (degrees, each in [0, 360)) of a rotation, inverse of <see cref="Euler(float,float,float)"/>.</summary>
+    /// <summary>Euler angles (degrees, each in [0, 360)) of a rotation, inverse of <see cref="Euler(float,float,float)"/>.
+    /// The pitch is kept in [-90, 90] (read back as [0, 90] and [270, 360)); straight up or down, where yaw and roll
+    /// turn about the same axis, the roll reads back as 0 and the yaw carries both.</summary>
     public static Vector3 ToEuler(Quaternion q)
     {
         q = NormalizeSafe(q);
-        // Rotation matrix of R = Ry * Rx * Rz, read from its elements.
+        // Expanding q = qy * qx * qz with half angles a = yaw/2, b = pitch/2, c = roll/2 gives
+        //   w + x = cos(a - c) (cos b + sin b)    y - z = sin(a - c) (cos b + sin b)
+        //   w - x = cos(a + c) (cos b - sin b)    y + z = sin(a + c) (cos b - sin b)
+        // Reading the angles from these stays accurate right up to straight up/down, where the usual
+        // asin of a matrix element does not: near the lock only the sum or only the difference of yaw and roll
+        // is defined, and the other one's weight (cos b -+ sin b) shrinks to zero with it.
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
-        // m12 (row 1, column 2) = -sin(pitch)
-        float m12 = 2f * (y * z - w * x);
-        float pitch, yaw, roll;
-        if (MathF.Abs(m12) < 0.99999f)
-        {
-            pitch = MathF.Asin(-m12);
-            float m02 = 2f * (x * z + w * y);
-            float m22 = 1f - 2f * (x * x + y * y);
-            yaw = MathF.Atan2(m02, m22);
-            float m10 = 2f * (x * y + w * z);
-            float m11 = 1f - 2f * (x * x + z * z);
-            roll = MathF.Atan2(m10, m11);
-        }
-        else
-        {
-            // Gimbal lock: pitch is +-90 degrees, fold the roll into the yaw.
-            pitch = m12 < 0 ? MathF.PI / 2f : -MathF.PI / 2f;
-            float m20 = 2f * (x * z - w * y);
-            float m00 = 1f - 2f * (y * y + z * z);
-            yaw = MathF.Atan2(-m20, m00);
-            roll = 0f;
-        }
+        float upWeight = MathF.Sqrt((w + x) * (w + x) + (y - z) * (y - z));   // cos b + sin b, zero straight up
+        float downWeight = MathF.Sqrt((w - x) * (w - x) + (y + z) * (y + z)); // cos b - sin b, zero straight down
+        float pitch = MathF.PI / 2f - 2f * MathF.Atan2(downWeight, upWeight);
+        float difference = MathF.Atan2(y - z, w + x); // a - c
+        float sum = MathF.Atan2(y + z, w - x);        // a + c
+        // Below this weight the angle it carries is float noise; dropping it moves the rotation by under 0.001 degrees.
+        const float LockWeight = 1e-6f;
+        if (downWeight < LockWeight) sum = difference;
+        else if (upWeight < LockWeight) difference = sum;
+        float yaw = sum + difference;
+        float roll = sum - difference;
         return new Vector3(Wrap360(pitch * Rad2Deg), Wrap360(yaw * Rad2Deg), Wrap360(roll * Rad2Deg));
     }
 
