@@ -43,6 +43,7 @@ public sealed class Host : IDisposable
         _lastFocused = backend.IsFocused;
         _lastMinimized = backend.IsMinimized;
         Current = this;
+        AddSystem(new Widgets.WidgetSystem());
     }
 
     /// <summary>The running host, if any.</summary>
