@@ -64,12 +64,13 @@ internal sealed class World
     public void ReplaceActiveScene(SceneSlot next)
     {
         var old = ActiveScene;
-        foreach (var root in old.Roots.ToArray()) Destroy(root);
-        old.Roots.Clear();
-        old.IsLive = false;
+        // Switch first, so objects made by OnDestroy handlers land in the new scene.
         bool redirect = ReferenceEquals(CreationSlot, old);
         ActiveScene = next;
         if (redirect) CreationSlot = next;
+        foreach (var root in old.Roots.ToArray()) Destroy(root);
+        old.Roots.Clear();
+        old.IsLive = false;
     }
 
     /// <summary>Makes a built slot live: its objects join the world and get their lifecycle calls.</summary>

@@ -32,6 +32,12 @@ public sealed class SceneTests : IDisposable
         public void OnNative(string argument) => Got.Add(argument);
     }
 
+    /// <summary>Leaves a marker behind when its scene goes away.</summary>
+    public sealed class LeavesMarker : Behaviour
+    {
+        protected internal override void OnDestroy() => new GameObject("Marker");
+    }
+
     private readonly Host _host = new(new HeadlessBackend());
 
     public SceneTests()
@@ -65,6 +71,21 @@ public sealed class SceneTests : IDisposable
             GameObject.Create("Part" + i).AddComponent<Probe>();
             yield return i / 4f;
         }
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileTheOldSceneIsTornDownBelongToTheNewScene()
+    {
+        _host.Start(0);
+        new GameObject("Leaver").AddComponent<LeavesMarker>();
+        SceneManager.LoadScene(1);
+        _host.Step();
+
+        var marker = GameObject.Find("Marker");
+        Assert.NotNull(marker);
+        SceneManager.LoadScene(0);
+        _host.Step();
+        Assert.True(marker == null);
     }
 
     [Fact]
