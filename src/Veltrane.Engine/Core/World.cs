@@ -132,11 +132,12 @@ internal sealed class World
         Walk(go, isLiveActive);
     }
 
-    private void Walk(GameObject go, bool isActive)
+    private void Walk(GameObject go, bool isActive, bool isRoot = true)
     {
         if (go.IsDestroyed) return;
-        // A descendant whose own flag is off was inactive before and stays so.
-        if (!go.ActiveSelfRaw) return;
+        // A descendant whose own flag is off was inactive before and stays so; the object the
+        // change started at has just had its own flag turned off, so it is walked all the same.
+        if (!isRoot && !go.ActiveSelfRaw) return;
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
         {
@@ -147,7 +148,7 @@ internal sealed class World
             if (go.IsDestroyed) return;
         }
         var children = go.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].Owner, isActive);
+        for (int i = 0; i < children.Count; i++) Walk(children[i].Owner, isActive, isRoot: false);
     }
 
     /// <summary>Brings a behaviour's callbacks in line with its enabled flag and its object's state.</summary>
