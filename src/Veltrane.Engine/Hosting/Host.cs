@@ -1,4 +1,6 @@
+using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
+using Veltrane.Engine.Input;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Timing;
 
@@ -39,10 +41,12 @@ public sealed class Host : IDisposable
         SceneManager.ResetState();
         Messages.Clear();
         Time.RealtimeSource = () => Backend.Now;
+        InputFeed.Reset();
         _lastNow = backend.Now;
         _lastFocused = backend.IsFocused;
         _lastMinimized = backend.IsMinimized;
         Current = this;
+        AddSystem(new AudioSystem());
         AddSystem(new Widgets.WidgetSystem());
     }
 

@@ -8,7 +8,10 @@ namespace Veltrane.Engine.Widgets;
 /// </summary>
 public static class WidgetInput
 {
-    /// <summary>The finger id the mouse's left button uses.</summary>
+    /// <summary>
+    /// The id of the pointer hovering with no button held. (Held mouse buttons arrive from
+    /// the input module as fingers 0 and 1.)
+    /// </summary>
     public const int MouseId = -1;
 
     private static float _dragThreshold = 10f;
@@ -33,7 +36,8 @@ public static class WidgetInput
     /// <summary>Where the finger of the event being handled is now, in pixels.</summary>
     public static Vector2 CurrentPosition { get; internal set; }
 
-    // The feed the input module's samples go through; tests drive it directly.
+    // Events beside the input module's fingers: tests drive widgets with them, and the mouse
+    // wheel (which the input module does not report) comes in through Scroll.
     internal static void Press(int id, Vector2 pixels) => WidgetSystem.Current?.Enqueue(new PointerEvent(PointerEventKind.Down, id, pixels, 0f));
 
     internal static void Move(int id, Vector2 pixels) => WidgetSystem.Current?.Enqueue(new PointerEvent(PointerEventKind.Move, id, pixels, 0f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Hosting;
+using Veltrane.Engine.Input;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Timing;
 
@@ -34,6 +35,7 @@ public sealed class WidgetSystem : IEngineSystem
     private readonly Stack<TouchState> _touchPool = new();
     private GameObject? _hovered;
 
+    private Vector2 _lastMouse;
     private int _lastScreenW, _lastScreenH;
     private int _rootOrderCounter;
 
@@ -87,6 +89,7 @@ public sealed class WidgetSystem : IEngineSystem
             WidgetRoot.RaiseScreenResized(sw, sh);
         }
 
+        ReadInput();
         ProcessEvents();
 
         int n = _tweens.Count;
@@ -367,6 +370,33 @@ public sealed class WidgetSystem : IEngineSystem
 
     // ---- events ----
 
+    // The frame's fingers from the input module, as press, move and release events; the
+    // pointer moving with no finger down is a hover.
+    private void ReadInput()
+    {
+        int count = Input.Input.TouchCount;
+        for (int i = 0; i < count; i++)
+        {
+            var t = Input.Input.GetTouch(i);
+            switch (t.Phase)
+            {
+                case TouchPhase.Began:
+                    _events.Add(new PointerEvent(PointerEventKind.Down, t.FingerId, t.Position, 0f));
+                    break;
+                case TouchPhase.Moved:
+                    _events.Add(new PointerEvent(PointerEventKind.Move, t.FingerId, t.Position, 0f));
+                    break;
+                case TouchPhase.Ended:
+                case TouchPhase.Canceled:
+                    _events.Add(new PointerEvent(PointerEventKind.Up, t.FingerId, t.Position, 0f));
+                    break;
+            }
+        }
+        var mouse = Input.Input.MousePosition;
+        if (count == 0 && mouse != _lastMouse) _events.Add(new PointerEvent(PointerEventKind.Hover, WidgetInput.MouseId, mouse, 0f));
+        _lastMouse = mouse;
+    }
+
     private void ProcessEvents()
     {
         if (_events.Count == 0) return;
@@ -462,7 +492,7 @@ public sealed class WidgetSystem : IEngineSystem
 
     private void OnHover(Vector2 pos)
     {
-        if (_touches.ContainsKey(WidgetInput.MouseId)) return;
+        if (_touches.Count > 0) return;
         var under = HitTest(pos);
         if (under == _hovered) return;
         if (_hovered is not null && !_hovered.IsDestroyed) Send(_hovered, Kind.Hover, flag: false);

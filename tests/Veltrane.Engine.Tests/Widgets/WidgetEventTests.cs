@@ -215,3 +215,30 @@ public class WidgetEventTests
         Assert.Equal(["press", "release", "click"], log);
     }
 }
+
+public class WidgetInputModuleTests
+{
+    [Fact]
+    public void FingersFromTheInputModuleClickAndThePointerHovers()
+    {
+        using var f = new WidgetFixture();
+        var input = new Veltrane.Engine.Input.HeadlessInput();
+        f.Backend.Input = input;
+        var (s, log) = f.Button("b", position: new(-150, 0));
+        var button = s.GameObject.AddComponent<WidgetButton>();
+        f.Step();
+        var p = f.Px(-150, 0);
+        input.MovePointer(p.X, p.Y);
+        f.Step();
+        Assert.Equal(button.HoverColor, s.Color);
+        input.PressPointer();
+        f.Step();
+        input.ReleasePointer();
+        f.Step();
+        Assert.Equal(["press", "release", "click"], log);
+        var away = f.Px(150, 0);
+        input.MovePointer(away.X, away.Y);
+        f.Step();
+        Assert.Equal(Veltrane.Engine.Maths.Color.White, s.Color);
+    }
+}
