@@ -45,7 +45,8 @@ public sealed class WidgetButton : Behaviour, IWidgetEventHandler
         Restore();
     }
 
-    // The look at rest is taken when the button starts working, so tints always return to it.
+    // The look at rest is taken whenever the button leaves rest, so colours the game set since
+    // (a selected tab, a locked level) are what the tint returns to.
     private void Capture()
     {
         var w = TargetWidget;
@@ -75,12 +76,14 @@ public sealed class WidgetButton : Behaviour, IWidgetEventHandler
 
     void IWidgetEventHandler.OnWidgetPress(bool pressed)
     {
+        if (!_pressed && !_hovered) Capture();
         _pressed = pressed;
         Refresh();
     }
 
     void IWidgetEventHandler.OnWidgetHover(bool over)
     {
+        if (!_pressed && !_hovered) Capture();
         _hovered = over;
         Refresh();
     }

@@ -202,4 +202,17 @@ public class LayoutTests
         child.SizeDelta = new Vector2(-4, -4);
         Assert.Equal(new Rect(x + 2, y + 2, width - 4, height - 4), child.ComputedRect);
     }
+
+    [Fact]
+    public void RebuildLaysOutAtOnceSoNewWidgetsTakeTouchesThisFrame()
+    {
+        using var f = new WidgetFixture();
+        f.Step();
+        var (b, _) = f.Button("late");
+        Assert.Null(f.System.HitTest(f.Px(0, 0)));
+        f.Panel.Rebuild();
+        Assert.Same(b.GameObject, f.System.HitTest(f.Px(0, 0)));
+        Assert.Equal(1, f.System.DrawList.Count);
+        Assert.False(f.Panel.Changed);
+    }
 }

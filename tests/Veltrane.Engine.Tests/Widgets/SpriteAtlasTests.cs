@@ -150,4 +150,33 @@ public class SpriteAtlasTests
         Assert.Equal(spanY, pts.Max(p => p.Y) - pts.Min(p => p.Y), 3);
         if (dir == FillDirection.Horizontal) Assert.Equal(invert ? 450f : 350f, invert ? pts.Max(p => p.X) : pts.Min(p => p.X), 3);
     }
+
+    [Fact]
+    public void TextureDrawsItsImageOrItsNameWholeAndUnknownSpritesDrawNothing()
+    {
+        using var f = new WidgetFixture();
+        var t = f.Child("t").AddComponent<WidgetTexture>();
+        var image = new PixelImage("photo", 64, 32);
+        t.Image = image;
+        t.MakePixelPerfect();
+        Assert.Equal((64, 32), (t.Width, t.Height));
+        var missing = f.Sprite("missing");
+        missing.SpriteName = "no such sprite";
+        f.Step();
+        Assert.Equal(1, f.System.DrawList.Count);
+        var q = f.System.DrawList[0];
+        Assert.Same(image, q.Image);
+        Assert.Equal(new Vector2(0, 1), q.T0);
+        Assert.Equal(new Vector2(1, 0), q.T2);
+        Assert.Equal(new Vector2(432, 256), q.V2);
+
+        t.Image = null;
+        t.TextureName = "splash";
+        f.Step();
+        Assert.Equal("splash", f.System.DrawList[0].TextureName);
+        Assert.Throws<InvalidOperationException>(t.MakePixelPerfect);
+        int v = image.Version;
+        image.MarkModified();
+        Assert.Equal(v + 1, image.Version);
+    }
 }

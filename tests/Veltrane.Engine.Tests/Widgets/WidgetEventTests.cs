@@ -190,12 +190,16 @@ public class WidgetEventTests
         Assert.Equal(1, clicks);
         Assert.Equal(1f, s.Transform.LocalScale.X);
 
+        // A colour the game sets at rest is what the tint works from and returns to.
+        var locked = new Veltrane.Engine.Maths.Color(0.5f, 0.5f, 0.5f);
+        s.Color = locked;
         button.PressScaleEnabled = false;
         f.Press(0, f.Px(0, 0));
         Assert.Equal(1f, s.Transform.LocalScale.X);
+        Assert.Equal(locked * button.PressedColor, s.Color);
         EngineObject.Destroy(s.GameObject.GetComponent<WidgetButton>());
         Assert.Null(s.GameObject.GetComponent<WidgetButton>());
-        Assert.Equal(Veltrane.Engine.Maths.Color.White, s.Color);
+        Assert.Equal(locked, s.Color);
         f.Release(0, f.Px(0, 0));
         Assert.Equal(1, clicks);
     }
