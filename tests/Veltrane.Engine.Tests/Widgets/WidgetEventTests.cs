@@ -30,6 +30,27 @@ public class WidgetEventTests
     }
 
     [Fact]
+    public void HigherRootsDrawLaterAndTakeTouchesFirstOnlyWithACamera()
+    {
+        using var f = new WidgetFixture();
+        var (under, _) = f.Button("under");
+        var popupGo = new GameObject("popup root");
+        var popup = popupGo.AddComponent<WidgetRoot>();
+        popup.Depth = 5;
+        popupGo.AddComponent<WidgetCamera>();
+        var (over, _) = f.Button("over", popupGo.Transform);
+        over.Color = Veltrane.Engine.Maths.Color.Red;
+        f.Step();
+        Assert.Same(over.GameObject, f.System.HitTest(f.Px(0, 0)));
+        Assert.Equal(Veltrane.Engine.Maths.Color.Red, f.System.DrawList[1].Color);
+        Assert.Equal(2, f.System.DrawList.Count);
+        popupGo.GetComponent<WidgetCamera>()!.Enabled = false;
+        f.Step();
+        Assert.Same(under.GameObject, f.System.HitTest(f.Px(0, 0)));
+        Assert.Equal(2, f.System.DrawList.Count);
+    }
+
+    [Fact]
     public void ClippedPanelTakesNoTouchesOutsideItsClip()
     {
         using var f = new WidgetFixture();
