@@ -9,6 +9,7 @@ public static class Program
     private static readonly Dictionary<string, Func<string>> Benches = new(StringComparer.OrdinalIgnoreCase)
     {
         ["core"] = () => CoreBench.Run(),
+        ["widgets"] = () => WidgetBench.Run(),
     };
 
     // Benchmarks that open a window; run them under xvfb-run.
