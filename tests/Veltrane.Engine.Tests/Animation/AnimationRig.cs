@@ -10,7 +10,8 @@ namespace Veltrane.Engine.Tests.Animation;
 
 /// <summary>
 /// A host stepping quarter-second frames (exact in binary, so "the end" is hit exactly) and a small tree to animate:
-/// Heli with a child Body, which has a child Rotor. The log is captured for the checks on warnings.
+/// Heli with a child Body, which has a child Rotor. The log is captured: a test that expects warnings or errors says
+/// so with <see cref="ExpectLog"/>; any other test fails on one, so a misspelt path cannot pass unnoticed.
 /// </summary>
 internal sealed class AnimationRig : IDisposable
 {
@@ -22,6 +23,8 @@ internal sealed class AnimationRig : IDisposable
     public readonly Transform Body;
     public readonly Transform Rotor;
     public readonly AnimationComponent Animation;
+
+    public bool ExpectLog { get; set; }
 
     public AnimationRig(bool active = true)
     {
@@ -59,6 +62,9 @@ internal sealed class AnimationRig : IDisposable
         Log.Dispose();
         Time.TimeScale = 1f;
         Host.Dispose();
+        if (!ExpectLog)
+            Assert.True(!Log.Warnings.Any() && !Log.Errors.Any(),
+                "Unexpected log: " + string.Join(" | ", Log.Warnings.Concat(Log.Errors)));
     }
 }
 

@@ -83,6 +83,7 @@ public class EventTests
     public void An_event_with_no_receiver_is_reported()
     {
         using var rig = new AnimationRig();
+        rig.ExpectLog = true;
         var clip = MoveX("lost", "Body", 0f, 1f);
         clip.AddEvent(new AnimationEvent(0.1f, "Nobody"));
         rig.Animation.AddClip(clip, "lost");

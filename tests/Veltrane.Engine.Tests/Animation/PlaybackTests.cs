@@ -130,6 +130,7 @@ public class PlaybackTests
     public void Play_of_a_missing_state_warns_and_changes_nothing()
     {
         using var rig = new AnimationRig();
+        rig.ExpectLog = true;
         rig.Animation.AddClip(MoveX("move", "Body", 0f, 4f), "move");
         rig.Animation.Play("move");
         rig.Step(1);
@@ -150,6 +151,7 @@ public class PlaybackTests
     public void Play_with_no_default_clip_warns()
     {
         using var rig = new AnimationRig();
+        rig.ExpectLog = true;
         Assert.False(rig.Animation.Play());
         Assert.Single(rig.Log.Warnings);
     }
@@ -286,6 +288,7 @@ public class PlaybackTests
     public void Targets_that_are_not_there_are_named_in_a_warning_and_skipped()
     {
         using var rig = new AnimationRig();
+        rig.ExpectLog = true;
         var clip = MoveX("move", "Body", 0f, 4f);
         clip.SetCurve("Tail", TransformProperty.LocalPositionY, AnimationCurve.Linear(0f, 0f, 1f, 1f));
         clip.SetFloatCurve("Body", typeof(Glow), nameof(Glow.Intensity), AnimationCurve.Linear(0f, 0f, 1f, 1f));
