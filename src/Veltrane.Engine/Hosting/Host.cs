@@ -45,6 +45,7 @@ public sealed class Host : IDisposable
         _lastNow = backend.Now;
         _lastFocused = backend.IsFocused;
         _lastMinimized = backend.IsMinimized;
+        AddSystem(new Animation.AnimationSystem());
         Current = this;
         AddSystem(new AudioSystem());
         AddSystem(new Widgets.WidgetSystem());
