@@ -280,7 +280,7 @@ public static class GUI
             1 => content.Y + (content.Height - total) * 0.5f,
             _ => content.Y + content.Height - total,
         };
-        y = MathF.Round(y);
+        y = MathF.Floor(y + 0.5f);
 
         bool clip = style.Clipping == TextClipping.Clip && (total > content.Height || shiftX != 0f || Wider(lines, style, metrics, content.Width));
         if (clip) GuiState.Commands.PushClip(GuiState.Intersect(GuiState.Clip, content));
@@ -294,7 +294,7 @@ public static class GUI
                 1 => content.X + (content.Width - width) * 0.5f,
                 _ => content.X + content.Width - width,
             };
-            x = MathF.Round(x + shiftX);
+            x = MathF.Floor(x + shiftX + 0.5f);
             if (line.Length > 0) GuiState.Commands.Text(new Rect(x, y, width, lineHeight), line.ToString(), style.FontSize, color, style);
             end = new Vector2(x + width, y);
             y += lineHeight;

@@ -104,6 +104,6 @@ public sealed class StyleTests : IDisposable
         _gui.Step();
         var text = Assert.Single(_gui.Commands, c => c.Kind == GuiCommandKind.Text);
         // Right edge 200 - 4, bottom 150 - 6; the line is 22 wide and 12.5 tall.
-        Assert.Equal(new Rect(174, MathF.Round(144 - 12.5f), 22, 12.5f), text.Rect);
+        Assert.Equal(new Rect(174, MathF.Floor(144 - 12.5f + 0.5f), 22, 12.5f), text.Rect);
     }
 }
