@@ -3,6 +3,7 @@ using Veltrane.Engine.Core;
 using Veltrane.Engine.Gui;
 using Veltrane.Engine.Input;
 using Veltrane.Engine.Scenes;
+using Veltrane.Engine.Storage;
 using Veltrane.Engine.Timing;
 
 namespace Veltrane.Engine.Hosting;
@@ -45,6 +46,7 @@ public sealed class Host : IDisposable
         InputFeed.Reset();
         _lastNow = backend.Now;
         _lastFocused = backend.IsFocused;
+        Application.IsFocused = _lastFocused;
         _lastMinimized = backend.IsMinimized;
         Current = this;
 
@@ -167,6 +169,7 @@ public sealed class Host : IDisposable
     private void DispatchFocusAndPause(World world)
     {
         bool focused = Backend.IsFocused;
+        Application.IsFocused = focused;
         if (focused != _lastFocused)
         {
             _lastFocused = focused;
