@@ -43,6 +43,7 @@ public sealed class Host : IDisposable
         _lastFocused = backend.IsFocused;
         _lastMinimized = backend.IsMinimized;
         Current = this;
+        AddSystem(new Physics.PhysicsSystem());
     }
 
     /// <summary>The running host, if any.</summary>

@@ -1,0 +1,333 @@
+using System.Numerics;
+using Veltrane.Engine.Core;
+
+namespace Veltrane.Engine.Physics;
+
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>A touching pair of colliders, kept while it lasts so enter, stay and exit can be told apart.</summary>
+    private sealed class Pair
+    {
+        public Collider A = null!;
+        public Collider B = null!;
+        public bool Trigger;
+        public long Step;
+        public bool Entered;
+        public ContactPoint[] Contacts = [];
+        public Vector3 RelativeVelocity;
+    }
+
+    private readonly Dictionary<(int, int), Pair> _pairs = new();
+    private List<Pair> _active = new();
+    private List<Pair> _touched = new();
+    private readonly List<Pair> _ended = new();
+    private readonly List<ContactData> _contacts = new();
+    private long _stepCount;
+
+    public void Step(float dt)
+    {
+        if (dt <= 0f) return;
+        _stepCount++;
+        SyncTransforms();
+        Integrate(dt);
+        SyncBodyColliders();
+        _bodyTreeAge++;
+        EnsureTrees();
+        FindPairs(dt);
+        WriteBack();
+        Dispatch();
+    }
+
+    private void Integrate(float dt)
+    {
+        var g = Gravity;
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            rb.Displacement = Vector3.Zero;
+            rb.KinematicVelocity = Vector3.Zero;
+            var t = rb.Transform;
+            if (rb.HasMoveTarget)
+            {
+                if (rb.IsKinematic) rb.KinematicVelocity = (rb.MoveTarget - t.Position) / dt;
+                t.Position = rb.MoveTarget;
+                rb.HasMoveTarget = false;
+            }
+            if (rb.HasRotateTarget)
+            {
+                t.Rotation = rb.RotateTarget;
+                rb.HasRotateTarget = false;
+            }
+            if (rb.IsKinematic) continue;
+
+            var v = rb.Velocity;
+            if (rb.UseGravity) v += g * dt;
+            v += rb.PendingAcceleration * dt;
+            v *= 1f / (1f + rb.Drag * dt);
+            var w = rb.AngularVelocity + rb.PendingAngularAcceleration * dt;
+            w *= 1f / (1f + rb.AngularDrag * dt);
+            rb.PendingAcceleration = Vector3.Zero;
+            rb.PendingAngularAcceleration = Vector3.Zero;
+            rb.Velocity = v;
+            rb.AngularVelocity = w;
+            if (v != Vector3.Zero) t.Position += v * dt;
+            float angle = w.Length() * dt;
+            if (angle > 1e-9f)
+                t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / w.Length(), angle) * t.Rotation);
+        }
+    }
+
+    private void SyncBodyColliders()
+    {
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var c = _bodyColliders[i];
+            var m = c.Transform.LocalToWorldMatrix;
+            if (m == c.SyncedMatrix && c.SyncedStamp == c.ContentStamp) continue;
+            c.SyncedMatrix = m;
+            c.SyncedStamp = c.ContentStamp;
+            c.Shape = c.ComputeShape(m);
+            _bodyBoundsDirty = true;
+        }
+    }
+
+    private void FindPairs(float dt)
+    {
+        var candidates = _candidates;
+        for (int i = 0; i < _bodyColliders.Count; i++)
+        {
+            var a = _bodyColliders[i];
+            var box = a.Shape.Bounds.Translated(a.Body!.Displacement).Expanded(ContactOffset);
+            candidates.Clear();
+            _staticTree.Query(box, candidates);
+            _bodyTree.Query(box, candidates);
+            for (int k = 0; k < candidates.Count; k++)
+            {
+                var b = candidates[k];
+                if (ReferenceEquals(a, b)) continue;
+                if (b.InBodyList)
+                {
+                    // Body pairs are met from both sides; take each once, and never a body against itself.
+                    if (ReferenceEquals(a.Body, b.Body) || b.Sequence < a.Sequence) continue;
+                }
+                Consider(a, b, dt);
+            }
+        }
+        candidates.Clear();
+    }
+
+    private void Consider(Collider a, Collider b, float dt)
+    {
+        if ((_ignoreMatrix[a.GameObject.Layer] & (1u << b.GameObject.Layer)) != 0) return;
+        var bodyA = a.Body!;
+        var bodyB = b.Body;
+        var shapeA = a.Shape;
+        if (bodyA.Displacement != Vector3.Zero) shapeA.Translate(bodyA.Displacement);
+        var shapeB = b.Shape;
+        if (bodyB is not null && bodyB.Displacement != Vector3.Zero) shapeB.Translate(bodyB.Displacement);
+
+        if (a.IsTrigger || b.IsTrigger)
+        {
+            if (Narrowphase.Overlaps(in shapeA, in shapeB)) Touch(a, b, trigger: true, [], Vector3.Zero);
+            return;
+        }
+        bool dynamicA = !bodyA.IsKinematic;
+        bool dynamicB = bodyB is { IsKinematic: false };
+        if (!dynamicA && !dynamicB) return;
+
+        _contacts.Clear();
+        if (!Narrowphase.Collide(in shapeA, in shapeB, ContactOffset, _contacts)) return;
+
+        var velA = BodyVelocity(bodyA);
+        var velB = BodyVelocity(bodyB);
+        var points = new ContactPoint[_contacts.Count];
+        for (int i = 0; i < _contacts.Count; i++)
+            points[i] = new ContactPoint(_contacts[i].Point, _contacts[i].Normal, -_contacts[i].Depth, a, b);
+        Touch(a, b, trigger: false, points, velA - velB);
+        Resolve(bodyA, bodyB, dt);
+    }
+
+    private static Vector3 BodyVelocity(Rigidbody? rb) => rb is null ? Vector3.Zero : rb.IsKinematic ? rb.KinematicVelocity : rb.Velocity;
+
+    /// <summary>Pushes the bodies apart along each contact normal and removes the closing speed, with a little bounce and friction.</summary>
+    private void Resolve(Rigidbody a, Rigidbody? b, float dt)
+    {
+        float invA = a.InverseMass;
+        float invB = b?.InverseMass ?? 0f;
+        float invSum = invA + invB;
+        if (invSum <= 0f) return;
+        var startA = a.Displacement;
+        var startB = b?.Displacement ?? Vector3.Zero;
+        foreach (var c in _contacts)
+        {
+            var n = c.Normal;
+            // Contacts of one pair share the push: a second terrain triangle facing the same way adds nothing.
+            var moved = (a.Displacement - startA) - ((b?.Displacement ?? Vector3.Zero) - startB);
+            float remaining = c.Depth - Vector3.Dot(moved, n);
+            if (remaining > 0f)
+            {
+                a.Displacement += n * (remaining * invA / invSum);
+                if (b is not null) b.Displacement -= n * (remaining * invB / invSum);
+            }
+            if (c.Depth < 0f) continue;
+
+            var rel = BodyVelocity(a) - BodyVelocity(b);
+            float vn = Vector3.Dot(rel, n);
+            if (vn >= 0f) continue;
+            float e = -vn > BounceThreshold ? Restitution : 0f;
+            float j = -(1f + e) * vn / invSum;
+            var tangent = rel - vn * n;
+            float tangentSpeed = tangent.Length();
+            var impulse = n * j;
+            if (tangentSpeed > 1e-6f)
+            {
+                float jt = MathF.Min(tangentSpeed / invSum, Friction * j);
+                impulse -= tangent / tangentSpeed * jt;
+            }
+            if (invA > 0f) a.Velocity += impulse * invA;
+            if (b is not null && invB > 0f) b.Velocity -= impulse * invB;
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            var rb = _bodies[i];
+            if (rb.Displacement == Vector3.Zero) continue;
+            rb.Transform.Position += rb.Displacement;
+            rb.Displacement = Vector3.Zero;
+        }
+        SyncBodyColliders();
+    }
+
+    private void Touch(Collider a, Collider b, bool trigger, ContactPoint[] contacts, Vector3 relativeVelocity)
+    {
+        var key = a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId);
+        if (!_pairs.TryGetValue(key, out var pair))
+        {
+            pair = new Pair { A = a, B = b, Trigger = trigger };
+            _pairs[key] = pair;
+        }
+        else if (pair.Step == _stepCount)
+        {
+            return;
+        }
+        pair.Entered = pair.Step == 0;
+        // A pair that turned from trigger to solid (or back) ends and starts again.
+        if (pair.Trigger != trigger && !pair.Entered)
+        {
+            _ended.Add(new Pair { A = pair.A, B = pair.B, Trigger = pair.Trigger, Contacts = pair.Contacts, RelativeVelocity = pair.RelativeVelocity });
+            pair.Trigger = trigger;
+            pair.Entered = true;
+        }
+        pair.A = a;
+        pair.B = b;
+        pair.Step = _stepCount;
+        pair.Contacts = contacts;
+        pair.RelativeVelocity = relativeVelocity;
+        _touched.Add(pair);
+    }
+
+    private void Dispatch()
+    {
+        // Pairs touched last step but not this one have ended.
+        foreach (var pair in _active)
+        {
+            if (pair.Step == _stepCount) continue;
+            _pairs.Remove(pair.A.InstanceId < pair.B.InstanceId ? (pair.A.InstanceId, pair.B.InstanceId) : (pair.B.InstanceId, pair.A.InstanceId));
+            _ended.Add(pair);
+        }
+        (_active, _touched) = (_touched, _active);
+        _touched.Clear();
+        if (_active.Count == 0 && _ended.Count == 0) return;
+
+        var current = _active.ToArray();
+        var ended = _ended.ToArray();
+        _ended.Clear();
+        foreach (var pair in current)
+            Deliver(pair, pair.Entered ? Phase.Enter : Phase.Stay);
+        foreach (var pair in ended)
+            Deliver(pair, Phase.Exit);
+    }
+
+    private enum Phase { Enter, Stay, Exit }
+
+    private static void Deliver(Pair pair, Phase phase)
+    {
+        if (pair.Trigger)
+        {
+            DeliverTrigger(pair.A, pair.B, phase);
+            DeliverTrigger(pair.B, pair.A, phase);
+            return;
+        }
+        DeliverCollision(pair.A, pair.B, phase, pair.Contacts, pair.RelativeVelocity, flip: false);
+        DeliverCollision(pair.B, pair.A, phase, pair.Contacts, -pair.RelativeVelocity, flip: true);
+    }
+
+    private static void DeliverTrigger(Collider self, Collider other, Phase phase)
+    {
+        if (!self.Registered) return;
+        ForEachReceiver(self, b =>
+        {
+            switch (phase)
+            {
+                case Phase.Enter: b.OnTriggerEnter(other); break;
+                case Phase.Stay: b.OnTriggerStay(other); break;
+                default: b.OnTriggerExit(other); break;
+            }
+        });
+    }
+
+    private static void DeliverCollision(Collider self, Collider other, Phase phase, ContactPoint[] contacts, Vector3 relativeVelocity, bool flip)
+    {
+        if (!self.Registered) return;
+        var points = contacts;
+        if (flip)
+        {
+            points = new ContactPoint[contacts.Length];
+            for (int i = 0; i < contacts.Length; i++)
+                points[i] = new ContactPoint(contacts[i].Point, -contacts[i].Normal, contacts[i].Separation, self, other);
+        }
+        var collision = new Collision(other, points, relativeVelocity);
+        ForEachReceiver(self, b =>
+        {
+            switch (phase)
+            {
+                case Phase.Enter: b.OnCollisionEnter(collision); break;
+                case Phase.Stay: b.OnCollisionStay(collision); break;
+                default: b.OnCollisionExit(collision); break;
+            }
+        });
+    }
+
+    /// <summary>
+    /// Behaviours on the collider's object, then on its body's object when that is another one.
+    /// Like common engines, disabled behaviours receive these too.
+    /// </summary>
+    private static void ForEachReceiver(Collider self, Action<Behaviour> call)
+    {
+        var go = self.GameObject;
+        Call(go, call);
+        var body = self.Body;
+        if (body is not null && !body.IsDestroyed && !ReferenceEquals(body.GameObject, go)) Call(body.GameObject, call);
+    }
+
+    private static void Call(GameObject go, Action<Behaviour> call)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || b.IsDestroyed || b.Destroying) continue;
+            if (go.IsDestroyed) return;
+            try
+            {
+                call(b);
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+    }
+}

@@ -1,0 +1,287 @@
+using System.Numerics;
+using Veltrane.Engine.Core;
+
+namespace Veltrane.Engine.Physics;
+
+/// <summary>
+/// The live colliders and bodies, their trees, and the simulation step. One exists per engine
+/// world; a new host (new world) starts a fresh one with default settings.
+/// </summary>
+internal sealed partial class PhysicsWorld
+{
+    /// <summary>Shapes this close count as touching for contact events.</summary>
+    public const float ContactOffset = 0.01f;
+    private const float Restitution = 0.1f;
+    // Impacts slower than this do not bounce, so resting bodies settle instead of jittering.
+    private const float BounceThreshold = 2f;
+    private const float Friction = 0.5f;
+    // The body tree is refitted each step and rebuilt this often, as refitted boxes loosen while bodies travel.
+    private const int BodyTreeRebuildInterval = 30;
+
+    private static PhysicsWorld? _current;
+    private static World? _owner;
+
+    private readonly List<Collider> _statics = new();
+    private readonly List<Collider> _bodyColliders = new();
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly ColliderTree _staticTree = new();
+    private readonly ColliderTree _bodyTree = new();
+    private bool _staticStructureDirty, _staticBoundsDirty, _bodyStructureDirty, _bodyBoundsDirty;
+    private int _bodyTreeAge;
+    private long _sequence;
+    private int _bodyEpoch;
+    private int _syncedBodyEpoch;
+    private readonly uint[] _ignoreMatrix = new uint[32];
+    private readonly List<Collider> _candidates = new();
+    // Colliders that joined since the last sync: objects are often placed just after they are made,
+    // so queries sync these few (and bodies moved through their rigidbody) before running.
+    private readonly List<Collider> _fresh = new();
+    private bool _bodiesMoved;
+
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var world = World.Current;
+            if (_current is null || !ReferenceEquals(_owner, world))
+            {
+                _current = new PhysicsWorld();
+                _owner = world;
+            }
+            return _current;
+        }
+    }
+
+    public Vector3 Gravity = new(0f, -9.81f, 0f);
+    public bool QueriesHitTriggers = true;
+
+    public int ColliderCount => _statics.Count + _bodyColliders.Count;
+
+    // ---- registry ----
+
+    public void Add(Collider c)
+    {
+        c.Registered = true;
+        c.Sequence = ++_sequence;
+        c.Body = c.FindBody();
+        UpdateShape(c);
+        Insert(c);
+        _fresh.Add(c);
+    }
+
+    public void Remove(Collider c)
+    {
+        Detach(c);
+        c.Registered = false;
+        c.Body = null;
+    }
+
+    public void AddBody(Rigidbody rb)
+    {
+        rb.Registered = true;
+        rb.ListIndex = _bodies.Count;
+        _bodies.Add(rb);
+        _bodyEpoch++;
+        RefreshBodies();
+    }
+
+    public void RemoveBody(Rigidbody rb)
+    {
+        int i = rb.ListIndex;
+        int last = _bodies.Count - 1;
+        if (i != last)
+        {
+            _bodies[i] = _bodies[last];
+            _bodies[i].ListIndex = i;
+        }
+        _bodies.RemoveAt(last);
+        rb.Registered = false;
+        _bodyEpoch++;
+        RefreshBodies();
+    }
+
+    /// <summary>A collider's parameters changed: rebuild its shape now.</summary>
+    public void Resync(Collider c)
+    {
+        UpdateShape(c);
+        MarkBoundsDirty(c);
+    }
+
+    private void Insert(Collider c)
+    {
+        c.InBodyList = c.Body is not null;
+        var list = c.InBodyList ? _bodyColliders : _statics;
+        c.ListIndex = list.Count;
+        list.Add(c);
+        if (c.InBodyList) _bodyStructureDirty = true;
+        else _staticStructureDirty = true;
+    }
+
+    private void Detach(Collider c)
+    {
+        var list = c.InBodyList ? _bodyColliders : _statics;
+        int i = c.ListIndex;
+        int last = list.Count - 1;
+        if (i != last)
+        {
+            list[i] = list[last];
+            list[i].ListIndex = i;
+        }
+        list.RemoveAt(last);
+        if (c.InBodyList) _bodyStructureDirty = true;
+        else _staticStructureDirty = true;
+    }
+
+    private void MarkBoundsDirty(Collider c)
+    {
+        if (c.InBodyList) _bodyBoundsDirty = true;
+        else _staticBoundsDirty = true;
+    }
+
+    private static void UpdateShape(Collider c)
+    {
+        var m = c.Transform.LocalToWorldMatrix;
+        c.SyncedMatrix = m;
+        c.SyncedStamp = c.ContentStamp;
+        c.Shape = c.ComputeShape(m);
+    }
+
+    /// <summary>Bodies came or went: find each collider's body again and move it between the static and body sets.</summary>
+    private void RefreshBodies()
+    {
+        _syncedBodyEpoch = _bodyEpoch;
+        RefreshBodiesIn(_statics);
+        RefreshBodiesIn(_bodyColliders);
+    }
+
+    private void RefreshBodiesIn(List<Collider> list)
+    {
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            if (i >= list.Count) continue;
+            var c = list[i];
+            var body = c.FindBody();
+            if (ReferenceEquals(body, c.Body)) continue;
+            c.Body = body;
+            if (c.InBodyList != body is not null)
+            {
+                Detach(c);
+                Insert(c);
+            }
+        }
+    }
+
+    /// <summary>Picks up transforms moved since the last sync. Cheap when nothing moved: one matrix per collider.</summary>
+    public void SyncTransforms()
+    {
+        if (_syncedBodyEpoch != _bodyEpoch) RefreshBodies();
+        SyncList(_statics);
+        SyncList(_bodyColliders);
+        _fresh.Clear();
+        _bodiesMoved = false;
+    }
+
+    public void BodyMoved() => _bodiesMoved = true;
+
+    /// <summary>Before a query: bring new colliders and teleported bodies up to date, then the trees.</summary>
+    private void PrepareQuery()
+    {
+        if (_syncedBodyEpoch != _bodyEpoch) RefreshBodies();
+        if (_fresh.Count > 0)
+        {
+            foreach (var c in _fresh)
+                if (c.Registered) SyncOne(c);
+            _fresh.Clear();
+        }
+        if (_bodiesMoved)
+        {
+            SyncList(_bodyColliders);
+            _bodiesMoved = false;
+        }
+        EnsureTrees();
+    }
+
+    private void SyncList(List<Collider> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            // A collider that moved to the other list leaves another in its slot: look at the slot again.
+            if (SyncOne(c) && i < list.Count && !ReferenceEquals(list[i], c)) i--;
+        }
+    }
+
+    /// <summary>Updates one collider's shape if its transform or parameters changed; true when it changed sets.</summary>
+    private bool SyncOne(Collider c)
+    {
+        var m = c.Transform.LocalToWorldMatrix;
+        if (m == c.SyncedMatrix && c.SyncedStamp == c.ContentStamp) return false;
+        c.SyncedMatrix = m;
+        c.SyncedStamp = c.ContentStamp;
+        c.Shape = c.ComputeShape(m);
+        MarkBoundsDirty(c);
+        // A collider that moved may have been re-parented under or away from a body.
+        var body = c.FindBody();
+        if (ReferenceEquals(body, c.Body)) return false;
+        c.Body = body;
+        if (c.InBodyList == body is not null) return false;
+        Detach(c);
+        Insert(c);
+        return true;
+    }
+
+    private void EnsureTrees()
+    {
+        if (_staticStructureDirty)
+        {
+            _staticTree.Build(_statics);
+            _staticStructureDirty = _staticBoundsDirty = false;
+        }
+        else if (_staticBoundsDirty)
+        {
+            _staticTree.Refit();
+            _staticBoundsDirty = false;
+        }
+        if (_bodyStructureDirty || (_bodyBoundsDirty && _bodyTreeAge >= BodyTreeRebuildInterval))
+        {
+            _bodyTree.Build(_bodyColliders);
+            _bodyStructureDirty = _bodyBoundsDirty = false;
+            _bodyTreeAge = 0;
+        }
+        else if (_bodyBoundsDirty)
+        {
+            _bodyTree.Refit();
+            _bodyBoundsDirty = false;
+        }
+    }
+
+    // ---- layer matrix ----
+
+    public void IgnoreLayerCollision(int a, int b, bool ignore)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        if (ignore)
+        {
+            _ignoreMatrix[a] |= 1u << b;
+            _ignoreMatrix[b] |= 1u << a;
+        }
+        else
+        {
+            _ignoreMatrix[a] &= ~(1u << b);
+            _ignoreMatrix[b] &= ~(1u << a);
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int a, int b)
+    {
+        CheckLayer(a, nameof(a));
+        CheckLayer(b, nameof(b));
+        return (_ignoreMatrix[a] & (1u << b)) != 0;
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer > 31u) throw new ArgumentOutOfRangeException(name, layer, "A layer is a number from 0 to 31.");
+    }
+}
