@@ -211,23 +211,42 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Updates one collider's shape if its transform or parameters changed; true when it changed sets.</summary>
+    /// <summary>
+    /// Updates one collider's shape if its transform or parameters changed, and its body if it was
+    /// re-parented; true when it moved between the static and body sets. One walk up the tree
+    /// gives both the world matrix and the nearest body.
+    /// </summary>
     private bool SyncOne(Collider c)
     {
-        var m = c.Transform.LocalToWorldMatrix;
-        if (m == c.SyncedMatrix && c.SyncedStamp == c.ContentStamp) return false;
-        c.SyncedMatrix = m;
-        c.SyncedStamp = c.ContentStamp;
-        c.Shape = c.ComputeShape(m);
-        MarkBoundsDirty(c);
-        // A collider that moved may have been re-parented under or away from a body.
-        var body = c.FindBody();
+        var m = WorldMatrixAndBody(c.Transform, out var body);
+        if (m != c.SyncedMatrix || c.SyncedStamp != c.ContentStamp)
+        {
+            c.SyncedMatrix = m;
+            c.SyncedStamp = c.ContentStamp;
+            c.Shape = c.ComputeShape(m);
+            MarkBoundsDirty(c);
+        }
         if (ReferenceEquals(body, c.Body)) return false;
         c.Body = body;
         if (c.InBodyList == body is not null) return false;
         Detach(c);
         Insert(c);
         return true;
+    }
+
+    private static Matrix4x4 WorldMatrixAndBody(Transform t, out Rigidbody? body)
+    {
+        body = null;
+        var m = t.LocalMatrix;
+        for (var x = t; x is not null; x = x.ParentRaw)
+        {
+            if (!ReferenceEquals(x, t)) m *= x.LocalMatrix;
+            if (body is not null) continue;
+            var list = x.Owner.ComponentList;
+            for (int i = 0; i < list.Count; i++)
+                if (list[i] is Rigidbody { IsDestroyed: false, Destroying: false } rb) { body = rb; break; }
+        }
+        return m;
     }
 
     private void EnsureTrees()
