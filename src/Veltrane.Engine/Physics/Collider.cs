@@ -29,6 +29,13 @@ public abstract class Collider : Component
     [NotCopied] internal long Sequence;
     [NotCopied] internal Rigidbody? Body;
     [NotCopied] internal Matrix4x4 SyncedMatrix;
+    // The local pose at the last sync, valid for a root object (PoseCached): a cheap "has it moved" test.
+    [NotCopied] internal bool PoseCached;
+    // The owner's transform, kept here so the per-step sync reads one object less per collider.
+    [NotCopied] internal Transform OwnTransform = null!;
+    [NotCopied] internal Vector3 SyncedPosition;
+    [NotCopied] internal Quaternion SyncedRotation;
+    [NotCopied] internal Vector3 SyncedScale;
     [NotCopied] internal long SyncedStamp;
     [NotCopied] internal WorldShape Shape;
     [NotCopied] internal int ParamVersion;

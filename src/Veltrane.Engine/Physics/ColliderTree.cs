@@ -26,6 +26,8 @@ internal sealed class ColliderTree
     private Node[] _nodes = new Node[8];
     private int _nodeCount;
     private Collider[] _items = [];
+    // Leaf boxes copied out of the colliders, so a query does not touch colliders it rejects.
+    private Aabb[] _itemBoxes = [];
     private int _count;
     private int[] _order = [];
     private Vector3[] _centres = [];
@@ -43,6 +45,7 @@ internal sealed class ColliderTree
         {
             int size = Math.Max(_count, _items.Length * 2);
             _items = new Collider[size];
+            _itemBoxes = new Aabb[size];
             _order = new int[size];
             _centres = new Vector3[size];
         }
@@ -63,7 +66,11 @@ internal sealed class ColliderTree
         {
             BuildNode(0, 0, _count, colliders);
         }
-        for (int i = 0; i < _count; i++) _items[i] = colliders[_order[i]];
+        for (int i = 0; i < _count; i++)
+        {
+            _items[i] = colliders[_order[i]];
+            _itemBoxes[i] = _items[i].Shape.Bounds;
+        }
         Array.Clear(_items, _count, _items.Length - _count);
     }
 
@@ -105,8 +112,12 @@ internal sealed class ColliderTree
             ref var node = ref _nodes[n];
             if (node.Count > 0)
             {
-                var box = _items[node.First].Shape.Bounds;
-                for (int i = node.First + 1; i < node.First + node.Count; i++) box = Aabb.Union(box, _items[i].Shape.Bounds);
+                var box = _itemBoxes[node.First] = _items[node.First].Shape.Bounds;
+                for (int i = node.First + 1; i < node.First + node.Count; i++)
+                {
+                    _itemBoxes[i] = _items[i].Shape.Bounds;
+                    box = Aabb.Union(box, _itemBoxes[i]);
+                }
                 node.Box = Pad(box);
             }
             else
@@ -131,7 +142,7 @@ internal sealed class ColliderTree
             if (node.Count > 0)
             {
                 for (int i = node.First; i < node.First + node.Count; i++)
-                    if (_items[i].Shape.Bounds.Overlaps(box)) result.Add(_items[i]);
+                    if (_itemBoxes[i].Overlaps(box)) result.Add(_items[i]);
                 continue;
             }
             int l = node.First;
@@ -155,9 +166,7 @@ internal sealed class ColliderTree
             {
                 for (int i = node.First; i < node.First + node.Count; i++)
                 {
-                    var item = _items[i];
-                    var b = item.Shape.Bounds;
-                    if (Pad(b).RayHit(origin, inv, maxT, out _)) visitor.Visit(item, ref maxT);
+                    if (Pad(_itemBoxes[i]).RayHit(origin, inv, maxT, out _)) visitor.Visit(_items[i], ref maxT);
                 }
                 continue;
             }

@@ -29,13 +29,42 @@ internal sealed partial class PhysicsWorld
         if (dt <= 0f) return;
         _stepCount++;
         SyncTransforms();
+        if (_wakeAll)
+        {
+            foreach (var rb in _bodies) rb.WakeUp();
+            _wakeAll = false;
+        }
         Integrate(dt);
         SyncBodyColliders();
         _bodyTreeAge++;
         EnsureTrees();
-        FindPairs(dt);
+        FindPairs();
         WriteBack();
+        UpdateSleep();
         Dispatch();
+    }
+
+    // A body this slow (m/s, rad/s) for this many steps in a row goes to sleep.
+    private const float SleepSpeed = 0.1f;
+    private const int StepsBeforeSleep = 25;
+    // Contacts have no torque; instead each contact takes a little of a body's spin.
+    private const float ContactSpinKept = 0.95f;
+
+    private void UpdateSleep()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.IsKinematic || rb.Sleeping) continue;
+            bool still = rb.Velocity.LengthSquared() < SleepSpeed * SleepSpeed
+                && rb.AngularVelocity.LengthSquared() < SleepSpeed * SleepSpeed
+                && rb.PendingAcceleration == Vector3.Zero && rb.PendingAngularAcceleration == Vector3.Zero
+                && !rb.HasMoveTarget && !rb.HasRotateTarget;
+            if (!still) { rb.StillSteps = 0; continue; }
+            if (++rb.StillSteps < StepsBeforeSleep) continue;
+            rb.Sleeping = true;
+            rb.VelocityRaw = Vector3.Zero;
+            rb.AngularVelocityRaw = Vector3.Zero;
+        }
     }
 
     private void Integrate(float dt)
@@ -58,18 +87,18 @@ internal sealed partial class PhysicsWorld
                 t.Rotation = rb.RotateTarget;
                 rb.HasRotateTarget = false;
             }
-            if (rb.IsKinematic) continue;
+            if (rb.IsKinematic || rb.Sleeping) continue;
 
-            var v = rb.Velocity;
+            var v = rb.VelocityRaw;
             if (rb.UseGravity) v += g * dt;
             v += rb.PendingAcceleration * dt;
             v *= 1f / (1f + rb.Drag * dt);
-            var w = rb.AngularVelocity + rb.PendingAngularAcceleration * dt;
+            var w = rb.AngularVelocityRaw + rb.PendingAngularAcceleration * dt;
             w *= 1f / (1f + rb.AngularDrag * dt);
             rb.PendingAcceleration = Vector3.Zero;
             rb.PendingAngularAcceleration = Vector3.Zero;
-            rb.Velocity = v;
-            rb.AngularVelocity = w;
+            rb.VelocityRaw = v;
+            rb.AngularVelocityRaw = w;
             if (v != Vector3.Zero) t.Position += v * dt;
             float angle = w.Length() * dt;
             if (angle > 1e-9f)
@@ -77,12 +106,14 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    private void SyncBodyColliders()
+    private void SyncBodyColliders(bool pushedOnly = false)
     {
         for (int i = 0; i < _bodyColliders.Count; i++)
         {
             var c = _bodyColliders[i];
-            var m = c.Transform.LocalToWorldMatrix;
+            var body = c.Body!;
+            if (body.Sleeping || (pushedOnly && !body.Pushed)) continue;
+            var m = c.OwnTransform.LocalToWorldMatrix;
             if (m == c.SyncedMatrix && c.SyncedStamp == c.ContentStamp) continue;
             c.SyncedMatrix = m;
             c.SyncedStamp = c.ContentStamp;
@@ -91,12 +122,14 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    private void FindPairs(float dt)
+    private void FindPairs()
     {
         var candidates = _candidates;
         for (int i = 0; i < _bodyColliders.Count; i++)
         {
             var a = _bodyColliders[i];
+            // A sleeping body's pairs are kept from when it fell asleep; awake neighbours still test against it.
+            if (a.Body!.Sleeping) continue;
             var box = a.Shape.Bounds.Translated(a.Body!.Displacement).Expanded(ContactOffset);
             candidates.Clear();
             _staticTree.Query(box, candidates);
@@ -108,15 +141,15 @@ internal sealed partial class PhysicsWorld
                 if (b.InBodyList)
                 {
                     // Body pairs are met from both sides; take each once, and never a body against itself.
-                    if (ReferenceEquals(a.Body, b.Body) || b.Sequence < a.Sequence) continue;
+                    if (ReferenceEquals(a.Body, b.Body) || (b.Sequence < a.Sequence && !b.Body!.Sleeping)) continue;
                 }
-                Consider(a, b, dt);
+                Consider(a, b);
             }
         }
         candidates.Clear();
     }
 
-    private void Consider(Collider a, Collider b, float dt)
+    private void Consider(Collider a, Collider b)
     {
         if ((_ignoreMatrix[a.GameObject.Layer] & (1u << b.GameObject.Layer)) != 0) return;
         var bodyA = a.Body!;
@@ -137,20 +170,24 @@ internal sealed partial class PhysicsWorld
 
         _contacts.Clear();
         if (!Narrowphase.Collide(in shapeA, in shapeB, ContactOffset, _contacts)) return;
+        if (bodyB is { Sleeping: true })
+        {
+            foreach (var c in _contacts)
+                if (c.Depth > 0f) { bodyB.WakeUp(); break; }
+        }
 
         var velA = BodyVelocity(bodyA);
         var velB = BodyVelocity(bodyB);
         var points = new ContactPoint[_contacts.Count];
         for (int i = 0; i < _contacts.Count; i++)
             points[i] = new ContactPoint(_contacts[i].Point, _contacts[i].Normal, -_contacts[i].Depth, a, b);
-        Touch(a, b, trigger: false, points, velA - velB);
-        Resolve(bodyA, bodyB, dt);
+        if (Touch(a, b, trigger: false, points, velA - velB)) Resolve(bodyA, bodyB);
     }
 
-    private static Vector3 BodyVelocity(Rigidbody? rb) => rb is null ? Vector3.Zero : rb.IsKinematic ? rb.KinematicVelocity : rb.Velocity;
+    private static Vector3 BodyVelocity(Rigidbody? rb) => rb is null ? Vector3.Zero : rb.IsKinematic ? rb.KinematicVelocity : rb.VelocityRaw;
 
     /// <summary>Pushes the bodies apart along each contact normal and removes the closing speed, with a little bounce and friction.</summary>
-    private void Resolve(Rigidbody a, Rigidbody? b, float dt)
+    private void Resolve(Rigidbody a, Rigidbody? b)
     {
         float invA = a.InverseMass;
         float invB = b?.InverseMass ?? 0f;
@@ -184,24 +221,36 @@ internal sealed partial class PhysicsWorld
                 float jt = MathF.Min(tangentSpeed / invSum, Friction * j);
                 impulse -= tangent / tangentSpeed * jt;
             }
-            if (invA > 0f) a.Velocity += impulse * invA;
-            if (b is not null && invB > 0f) b.Velocity -= impulse * invB;
+            if (invA > 0f)
+            {
+                a.VelocityRaw += impulse * invA;
+                a.AngularVelocityRaw *= ContactSpinKept;
+            }
+            if (b is not null && invB > 0f)
+            {
+                b.VelocityRaw -= impulse * invB;
+                b.AngularVelocityRaw *= ContactSpinKept;
+            }
         }
     }
 
     private void WriteBack()
     {
+        bool any = false;
         for (int i = 0; i < _bodies.Count; i++)
         {
             var rb = _bodies[i];
-            if (rb.Displacement == Vector3.Zero) continue;
+            rb.Pushed = rb.Displacement != Vector3.Zero;
+            if (!rb.Pushed) continue;
             rb.Transform.Position += rb.Displacement;
             rb.Displacement = Vector3.Zero;
+            any = true;
         }
-        SyncBodyColliders();
+        if (any) SyncBodyColliders(pushedOnly: true);
     }
 
-    private void Touch(Collider a, Collider b, bool trigger, ContactPoint[] contacts, Vector3 relativeVelocity)
+    /// <summary>Records that a pair touches in this step; false when it was already met in this step.</summary>
+    private bool Touch(Collider a, Collider b, bool trigger, ContactPoint[] contacts, Vector3 relativeVelocity)
     {
         var key = a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId);
         if (!_pairs.TryGetValue(key, out var pair))
@@ -211,7 +260,7 @@ internal sealed partial class PhysicsWorld
         }
         else if (pair.Step == _stepCount)
         {
-            return;
+            return false;
         }
         pair.Entered = pair.Step == 0;
         // A pair that turned from trigger to solid (or back) ends and starts again.
@@ -227,6 +276,7 @@ internal sealed partial class PhysicsWorld
         pair.Contacts = contacts;
         pair.RelativeVelocity = relativeVelocity;
         _touched.Add(pair);
+        return true;
     }
 
     private void Dispatch()
@@ -235,6 +285,15 @@ internal sealed partial class PhysicsWorld
         foreach (var pair in _active)
         {
             if (pair.Step == _stepCount) continue;
+            if (Asleep(pair.A) && Asleep(pair.B) && pair.A.Registered && pair.B.Registered)
+            {
+                // Nobody tested it because both sides rest: it still touches.
+                pair.Step = _stepCount;
+                pair.Entered = false;
+                pair.RelativeVelocity = Vector3.Zero;
+                _touched.Add(pair);
+                continue;
+            }
             _pairs.Remove(pair.A.InstanceId < pair.B.InstanceId ? (pair.A.InstanceId, pair.B.InstanceId) : (pair.B.InstanceId, pair.A.InstanceId));
             _ended.Add(pair);
         }
@@ -250,6 +309,8 @@ internal sealed partial class PhysicsWorld
         foreach (var pair in ended)
             Deliver(pair, Phase.Exit);
     }
+
+    private static bool Asleep(Collider c) => c.Body is null || c.Body.Sleeping;
 
     private enum Phase { Enter, Stay, Exit }
 
@@ -268,20 +329,19 @@ internal sealed partial class PhysicsWorld
     private static void DeliverTrigger(Collider self, Collider other, Phase phase)
     {
         if (!self.Registered) return;
-        ForEachReceiver(self, b =>
-        {
-            switch (phase)
-            {
-                case Phase.Enter: b.OnTriggerEnter(other); break;
-                case Phase.Stay: b.OnTriggerStay(other); break;
-                default: b.OnTriggerExit(other); break;
-            }
-        });
+        var go = self.GameObject;
+        CallTrigger(go, other, phase);
+        var bodyObject = BodyObject(self);
+        if (bodyObject is not null) CallTrigger(bodyObject, other, phase);
     }
 
     private static void DeliverCollision(Collider self, Collider other, Phase phase, ContactPoint[] contacts, Vector3 relativeVelocity, bool flip)
     {
         if (!self.Registered) return;
+        var go = self.GameObject;
+        var bodyObject = BodyObject(self);
+        // Most colliders have no behaviour listening: build nothing for them.
+        if (!HasBehaviour(go) && (bodyObject is null || !HasBehaviour(bodyObject))) return;
         var points = contacts;
         if (flip)
         {
@@ -290,30 +350,28 @@ internal sealed partial class PhysicsWorld
                 points[i] = new ContactPoint(contacts[i].Point, -contacts[i].Normal, contacts[i].Separation, self, other);
         }
         var collision = new Collision(other, points, relativeVelocity);
-        ForEachReceiver(self, b =>
-        {
-            switch (phase)
-            {
-                case Phase.Enter: b.OnCollisionEnter(collision); break;
-                case Phase.Stay: b.OnCollisionStay(collision); break;
-                default: b.OnCollisionExit(collision); break;
-            }
-        });
+        CallCollision(go, collision, phase);
+        if (bodyObject is not null) CallCollision(bodyObject, collision, phase);
     }
 
-    /// <summary>
-    /// Behaviours on the collider's object, then on its body's object when that is another one.
-    /// Like common engines, disabled behaviours receive these too.
-    /// </summary>
-    private static void ForEachReceiver(Collider self, Action<Behaviour> call)
+    /// <summary>The body's object when it is not the collider's own (a child collider reports to both). </summary>
+    private static GameObject? BodyObject(Collider self)
     {
-        var go = self.GameObject;
-        Call(go, call);
         var body = self.Body;
-        if (body is not null && !body.IsDestroyed && !ReferenceEquals(body.GameObject, go)) Call(body.GameObject, call);
+        if (body is null || body.IsDestroyed || ReferenceEquals(body.GameObject, self.GameObject)) return null;
+        return body.GameObject;
     }
 
-    private static void Call(GameObject go, Action<Behaviour> call)
+    private static bool HasBehaviour(GameObject go)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is Behaviour) return true;
+        return false;
+    }
+
+    // Like common engines, disabled behaviours receive these callbacks too.
+    private static void CallTrigger(GameObject go, Collider other, Phase phase)
     {
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
@@ -322,7 +380,35 @@ internal sealed partial class PhysicsWorld
             if (go.IsDestroyed) return;
             try
             {
-                call(b);
+                switch (phase)
+                {
+                    case Phase.Enter: b.OnTriggerEnter(other); break;
+                    case Phase.Stay: b.OnTriggerStay(other); break;
+                    default: b.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Debug.LogException(e);
+            }
+        }
+    }
+
+    private static void CallCollision(GameObject go, Collision collision, Phase phase)
+    {
+        var list = go.ComponentList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            if (list[i] is not Behaviour b || b.IsDestroyed || b.Destroying) continue;
+            if (go.IsDestroyed) return;
+            try
+            {
+                switch (phase)
+                {
+                    case Phase.Enter: b.OnCollisionEnter(collision); break;
+                    case Phase.Stay: b.OnCollisionStay(collision); break;
+                    default: b.OnCollisionExit(collision); break;
+                }
             }
             catch (Exception e)
             {

@@ -37,6 +37,8 @@ internal sealed partial class PhysicsWorld
     // so queries sync these few (and bodies moved through their rigidbody) before running.
     private readonly List<Collider> _fresh = new();
     private bool _bodiesMoved;
+    // Set when the static world or the rules changed, so every sleeping body takes a fresh look.
+    private bool _wakeAll;
 
     public static PhysicsWorld Current
     {
@@ -52,7 +54,18 @@ internal sealed partial class PhysicsWorld
         }
     }
 
-    public Vector3 Gravity = new(0f, -9.81f, 0f);
+    private Vector3 _gravity = new(0f, -9.81f, 0f);
+
+    public Vector3 Gravity
+    {
+        get => _gravity;
+        set
+        {
+            _gravity = value;
+            _wakeAll = true;
+        }
+    }
+
     public bool QueriesHitTriggers = true;
 
     public int ColliderCount => _statics.Count + _bodyColliders.Count;
@@ -62,15 +75,18 @@ internal sealed partial class PhysicsWorld
     public void Add(Collider c)
     {
         c.Registered = true;
+        c.OwnTransform = c.Transform;
         c.Sequence = ++_sequence;
         c.Body = c.FindBody();
         UpdateShape(c);
         Insert(c);
         _fresh.Add(c);
+        Disturbed(c);
     }
 
     public void Remove(Collider c)
     {
+        Disturbed(c);
         Detach(c);
         c.Registered = false;
         c.Body = null;
@@ -82,6 +98,7 @@ internal sealed partial class PhysicsWorld
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
         _bodyEpoch++;
+        _wakeAll = true;
         RefreshBodies();
     }
 
@@ -97,6 +114,7 @@ internal sealed partial class PhysicsWorld
         _bodies.RemoveAt(last);
         rb.Registered = false;
         _bodyEpoch++;
+        _wakeAll = true;
         RefreshBodies();
     }
 
@@ -105,6 +123,14 @@ internal sealed partial class PhysicsWorld
     {
         UpdateShape(c);
         MarkBoundsDirty(c);
+        Disturbed(c);
+    }
+
+    /// <summary>A collider appeared, left, moved or changed: wake its body, or everyone if it is static.</summary>
+    private void Disturbed(Collider c)
+    {
+        if (c.Body is { } body) body.WakeUp();
+        else _wakeAll = true;
     }
 
     private void Insert(Collider c)
@@ -140,6 +166,7 @@ internal sealed partial class PhysicsWorld
 
     private static void UpdateShape(Collider c)
     {
+        c.PoseCached = false;
         var m = c.Transform.LocalToWorldMatrix;
         c.SyncedMatrix = m;
         c.SyncedStamp = c.ContentStamp;
@@ -218,16 +245,27 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     private bool SyncOne(Collider c)
     {
-        var m = WorldMatrixAndBody(c.Transform, out var body);
+        var t = c.OwnTransform;
+        // Most static colliders sit on root objects: comparing the local pose is cheaper than building a matrix.
+        if (c.PoseCached && t.ParentRaw is null && c.SyncedStamp == c.ContentStamp
+            && t.LocalPosition == c.SyncedPosition && t.LocalRotation == c.SyncedRotation && t.LocalScale == c.SyncedScale)
+            return false;
+        var m = WorldMatrixAndBody(t, out var body);
+        c.PoseCached = t.ParentRaw is null;
+        c.SyncedPosition = t.LocalPosition;
+        c.SyncedRotation = t.LocalRotation;
+        c.SyncedScale = t.LocalScale;
         if (m != c.SyncedMatrix || c.SyncedStamp != c.ContentStamp)
         {
             c.SyncedMatrix = m;
             c.SyncedStamp = c.ContentStamp;
             c.Shape = c.ComputeShape(m);
             MarkBoundsDirty(c);
+            Disturbed(c);
         }
         if (ReferenceEquals(body, c.Body)) return false;
         c.Body = body;
+        _wakeAll = true;
         if (c.InBodyList == body is not null) return false;
         Detach(c);
         Insert(c);
@@ -280,6 +318,7 @@ internal sealed partial class PhysicsWorld
     {
         CheckLayer(a, nameof(a));
         CheckLayer(b, nameof(b));
+        _wakeAll = true;
         if (ignore)
         {
             _ignoreMatrix[a] |= 1u << b;

@@ -31,15 +31,50 @@ public sealed class Rigidbody : Component
     [NotCopied] internal Quaternion RotateTarget;
     // Step-local state.
     [NotCopied] internal Vector3 Displacement;
+    [NotCopied] internal bool Pushed;
     // How fast a kinematic body was moved this step (for contacts with it).
     [NotCopied] internal Vector3 KinematicVelocity;
 
-    public Vector3 Velocity { get; set; }
+    // The simulation writes these directly: only a change from outside wakes a sleeping body.
+    internal Vector3 VelocityRaw;
+    internal Vector3 AngularVelocityRaw;
+    private bool _useGravity = true;
+
+    // Resting bodies sleep: they skip integration and contact tests, keep their contacts, and wake
+    // when pushed, moved, given a force or velocity, or when the static world around them changes.
+    [NotCopied] internal bool Sleeping;
+    [NotCopied] internal int StillSteps;
+
+    public Vector3 Velocity
+    {
+        get => VelocityRaw;
+        set
+        {
+            VelocityRaw = value;
+            if (value != Vector3.Zero) WakeUp();
+        }
+    }
 
     /// <summary>World-space angular velocity in radians per second.</summary>
-    public Vector3 AngularVelocity { get; set; }
+    public Vector3 AngularVelocity
+    {
+        get => AngularVelocityRaw;
+        set
+        {
+            AngularVelocityRaw = value;
+            if (value != Vector3.Zero) WakeUp();
+        }
+    }
 
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity
+    {
+        get => _useGravity;
+        set
+        {
+            _useGravity = value;
+            WakeUp();
+        }
+    }
 
     public RigidbodyInterpolation Interpolation { get; set; }
 
@@ -50,6 +85,7 @@ public sealed class Rigidbody : Component
         {
             _isKinematic = value;
             if (value) { PendingAcceleration = Vector3.Zero; PendingAngularAcceleration = Vector3.Zero; }
+            WakeUp();
         }
     }
 
@@ -93,6 +129,7 @@ public sealed class Rigidbody : Component
         set
         {
             Transform.Position = value;
+            WakeUp();
             PhysicsWorld.Current.BodyMoved();
         }
     }
@@ -103,6 +140,7 @@ public sealed class Rigidbody : Component
         set
         {
             Transform.Rotation = value;
+            WakeUp();
             PhysicsWorld.Current.BodyMoved();
         }
     }
@@ -112,6 +150,7 @@ public sealed class Rigidbody : Component
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic) return;
+        WakeUp();
         switch (mode)
         {
             case ForceMode.Force: PendingAcceleration += force / _mass; break;
@@ -135,6 +174,7 @@ public sealed class Rigidbody : Component
     public void AddTorque(Vector3 torque, ForceMode mode = ForceMode.Force)
     {
         if (_isKinematic) return;
+        WakeUp();
         float inertia = mode is ForceMode.Force or ForceMode.Impulse ? Inertia() : 1f;
         switch (mode)
         {
@@ -151,12 +191,20 @@ public sealed class Rigidbody : Component
     {
         HasMoveTarget = true;
         MoveTarget = position;
+        WakeUp();
     }
 
     public void MoveRotation(Quaternion rotation)
     {
         HasRotateTarget = true;
         RotateTarget = rotation;
+        WakeUp();
+    }
+
+    internal void WakeUp()
+    {
+        Sleeping = false;
+        StillSteps = 0;
     }
 
     private float Inertia()
