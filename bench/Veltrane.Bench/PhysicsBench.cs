@@ -11,7 +11,8 @@ namespace Veltrane.Bench;
 
 /// <summary>
 /// Physics costs: ray casts against a 256 x 256 terrain plus 500 boxes (goal under 2 us a ray),
-/// and one fixed step with 500 moving bodies among 2,000 static colliders (goal under 0.5 ms).
+/// and one fixed step with 500 moving bodies among 2,000 static colliders (goal under 0.5 ms),
+/// plus the same world with the bodies come to rest.
 /// </summary>
 public static class PhysicsBench
 {
@@ -93,7 +94,12 @@ public static class PhysicsBench
                 : Vector3.Normalize(new Vector3((float)random.NextDouble() * 2f - 1f, -0.15f - (float)random.NextDouble() * 0.5f, (float)random.NextDouble() * 2f - 1f));
         }
         int hits = 0;
-        for (int i = 0; i < count; i++) if (Physics.Raycast(origins[i], directions[i], out _, 1000f)) hits++;
+        var warmUp = Stopwatch.StartNew();
+        while (warmUp.Elapsed.TotalSeconds < 1.0)
+        {
+            hits = 0;
+            for (int i = 0; i < count; i++) if (Physics.Raycast(origins[i], directions[i], out _, 1000f)) hits++;
+        }
 
         double best = double.MaxValue;
         for (int round = 0; round < 5; round++)
@@ -109,14 +115,28 @@ public static class PhysicsBench
 
     private static string Steps()
     {
+        var report = new StringBuilder();
+        report.AppendLine(StepScenario(resting: false));
+        report.Append(StepScenario(resting: true));
+        return report.ToString();
+    }
+
+    /// <summary>
+    /// Moving: 200 kinematic trigger boxes circling (helicopters, missiles) and 300 dynamic bodies
+    /// flying without gravity, bouncing off the terrain and the static boxes, so every body moves
+    /// in every step. Resting: 500 dynamic bodies dropped on the terrain, measured once most rest.
+    /// </summary>
+    private static string StepScenario(bool resting)
+    {
         using var host = new Host(new HeadlessBackend(0.02f));
         Terrain();
         var random = new Random(2);
         for (int i = 0; i < 2000; i++) StaticBox(random, i);
         var kinematic = new List<(Rigidbody rb, Vector3 centre, float phase)>();
+        var dynamic = new List<Rigidbody>();
         for (int i = 0; i < 500; i++)
         {
-            float x = 20f + (float)random.NextDouble() * (Extent - 40f), z = 20f + (float)random.NextDouble() * (Extent - 40f);
+            float x = 60f + (float)random.NextDouble() * (Extent - 120f), z = 60f + (float)random.NextDouble() * (Extent - 120f);
             var go = new GameObject("body " + i);
             go.Transform.Position = new Vector3(x, Height(x, z) + 3f + (float)random.NextDouble() * 10f, z);
             if (i % 3 == 0) go.AddComponent<SphereCollider>().Radius = 0.5f;
@@ -128,12 +148,18 @@ public static class PhysicsBench
                 c.Height = 2f;
             }
             var rb = go.AddComponent<Rigidbody>();
-            // Two in five are kinematic movers (helicopters, missiles) with a trigger, the rest dynamic.
-            if (i % 5 < 2)
+            if (!resting && i % 5 < 2)
             {
                 rb.IsKinematic = true;
                 go.GetComponent<Collider>()!.IsTrigger = true;
                 kinematic.Add((rb, go.Transform.Position + new Vector3(0, 5, 0), (float)random.NextDouble() * 6f));
+            }
+            else if (!resting)
+            {
+                rb.UseGravity = false;
+                float a = (float)random.NextDouble() * 6.2832f;
+                rb.Velocity = new Vector3(MathF.Cos(a), (float)random.NextDouble() - 0.6f, MathF.Sin(a)) * (5f + (float)random.NextDouble() * 10f);
+                dynamic.Add(rb);
             }
         }
         var world = PhysicsWorld.Current;
@@ -146,8 +172,13 @@ public static class PhysicsBench
                 float a = phase + step * 0.05f;
                 rb.MovePosition(centre + new Vector3(MathF.Cos(a) * 8f, 0f, MathF.Sin(a) * 8f));
             }
+            // Flyers that lost their speed against something get a new push, so all keep moving.
+            foreach (var rb in dynamic)
+                if (rb.Velocity.LengthSquared() < 4f) rb.Velocity = new Vector3(rb.Velocity.X + 3f, 2f, rb.Velocity.Z - 3f);
         }
-        for (int i = 0; i < 100; i++) { Move(); world.Step(0.02f); }
+        // Long enough for the settling (resting case) and for the JIT to reach its optimised code.
+        var warmUp = Stopwatch.StartNew();
+        for (int i = 0; i < 400 || warmUp.Elapsed.TotalSeconds < 1.5; i++) { Move(); world.Step(0.02f); }
 
         const int measured = 300;
         var times = new double[measured];
@@ -158,9 +189,14 @@ public static class PhysicsBench
             world.Step(0.02f);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
+        int awake = 0;
+        foreach (var rb in EngineObject.FindObjectsOfType<Rigidbody>()) if (rb.IsKinematic || !rb.Sleeping) awake++;
         Array.Sort(times);
         double mean = times.Average();
+        string what = resting
+            ? $"500 dynamic bodies dropped on the terrain, {awake} still awake"
+            : $"500 moving bodies (200 kinematic triggers, 300 dynamic flyers), {awake} awake";
         return string.Create(CultureInfo.InvariantCulture,
-            $"  step: 500 bodies (200 kinematic triggers, 300 dynamic) among 2000 static boxes + terrain: mean {mean:F3} ms, median {times[measured / 2]:F3} ms, p95 {times[measured * 95 / 100]:F3} ms (goal < 0.5)");
+            $"  step, {what}, among 2000 static boxes + terrain: mean {mean:F3} ms, median {times[measured / 2]:F3} ms, p95 {times[measured * 95 / 100]:F3} ms (goal < 0.5)");
     }
 }

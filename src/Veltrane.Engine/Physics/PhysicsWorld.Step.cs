@@ -37,7 +37,8 @@ internal sealed partial class PhysicsWorld
         Integrate(dt);
         SyncBodyColliders();
         _bodyTreeAge++;
-        EnsureTrees();
+        // Only the static tree is needed here; the body tree catches up when a query needs it.
+        EnsureStaticTree();
         FindPairs();
         WriteBack();
         UpdateSleep();
@@ -130,23 +131,63 @@ internal sealed partial class PhysicsWorld
             var a = _bodyColliders[i];
             // A sleeping body's pairs are kept from when it fell asleep; awake neighbours still test against it.
             if (a.Body!.Sleeping) continue;
-            var box = a.Shape.Bounds.Translated(a.Body!.Displacement).Expanded(ContactOffset);
+            var box = a.Shape.Bounds.Translated(a.Body.Displacement).Expanded(ContactOffset);
             candidates.Clear();
             _staticTree.Query(box, candidates);
-            _bodyTree.Query(box, candidates);
-            for (int k = 0; k < candidates.Count; k++)
-            {
-                var b = candidates[k];
-                if (ReferenceEquals(a, b)) continue;
-                if (b.InBodyList)
-                {
-                    // Body pairs are met from both sides; take each once, and never a body against itself.
-                    if (ReferenceEquals(a.Body, b.Body) || (b.Sequence < a.Sequence && !b.Body!.Sleeping)) continue;
-                }
-                Consider(a, b);
-            }
+            for (int k = 0; k < candidates.Count; k++) Consider(a, candidates[k]);
         }
         candidates.Clear();
+        FindBodyPairs();
+    }
+
+    // Sweep and prune over the body colliders: sorted by the low x of their boxes, each is paired
+    // with the following ones until their low x passes its high x.
+    private Collider[] _sweep = [];
+    private Aabb[] _sweepBoxes = [];
+    private float[] _sweepKeys = [];
+    private int[] _sweepOrder = [];
+
+    private void FindBodyPairs()
+    {
+        int n = _bodyColliders.Count;
+        if (_sweep.Length < n)
+        {
+            int size = Math.Max(n, _sweep.Length * 2);
+            _sweep = new Collider[size];
+            _sweepBoxes = new Aabb[size];
+            _sweepKeys = new float[size];
+            _sweepOrder = new int[size];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            var c = _bodyColliders[i];
+            _sweep[i] = c;
+            _sweepBoxes[i] = c.Shape.Bounds.Translated(c.Body!.Displacement).Expanded(ContactOffset * 0.5f);
+            _sweepKeys[i] = _sweepBoxes[i].Min.X;
+            _sweepOrder[i] = i;
+        }
+        Array.Sort(_sweepKeys, _sweepOrder, 0, n);
+        for (int i = 0; i < n; i++)
+        {
+            int ia = _sweepOrder[i];
+            float maxX = _sweepBoxes[ia].Max.X;
+            for (int j = i + 1; j < n && _sweepKeys[j] <= maxX; j++)
+            {
+                int ib = _sweepOrder[j];
+                if (!_sweepBoxes[ia].Overlaps(_sweepBoxes[ib])) continue;
+                PairBodies(_sweep[ia], _sweep[ib]);
+            }
+        }
+        Array.Clear(_sweep, 0, n);
+    }
+
+    private void PairBodies(Collider a, Collider b)
+    {
+        if (ReferenceEquals(a.Body, b.Body)) return;
+        bool sleepA = a.Body!.Sleeping, sleepB = b.Body!.Sleeping;
+        if (sleepA && sleepB) return;
+        if (sleepA) Consider(b, a);
+        else Consider(a, b);
     }
 
     private void Consider(Collider a, Collider b)

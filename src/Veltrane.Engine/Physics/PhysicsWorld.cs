@@ -28,6 +28,7 @@ internal sealed partial class PhysicsWorld
     private readonly ColliderTree _bodyTree = new();
     private bool _staticStructureDirty, _staticBoundsDirty, _bodyStructureDirty, _bodyBoundsDirty;
     private int _bodyTreeAge;
+    private int _bodyListVersion;
     private long _sequence;
     private int _bodyEpoch;
     private int _syncedBodyEpoch;
@@ -139,7 +140,7 @@ internal sealed partial class PhysicsWorld
         var list = c.InBodyList ? _bodyColliders : _statics;
         c.ListIndex = list.Count;
         list.Add(c);
-        if (c.InBodyList) _bodyStructureDirty = true;
+        if (c.InBodyList) { _bodyStructureDirty = true; _bodyListVersion++; }
         else _staticStructureDirty = true;
     }
 
@@ -154,7 +155,7 @@ internal sealed partial class PhysicsWorld
             list[i].ListIndex = i;
         }
         list.RemoveAt(last);
-        if (c.InBodyList) _bodyStructureDirty = true;
+        if (c.InBodyList) { _bodyStructureDirty = true; _bodyListVersion++; }
         else _staticStructureDirty = true;
     }
 
@@ -289,6 +290,12 @@ internal sealed partial class PhysicsWorld
 
     private void EnsureTrees()
     {
+        EnsureStaticTree();
+        EnsureBodyTree();
+    }
+
+    private void EnsureStaticTree()
+    {
         if (_staticStructureDirty)
         {
             _staticTree.Build(_statics);
@@ -299,6 +306,10 @@ internal sealed partial class PhysicsWorld
             _staticTree.Refit();
             _staticBoundsDirty = false;
         }
+    }
+
+    private void EnsureBodyTree()
+    {
         if (_bodyStructureDirty || (_bodyBoundsDirty && _bodyTreeAge >= BodyTreeRebuildInterval))
         {
             _bodyTree.Build(_bodyColliders);

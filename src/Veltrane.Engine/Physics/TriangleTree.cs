@@ -19,19 +19,23 @@ internal sealed class TriangleTree
         public int Count;
     }
 
+    // One record per triangle, so a leaf's triangles share cache lines.
+    private struct Tri
+    {
+        public Vector3 V0;
+        public Vector3 E1;
+        public Vector3 E2;
+    }
+
     private Node[] _nodes = [];
     private int _nodeCount;
-    private readonly Vector3[] _v0;
-    private readonly Vector3[] _e1;
-    private readonly Vector3[] _e2;
+    private readonly Tri[] _tris;
 
     public TriangleTree(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> triangles)
     {
         int n = triangles.Length / 3;
         TriangleCount = n;
-        _v0 = new Vector3[n];
-        _e1 = new Vector3[n];
-        _e2 = new Vector3[n];
+        _tris = new Tri[n];
         if (n == 0) return;
 
         var order = new int[n];
@@ -54,9 +58,7 @@ internal sealed class TriangleTree
         {
             int t = order[i];
             var a = vertices[triangles[3 * t]];
-            _v0[i] = a;
-            _e1[i] = vertices[triangles[3 * t + 1]] - a;
-            _e2[i] = vertices[triangles[3 * t + 2]] - a;
+            _tris[i] = new Tri { V0 = a, E1 = vertices[triangles[3 * t + 1]] - a, E2 = vertices[triangles[3 * t + 2]] - a };
         }
         RootBounds = _nodes[0].Box;
     }
@@ -115,7 +117,10 @@ internal sealed class TriangleTree
             if (node.Count > 0)
             {
                 for (int i = node.First, end = node.First + node.Count; i < end; i++)
-                    if (Geometry.RayTriangle(o, d, _v0[i], _e1[i], _e2[i], t, out float ti)) { t = ti; best = i; }
+                {
+                    ref readonly var tri = ref _tris[i];
+                    if (Geometry.RayTriangle(o, d, tri.V0, tri.E1, tri.E2, t, out float ti)) { t = ti; best = i; }
+                }
                 continue;
             }
             int l = node.First;
@@ -131,7 +136,7 @@ internal sealed class TriangleTree
             else if (hr) stack[sp++] = l + 1;
         }
         if (best < 0) return false;
-        normal = Vector3.Cross(_e1[best], _e2[best]);
+        normal = Vector3.Cross(_tris[best].E1, _tris[best].E2);
         return true;
     }
 
@@ -149,9 +154,10 @@ internal sealed class TriangleTree
             {
                 for (int i = node.First, end = node.First + node.Count; i < end; i++)
                 {
-                    var a = _v0[i];
-                    var b = a + _e1[i];
-                    var c = a + _e2[i];
+                    ref readonly var tri = ref _tris[i];
+                    var a = tri.V0;
+                    var b = a + tri.E1;
+                    var c = a + tri.E2;
                     var tb = new Aabb(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
                     if (tb.Overlaps(box)) result.Add(i);
                 }
@@ -166,8 +172,9 @@ internal sealed class TriangleTree
     /// <summary>A triangle (leaf order) in the mesh's space, in its stored winding.</summary>
     public void GetTriangle(int index, out Vector3 a, out Vector3 b, out Vector3 c)
     {
-        a = _v0[index];
-        b = a + _e1[index];
-        c = a + _e2[index];
+        ref readonly var tri = ref _tris[index];
+        a = tri.V0;
+        b = a + tri.E1;
+        c = a + tri.E2;
     }
 }
