@@ -1,5 +1,5 @@
 using System.Numerics;
-using Veltrane.Engine.Core;
+using System.Runtime.CompilerServices;
 using Veltrane.Engine.Rendering;
 
 namespace Veltrane.Engine.Physics;
@@ -12,10 +12,16 @@ namespace Veltrane.Engine.Physics;
 /// <remarks>A mesh collider collides and overlaps with spheres, capsules and boxes; two meshes never touch.</remarks>
 public sealed class MeshCollider : Collider
 {
+    // One hierarchy per mesh content, shared by every collider of that mesh (copies of a template included).
+    private static readonly ConditionalWeakTable<Mesh, BuiltTree> Trees = new();
+
+    private sealed class BuiltTree(int version, TriangleTree tree)
+    {
+        public readonly int Version = version;
+        public readonly TriangleTree Tree = tree;
+    }
+
     private Mesh? _sharedMesh;
-    [NotCopied] private TriangleTree? _tree;
-    [NotCopied] private Mesh? _treeMesh;
-    [NotCopied] private int _treeVersion;
 
     public Mesh? SharedMesh
     {
@@ -35,13 +41,10 @@ public sealed class MeshCollider : Collider
         {
             var mesh = _sharedMesh;
             if (mesh is null) return null;
-            if (_tree is null || !ReferenceEquals(_treeMesh, mesh) || _treeVersion != mesh.Version)
-            {
-                _tree = new TriangleTree(mesh.Vertices, mesh.Triangles);
-                _treeMesh = mesh;
-                _treeVersion = mesh.Version;
-            }
-            return _tree;
+            if (Trees.TryGetValue(mesh, out var built) && built.Version == mesh.Version) return built.Tree;
+            built = new BuiltTree(mesh.Version, new TriangleTree(mesh.Vertices, mesh.Triangles));
+            Trees.AddOrUpdate(mesh, built);
+            return built.Tree;
         }
     }
 

@@ -196,6 +196,35 @@ public class SimulationTests
     }
 
     [Fact]
+    public void Copies_of_templates_carry_their_body_and_shape_settings_and_join_the_world()
+    {
+        using var fx = new PhysicsFixture();
+        var groundTemplate = World.Current.BuildTemplate(() => Terrain("ground", 8, 1f));
+        var crateTemplate = World.Current.BuildTemplate(() =>
+        {
+            var go = Box("crate", Vector3.Zero, new Vector3(1, 2, 1));
+            var rb = go.AddComponent<Rigidbody>();
+            rb.Mass = 5f;
+            rb.Drag = 0.5f;
+            return go;
+        });
+        fx.Steps(5);
+        MathAssert.Near(Vector3.Zero, crateTemplate.Transform.Position);
+
+        EngineObject.Instantiate(groundTemplate, Vector3.Zero, Quaternion.Identity);
+        var far = EngineObject.Instantiate(groundTemplate, new Vector3(100, 0, 0), Quaternion.Identity);
+        var crate = EngineObject.Instantiate(crateTemplate, new Vector3(104, 3, 4), Quaternion.Identity);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        Assert.Equal(5f, rb.Mass);
+        Assert.Equal(0.5f, rb.Drag);
+        Assert.Equal(new Vector3(1, 2, 1), crate.GetComponent<BoxCollider>()!.Size);
+        fx.Steps(150);
+        MathAssert.Near(new Vector3(104, 1, 4), crate.Transform.Position, 0.02f);
+        Assert.True(P.Raycast(new Vector3(102, 5, 2), -Vector3.UnitY, out var hit));
+        Assert.Same(far, hit.GameObject);
+    }
+
+    [Fact]
     public void Settings_start_from_the_defaults_with_each_host()
     {
         using (new PhysicsFixture())
