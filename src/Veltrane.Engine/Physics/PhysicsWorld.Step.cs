@@ -34,11 +34,12 @@ internal sealed partial class PhysicsWorld
             foreach (var rb in _bodies) rb.WakeUp();
             _wakeAll = false;
         }
+        // Only the static tree is needed here; the body tree catches up when a query needs it.
+        EnsureStaticTree();
+        UpdateBodyExtents();
         Integrate(dt);
         SyncBodyColliders();
         _bodyTreeAge++;
-        // Only the static tree is needed here; the body tree catches up when a query needs it.
-        EnsureStaticTree();
         FindPairs();
         WriteBack();
         UpdateSleep();
@@ -100,11 +101,68 @@ internal sealed partial class PhysicsWorld
             rb.PendingAngularAcceleration = Vector3.Zero;
             rb.VelocityRaw = v;
             rb.AngularVelocityRaw = w;
-            if (v != Vector3.Zero) t.Position += v * dt;
+            if (v != Vector3.Zero) t.Position += LimitMove(rb, t.Position, v * dt);
             float angle = w.Length() * dt;
             if (angle > 1e-9f)
                 t.Rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / w.Length(), angle) * t.Rotation);
         }
+    }
+
+    private int _extentVersion = -1;
+
+    /// <summary>Each body's smallest collider half-size: a move longer than that in one step is checked for tunnelling.</summary>
+    private void UpdateBodyExtents()
+    {
+        if (_extentVersion == _bodyListVersion) return;
+        _extentVersion = _bodyListVersion;
+        foreach (var rb in _bodies) rb.SweepExtent = float.PositiveInfinity;
+        foreach (var c in _bodyColliders)
+        {
+            if (c.IsTrigger) continue;
+            ref readonly var s = ref c.Shape;
+            float e = s.Kind switch
+            {
+                ShapeKind.Sphere or ShapeKind.Capsule => s.Radius,
+                ShapeKind.Box => MathF.Min(s.Half.X, MathF.Min(s.Half.Y, s.Half.Z)),
+                _ => MathF.Min(s.Bounds.Max.X - s.Bounds.Min.X, MathF.Min(s.Bounds.Max.Y - s.Bounds.Min.Y, s.Bounds.Max.Z - s.Bounds.Min.Z)) * 0.5f,
+            };
+            var body = c.Body!;
+            body.SweepExtent = MathF.Min(body.SweepExtent, MathF.Max(e, 0.01f));
+        }
+    }
+
+    private struct SweepHit : ColliderTree.IRayVisitor
+    {
+        public Vector3 Origin, Direction;
+        public uint IgnoredLayers;
+        public bool Hit;
+
+        public void Visit(Collider c, ref float maxT)
+        {
+            if (c.IsTrigger || (IgnoredLayers & (1u << c.GameObject.Layer)) != 0) return;
+            if (!Narrowphase.Raycast(in c.Shape, Origin, Direction, maxT, out float t, out _)) return;
+            maxT = t;
+            Hit = true;
+        }
+    }
+
+    /// <summary>
+    /// A fast body would pass through thin static geometry (terrain) between two steps: its
+    /// pivot's path is cast against the static colliders and the move stops a body-size short of
+    /// the first hit, so the contact is found there.
+    /// </summary>
+    private Vector3 LimitMove(Rigidbody rb, Vector3 from, Vector3 move)
+    {
+        float extent = rb.SweepExtent;
+        if (float.IsPositiveInfinity(extent)) return move;
+        float length = move.Length();
+        if (length <= extent) return move;
+        var dir = move / length;
+        var v = new SweepHit { Origin = from, Direction = dir, IgnoredLayers = _ignoreMatrix[rb.GameObject.Layer] };
+        float maxT = length;
+        _staticTree.Raycast(from, dir, ref maxT, ref v);
+        if (!v.Hit) return move;
+        return dir * MathF.Max(0f, maxT - extent);
     }
 
     private void SyncBodyColliders(bool pushedOnly = false)

@@ -99,6 +99,7 @@ internal sealed partial class PhysicsWorld
         rb.ListIndex = _bodies.Count;
         _bodies.Add(rb);
         _bodyEpoch++;
+        _bodyListVersion++;
         _wakeAll = true;
         RefreshBodies();
     }
@@ -115,6 +116,7 @@ internal sealed partial class PhysicsWorld
         _bodies.RemoveAt(last);
         rb.Registered = false;
         _bodyEpoch++;
+        _bodyListVersion++;
         _wakeAll = true;
         RefreshBodies();
     }

@@ -32,6 +32,8 @@ public sealed class Rigidbody : Component
     // Step-local state.
     [NotCopied] internal Vector3 Displacement;
     [NotCopied] internal bool Pushed;
+    // Smallest half-size of the body's solid colliders, for the tunnelling check; infinite without any.
+    [NotCopied] internal float SweepExtent = float.PositiveInfinity;
     // How fast a kinematic body was moved this step (for contacts with it).
     [NotCopied] internal Vector3 KinematicVelocity;
 

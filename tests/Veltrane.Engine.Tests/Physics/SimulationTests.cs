@@ -224,6 +224,42 @@ public class SimulationTests
         Assert.Same(far, hit.GameObject);
     }
 
+    [Theory]
+    [InlineData("terrain")]
+    [InlineData("thin wall")]
+    public void Fast_small_bodies_do_not_pass_through_thin_static_geometry(string target)
+    {
+        using var fx = new PhysicsFixture();
+        Vector3 start, velocity;
+        if (target == "terrain")
+        {
+            Terrain("ground", 16, 2f);
+            start = new Vector3(16, 21.3f, 16);
+            velocity = new Vector3(30, -250, 10);
+        }
+        else
+        {
+            Box("wall", new Vector3(0, 0, 10), new Vector3(10, 10, 0.05f));
+            start = Vector3.Zero;
+            velocity = new Vector3(0, 0, 300);
+        }
+        var shell = Sphere("shell", start, 0.1f);
+        var rb = shell.AddComponent<Rigidbody>();
+        rb.UseGravity = false;
+        rb.Velocity = velocity;
+        var recorder = shell.AddComponent<Hits>();
+        fx.Steps(10);
+        Assert.True(recorder.Enters > 0, $"no contact; the shell is at {shell.Transform.Position}");
+        if (target == "terrain") Assert.True(shell.Transform.Position.Y > -0.01f, $"shell under the ground at {shell.Transform.Position}");
+        else Assert.True(shell.Transform.Position.Z < 10f, $"shell through the wall at {shell.Transform.Position}");
+    }
+
+    private sealed class Hits : Behaviour
+    {
+        public int Enters;
+        protected internal override void OnCollisionEnter(Collision collision) => Enters++;
+    }
+
     [Fact]
     public void Settings_start_from_the_defaults_with_each_host()
     {
