@@ -86,8 +86,9 @@ public static class Physics
     /// <summary>
     /// Colliders touching or inside a sphere, each once, in the order they joined the world.
     /// Against a mesh only its surface counts: a sphere wholly inside a closed mesh does not touch it.
+    /// Unlike rays, the default mask is every layer.
     /// </summary>
-    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = LayerMask.DefaultRaycastLayers,
+    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = AllLayers,
         QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
         => PhysicsWorld.Current.OverlapSphere(center, radius, layerMask, queryTriggers);
 

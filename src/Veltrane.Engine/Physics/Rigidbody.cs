@@ -11,7 +11,11 @@ namespace Veltrane.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Velocities are in world space: metres per second and radians per second. Contacts push and
-/// slow bodies along their normals with a little friction and bounce; they do not spin them.
+/// slow bodies along their normals with a little friction and bounce; they do not spin them, and
+/// each contact takes a little of a body's spin. A body that rests for half a second sleeps: it
+/// keeps its contacts (and their stay callbacks) until something disturbs it. A body moving more
+/// than its smallest collider half-size in one step has its pivot's path checked against static
+/// colliders, so fast bodies do not pass through the terrain.
 /// </remarks>
 public sealed class Rigidbody : Component
 {

@@ -25,6 +25,11 @@ public class OverlapSphereTests
         Assert.Equal([pair.GetComponent<SphereCollider>()!, second, capsule.GetComponent<Collider>()!, edge.GetComponent<Collider>()!], found);
         Assert.DoesNotContain(far.GetComponent<Collider>(), found);
         Assert.Equal(found.Length, found.Distinct().Count());
+
+        // Every layer by default, Ignore Raycast included.
+        edge.Layer = LayerMask.IgnoreRaycastLayer;
+        Assert.Contains(edge.GetComponent<Collider>(), P.OverlapSphere(Vector3.Zero, 2f));
+        Assert.DoesNotContain(edge.GetComponent<Collider>(), P.OverlapSphere(Vector3.Zero, 2f, LayerMask.DefaultRaycastLayers));
     }
 
     [Fact]

@@ -51,6 +51,43 @@ public class SimulationTests
         Assert.Same(ground, below.GameObject);
     }
 
+    public static TheoryData<string, string> BodyOnGround => new()
+    {
+        { "sphere", "box" }, { "box", "box" }, { "capsule", "box" }, { "rotated box", "box" },
+        { "sphere", "sphere" }, { "box", "sphere" }, { "capsule", "capsule" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BodyOnGround))]
+    public void A_falling_body_comes_to_rest_on_primitive_ground(string kind, string ground)
+    {
+        using var fx = new PhysicsFixture();
+        // Each ground's top is at y = 1 under the point (8, 8).
+        switch (ground)
+        {
+            case "box": Box("ground", new Vector3(8, 0, 8), new Vector3(20, 2, 20)); break;
+            case "sphere": Sphere("ground", new Vector3(8, -49, 8), 50f); break;
+            default: Capsule("ground", new Vector3(8, 0, 8), 1f, 30f, direction: 0); break;
+        }
+        var (go, rest) = Faller(kind, new Vector3(8, 5, 8));
+        fx.Steps(150);
+        MathAssert.Near(1f + rest, go.Transform.Position.Y, 0.03f);
+        Assert.True(go.GetComponent<Rigidbody>()!.Velocity.Length() < 0.25f);
+    }
+
+    [Fact]
+    public void A_tilted_box_settles_on_its_lowest_corner_without_sinking()
+    {
+        using var fx = new PhysicsFixture();
+        Terrain("ground", 16, 1f);
+        var crate = Box("crate", new Vector3(8, 4, 8), Vector3.One);
+        crate.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.5f, 0.4f);
+        crate.AddComponent<Rigidbody>();
+        fx.Steps(150);
+        var shape = crate.GetComponent<Collider>()!.Bounds;
+        MathAssert.Near(0f, shape.Min.Y, 0.03f);
+    }
+
     [Fact]
     public void A_fall_follows_gravity_until_it_lands_and_sliding_stops_by_friction()
     {
