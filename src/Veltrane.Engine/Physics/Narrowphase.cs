@@ -23,13 +23,14 @@ internal static class Narrowphase
     private static List<int> Triangles => _triangles ??= new List<int>(64);
 
     /// <summary>Adds the contacts between a and b closer than <paramref name="margin"/>; true when any was added.</summary>
-    public static bool Collide(in WorldShape a, in WorldShape b, float margin, List<ContactData> output)
+    /// <remarks>With <paramref name="firstOverlap"/> a mesh pair stops at the first overlapping triangle (for overlap tests).</remarks>
+    public static bool Collide(in WorldShape a, in WorldShape b, float margin, List<ContactData> output, bool firstOverlap = false)
     {
         int before = output.Count;
         if (a.Kind == ShapeKind.Mesh)
         {
             if (b.Kind == ShapeKind.Mesh) return false;
-            Collide(in b, in a, margin, output);
+            Collide(in b, in a, margin, output, firstOverlap);
             for (int i = before; i < output.Count; i++)
             {
                 var c = output[i];
@@ -41,7 +42,7 @@ internal static class Narrowphase
         switch (b.Kind)
         {
             case ShapeKind.Mesh:
-                ShapeMesh(in a, in b, margin, output);
+                ShapeMesh(in a, in b, margin, output, firstOverlap);
                 break;
             case ShapeKind.Box when a.Kind == ShapeKind.Box:
                 BoxBox(in a, in b, margin, output);
@@ -62,7 +63,7 @@ internal static class Narrowphase
     {
         var scratch = _scratch ??= new List<ContactData>(16);
         scratch.Clear();
-        if (!Collide(in a, in b, 0f, scratch)) return false;
+        if (!Collide(in a, in b, 0f, scratch, firstOverlap: true)) return false;
         foreach (var c in scratch)
             if (c.Depth >= 0f) return true;
         return false;
@@ -162,7 +163,7 @@ internal static class Narrowphase
         return sum / count + n * (depth * 0.5f);
     }
 
-    private static void ShapeMesh(in WorldShape a, in WorldShape mesh, float margin, List<ContactData> output)
+    private static void ShapeMesh(in WorldShape a, in WorldShape mesh, float margin, List<ContactData> output, bool firstOverlap)
     {
         var tree = mesh.Tree;
         if (tree is null) return;
@@ -179,8 +180,10 @@ internal static class Narrowphase
             float len = front.Length();
             if (len < 1e-12f) continue;
             front /= len;
+            int count = output.Count;
             if (a.Kind == ShapeKind.Box) BoxTriangle(in a, ta, tb, tc, front, margin, output);
             else SegmentTriangle(in a, ta, tb, tc, front, margin, output);
+            if (firstOverlap && output.Count > count && output[^1].Depth >= 0f) return;
         }
     }
 
