@@ -6,7 +6,7 @@ namespace Veltrane.Engine.Physics;
 
 /// <summary>
 /// A triangle mesh collider (terrain, buildings). Rays hit both faces of its triangles (a ray lying
-/// in a triangle's plane does not hit that triangle, though it hits any edge-on neighbour); bodies
+/// in a triangle's plane does not hit that triangle); bodies
 /// pushed out of it go to the front side (clockwise winding seen from the front). The triangle
 /// hierarchy is rebuilt when the mesh content changes (<see cref="Mesh.Version"/>).
 /// </summary>

@@ -161,6 +161,40 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void A_spinning_compound_body_crashing_fast_ends_at_rest_on_the_terrain()
+    {
+        using var fx = new PhysicsFixture();
+        var log = new List<string>();
+        static float H(float x, float z) => 2f * MathF.Sin(x * 0.2f) + 0.1f * z;
+        Terrain("ground", 64, 2f, H);
+        var heli = new GameObject("heli");
+        heli.Transform.Position = new Vector3(40, 60, 40);
+        var hull = Box("hull", Vector3.Zero, new Vector3(2, 1.5f, 4));
+        hull.Transform.SetParent(heli.Transform, false);
+        var tail = Capsule("tail", new Vector3(0, 0.3f, -3.5f), 0.3f, 4f, direction: 2);
+        tail.Transform.SetParent(heli.Transform, false);
+        var rb = heli.AddComponent<Rigidbody>();
+        rb.Mass = 1500f;
+        rb.Velocity = new Vector3(10, -40, 5);
+        rb.AngularVelocity = new Vector3(0.5f, 3f, 1f);
+        var recorder = Listen(heli, log);
+
+        fx.Steps(400);
+        Assert.Contains("heli:CollisionEnter:ground", log);
+        Assert.True(recorder.Collisions[0].RelativeVelocity.Length() > 30f);
+        Assert.True(rb.Velocity.Length() < 0.2f, $"still moving at {rb.Velocity}");
+        foreach (var part in new[] { hull, tail })
+        {
+            var b = part.GetComponent<Collider>()!.Bounds;
+            float ground = H(b.Center.X, b.Center.Z);
+            Assert.True(b.Max.Y > ground, $"{part.Name} is under the ground: {b} over {ground}");
+        }
+        // Resting on it, not hovering: straight below the hull the ground is within reach.
+        Assert.True(Veltrane.Engine.Physics.Physics.Raycast(hull.Transform.Position, -Vector3.UnitY, out var below, 3f, LayerMask.GetMask("DIXING")),
+            $"hull at {hull.Transform.Position} is far above the ground");
+    }
+
+    [Fact]
     public void A_collider_that_leaves_the_world_ends_its_pairs_and_the_other_side_hears_the_exit()
     {
         using var fx = new PhysicsFixture();
