@@ -151,11 +151,16 @@ internal sealed class ColliderTree
         }
     }
 
-    public void Raycast<TVisitor>(Vector3 origin, Vector3 direction, ref float maxT, ref TVisitor visitor) where TVisitor : struct, IRayVisitor
+    /// <summary>
+    /// Visits the colliders whose boxes, grown by <paramref name="inflate"/> (0 for a ray, the radius
+    /// for a swept sphere), the ray meets within <paramref name="maxT"/>, nearer subtrees first.
+    /// </summary>
+    public void Raycast<TVisitor>(Vector3 origin, Vector3 direction, ref float maxT, ref TVisitor visitor, float inflate = 0f)
+        where TVisitor : struct, IRayVisitor
     {
         if (_nodeCount == 0) return;
         var inv = Aabb.InverseDirection(direction);
-        if (!_nodes[0].Box.RayHit(origin, inv, maxT, out _)) return;
+        if (!Grow(_nodes[0].Box, inflate).RayHit(origin, inv, maxT, out _)) return;
         Span<int> stack = stackalloc int[64];
         int sp = 0;
         stack[sp++] = 0;
@@ -165,14 +170,12 @@ internal sealed class ColliderTree
             if (node.Count > 0)
             {
                 for (int i = node.First; i < node.First + node.Count; i++)
-                {
-                    if (Pad(_itemBoxes[i]).RayHit(origin, inv, maxT, out _)) visitor.Visit(_items[i], ref maxT);
-                }
+                    if (Grow(Pad(_itemBoxes[i]), inflate).RayHit(origin, inv, maxT, out _)) visitor.Visit(_items[i], ref maxT);
                 continue;
             }
             int l = node.First;
-            bool hl = _nodes[l].Box.RayHit(origin, inv, maxT, out float tl);
-            bool hr = _nodes[l + 1].Box.RayHit(origin, inv, maxT, out float tr);
+            bool hl = Grow(_nodes[l].Box, inflate).RayHit(origin, inv, maxT, out float tl);
+            bool hr = Grow(_nodes[l + 1].Box, inflate).RayHit(origin, inv, maxT, out float tr);
             if (hl && hr)
             {
                 if (tl <= tr) { stack[sp++] = l + 1; stack[sp++] = l; }
@@ -182,4 +185,6 @@ internal sealed class ColliderTree
             else if (hr) stack[sp++] = l + 1;
         }
     }
+
+    private static Aabb Grow(in Aabb box, float by) => by == 0f ? box : box.Expanded(by);
 }

@@ -296,6 +296,100 @@ internal static class Narrowphase
         return true;
     }
 
+    /// <summary>
+    /// Sweeps a sphere of radius <paramref name="r"/> from <paramref name="o"/> along the unit
+    /// direction <paramref name="d"/>. A shape the sphere already touches at the start is not hit.
+    /// On a hit, <paramref name="t"/> is how far the centre travelled, <paramref name="point"/> the
+    /// touching point on the shape and <paramref name="normal"/> the shape's normal there.
+    /// </summary>
+    public static bool SphereCast(in WorldShape s, Vector3 o, Vector3 d, float r, float maxT, out float t, out Vector3 normal, out Vector3 point)
+    {
+        t = 0f;
+        normal = default;
+        point = default;
+        if (Overlaps(WorldShape.Sphere(o, r), in s)) return false;
+        float best = float.PositiveInfinity;
+        switch (s.Kind)
+        {
+            case ShapeKind.Sphere:
+            case ShapeKind.Capsule:
+                if (Geometry.RayCapsule(o, d, s.P0, s.P1, s.Radius + r, out float tc, out _)) best = tc;
+                break;
+            case ShapeKind.Box:
+                best = SweepBox(in s, o, d, r);
+                break;
+            default:
+                best = SweepMesh(in s, o, d, r, maxT);
+                break;
+        }
+        if (!(best <= maxT)) return false;
+        t = best;
+        var centre = o + d * t;
+        point = ClosestPoint(in s, centre);
+        normal = Fallback(centre - point);
+        return true;
+    }
+
+    // The box grown by r is the union of three boxes each grown along one axis and of capsules on its twelve edges.
+    private static float SweepBox(in WorldShape box, Vector3 o, Vector3 d, float r)
+    {
+        float best = float.PositiveInfinity;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            var grown = box;
+            var half = box.Half;
+            half[axis] += r;
+            grown.Half = half;
+            if (Geometry.RayBox(o, d, in grown, out float t, out _) && t < best) best = t;
+        }
+        for (int i = 0; i < 8; i++)
+            for (int axis = 0; axis < 3; axis++)
+            {
+                int bit = 1 << axis;
+                if ((i & bit) != 0) continue;
+                if (Geometry.RayCapsule(o, d, box.Corner(i), box.Corner(i | bit), r, out float t, out _) && t < best) best = t;
+            }
+        return best;
+    }
+
+    private static float SweepMesh(in WorldShape mesh, Vector3 o, Vector3 d, float r, float maxT)
+    {
+        var tree = mesh.Tree;
+        if (tree is null) return float.PositiveInfinity;
+        var m = mesh.ToLocal;
+        // The radius in the mesh's units, taken at the most shrinking axis so the search is never too narrow.
+        float scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+        var tris = Triangles;
+        tris.Clear();
+        tree.RayCandidates(Vector3.Transform(o, m), Vector3.TransformNormal(d, m), maxT, r * scale + 1e-4f, tris);
+        float best = float.PositiveInfinity;
+        foreach (int index in tris)
+        {
+            tree.GetTriangle(index, out var la, out var lb, out var lc);
+            var a = Vector3.Transform(la, mesh.ToWorld);
+            var b = Vector3.Transform(lb, mesh.ToWorld);
+            var c = Vector3.Transform(lc, mesh.ToWorld);
+            var n = Vector3.Cross(b - a, c - a);
+            float len = n.Length();
+            if (len < 1e-12f) continue;
+            n /= len;
+            // The face: the centre meets the plane moved r toward it, inside the triangle.
+            float side = Vector3.Dot(o - a, n);
+            float approach = Vector3.Dot(d, n) * MathF.Sign(side);
+            if (MathF.Abs(side) > r && approach < 0f)
+            {
+                float tf = (MathF.Abs(side) - r) / -approach;
+                var onPlane = o + d * tf - n * (MathF.Sign(side) * r);
+                if (tf < best && Vector3.DistanceSquared(Geometry.ClosestOnTriangle(onPlane, a, b, c), onPlane) < 1e-8f) best = tf;
+            }
+            // The edges and corners.
+            if (Geometry.RayCapsule(o, d, a, b, r, out float te, out _) && te < best) best = te;
+            if (Geometry.RayCapsule(o, d, b, c, r, out te, out _) && te < best) best = te;
+            if (Geometry.RayCapsule(o, d, c, a, r, out te, out _) && te < best) best = te;
+        }
+        return best;
+    }
+
     public static Vector3 ClosestPoint(in WorldShape s, Vector3 p)
     {
         switch (s.Kind)

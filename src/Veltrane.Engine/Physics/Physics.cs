@@ -81,6 +81,19 @@ public static class Physics
         QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
         => Linecast(start, end, layerMask, out _, queryTriggers);
 
+    /// <summary>
+    /// Sweeps a sphere along a ray and reports the first collider it would touch: the hit point is
+    /// on that collider, the distance is how far the centre travelled. Colliders the sphere already
+    /// touches at the start are not reported.
+    /// </summary>
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+        => PhysicsWorld.Current.SphereCast(origin, radius, direction, maxDistance, layerMask, queryTriggers, out hit);
+
+    public static bool SphereCast(Ray ray, float radius, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers, QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+        => PhysicsWorld.Current.SphereCast(ray.Origin, radius, ray.Direction, maxDistance, layerMask, queryTriggers, out hit);
+
     // ---- volumes ----
 
     /// <summary>

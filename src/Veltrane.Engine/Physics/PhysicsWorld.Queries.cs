@@ -41,6 +41,43 @@ internal sealed partial class PhysicsWorld
         }
     }
 
+    private struct SphereHit : ColliderTree.IRayVisitor
+    {
+        public Vector3 Origin, Direction;
+        public float Radius;
+        public int Mask;
+        public bool HitTriggers;
+        public Collider? Best;
+        public Vector3 Normal, Point;
+        public float Distance;
+
+        public void Visit(Collider c, ref float maxT)
+        {
+            if (!Accept(c, Mask, HitTriggers)) return;
+            if (!Narrowphase.SphereCast(in c.Shape, Origin, Direction, Radius, maxT, out float t, out var n, out var p)) return;
+            if (Best is not null && t == Distance && c.Sequence > Best.Sequence) return;
+            Best = c;
+            Normal = n;
+            Point = p;
+            Distance = t;
+            maxT = t;
+        }
+    }
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, float maxDistance, int mask, QueryTriggerInteraction triggers, out RaycastHit hit)
+    {
+        hit = default;
+        if (!(radius >= 0f) || !float.IsFinite(radius) || !PrepareRay(ref direction, maxDistance)) return false;
+        PrepareQuery();
+        var v = new SphereHit { Origin = origin, Direction = direction, Radius = radius, Mask = mask, HitTriggers = HitsTriggers(triggers) };
+        float maxT = maxDistance;
+        _staticTree.Raycast(origin, direction, ref maxT, ref v, radius);
+        _bodyTree.Raycast(origin, direction, ref maxT, ref v, radius);
+        if (v.Best is null) return false;
+        hit = new RaycastHit(v.Point, v.Normal, v.Distance, v.Best);
+        return true;
+    }
+
     private static bool Accept(Collider c, int mask, bool hitTriggers)
         => (mask & (1 << c.GameObject.Layer)) != 0 && (hitTriggers || !c.IsTrigger);
 

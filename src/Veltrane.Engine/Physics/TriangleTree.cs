@@ -140,6 +140,28 @@ internal sealed class TriangleTree
         return true;
     }
 
+    /// <summary>Adds the triangles (leaf order) in leaves whose boxes, grown by <paramref name="inflate"/>, the local ray meets.</summary>
+    public void RayCandidates(Vector3 o, Vector3 d, float maxT, float inflate, List<int> result)
+    {
+        if (TriangleCount == 0) return;
+        var inv = Aabb.InverseDirection(d);
+        Span<int> stack = stackalloc int[64];
+        int sp = 0;
+        stack[sp++] = 0;
+        while (sp > 0)
+        {
+            ref readonly var node = ref _nodes[stack[--sp]];
+            if (!node.Box.Expanded(inflate).RayHit(o, inv, maxT, out _)) continue;
+            if (node.Count > 0)
+            {
+                for (int i = node.First, end = node.First + node.Count; i < end; i++) result.Add(i);
+                continue;
+            }
+            stack[sp++] = node.First;
+            stack[sp++] = node.First + 1;
+        }
+    }
+
     /// <summary>Adds the indices (leaf order) of triangles whose boxes overlap <paramref name="box"/> (local space).</summary>
     public void Query(in Aabb box, List<int> result)
     {

@@ -13,7 +13,7 @@ public class RaycastTests
     // Each case puts one shape so that a ray from (0, 10, 0) straight down meets its top at y = 2.
     public static TheoryData<string> Kinds => new() { "box", "sphere", "capsule", "mesh", "scaled box", "rotated box", "scaled sphere", "lying capsule", "scaled mesh" };
 
-    private static GameObject Make(string kind)
+    internal static GameObject Make(string kind)
     {
         switch (kind)
         {
