@@ -74,7 +74,7 @@ public static class PhysicsBench
     {
         using var host = new Host(new HeadlessBackend(0.02f));
         var build = Stopwatch.StartNew();
-        Terrain();
+        var terrain = Terrain();
         var random = new Random(1);
         for (int i = 0; i < 500; i++) StaticBox(random, i);
         // The first query builds the triangle and collider trees.
@@ -109,8 +109,17 @@ public static class PhysicsBench
             sw.Stop();
             best = Math.Min(best, sw.Elapsed.TotalMilliseconds * 1000.0 / count);
         }
+        // The triangle hierarchy again, now that its code is optimised: the hitch when a terrain loads.
+        var mesh = terrain.GetComponent<MeshCollider>()!.SharedMesh!;
+        double rebuild = double.MaxValue;
+        for (int round = 0; round < 3; round++)
+        {
+            var sw = Stopwatch.StartNew();
+            _ = new TriangleTree(mesh.Vertices, mesh.Triangles);
+            rebuild = Math.Min(rebuild, sw.Elapsed.TotalMilliseconds);
+        }
         return string.Create(CultureInfo.InvariantCulture,
-            $"  rays: {count} casts on a {Cells}x{Cells} terrain ({Cells * Cells * 2} triangles) + 500 boxes: {best:F3} us per ray (goal < 2), {hits} hits; tree build {build.Elapsed.TotalMilliseconds:F1} ms");
+            $"  rays: {count} casts on a {Cells}x{Cells} terrain ({Cells * Cells * 2} triangles) + 500 boxes: {best:F3} us per ray (goal < 2), {hits} hits; first set-up {build.Elapsed.TotalMilliseconds:F1} ms, triangle tree build {rebuild:F1} ms");
     }
 
     private static string Steps()

@@ -31,10 +31,6 @@ internal sealed class ColliderTree
     private int _count;
     private int[] _order = [];
     private Vector3[] _centres = [];
-    private int _axis;
-    private readonly Func<int, float> _key;
-
-    public ColliderTree() => _key = i => _centres[i][_axis];
 
     public int Count => _count;
 
@@ -93,9 +89,9 @@ internal sealed class ColliderTree
             _nodes[nodeIndex].Count = count;
             return;
         }
-        _axis = span.X >= span.Y && span.X >= span.Z ? 0 : span.Y >= span.Z ? 1 : 2;
+        int axis = span.X >= span.Y && span.X >= span.Z ? 0 : span.Y >= span.Z ? 1 : 2;
         int half = count / 2;
-        TreeBuild.Select(_order, start, start + count - 1, start + half, _key);
+        TreeBuild.Select(_order, start, start + count - 1, start + half, _centres, axis);
         int left = _nodeCount;
         _nodeCount += 2;
         _nodes[nodeIndex].First = left;

@@ -1,20 +1,25 @@
+using System.Numerics;
+
 namespace Veltrane.Engine.Physics;
 
 /// <summary>Median split for the tree builders: a quickselect that partitions in place in linear time.</summary>
 internal static class TreeBuild
 {
-    /// <summary>Reorders items[lo..hi] so items[k] has the k-th smallest key, smaller keys before it, larger after.</summary>
-    public static void Select(int[] items, int lo, int hi, int k, Func<int, float> key)
+    /// <summary>
+    /// Reorders items[lo..hi] so items[k] has the k-th smallest centre along <paramref name="axis"/>,
+    /// smaller ones before it and larger ones after.
+    /// </summary>
+    public static void Select(int[] items, int lo, int hi, int k, Vector3[] centres, int axis)
     {
         while (hi > lo)
         {
             int mid = lo + (hi - lo) / 2;
-            float pivot = key(items[mid]);
+            float pivot = centres[items[mid]][axis];
             int i = lo, j = hi;
             while (i <= j)
             {
-                while (key(items[i]) < pivot) i++;
-                while (key(items[j]) > pivot) j--;
+                while (centres[items[i]][axis] < pivot) i++;
+                while (centres[items[j]][axis] > pivot) j--;
                 if (i <= j)
                 {
                     (items[i], items[j]) = (items[j], items[i]);

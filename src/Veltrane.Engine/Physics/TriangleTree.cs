@@ -89,7 +89,7 @@ internal sealed class TriangleTree
         }
         int axis = span.X >= span.Y && span.X >= span.Z ? 0 : span.Y >= span.Z ? 1 : 2;
         int half = count / 2;
-        TreeBuild.Select(order, start, start + count - 1, start + half, i => centres[i][axis]);
+        TreeBuild.Select(order, start, start + count - 1, start + half, centres, axis);
         int left = _nodeCount;
         _nodeCount += 2;
         if (_nodeCount > _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
