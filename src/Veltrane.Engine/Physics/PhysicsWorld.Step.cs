@@ -8,6 +8,7 @@ internal sealed partial class PhysicsWorld
     /// <summary>A touching pair of colliders, kept while it lasts so enter, stay and exit can be told apart.</summary>
     private sealed class Pair
     {
+        public (long, long) Key;
         public Collider A = null!;
         public Collider B = null!;
         public bool Trigger;
@@ -17,7 +18,8 @@ internal sealed partial class PhysicsWorld
         public Vector3 RelativeVelocity;
     }
 
-    private readonly Dictionary<(int, int), Pair> _pairs = new();
+    // Keyed by registration numbers, which are unique among live colliders; re-registering ends the old pairs.
+    private readonly Dictionary<(long, long), Pair> _pairs = new();
     private List<Pair> _active = new();
     private List<Pair> _touched = new();
     private readonly List<Pair> _ended = new();
@@ -351,10 +353,10 @@ internal sealed partial class PhysicsWorld
     /// <summary>Records that a pair touches in this step; false when it was already met in this step.</summary>
     private bool Touch(Collider a, Collider b, bool trigger, ContactPoint[] contacts, Vector3 relativeVelocity)
     {
-        var key = a.InstanceId < b.InstanceId ? (a.InstanceId, b.InstanceId) : (b.InstanceId, a.InstanceId);
+        var key = a.Sequence < b.Sequence ? (a.Sequence, b.Sequence) : (b.Sequence, a.Sequence);
         if (!_pairs.TryGetValue(key, out var pair))
         {
-            pair = new Pair { A = a, B = b, Trigger = trigger };
+            pair = new Pair { Key = key, A = a, B = b, Trigger = trigger };
             _pairs[key] = pair;
         }
         else if (pair.Step == _stepCount)
@@ -393,7 +395,7 @@ internal sealed partial class PhysicsWorld
                 _touched.Add(pair);
                 continue;
             }
-            _pairs.Remove(pair.A.InstanceId < pair.B.InstanceId ? (pair.A.InstanceId, pair.B.InstanceId) : (pair.B.InstanceId, pair.A.InstanceId));
+            _pairs.Remove(pair.Key);
             _ended.Add(pair);
         }
         (_active, _touched) = (_touched, _active);

@@ -231,6 +231,31 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void Copies_of_one_template_are_separate_pairs()
+    {
+        using var fx = new PhysicsFixture();
+        var log = new List<string>();
+        var template = World.Current.BuildTemplate(() =>
+        {
+            var go = Box("zone", Vector3.Zero, new Vector3(2, 2, 2));
+            go.GetComponent<Collider>()!.IsTrigger = true;
+            return go;
+        });
+        var first = EngineObject.Instantiate(template, new Vector3(0, 0, 0), Quaternion.Identity);
+        first.Name = "zone A";
+        var second = EngineObject.Instantiate(template, new Vector3(0, 0, 1.5f), Quaternion.Identity);
+        second.Name = "zone B";
+        var (heli, rb) = Heli(Vector3.Zero);
+        Listen(heli, log);
+        fx.Steps(1);
+        Assert.Equal(["heli:TriggerEnter:zone A", "heli:TriggerEnter:zone B"], log.Order());
+        log.Clear();
+        rb.MovePosition(new Vector3(0, 0, -2.5f));
+        fx.Steps(1);
+        Assert.Equal(["heli:TriggerStay:zone A", "heli:TriggerExit:zone B"], log);
+    }
+
+    [Fact]
     public void Child_colliders_report_to_their_own_object_and_to_the_body_object()
     {
         using var fx = new PhysicsFixture();
