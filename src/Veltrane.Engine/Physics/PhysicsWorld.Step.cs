@@ -31,11 +31,7 @@ internal sealed partial class PhysicsWorld
         if (dt <= 0f) return;
         _stepCount++;
         SyncTransforms();
-        if (_wakeAll)
-        {
-            foreach (var rb in _bodies) rb.WakeUp();
-            _wakeAll = false;
-        }
+        WakeDisturbed();
         // Only the static tree is needed here; the body tree catches up when a query needs it.
         EnsureStaticTree();
         UpdateBodyExtents();

@@ -40,6 +40,9 @@ internal sealed partial class PhysicsWorld
     private bool _bodiesMoved;
     // Set when the static world or the rules changed, so every sleeping body takes a fresh look.
     private bool _wakeAll;
+    // Where static colliders changed since the last step; past this many, every body is woken instead.
+    private readonly List<Aabb> _disturbed = new();
+    private const int MaxDisturbedRegions = 64;
 
     public static PhysicsWorld Current
     {
@@ -124,16 +127,43 @@ internal sealed partial class PhysicsWorld
     /// <summary>A collider's parameters changed: rebuild its shape now.</summary>
     public void Resync(Collider c)
     {
+        var before = c.Shape.Bounds;
         UpdateShape(c);
         MarkBoundsDirty(c);
-        Disturbed(c);
+        Disturbed(c, Aabb.Union(before, c.Shape.Bounds));
     }
 
-    /// <summary>A collider appeared, left, moved or changed: wake its body, or everyone if it is static.</summary>
-    private void Disturbed(Collider c)
+    /// <summary>
+    /// A collider appeared, left, moved or changed within <paramref name="region"/>: wake its body,
+    /// or, for a static collider, the sleeping bodies in that region (at the next step).
+    /// </summary>
+    private void Disturbed(Collider c, in Aabb region)
     {
         if (c.Body is { } body) body.WakeUp();
+        else if (_disturbed.Count < MaxDisturbedRegions) _disturbed.Add(region.Expanded(ContactOffset));
         else _wakeAll = true;
+    }
+
+    private void Disturbed(Collider c) => Disturbed(c, c.Shape.Bounds);
+
+    /// <summary>Wakes the sleeping bodies that touch a region where the static world changed.</summary>
+    private void WakeDisturbed()
+    {
+        if (_wakeAll)
+        {
+            foreach (var rb in _bodies) rb.WakeUp();
+            _wakeAll = false;
+        }
+        else if (_disturbed.Count > 0)
+        {
+            foreach (var c in _bodyColliders)
+            {
+                if (c.Body is not { Sleeping: true } body) continue;
+                foreach (var region in _disturbed)
+                    if (region.Overlaps(c.Shape.Bounds)) { body.WakeUp(); break; }
+            }
+        }
+        _disturbed.Clear();
     }
 
     private void Insert(Collider c)
@@ -260,11 +290,12 @@ internal sealed partial class PhysicsWorld
         c.SyncedScale = t.LocalScale;
         if (m != c.SyncedMatrix || c.SyncedStamp != c.ContentStamp)
         {
+            var before = c.Shape.Bounds;
             c.SyncedMatrix = m;
             c.SyncedStamp = c.ContentStamp;
             c.Shape = c.ComputeShape(m);
             MarkBoundsDirty(c);
-            Disturbed(c);
+            Disturbed(c, Aabb.Union(before, c.Shape.Bounds));
         }
         if (ReferenceEquals(body, c.Body)) return false;
         c.Body = body;

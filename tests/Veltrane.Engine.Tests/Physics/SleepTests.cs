@@ -65,6 +65,26 @@ public class SleepTests
     }
 
     [Fact]
+    public void Static_colliders_moving_elsewhere_leave_it_asleep_but_one_moved_into_it_wakes_it()
+    {
+        using var fx = new PhysicsFixture();
+        var (_, crate, rb, _) = RestingCrate(fx);
+        // A collider without a body, moved by its transform every step (an enemy plane, say).
+        var plane = Box("plane", new Vector3(50, 10, 50), Vector3.One);
+        for (int i = 0; i < 20; i++)
+        {
+            plane.Transform.Position += new Vector3(0.5f, 0, 0);
+            fx.Steps(1);
+            Assert.True(rb.Sleeping, $"woken by a collider far away at step {i}");
+        }
+        plane.Transform.Position = new Vector3(4.6f, 0.5f, 4);
+        fx.Steps(1);
+        Assert.False(rb.Sleeping);
+        fx.Steps(5);
+        Assert.True(crate.Transform.Position.X < 3.61f, $"crate at {crate.Transform.Position} was not pushed out of the plane");
+    }
+
+    [Fact]
     public void A_moving_body_that_hits_a_sleeping_one_wakes_and_pushes_it()
     {
         using var fx = new PhysicsFixture();
