@@ -50,7 +50,9 @@ public sealed class Host : IDisposable
         _lastMinimized = backend.IsMinimized;
         Current = this;
 
-        // Engine services, in the order they step after Update and LateUpdate.
+        // Engine services, in the order they step (physics in the fixed step, the rest after
+        // Update and LateUpdate).
+        AddSystem(new Physics.PhysicsSystem());
         AddSystem(new Animation.AnimationSystem());
         AddSystem(new AudioSystem());
         AddSystem(new Widgets.WidgetSystem());
