@@ -1,0 +1,260 @@
+using System.Numerics;
+using Raylib_cs;
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Hosting;
+using Veltrane.Engine.Rendering;
+using EngineColor = Veltrane.Engine.Maths.Color;
+using EngineMaterial = Veltrane.Engine.Rendering.Material;
+
+namespace Veltrane.Desktop;
+
+/// <summary>
+/// Draws the world's cameras with Raylib, lowest depth first: each clears its viewport as its
+/// flags say, draws what <see cref="RenderCulling"/> picks for it (opaque, then transparent) and
+/// raises <see cref="Camera"/>'s after-render event. Then <see cref="AfterCameras"/> runs, with
+/// Raylib back in its ordinary 2D state, for widgets and the immediate GUI.
+/// </summary>
+/// <remarks>
+/// Shaders map to render state: Diffuse, Water and Terrain are lit; Unlit and the two transparent
+/// shaders are not; Sky is neither lit nor fogged. Materials in a transparent queue blend by alpha
+/// (additively for Transparent/Additive, which fog fades out rather than tints) and write no depth.
+/// The colour is "_Color", times "_TintColor" when the material has one, times the main texture
+/// and, when the mesh has them, its vertex colours. Terrain draws its main texture only; the
+/// splat blend of "_ControlTex" and "_Splat0".."_Splat3" is not drawn yet.
+/// </remarks>
+public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly List<RenderCulling.DrawItem> _opaque = new();
+    private readonly List<RenderCulling.DrawItem> _transparent = new();
+    private readonly List<Light> _points = new();
+    private readonly Raylib_cs.Texture2D _white;
+    private Raylib_cs.Material _material;
+    private readonly Shader _shader;
+    private readonly int _locUv, _locLit, _locVertexColor, _locFogMode, _locAmbient, _locSunDir, _locSunColor,
+        _locPointCount, _locPointPos, _locPointColor, _locPointRange, _locViewPos, _locFogColor, _locFogRange;
+    private bool _disposed;
+
+    // Per-draw uniforms are only sent when they change.
+    private int _lastLit = -1, _lastVertexColor = -1, _lastFogMode = -1;
+    private Vector4 _lastUv = new(float.NaN);
+
+    public RaylibRenderer()
+    {
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (!Raylib.IsShaderValid(_shader))
+            throw new InvalidOperationException("The lit shader did not compile on this GPU (GLSL 330 is needed); see the log above.");
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader;
+        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _locUv = Loc("uvTransform");
+        _locLit = Loc("lit");
+        _locVertexColor = Loc("useVertexColor");
+        _locFogMode = Loc("fogMode");
+        _locAmbient = Loc("ambient");
+        _locSunDir = Loc("sunDirection");
+        _locSunColor = Loc("sunColor");
+        _locPointCount = Loc("pointCount");
+        _locPointPos = Loc("pointPosition");
+        _locPointColor = Loc("pointColor");
+        _locPointRange = Loc("pointRange");
+        _locViewPos = Loc("viewPosition");
+        _locFogColor = Loc("fogColor");
+        _locFogRange = Loc("fogRange");
+    }
+
+    /// <summary>Runs after every camera has drawn, in Raylib's 2D state over the whole window.</summary>
+    public Action? AfterCameras { get; set; }
+
+    /// <summary>Meshes drawn in the last frame (one per renderer and material).</summary>
+    public int DrawCount { get; private set; }
+
+    /// <summary>Mesh uploads so far (a mesh uploads again only when it changed).</summary>
+    public int MeshUploadCount => _meshes.UploadCount;
+
+    public void Render()
+    {
+        _meshes.FreeDropped();
+        _textures.FreeDropped();
+        DrawCount = 0;
+        foreach (var camera in Camera.AllCamerasRaw)
+        {
+            if (!camera.IsActiveAndEnabled) continue;
+            DrawCamera(camera);
+            camera.RaiseAfterRender();
+        }
+        try
+        {
+            AfterCameras?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        var rect = camera.PixelRect;
+        // The engine's pixels are bottom-left, as OpenGL's viewport and scissor are; only a
+        // high-density display, where the framebuffer has more pixels than the window, needs scaling.
+        float sx = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
+        float sy = Raylib.GetScreenHeight() > 0 ? Raylib.GetRenderHeight() / (float)Raylib.GetScreenHeight() : 1f;
+        int x = (int)MathF.Round(rect.X * sx), y = (int)MathF.Round(rect.Y * sy);
+        int w = (int)MathF.Round(rect.Width * sx), h = (int)MathF.Round(rect.Height * sy);
+        if (w <= 0 || h <= 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Clear(camera);
+
+        var savedProjection = Rlgl.GetMatrixProjection();
+        var savedView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(RaylibSpace.Projection(camera));
+        Rlgl.SetMatrixModelView(RaylibSpace.View(camera));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RaylibSpace.CulledFace);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        SetCameraUniforms(camera);
+
+        RenderCulling.Cull(camera, _opaque, _transparent);
+        foreach (var item in _opaque) Draw(item);
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var item in _transparent) Draw(item);
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+
+        // Back to Raylib's 2D state for overlays.
+        Rlgl.SetCullFace(RaylibSpace.DefaultCulledFace);
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProjection);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private static void Clear(Camera camera)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                var c = camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } sky ? sky.Color : camera.BackgroundColor;
+                var b = ToRaylib(c);
+                Rlgl.ClearColor(b.R, b.G, b.B, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                // rlgl clears colour and depth together; masking colour writes leaves only depth.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void SetCameraUniforms(Camera camera)
+    {
+        var eye = camera.Transform.Position;
+        SetVec3(_locViewPos, eye);
+        SetVec3(_locAmbient, Rgb(RenderSettings.AmbientLight));
+        SetVec3(_locFogColor, Rgb(RenderSettings.FogColor));
+        Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance), ShaderUniformDataType.Vec2);
+
+        Light? sun = null;
+        _points.Clear();
+        foreach (var light in Light.All)
+        {
+            if (light.Type == LightType.Directional) sun ??= light;
+            else _points.Add(light);
+        }
+        SetVec3(_locSunDir, sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward));
+        SetVec3(_locSunColor, sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity);
+
+        // The nearest point lights to the camera light the view.
+        if (_points.Count > LitShader.MaxPointLights)
+            _points.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        int count = Math.Min(_points.Count, LitShader.MaxPointLights);
+        Span<Vector3> pos = stackalloc Vector3[LitShader.MaxPointLights];
+        Span<Vector3> col = stackalloc Vector3[LitShader.MaxPointLights];
+        Span<float> range = stackalloc float[LitShader.MaxPointLights];
+        for (int i = 0; i < count; i++)
+        {
+            pos[i] = _points[i].Transform.Position;
+            col[i] = Rgb(_points[i].Color) * _points[i].Intensity;
+            range[i] = MathF.Max(_points[i].Range, 1e-3f);
+        }
+        Raylib.SetShaderValue(_shader, _locPointCount, count, ShaderUniformDataType.Int);
+        Raylib.SetShaderValueV(_shader, _locPointPos, pos, ShaderUniformDataType.Vec3, LitShader.MaxPointLights);
+        Raylib.SetShaderValueV(_shader, _locPointColor, col, ShaderUniformDataType.Vec3, LitShader.MaxPointLights);
+        Raylib.SetShaderValueV(_shader, _locPointRange, range, ShaderUniformDataType.Float, LitShader.MaxPointLights);
+    }
+
+    private void Draw(in RenderCulling.DrawItem item)
+    {
+        var mesh = item.Renderer.DrawnMesh;
+        if (mesh is null || !_meshes.TryGet(mesh, out var gpu)) return;
+        var m = item.Material;
+        string shader = m.Shader;
+        bool additive = shader == Shaders.TransparentAdditive;
+        bool lit = shader is Shaders.Diffuse or Shaders.Water or Shaders.Terrain;
+        int fogMode = !RenderSettings.Fog || shader == Shaders.Sky ? 0 : additive ? 2 : 1;
+
+        if (m.IsTransparent) Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+
+        var color = m.Color;
+        if (m.HasProperty("_TintColor")) color *= m.GetColor("_TintColor");
+        var tex = m.MainTexture;
+        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? _white : _textures.Get(tex);
+
+        var scale = m.MainTextureScale;
+        var offset = m.MainTextureOffset;
+        var uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+        if (uv != _lastUv) { _lastUv = uv; Raylib.SetShaderValue(_shader, _locUv, uv, ShaderUniformDataType.Vec4); }
+        SetInt(_locLit, lit ? 1 : 0, ref _lastLit);
+        SetInt(_locVertexColor, mesh.HasColors ? 1 : 0, ref _lastVertexColor);
+        SetInt(_locFogMode, fogMode, ref _lastFogMode);
+
+        Raylib.DrawMesh(gpu, _material, RaylibSpace.Model(item.Renderer.Transform.LocalToWorldMatrix));
+        DrawCount++;
+    }
+
+    private void SetInt(int loc, int value, ref int last)
+    {
+        if (value == last) return;
+        last = value;
+        Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Int);
+    }
+
+    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+
+    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static Color ToRaylib(EngineColor c)
+    {
+        var b = (Veltrane.Engine.Maths.Color32)c;
+        return new Color(b.R, b.G, b.B, b.A);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _meshes.Dispose();
+        _textures.Dispose();
+        // The material's texture slot holds borrowed textures; clear it so unloading the material frees only its own parts.
+        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
+        Raylib.UnloadMaterial(_material);
+    }
+}
