@@ -37,12 +37,18 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    /// <summary>The GPU mesh for <paramref name="mesh"/>, uploaded or refreshed if it changed; false for an empty mesh.</summary>
-    public bool TryGet(EngineMesh mesh, out Mesh gpu)
+    /// <summary>
+    /// The GPU mesh for <paramref name="mesh"/>, uploaded or refreshed if it changed (then
+    /// <paramref name="refreshed"/> is set and no vertex array is bound); false for an empty mesh.
+    /// </summary>
+    public bool TryGet(EngineMesh mesh, out Mesh gpu, out bool refreshed)
     {
         var e = _entries.GetValue(mesh, _ => new Entry(_dropped));
-        if (e.Version != mesh.Version)
+        refreshed = e.Version != mesh.Version;
+        if (refreshed)
         {
+            // Buffer writes must not land in whichever vertex array the draw loop left bound.
+            Rlgl.DisableVertexArray();
             Refresh(e, mesh);
             e.Version = mesh.Version;
         }

@@ -22,10 +22,12 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         }
     }
 
-    public Texture2D Get(EngineTexture texture)
+    /// <summary>The GPU copy, refreshed if the texture changed; <paramref name="refreshed"/> tells that texture bindings were touched.</summary>
+    public Texture2D Get(EngineTexture texture, out bool refreshed)
     {
         var e = _entries.GetValue(texture, _ => new Entry(_dropped));
-        if (e.Version == texture.Version) return e.Gpu;
+        refreshed = e.Version != texture.Version;
+        if (!refreshed) return e.Gpu;
         e.Version = texture.Version;
         fixed (Veltrane.Engine.Maths.Color32* pixels = texture.Pixels)
         {

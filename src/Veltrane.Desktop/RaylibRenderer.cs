@@ -30,24 +30,28 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<RenderCulling.DrawItem> _transparent = new();
     private readonly List<Light> _points = new();
     private readonly Raylib_cs.Texture2D _white;
-    private Raylib_cs.Material _material;
     private readonly Shader _shader;
-    private readonly int _locUv, _locLit, _locVertexColor, _locFogMode, _locAmbient, _locSunDir, _locSunColor,
+    private readonly int _locMvp, _locModel, _locNormal, _locColor, _locTexture, _locUv, _locLit, _locVertexColor, _locFogMode, _locAmbient, _locSunDir, _locSunColor,
         _locPointCount, _locPointPos, _locPointColor, _locPointRange, _locViewPos, _locFogColor, _locFogRange;
     private bool _disposed;
 
-    // Per-draw uniforms are only sent when they change.
+    // Per-draw state is only sent when it changes.
     private int _lastLit = -1, _lastVertexColor = -1, _lastFogMode = -1;
     private Vector4 _lastUv = new(float.NaN);
+    private uint _lastVao, _lastTexture;
+    private Matrix4x4 _viewProjection;
 
     public RaylibRenderer()
     {
         _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         if (!Raylib.IsShaderValid(_shader))
             throw new InvalidOperationException("The lit shader did not compile on this GPU (GLSL 330 is needed); see the log above.");
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader;
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _locMvp = Loc("mvp");
+        _locModel = Loc("matModel");
+        _locNormal = Loc("matNormal");
+        _locColor = Loc("colDiffuse");
+        _locTexture = Loc("texture0");
         _locUv = Loc("uvTransform");
         _locLit = Loc("lit");
         _locVertexColor = Loc("useVertexColor");
@@ -111,16 +115,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.Scissor(x, y, w, h);
         Clear(camera);
 
-        var savedProjection = Rlgl.GetMatrixProjection();
-        var savedView = Rlgl.GetMatrixModelview();
-        Rlgl.SetMatrixProjection(RaylibSpace.Projection(camera));
-        Rlgl.SetMatrixModelView(RaylibSpace.View(camera));
+        // Meshes are drawn straight from their vertex arrays with the program bound once for the
+        // whole pass: per draw only the matrices and the colour change.
+        _viewProjection = RaylibSpace.Projection(camera) * RaylibSpace.View(camera);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(RaylibSpace.CulledFace);
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableShader(_shader.Id);
         SetCameraUniforms(camera);
+        _lastVao = 0;
+        _lastTexture = 0;
+        Rlgl.ActiveTextureSlot(0);
 
         RenderCulling.Cull(camera, _opaque, _transparent);
         foreach (var item in _opaque) Draw(item);
@@ -133,10 +140,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
 
         // Back to Raylib's 2D state for overlays.
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
         Rlgl.SetCullFace(RaylibSpace.DefaultCulledFace);
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProjection);
-        Rlgl.SetMatrixModelView(savedView);
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
     }
@@ -167,7 +175,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         SetVec3(_locViewPos, eye);
         SetVec3(_locAmbient, Rgb(RenderSettings.AmbientLight));
         SetVec3(_locFogColor, Rgb(RenderSettings.FogColor));
-        Raylib.SetShaderValue(_shader, _locFogRange, new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance), ShaderUniformDataType.Vec2);
+        var fogRange = new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
+        Rlgl.SetUniform(_locFogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
+        int unit = 0;
+        Rlgl.SetUniform(_locTexture, &unit, (int)ShaderUniformDataType.Int, 1);
+        _lastLit = _lastVertexColor = _lastFogMode = -1;
+        _lastUv = new Vector4(float.NaN);
 
         Light? sun = null;
         _points.Clear();
@@ -192,16 +205,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             col[i] = Rgb(_points[i].Color) * _points[i].Intensity;
             range[i] = MathF.Max(_points[i].Range, 1e-3f);
         }
-        Raylib.SetShaderValue(_shader, _locPointCount, count, ShaderUniformDataType.Int);
-        Raylib.SetShaderValueV(_shader, _locPointPos, pos, ShaderUniformDataType.Vec3, LitShader.MaxPointLights);
-        Raylib.SetShaderValueV(_shader, _locPointColor, col, ShaderUniformDataType.Vec3, LitShader.MaxPointLights);
-        Raylib.SetShaderValueV(_shader, _locPointRange, range, ShaderUniformDataType.Float, LitShader.MaxPointLights);
+        Rlgl.SetUniform(_locPointCount, &count, (int)ShaderUniformDataType.Int, 1);
+        fixed (Vector3* p = pos) Rlgl.SetUniform(_locPointPos, p, (int)ShaderUniformDataType.Vec3, LitShader.MaxPointLights);
+        fixed (Vector3* c = col) Rlgl.SetUniform(_locPointColor, c, (int)ShaderUniformDataType.Vec3, LitShader.MaxPointLights);
+        fixed (float* r = range) Rlgl.SetUniform(_locPointRange, r, (int)ShaderUniformDataType.Float, LitShader.MaxPointLights);
     }
 
     private void Draw(in RenderCulling.DrawItem item)
     {
         var mesh = item.Renderer.DrawnMesh;
-        if (mesh is null || !_meshes.TryGet(mesh, out var gpu)) return;
+        if (mesh is null) return;
+        if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
+        // An upload binds and unbinds vertex arrays of its own.
+        if (refreshed) _lastVao = 0;
         var m = item.Material;
         string shader = m.Shader;
         bool additive = shader == Shaders.TransparentAdditive;
@@ -212,19 +228,50 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         var color = m.Color;
         if (m.HasProperty("_TintColor")) color *= m.GetColor("_TintColor");
+        var tint = new Vector4(color.R, color.G, color.B, color.A);
+        Rlgl.SetUniform(_locColor, &tint, (int)ShaderUniformDataType.Vec4, 1);
+
         var tex = m.MainTexture;
-        _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(color);
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex is null ? _white : _textures.Get(tex);
+        uint textureId = _white.Id;
+        if (tex is not null)
+        {
+            textureId = _textures.Get(tex, out bool textureRefreshed).Id;
+            // Setting filter and wrap binds and unbinds the texture.
+            if (textureRefreshed) _lastTexture = 0;
+        }
+        if (textureId != _lastTexture)
+        {
+            _lastTexture = textureId;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(textureId);
+        }
 
         var scale = m.MainTextureScale;
         var offset = m.MainTextureOffset;
         var uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
-        if (uv != _lastUv) { _lastUv = uv; Raylib.SetShaderValue(_shader, _locUv, uv, ShaderUniformDataType.Vec4); }
+        if (uv != _lastUv)
+        {
+            _lastUv = uv;
+            Rlgl.SetUniform(_locUv, &uv, (int)ShaderUniformDataType.Vec4, 1);
+        }
         SetInt(_locLit, lit ? 1 : 0, ref _lastLit);
         SetInt(_locVertexColor, mesh.HasColors ? 1 : 0, ref _lastVertexColor);
         SetInt(_locFogMode, fogMode, ref _lastFogMode);
 
-        Raylib.DrawMesh(gpu, _material, RaylibSpace.Model(item.Renderer.Transform.LocalToWorldMatrix));
+        var model = RaylibSpace.Model(item.Renderer.Transform.LocalToWorldMatrix);
+        // Normals go to world space by the inverse transpose, right under non-uniform scale too.
+        var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+        Rlgl.SetUniformMatrix(_locModel, model);
+        Rlgl.SetUniformMatrix(_locNormal, normal);
+        Rlgl.SetUniformMatrix(_locMvp, _viewProjection * model);
+
+        if (gpu.VaoId != _lastVao)
+        {
+            _lastVao = gpu.VaoId;
+            Rlgl.EnableVertexArray(gpu.VaoId);
+        }
+        if (gpu.Indices is not null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
         DrawCount++;
     }
 
@@ -232,16 +279,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (value == last) return;
         last = value;
-        Raylib.SetShaderValue(_shader, loc, value, ShaderUniformDataType.Int);
+        Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);
     }
 
-    private void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_shader, loc, v, ShaderUniformDataType.Vec3);
+    private void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
 
     private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
-    private static Color ToRaylib(EngineColor c)
+    private static Raylib_cs.Color ToRaylib(EngineColor c)
     {
         var b = (Veltrane.Engine.Maths.Color32)c;
         return new Color(b.R, b.G, b.B, b.A);
@@ -253,8 +300,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
-        // The material's texture slot holds borrowed textures; clear it so unloading the material frees only its own parts.
-        _material.Maps[(int)MaterialMapIndex.Albedo].Texture = _white;
-        Raylib.UnloadMaterial(_material);
+        Raylib.UnloadShader(_shader);
     }
 }
