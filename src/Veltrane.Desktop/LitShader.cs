@@ -17,7 +17,7 @@ internal static class LitShader
         in vec3 vertexNormal;
         in vec4 vertexColor;
 
-        uniform mat4 mvp;
+        uniform mat4 viewProjection;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform; // xy: scale, zw: offset
@@ -29,11 +29,12 @@ internal static class LitShader
 
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            gl_Position = viewProjection * world;
         }
         """;
 

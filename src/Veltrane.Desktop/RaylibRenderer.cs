@@ -31,7 +31,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<Light> _points = new();
     private readonly Raylib_cs.Texture2D _white;
     private readonly Shader _shader;
-    private readonly int _locMvp, _locModel, _locNormal, _locColor, _locTexture, _locUv, _locLit, _locVertexColor, _locFogMode, _locAmbient, _locSunDir, _locSunColor,
+    private readonly int _locViewProjection, _locModel, _locNormal, _locColor, _locTexture, _locUv, _locLit, _locVertexColor, _locFogMode, _locAmbient, _locSunDir, _locSunColor,
         _locPointCount, _locPointPos, _locPointColor, _locPointRange, _locViewPos, _locFogColor, _locFogRange;
     private bool _disposed;
 
@@ -39,7 +39,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private int _lastLit = -1, _lastVertexColor = -1, _lastFogMode = -1;
     private Vector4 _lastUv = new(float.NaN);
     private uint _lastVao, _lastTexture;
-    private Matrix4x4 _viewProjection;
 
     public RaylibRenderer()
     {
@@ -47,7 +46,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (!Raylib.IsShaderValid(_shader))
             throw new InvalidOperationException("The lit shader did not compile on this GPU (GLSL 330 is needed); see the log above.");
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _locMvp = Loc("mvp");
+        _locViewProjection = Loc("viewProjection");
         _locModel = Loc("matModel");
         _locNormal = Loc("matNormal");
         _locColor = Loc("colDiffuse");
@@ -117,7 +116,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         // Meshes are drawn straight from their vertex arrays with the program bound once for the
         // whole pass: per draw only the matrices and the colour change.
-        _viewProjection = RaylibSpace.Projection(camera) * RaylibSpace.View(camera);
+        var viewProjection = RaylibSpace.Projection(camera) * RaylibSpace.View(camera);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
@@ -125,6 +124,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableShader(_shader.Id);
         SetCameraUniforms(camera);
+        Rlgl.SetUniformMatrix(_locViewProjection, viewProjection);
         _lastVao = 0;
         _lastTexture = 0;
         Rlgl.ActiveTextureSlot(0);
@@ -263,7 +263,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
         Rlgl.SetUniformMatrix(_locModel, model);
         Rlgl.SetUniformMatrix(_locNormal, normal);
-        Rlgl.SetUniformMatrix(_locMvp, _viewProjection * model);
 
         if (gpu.VaoId != _lastVao)
         {
