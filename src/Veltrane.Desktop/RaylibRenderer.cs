@@ -19,8 +19,9 @@ namespace Veltrane.Desktop;
 /// shaders are not; Sky is neither lit nor fogged. Materials in a transparent queue blend by alpha
 /// (additively for Transparent/Additive, which fog fades out rather than tints) and write no depth.
 /// The colour is "_Color", times "_TintColor" when the material has one, times the main texture
-/// and, when the mesh has them, its vertex colours. Terrain draws its main texture only; the
-/// splat blend of "_ControlTex" and "_Splat0".."_Splat3" is not drawn yet.
+/// and, when the mesh has them, its vertex colours. A Terrain material with a "_ControlTex" mixes
+/// "_Splat0" to "_Splat3" (each with its own texture scale and offset) by the control texture's
+/// red, green, blue and alpha; without a control texture it draws like Diffuse.
 /// </remarks>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -31,12 +32,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<Light> _points = new();
     private readonly Raylib_cs.Texture2D _white;
     private readonly Shader _shader;
-    private readonly int _locViewProjection, _locModel, _locNormal, _locColor, _locTexture, _locUv, _locLit, _locVertexColor, _locFogMode, _locAmbient, _locSunDir, _locSunColor,
+    private readonly int _locViewProjection, _locModel, _locNormal, _locColor, _locTexture, _locTerrain, _locControl, _locControlTransform, _locSplatTransform, _locUv, _locLit, _locVertexColor, _locFogMode, _locAmbient, _locSunDir, _locSunColor,
         _locPointCount, _locPointPos, _locPointColor, _locPointRange, _locViewPos, _locFogColor, _locFogRange;
     private bool _disposed;
 
     // Per-draw state is only sent when it changes.
-    private int _lastLit = -1, _lastVertexColor = -1, _lastFogMode = -1;
+    private int _lastLit = -1, _lastVertexColor = -1, _lastFogMode = -1, _lastTerrain = -1;
+    private readonly int[] _locSplats = new int[4];
+    private static readonly string[] SplatProperties = ["_Splat0", "_Splat1", "_Splat2", "_Splat3"];
+    private const string ControlProperty = "_ControlTex";
     private Vector4 _lastUv = new(float.NaN);
     private uint _lastVao, _lastTexture;
 
@@ -51,6 +55,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _locNormal = Loc("matNormal");
         _locColor = Loc("colDiffuse");
         _locTexture = Loc("texture0");
+        _locTerrain = Loc("terrain");
+        _locControl = Loc("controlTexture");
+        _locControlTransform = Loc("controlTransform");
+        _locSplatTransform = Loc("splatTransform");
+        for (int i = 0; i < 4; i++) _locSplats[i] = Loc("splat" + i);
         _locUv = Loc("uvTransform");
         _locLit = Loc("lit");
         _locVertexColor = Loc("useVertexColor");
@@ -177,9 +186,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         SetVec3(_locFogColor, Rgb(RenderSettings.FogColor));
         var fogRange = new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
         Rlgl.SetUniform(_locFogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
+        // Texture units: 0 the main texture, 1 the terrain control texture, 2 to 5 the splats.
         int unit = 0;
         Rlgl.SetUniform(_locTexture, &unit, (int)ShaderUniformDataType.Int, 1);
-        _lastLit = _lastVertexColor = _lastFogMode = -1;
+        unit = 1;
+        Rlgl.SetUniform(_locControl, &unit, (int)ShaderUniformDataType.Int, 1);
+        for (int i = 0; i < 4; i++)
+        {
+            unit = 2 + i;
+            Rlgl.SetUniform(_locSplats[i], &unit, (int)ShaderUniformDataType.Int, 1);
+        }
+        _lastLit = _lastVertexColor = _lastFogMode = _lastTerrain = -1;
         _lastUv = new Vector4(float.NaN);
 
         Light? sun = null;
@@ -257,6 +274,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         SetInt(_locLit, lit ? 1 : 0, ref _lastLit);
         SetInt(_locVertexColor, mesh.HasColors ? 1 : 0, ref _lastVertexColor);
         SetInt(_locFogMode, fogMode, ref _lastFogMode);
+        var control = shader == Shaders.Terrain ? m.GetTexture(ControlProperty) : null;
+        SetInt(_locTerrain, control is null ? 0 : 1, ref _lastTerrain);
+        if (control is not null) BindSplats(m, control);
 
         var model = RaylibSpace.Model(item.Renderer.Transform.LocalToWorldMatrix);
         // Normals go to world space by the inverse transpose, right under non-uniform scale too.
@@ -272,6 +292,34 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (gpu.Indices is not null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
         else Rlgl.DrawVertexArray(0, gpu.VertexCount);
         DrawCount++;
+    }
+
+    // Terrain draws are few: their five textures are bound for each one, then unit 0 is active again.
+    private void BindSplats(EngineMaterial m, Veltrane.Engine.Rendering.Texture2D control)
+    {
+        var transform = TextureTransform(m, ControlProperty);
+        Rlgl.SetUniform(_locControlTransform, &transform, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(_textures.Get(control, out _).Id);
+        Span<Vector4> splatTransforms = stackalloc Vector4[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var splat = m.GetTexture(SplatProperties[i]);
+            splatTransforms[i] = TextureTransform(m, SplatProperties[i]);
+            Rlgl.ActiveTextureSlot(2 + i);
+            Rlgl.EnableTexture(splat is null ? _white.Id : _textures.Get(splat, out _).Id);
+        }
+        fixed (Vector4* t = splatTransforms) Rlgl.SetUniform(_locSplatTransform, t, (int)ShaderUniformDataType.Vec4, 4);
+        Rlgl.ActiveTextureSlot(0);
+        // A texture uploaded just now may have changed unit 0's binding.
+        _lastTexture = 0;
+    }
+
+    private static Vector4 TextureTransform(EngineMaterial m, string property)
+    {
+        var scale = m.GetTextureScale(property);
+        var offset = m.GetTextureOffset(property);
+        return new Vector4(scale.X, scale.Y, offset.X, offset.Y);
     }
 
     private void SetInt(int loc, int value, ref int last)

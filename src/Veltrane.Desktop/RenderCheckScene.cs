@@ -6,8 +6,9 @@ using Veltrane.Engine.Rendering;
 namespace Veltrane.Desktop;
 
 /// <summary>
-/// A scene that exercises the renderer: a sunlit, fogged valley with a checkered ground, rows of
-/// coloured shapes, a point light, a glass sphere and vertex-coloured mountains in the distance.
+/// A scene that exercises the renderer: a sunlit, fogged valley on splat-mapped ground (grass with
+/// a dirt track and a sandy clearing), rows of coloured shapes, a point light, a glass sphere and
+/// vertex-coloured mountains in the distance.
 /// </summary>
 public static class RenderCheckScene
 {
@@ -42,10 +43,13 @@ public static class RenderCheckScene
 
         var ground = GameObjectFactory.CreatePrimitive(PrimitiveType.Plane, "Ground");
         ground.Transform.LocalScale = new Vector3(30f, 1f, 30f);
-        var groundMaterial = ground.GetComponent<MeshRenderer>()!.Material!;
-        groundMaterial.Color = new Color(0.55f, 0.72f, 0.42f);
-        groundMaterial.MainTexture = Checker(64, new Color(1f, 1f, 1f), new Color(0.86f, 0.9f, 0.8f));
-        groundMaterial.MainTextureScale = new Vector2(60f, 60f);
+        var groundMaterial = new Material(Shaders.Terrain, "Ground");
+        groundMaterial.SetTexture("_ControlTex", GroundControl());
+        groundMaterial.SetTexture("_Splat0", Speckled("Grass", new Color(0.50f, 0.70f, 0.36f), new Color(0.42f, 0.62f, 0.30f), 1));
+        groundMaterial.SetTexture("_Splat1", Speckled("Dirt", new Color(0.58f, 0.46f, 0.32f), new Color(0.48f, 0.37f, 0.26f), 2));
+        groundMaterial.SetTexture("_Splat2", Speckled("Sand", new Color(0.86f, 0.80f, 0.62f), new Color(0.78f, 0.72f, 0.55f), 3));
+        foreach (var splat in new[] { "_Splat0", "_Splat1", "_Splat2" }) groundMaterial.SetTextureScale(splat, new Vector2(90f, 90f));
+        ground.GetComponent<MeshRenderer>()!.SharedMaterial = groundMaterial;
 
         BuildShapes();
 
@@ -95,12 +99,39 @@ public static class RenderCheckScene
             }
     }
 
-    private static Texture2D Checker(int size, Color a, Color b)
+    // Mottled ground texture: two tones in blotches a few texels wide.
+    private static Texture2D Speckled(string name, Color a, Color b, int seed)
     {
-        var t = new Texture2D(size, size, "Checker") { FilterMode = FilterMode.Trilinear };
+        const int size = 32;
+        var random = new Random(seed);
+        var t = new Texture2D(size, size, name) { FilterMode = FilterMode.Trilinear };
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
-                t.SetPixel(x, y, ((x / (size / 2)) + (y / (size / 2))) % 2 == 0 ? a : b);
+            {
+                float wave = 0.5f + 0.25f * MathF.Sin(x * 0.9f + seed) * MathF.Cos(y * 0.7f - seed);
+                t.SetPixel(x, y, Color.Lerp(a, b, wave + (float)random.NextDouble() * 0.3f - 0.15f));
+            }
+        t.Apply();
+        return t;
+    }
+
+    // Splat weights over the ground (UV 0..1 across 300 units, centre at 0.5): grass everywhere,
+    // a winding dirt track running away from the camera, and a sandy clearing under the glass sphere.
+    private static Texture2D GroundControl()
+    {
+        const int size = 256;
+        var t = new Texture2D(size, size, "GroundControl") { WrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                // World position of the texel on the 300 x 300 ground.
+                float wx = (x + 0.5f) / size * 300f - 150f, wz = (y + 0.5f) / size * 300f - 150f;
+                float trackX = 9f + MathF.Sin(wz * 0.05f) * 6f;
+                float dirt = Math.Clamp(1.6f - MathF.Abs(wx - trackX) / 2f, 0f, 1f);
+                float sand = Math.Clamp(1.5f - MathF.Sqrt(wx * wx + (wz + 4f) * (wz + 4f)) / 4f, 0f, 1f);
+                sand *= 1f - dirt;
+                t.SetPixel(x, y, new Color(1f - dirt - sand, dirt, sand, 0f));
+            }
         t.Apply();
         return t;
     }
