@@ -34,13 +34,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Shader _shader;
     private readonly int _locViewProjection, _locModel, _locNormal, _locColor, _locTexture, _locTerrain, _locControl, _locControlTransform, _locSplatTransform, _locUv, _locLit, _locVertexColor, _locFogMode, _locAmbient, _locSunDir, _locSunColor,
         _locPointCount, _locPointPos, _locPointColor, _locPointRange, _locViewPos, _locFogColor, _locFogRange;
+    private readonly int[] _locSplats = new int[4];
     private bool _disposed;
+
+    private const string ControlProperty = "_ControlTex";
+    private static readonly string[] SplatProperties = ["_Splat0", "_Splat1", "_Splat2", "_Splat3"];
 
     // Per-draw state is only sent when it changes.
     private int _lastLit = -1, _lastVertexColor = -1, _lastFogMode = -1, _lastTerrain = -1;
-    private readonly int[] _locSplats = new int[4];
-    private static readonly string[] SplatProperties = ["_Splat0", "_Splat1", "_Splat2", "_Splat3"];
-    private const string ControlProperty = "_ControlTex";
     private Vector4 _lastUv = new(float.NaN);
     private uint _lastVao, _lastTexture;
 

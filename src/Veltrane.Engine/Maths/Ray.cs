@@ -16,9 +16,6 @@ public readonly struct Ray
 
     public Vector3 Direction { get; }
 
-    /// <summary>The point <paramref name="distance"/> units along the ray.</summary>
-    public Vector3 GetPoint(float distance) => Origin + Direction * distance;
-
     public override string ToString() =>
         string.Create(CultureInfo.InvariantCulture, $"Ray(origin {Origin}, direction {Direction})");
 }
