@@ -1,14 +1,20 @@
 namespace Veltrane.Desktop;
 
 /// <summary>
-/// The GLSL 330 program every mesh draws with: a directional light and up to four point lights
+/// The GLSL 330 source every mesh draws with: a directional light and up to four point lights
 /// over an ambient term, linear fog by distance from the camera, and a colour from the material,
-/// the vertex colours and the main texture, or for terrain four textures mixed by the channels
-/// of a control texture. Lighting is done in the engine's world space.
+/// the vertex colours and the main texture. Lighting is done in the engine's world space. The
+/// terrain variant mixes four textures by the channels of a control texture instead; it is a
+/// program of its own because on software OpenGL every sampler a program declares costs time
+/// in every draw, terrain or not.
 /// </summary>
 internal static class LitShader
 {
     public const int MaxPointLights = 4;
+
+    /// <summary>The fragment source of the ordinary or the terrain variant.</summary>
+    public static string Fragment(bool terrain) =>
+        FragmentSource.Replace("#version 330", terrain ? "#version 330\n#define TERRAIN" : "#version 330", StringComparison.Ordinal);
 
     public const string Vertex =
         """
@@ -25,7 +31,6 @@ internal static class LitShader
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec2 fragMeshUv;
         out vec3 fragNormal;
         out vec4 fragColor;
 
@@ -34,32 +39,31 @@ internal static class LitShader
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragMeshUv = vertexTexCoord;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragColor = vertexColor;
             gl_Position = viewProjection * world;
         }
         """;
 
-    public const string Fragment =
+    private const string FragmentSource =
         """
         #version 330
         in vec3 fragPosition;
         in vec2 fragTexCoord;
-        in vec2 fragMeshUv;
         in vec3 fragNormal;
         in vec4 fragColor;
 
-        uniform sampler2D texture0;
-
-        uniform int terrain;              // 1: mix the splat textures by the control texture
+        #ifdef TERRAIN
         uniform sampler2D controlTexture; // red, green, blue, alpha weigh splats 0 to 3
         uniform sampler2D splat0;
         uniform sampler2D splat1;
         uniform sampler2D splat2;
         uniform sampler2D splat3;
-        uniform vec4 controlTransform;    // xy: scale, zw: offset, over the mesh UVs
+        uniform vec4 controlTransform;    // xy: scale, zw: offset, over the mesh UVs (uvTransform is the identity)
         uniform vec4 splatTransform[4];
+        #else
+        uniform sampler2D texture0;
+        #endif
         uniform vec4 colDiffuse;
 
         uniform int lit;            // 0: the colour as it is
@@ -82,20 +86,16 @@ internal static class LitShader
 
         void main()
         {
-            vec4 base;
-            if (terrain == 1)
-            {
-                vec4 w = texture(controlTexture, fragMeshUv * controlTransform.xy + controlTransform.zw);
-                vec3 mixed = w.r * texture(splat0, fragMeshUv * splatTransform[0].xy + splatTransform[0].zw).rgb
-                           + w.g * texture(splat1, fragMeshUv * splatTransform[1].xy + splatTransform[1].zw).rgb
-                           + w.b * texture(splat2, fragMeshUv * splatTransform[2].xy + splatTransform[2].zw).rgb
-                           + w.a * texture(splat3, fragMeshUv * splatTransform[3].xy + splatTransform[3].zw).rgb;
-                base = vec4(mixed, 1.0) * colDiffuse;
-            }
-            else
-            {
-                base = texture(texture0, fragTexCoord) * colDiffuse;
-            }
+        #ifdef TERRAIN
+            vec4 w = texture(controlTexture, fragTexCoord * controlTransform.xy + controlTransform.zw);
+            vec3 mixed = w.r * texture(splat0, fragTexCoord * splatTransform[0].xy + splatTransform[0].zw).rgb
+                       + w.g * texture(splat1, fragTexCoord * splatTransform[1].xy + splatTransform[1].zw).rgb
+                       + w.b * texture(splat2, fragTexCoord * splatTransform[2].xy + splatTransform[2].zw).rgb
+                       + w.a * texture(splat3, fragTexCoord * splatTransform[3].xy + splatTransform[3].zw).rgb;
+            vec4 base = vec4(mixed, 1.0) * colDiffuse;
+        #else
+            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+        #endif
             if (useVertexColor == 1) base *= fragColor;
             vec3 rgb = base.rgb;
             if (lit == 1)

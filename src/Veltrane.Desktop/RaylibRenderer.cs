@@ -25,56 +25,37 @@ namespace Veltrane.Desktop;
 /// </remarks>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
+    private const string ControlProperty = "_ControlTex";
+    private static readonly string[] SplatProperties = ["_Splat0", "_Splat1", "_Splat2", "_Splat3"];
+
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly List<RenderCulling.DrawItem> _opaque = new();
     private readonly List<RenderCulling.DrawItem> _transparent = new();
     private readonly List<Light> _points = new();
+    private readonly CameraLighting _lighting = new();
     private readonly Raylib_cs.Texture2D _white;
-    private readonly Shader _shader;
-    private readonly int _locViewProjection, _locModel, _locNormal, _locColor, _locTexture, _locTerrain, _locControl, _locControlTransform, _locSplatTransform, _locUv, _locLit, _locVertexColor, _locFogMode, _locAmbient, _locSunDir, _locSunColor,
-        _locPointCount, _locPointPos, _locPointColor, _locPointRange, _locViewPos, _locFogColor, _locFogRange;
-    private readonly int[] _locSplats = new int[4];
+    private readonly LitProgram _lit;
+    private readonly LitProgram _terrain;
+    private LitProgram? _current;
     private bool _disposed;
 
-    private const string ControlProperty = "_ControlTex";
-    private static readonly string[] SplatProperties = ["_Splat0", "_Splat1", "_Splat2", "_Splat3"];
-
-    // Per-draw state is only sent when it changes.
-    private int _lastLit = -1, _lastVertexColor = -1, _lastFogMode = -1, _lastTerrain = -1;
-    private Vector4 _lastUv = new(float.NaN);
+    // What is bound now, so a draw only rebinds what differs.
     private uint _lastVao, _lastTexture;
 
     public RaylibRenderer()
     {
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (!Raylib.IsShaderValid(_shader))
-            throw new InvalidOperationException("The lit shader did not compile on this GPU (GLSL 330 is needed); see the log above.");
+        _lit = new LitProgram(terrain: false);
+        try
+        {
+            _terrain = new LitProgram(terrain: true);
+        }
+        catch
+        {
+            _lit.Dispose();
+            throw;
+        }
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        _locViewProjection = Loc("viewProjection");
-        _locModel = Loc("matModel");
-        _locNormal = Loc("matNormal");
-        _locColor = Loc("colDiffuse");
-        _locTexture = Loc("texture0");
-        _locTerrain = Loc("terrain");
-        _locControl = Loc("controlTexture");
-        _locControlTransform = Loc("controlTransform");
-        _locSplatTransform = Loc("splatTransform");
-        for (int i = 0; i < 4; i++) _locSplats[i] = Loc("splat" + i);
-        _locUv = Loc("uvTransform");
-        _locLit = Loc("lit");
-        _locVertexColor = Loc("useVertexColor");
-        _locFogMode = Loc("fogMode");
-        _locAmbient = Loc("ambient");
-        _locSunDir = Loc("sunDirection");
-        _locSunColor = Loc("sunColor");
-        _locPointCount = Loc("pointCount");
-        _locPointPos = Loc("pointPosition");
-        _locPointColor = Loc("pointColor");
-        _locPointRange = Loc("pointRange");
-        _locViewPos = Loc("viewPosition");
-        _locFogColor = Loc("fogColor");
-        _locFogRange = Loc("fogRange");
     }
 
     /// <summary>Runs after every camera has drawn, in Raylib's 2D state over the whole window.</summary>
@@ -124,17 +105,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.Scissor(x, y, w, h);
         Clear(camera);
 
-        // Meshes are drawn straight from their vertex arrays with the program bound once for the
-        // whole pass: per draw only the matrices and the colour change.
-        var viewProjection = RaylibSpace.Projection(camera) * RaylibSpace.View(camera);
+        // Meshes are drawn straight from their vertex arrays with a program bound for the whole
+        // pass: per draw only the matrices and the colour change.
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(RaylibSpace.CulledFace);
         Rlgl.SetBlendMode(BlendMode.Alpha);
-        Rlgl.EnableShader(_shader.Id);
-        SetCameraUniforms(camera);
-        Rlgl.SetUniformMatrix(_locViewProjection, viewProjection);
+        GatherLighting(camera);
+        Rlgl.EnableShader(_terrain.Id);
+        _terrain.SetCamera(_lighting);
+        Rlgl.EnableShader(_lit.Id);
+        _lit.SetCamera(_lighting);
+        _current = _lit;
         _lastVao = 0;
         _lastTexture = 0;
         Rlgl.ActiveTextureSlot(0);
@@ -153,6 +136,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
+        _current = null;
         Rlgl.SetCullFace(RaylibSpace.DefaultCulledFace);
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
@@ -179,26 +163,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
-    private void SetCameraUniforms(Camera camera)
+    private void GatherLighting(Camera camera)
     {
+        var l = _lighting;
         var eye = camera.Transform.Position;
-        SetVec3(_locViewPos, eye);
-        SetVec3(_locAmbient, Rgb(RenderSettings.AmbientLight));
-        SetVec3(_locFogColor, Rgb(RenderSettings.FogColor));
-        var fogRange = new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
-        Rlgl.SetUniform(_locFogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
-        // Texture units: 0 the main texture, 1 the terrain control texture, 2 to 5 the splats.
-        int unit = 0;
-        Rlgl.SetUniform(_locTexture, &unit, (int)ShaderUniformDataType.Int, 1);
-        unit = 1;
-        Rlgl.SetUniform(_locControl, &unit, (int)ShaderUniformDataType.Int, 1);
-        for (int i = 0; i < 4; i++)
-        {
-            unit = 2 + i;
-            Rlgl.SetUniform(_locSplats[i], &unit, (int)ShaderUniformDataType.Int, 1);
-        }
-        _lastLit = _lastVertexColor = _lastFogMode = _lastTerrain = -1;
-        _lastUv = new Vector4(float.NaN);
+        l.ViewProjection = RaylibSpace.Projection(camera) * RaylibSpace.View(camera);
+        l.Eye = eye;
+        l.Ambient = Rgb(RenderSettings.AmbientLight);
+        l.FogColor = Rgb(RenderSettings.FogColor);
+        l.FogRange = new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
 
         Light? sun = null;
         _points.Clear();
@@ -207,26 +180,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (light.Type == LightType.Directional) sun ??= light;
             else _points.Add(light);
         }
-        SetVec3(_locSunDir, sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward));
-        SetVec3(_locSunColor, sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity);
+        l.SunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward);
+        l.SunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
 
         // The nearest point lights to the camera light the view.
         if (_points.Count > LitShader.MaxPointLights)
             _points.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
-        int count = Math.Min(_points.Count, LitShader.MaxPointLights);
-        Span<Vector3> pos = stackalloc Vector3[LitShader.MaxPointLights];
-        Span<Vector3> col = stackalloc Vector3[LitShader.MaxPointLights];
-        Span<float> range = stackalloc float[LitShader.MaxPointLights];
-        for (int i = 0; i < count; i++)
+        l.PointCount = Math.Min(_points.Count, LitShader.MaxPointLights);
+        for (int i = 0; i < l.PointCount; i++)
         {
-            pos[i] = _points[i].Transform.Position;
-            col[i] = Rgb(_points[i].Color) * _points[i].Intensity;
-            range[i] = MathF.Max(_points[i].Range, 1e-3f);
+            l.PointPositions[i] = _points[i].Transform.Position;
+            l.PointColors[i] = Rgb(_points[i].Color) * _points[i].Intensity;
+            l.PointRanges[i] = MathF.Max(_points[i].Range, 1e-3f);
         }
-        Rlgl.SetUniform(_locPointCount, &count, (int)ShaderUniformDataType.Int, 1);
-        fixed (Vector3* p = pos) Rlgl.SetUniform(_locPointPos, p, (int)ShaderUniformDataType.Vec3, LitShader.MaxPointLights);
-        fixed (Vector3* c = col) Rlgl.SetUniform(_locPointColor, c, (int)ShaderUniformDataType.Vec3, LitShader.MaxPointLights);
-        fixed (float* r = range) Rlgl.SetUniform(_locPointRange, r, (int)ShaderUniformDataType.Float, LitShader.MaxPointLights);
     }
 
     private void Draw(in RenderCulling.DrawItem item)
@@ -241,49 +207,36 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         bool additive = shader == Shaders.TransparentAdditive;
         bool lit = shader is Shaders.Diffuse or Shaders.Water or Shaders.Terrain;
         int fogMode = !RenderSettings.Fog || shader == Shaders.Sky ? 0 : additive ? 2 : 1;
+        var control = shader == Shaders.Terrain ? m.GetTexture(ControlProperty) : null;
 
+        var program = control is null ? _lit : _terrain;
+        if (!ReferenceEquals(program, _current))
+        {
+            _current = program;
+            Rlgl.EnableShader(program.Id);
+        }
         if (m.IsTransparent) Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+
+        Vector4 uv;
+        if (control is null)
+        {
+            BindMainTexture(m.MainTexture);
+            uv = TextureTransform(m, EngineMaterial.MainTextureProperty);
+        }
+        else
+        {
+            BindSplats(m, control);
+            // Terrain places each of its textures itself, from the mesh UVs as they are.
+            uv = new Vector4(1f, 1f, 0f, 0f);
+        }
+        program.SetState(uv, lit, mesh.HasColors, fogMode);
 
         var color = m.Color;
         if (m.HasProperty("_TintColor")) color *= m.GetColor("_TintColor");
-        var tint = new Vector4(color.R, color.G, color.B, color.A);
-        Rlgl.SetUniform(_locColor, &tint, (int)ShaderUniformDataType.Vec4, 1);
-
-        var tex = m.MainTexture;
-        uint textureId = _white.Id;
-        if (tex is not null)
-        {
-            textureId = _textures.Get(tex, out bool textureRefreshed).Id;
-            // Setting filter and wrap binds and unbinds the texture.
-            if (textureRefreshed) _lastTexture = 0;
-        }
-        if (textureId != _lastTexture)
-        {
-            _lastTexture = textureId;
-            Rlgl.ActiveTextureSlot(0);
-            Rlgl.EnableTexture(textureId);
-        }
-
-        var scale = m.MainTextureScale;
-        var offset = m.MainTextureOffset;
-        var uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y);
-        if (uv != _lastUv)
-        {
-            _lastUv = uv;
-            Rlgl.SetUniform(_locUv, &uv, (int)ShaderUniformDataType.Vec4, 1);
-        }
-        SetInt(_locLit, lit ? 1 : 0, ref _lastLit);
-        SetInt(_locVertexColor, mesh.HasColors ? 1 : 0, ref _lastVertexColor);
-        SetInt(_locFogMode, fogMode, ref _lastFogMode);
-        var control = shader == Shaders.Terrain ? m.GetTexture(ControlProperty) : null;
-        SetInt(_locTerrain, control is null ? 0 : 1, ref _lastTerrain);
-        if (control is not null) BindSplats(m, control);
-
         var model = RaylibSpace.Model(item.Renderer.Transform.LocalToWorldMatrix);
         // Normals go to world space by the inverse transpose, right under non-uniform scale too.
         var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
-        Rlgl.SetUniformMatrix(_locModel, model);
-        Rlgl.SetUniformMatrix(_locNormal, normal);
+        program.SetObject(model, normal, new Vector4(color.R, color.G, color.B, color.A));
 
         if (gpu.VaoId != _lastVao)
         {
@@ -295,24 +248,37 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         DrawCount++;
     }
 
+    private void BindMainTexture(Veltrane.Engine.Rendering.Texture2D? texture)
+    {
+        uint id = _white.Id;
+        if (texture is not null)
+        {
+            id = _textures.Get(texture, out bool refreshed).Id;
+            // Setting filter and wrap binds and unbinds the texture.
+            if (refreshed) _lastTexture = 0;
+        }
+        if (id == _lastTexture) return;
+        _lastTexture = id;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(id);
+    }
+
     // Terrain draws are few: their five textures are bound for each one, then unit 0 is active again.
     private void BindSplats(EngineMaterial m, Veltrane.Engine.Rendering.Texture2D control)
     {
-        var transform = TextureTransform(m, ControlProperty);
-        Rlgl.SetUniform(_locControlTransform, &transform, (int)ShaderUniformDataType.Vec4, 1);
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(_textures.Get(control, out _).Id);
         Span<Vector4> splatTransforms = stackalloc Vector4[4];
+        Rlgl.ActiveTextureSlot(LitProgram.ControlUnit);
+        Rlgl.EnableTexture(_textures.Get(control, out _).Id);
         for (int i = 0; i < 4; i++)
         {
             var splat = m.GetTexture(SplatProperties[i]);
             splatTransforms[i] = TextureTransform(m, SplatProperties[i]);
-            Rlgl.ActiveTextureSlot(2 + i);
+            Rlgl.ActiveTextureSlot(LitProgram.FirstSplatUnit + i);
             Rlgl.EnableTexture(splat is null ? _white.Id : _textures.Get(splat, out _).Id);
         }
-        fixed (Vector4* t = splatTransforms) Rlgl.SetUniform(_locSplatTransform, t, (int)ShaderUniformDataType.Vec4, 4);
+        _current!.SetSplatTransforms(TextureTransform(m, ControlProperty), splatTransforms);
         Rlgl.ActiveTextureSlot(0);
-        // A texture uploaded just now may have changed unit 0's binding.
+        // Unit 0 now holds the control texture.
         _lastTexture = 0;
     }
 
@@ -323,23 +289,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         return new Vector4(scale.X, scale.Y, offset.X, offset.Y);
     }
 
-    private void SetInt(int loc, int value, ref int last)
-    {
-        if (value == last) return;
-        last = value;
-        Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);
-    }
-
-    private void SetVec3(int loc, Vector3 v) => Rlgl.SetUniform(loc, &v, (int)ShaderUniformDataType.Vec3, 1);
-
-    private int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
-
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
 
     private static Raylib_cs.Color ToRaylib(EngineColor c)
     {
         var b = (Veltrane.Engine.Maths.Color32)c;
-        return new Color(b.R, b.G, b.B, b.A);
+        return new Raylib_cs.Color(b.R, b.G, b.B, b.A);
     }
 
     public void Dispose()
@@ -348,6 +303,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
-        Raylib.UnloadShader(_shader);
+        _lit.Dispose();
+        _terrain.Dispose();
     }
 }
