@@ -1,8 +1,8 @@
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Hosting;
-using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Storage;
+using Veltrane.Game.Foundation;
 
 namespace Veltrane.Desktop;
 
@@ -43,8 +43,15 @@ public static class Program
 
             using IHostBackend backend = options.Headless ? new HeadlessBackend() : CreateWindow(options);
             using var host = new Host(backend);
-            RegisterScenes(options);
-            host.Start(0);
+            if (options.CheckScene)
+            {
+                SceneManager.Register(0, "RenderCheck", RenderCheckScene.Build);
+                host.Start(0);
+            }
+            else
+            {
+                GameLaunch.Start(host);
+            }
             int frames = host.Run(options.Frames ?? 0, static () => Application.QuitRequested);
             Debug.Log($"Stopped after {frames} frames.");
             return 0;
@@ -72,20 +79,4 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             ScreenshotFrame = options.ScreenshotFrame,
         };
-
-    private static void RegisterScenes(CommandLine options)
-    {
-        if (options.CheckScene)
-        {
-            SceneManager.Register(0, "RenderCheck", RenderCheckScene.Build);
-            return;
-        }
-        SceneManager.Register(0, "Empty", static () =>
-        {
-            Debug.Log("The game scenes are not built yet; showing an empty scene.");
-            var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
-            camera.ClearFlags = CameraClearFlags.SolidColor;
-            camera.BackgroundColor = new Veltrane.Engine.Maths.Color(0.05f, 0.06f, 0.08f);
-        });
-    }
 }

@@ -3,6 +3,8 @@ using Raylib_cs;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Storage;
+using Veltrane.Desktop.Gui;
+using Veltrane.Desktop.Widgets;
 
 namespace Veltrane.Desktop;
 
@@ -15,6 +17,9 @@ public sealed class RaylibBackend : IHostBackend
 {
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly RaylibRenderer _renderer;
+    private readonly RaylibWidgetRenderer _widgets = new();
+    private RaylibGuiRenderer? _gui;
+    private RaylibAudioBackend? _audio;
     private int _appliedFrameRate = int.MinValue;
     private int _frame;
     private bool _disposed;
@@ -36,9 +41,20 @@ public sealed class RaylibBackend : IHostBackend
         try
         {
             _renderer = new RaylibRenderer();
+            _gui = new RaylibGuiRenderer();
+            // Widgets, then the immediate-mode GUI, over what the cameras drew.
+            _renderer.AfterCameras = () =>
+            {
+                _widgets.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                _gui.Draw();
+            };
+            Input = new RaylibInputBackend();
+            _audio = new RaylibAudioBackend();
+            Audio = _audio;
         }
         catch
         {
+            DisposeParts();
             Raylib.CloseWindow();
             throw;
         }
@@ -130,7 +146,16 @@ public sealed class RaylibBackend : IHostBackend
     {
         if (_disposed) return;
         _disposed = true;
-        _renderer.Dispose();
+        DisposeParts();
         Raylib.CloseWindow();
+    }
+
+    // Fonts, textures and streams go while the window and its GL context still exist.
+    private void DisposeParts()
+    {
+        _gui?.Dispose();
+        _widgets.Dispose();
+        _audio?.Dispose();
+        _renderer?.Dispose();
     }
 }

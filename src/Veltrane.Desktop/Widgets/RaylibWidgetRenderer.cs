@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
 using Veltrane.Engine.Widgets;
@@ -40,7 +39,7 @@ public sealed class RaylibWidgetRenderer : IDisposable
     {
         if (_initialized) return;
         _initialized = true;
-        FontPath = FindSystemFont();
+        FontPath = FontLocator.SansSerif;
         if (FontPath is not null)
         {
             var codepoints = Enumerable.Range(32, 256 - 32).ToArray();
@@ -61,28 +60,6 @@ public sealed class RaylibWidgetRenderer : IDisposable
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         }
         WidgetFonts.Metrics = new RaylibFontMetrics(_font);
-    }
-
-    // fontconfig knows the desktop's sans-serif face where it is installed.
-    private static string? FindSystemFont()
-    {
-        try
-        {
-            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans-serif"])
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            });
-            if (p is null) return null;
-            string path = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit(2000);
-            return path.Length > 0 && File.Exists(path) ? path : null;
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
-        {
-            return null;
-        }
     }
 
     /// <summary>Widget space (bottom-left origin, y up, 480 high) to window pixels (top-left origin, y down).</summary>

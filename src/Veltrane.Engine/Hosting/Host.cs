@@ -77,7 +77,12 @@ public sealed class Host : IDisposable
     }
 
     /// <summary>Loads the first scene at once, before the first frame.</summary>
-    public void Start(int firstScene) => SceneManager.LoadNow(firstScene);
+    public void Start(int firstScene)
+    {
+        SceneManager.LoadNow(firstScene);
+        // The first frame's delta starts now, not when the host was made: set-up time is not game time.
+        _lastNow = Backend.Now;
+    }
 
     /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> ran (0: no limit).</summary>
     public int Run(int maxFrames = 0, Func<bool>? stop = null)
