@@ -41,10 +41,11 @@ public sealed class ProgramTests : IDisposable
     [Fact]
     public void A_headless_run_starts_up_runs_its_frames_and_logs_to_the_data_folder()
     {
-        Assert.Equal(0, Program.Main(["--headless", "--frames", "3", "--data-dir", _dir]));
+        Assert.Equal(0, Program.Main(["--headless", "--frames", "40", "--data-dir", _dir]));
         var log = File.ReadAllText(Path.Combine(_dir, "veltrane.log"));
-        Assert.Contains("The game scenes are not built yet", log);
-        Assert.Contains("Stopped after 3 frames.", log);
+        Assert.Contains("InvariantCulture", log);
+        Assert.Contains("Stopped after 40 frames.", log);
+        Assert.DoesNotContain(" WARN ", log);
         Assert.DoesNotContain(" ERROR ", log);
     }
 }
