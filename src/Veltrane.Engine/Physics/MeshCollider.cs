@@ -34,6 +34,9 @@ public sealed class MeshCollider : Collider
         }
     }
 
+    // Added to an object that shows a mesh, the collider takes that mesh, as a terrain or a building wants.
+    internal override void OnAttached() => _sharedMesh ??= GameObject.GetComponent<MeshFilter>()?.SharedMesh;
+
     internal override long ContentStamp => ((long)ParamVersion << 32) | (uint)(_sharedMesh?.Version ?? 0);
 
     internal TriangleTree? Tree

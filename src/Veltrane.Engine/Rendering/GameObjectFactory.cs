@@ -1,4 +1,5 @@
 using Veltrane.Engine.Core;
+using Veltrane.Engine.Physics;
 
 namespace Veltrane.Engine.Rendering;
 
@@ -10,13 +11,23 @@ public static class GameObjectFactory
     /// <summary>The white "Diffuse" material every primitive starts with (shared; use MeshRenderer.Material to change one object).</summary>
     public static Material DefaultMaterial => _defaultMaterial ??= new Material(Shaders.Diffuse, "Default-Material");
 
-    /// <summary>An object showing a primitive shape: a MeshFilter with the shared mesh of that shape and a MeshRenderer with the default material.</summary>
+    /// <summary>
+    /// An object showing a primitive shape: a MeshFilter with the shared mesh of that shape, a
+    /// MeshRenderer with the default material and a collider of the same shape (a box, sphere or
+    /// capsule where one fits the unit shape exactly, the mesh itself otherwise).
+    /// </summary>
     public static GameObject CreatePrimitive(PrimitiveType kind, string? name = null)
     {
         var go = new GameObject(name ?? kind.ToString());
         go.AddComponent<MeshFilter>().SharedMesh = Primitives.Shared(kind);
         go.AddComponent<MeshRenderer>().SharedMaterial = DefaultMaterial;
-        // Colliders matching the shape are added here once the physics side provides them.
+        switch (kind)
+        {
+            case PrimitiveType.Cube: go.AddComponent<BoxCollider>(); break;
+            case PrimitiveType.Sphere: go.AddComponent<SphereCollider>(); break;
+            case PrimitiveType.Capsule: go.AddComponent<CapsuleCollider>(); break;
+            default: go.AddComponent<MeshCollider>(); break;
+        }
         return go;
     }
 }

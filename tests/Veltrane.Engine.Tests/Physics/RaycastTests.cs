@@ -97,6 +97,38 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Primitives_carry_a_collider_of_their_shape()
+    {
+        using var fx = new PhysicsFixture();
+        var kinds = new[] { Veltrane.Engine.Rendering.PrimitiveType.Cube, Veltrane.Engine.Rendering.PrimitiveType.Sphere, Veltrane.Engine.Rendering.PrimitiveType.Capsule, Veltrane.Engine.Rendering.PrimitiveType.Cylinder };
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            var go = Veltrane.Engine.Rendering.GameObjectFactory.CreatePrimitive(kinds[i]);
+            go.Transform.Position = new Vector3(10 * i, 0, 0);
+        }
+        P.SyncTransforms();
+        for (int i = 0; i < kinds.Length; i++)
+        {
+            Assert.True(P.Raycast(new Vector3(10 * i, 10, 0), -Vector3.UnitY, out var hit), kinds[i].ToString());
+            Assert.Equal(kinds[i].ToString(), hit.GameObject!.Name);
+        }
+    }
+
+    [Fact]
+    public void A_mesh_collider_added_to_a_shown_mesh_takes_that_mesh()
+    {
+        using var fx = new PhysicsFixture();
+        var cube = Veltrane.Engine.Rendering.GameObjectFactory.CreatePrimitive(Veltrane.Engine.Rendering.PrimitiveType.Cube, "crate");
+        cube.Transform.Position = new Vector3(0, 0, 5);
+        EngineObject.Destroy(cube.GetComponent<BoxCollider>());
+        var collider = cube.AddComponent<MeshCollider>();
+        Assert.Same(cube.GetComponent<Veltrane.Engine.Rendering.MeshFilter>()!.SharedMesh, collider.SharedMesh);
+        Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out var hit));
+        Assert.Same(cube, hit.GameObject);
+        MathAssert.Near(4.5f, hit.Distance);
+    }
+
+    [Fact]
     public void Grazing_rays_that_only_touch_a_shape_hit_it()
     {
         using var fx = new PhysicsFixture();
