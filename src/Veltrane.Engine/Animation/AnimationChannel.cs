@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
+using Veltrane.Engine.Rendering;
 
 namespace Veltrane.Engine.Animation;
 
@@ -104,6 +105,18 @@ internal sealed class AnimationChannel
                 {
                     var c = ColorMember!.Get(Component!);
                     ColorMember.Set(Component!, new Color(Pick(0, c.R), Pick(1, c.G), Pick(2, c.B), Pick(3, c.A)));
+                }
+                break;
+            case TrackKind.MaterialFloat:
+                if (_weight[0] > 0f && ((MeshRenderer)Component!).Material is { } floatMaterial)
+                    floatMaterial.SetFloat(Key.PropertyName!, _sum[0] / _weight[0]);
+                break;
+            case TrackKind.MaterialColor:
+                if ((_weight[0] > 0f || _weight[1] > 0f || _weight[2] > 0f || _weight[3] > 0f)
+                    && ((MeshRenderer)Component!).Material is { } colorMaterial)
+                {
+                    var c = colorMaterial.GetColor(Key.PropertyName!);
+                    colorMaterial.SetColor(Key.PropertyName!, new Color(Pick(0, c.R), Pick(1, c.G), Pick(2, c.B), Pick(3, c.A)));
                 }
                 break;
         }

@@ -1,3 +1,4 @@
+using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Maths;
 
 namespace Veltrane.Engine.Animation;
@@ -107,6 +108,36 @@ public sealed class AnimationClip
             throw new ArgumentException("Give a curve for at least one colour channel.", nameof(r));
         MemberAccessors.RequireMember(componentType, memberName, typeof(Color));
         var track = Track(relativePath, TrackKind.Color, componentType, memberName);
+        if (r is not null) track.Curves[0] = r;
+        if (g is not null) track.Curves[1] = g;
+        if (b is not null) track.Curves[2] = b;
+        if (a is not null) track.Curves[3] = a;
+        Changed();
+    }
+
+    /// <summary>
+    /// Sets the curve of a float property (such as "_Alpha") of the target's material. The target's
+    /// <see cref="MeshRenderer"/> gets its own copy of the material the first time the clip applies.
+    /// </summary>
+    public void SetMaterialFloatCurve(string relativePath, string propertyName, AnimationCurve curve)
+    {
+        ArgumentNullException.ThrowIfNull(curve);
+        ArgumentException.ThrowIfNullOrEmpty(propertyName);
+        Track(relativePath, TrackKind.MaterialFloat, typeof(MeshRenderer), propertyName).Curves[0] = curve;
+        Changed();
+    }
+
+    /// <summary>
+    /// Sets the curves of a colour property (such as "_Color" or "_TintColor") of the target's material;
+    /// channels given no curve keep the material's value.
+    /// </summary>
+    public void SetMaterialColorCurves(string relativePath, string propertyName,
+        AnimationCurve? r, AnimationCurve? g, AnimationCurve? b, AnimationCurve? a)
+    {
+        if (r is null && g is null && b is null && a is null)
+            throw new ArgumentException("Give a curve for at least one colour channel.", nameof(r));
+        ArgumentException.ThrowIfNullOrEmpty(propertyName);
+        var track = Track(relativePath, TrackKind.MaterialColor, typeof(MeshRenderer), propertyName);
         if (r is not null) track.Curves[0] = r;
         if (g is not null) track.Curves[1] = g;
         if (b is not null) track.Curves[2] = b;

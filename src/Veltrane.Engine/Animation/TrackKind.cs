@@ -9,4 +9,7 @@ internal enum TrackKind
     Active,
     Float,
     Color,
+    // A float or colour property of the renderer's own material copy, by property name.
+    MaterialFloat,
+    MaterialColor,
 }

@@ -272,6 +272,32 @@ public class PlaybackTests
         Assert.True(Color.Approximately(new Color(0.1f, 0.2f, 0.3f, 0.5f), glow.Tint), glow.Tint.ToString());
     }
 
+    [Fact]
+    public void Material_curves_change_the_renderers_own_copy_and_leave_the_shared_material_alone()
+    {
+        using var rig = new AnimationRig();
+        var shared = new Veltrane.Engine.Rendering.Material(Veltrane.Engine.Rendering.Shaders.TransparentAlpha, "smoke");
+        shared.SetColor("_TintColor", new Color(1f, 0.5f, 0.25f, 1f));
+        shared.SetFloat("_Alpha", 1f);
+        rig.Rotor.GameObject.AddComponent<Veltrane.Engine.Rendering.MeshRenderer>().SharedMaterial = shared;
+        var other = Veltrane.Engine.Core.GameObject.Create("Other").AddComponent<Veltrane.Engine.Rendering.MeshRenderer>();
+        other.SharedMaterial = shared;
+        var clip = new AnimationClip("fade");
+        clip.SetMaterialFloatCurve("Body/Rotor", "_Alpha", AnimationCurve.Linear(0f, 1f, 1f, 0f));
+        clip.SetMaterialColorCurves("Body/Rotor", "_TintColor", null, AnimationCurve.Linear(0f, 0f, 1f, 1f), null, null);
+        rig.Animation.AddClip(clip, "fade");
+        rig.Animation.Play("fade");
+
+        rig.Step(2);
+
+        var own = rig.Rotor.GameObject.GetComponent<Veltrane.Engine.Rendering.MeshRenderer>()!.SharedMaterial!;
+        Assert.NotSame(shared, own);
+        Assert.Equal(0.5f, own.GetFloat("_Alpha"), 4);
+        Assert.True(Color.Approximately(new Color(1f, 0.5f, 0.25f, 1f), own.GetColor("_TintColor")), own.GetColor("_TintColor").ToString());
+        Assert.Equal(1f, shared.GetFloat("_Alpha"));
+        Assert.Same(shared, other.SharedMaterial);
+    }
+
     [Theory]
     [InlineData("Missing")]
     [InlineData("ReadOnly")]
