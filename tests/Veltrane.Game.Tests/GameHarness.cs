@@ -48,6 +48,10 @@ internal sealed class GameHarness : IDisposable
         Platform.resetForNewProcess();
         Purchase.resetForNewProcess();
         DeviceUtil.resetForNewProcess();
+        Veltrane.Game.Foundation.UI.NotAllowClickUI.resetForNewProcess();
+        Veltrane.Game.Foundation.UI.LabelAdjust.resetForNewProcess();
+        Veltrane.Game.Foundation.UI.ChangePixelUnit.resetForNewProcess();
+        Veltrane.Game.Foundation.UI.GUILayerReplacement.resetForNewProcess();
     }
 
     private void OnLog(LogLevel level, string text) => Log.Add((level, text));

@@ -97,4 +97,11 @@ public sealed class ChangePixelUnit : Behaviour
         }
         return 0f;
     }
+
+    internal static void resetForNewProcess()
+    {
+        mainUIAwardLightSpringName = null;
+        endAwardLightSpringName = null;
+        itemColor = null;
+    }
 }

@@ -42,4 +42,10 @@ public sealed class LabelAdjust : Behaviour
         if (s.Y <= bound) s.Y = bound;
         Transform.LocalScale = s;
     }
+
+    internal static void resetForNewProcess()
+    {
+        checkLabelChangeBiggest = null;
+        checkLableChangeBig = null;
+    }
 }

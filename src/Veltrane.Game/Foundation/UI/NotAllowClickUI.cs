@@ -169,4 +169,14 @@ public sealed class NotAllowClickUI : Behaviour
     {
         if (go is not null && go) go.SetActive(false);
     }
+
+    /// <summary>No blocker and no screen answers (a fresh process in tests).</summary>
+    internal static void resetForNewProcess()
+    {
+        instance = null;
+        ItemUIBack = null;
+        MenuAcceptsBack = null;
+        BattleAcceptsBack = null;
+        MainMenuState = null;
+    }
 }
