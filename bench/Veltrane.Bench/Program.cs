@@ -11,10 +11,11 @@ public static class Program
         ["core"] = () => CoreBench.Run(),
         ["widgets"] = () => WidgetBench.Run(),
         ["physics"] = () => PhysicsBench.Run(),
+        ["render"] = () => RenderBench.Run(600),
     };
 
     // Benchmarks that open a window; run them under xvfb-run.
-    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render" };
 
     public static int Main(string[] args)
     {
