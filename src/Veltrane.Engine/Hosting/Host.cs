@@ -1,4 +1,5 @@
 using Veltrane.Engine.Core;
+using Veltrane.Engine.Effects;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Timing;
 
@@ -43,6 +44,7 @@ public sealed class Host : IDisposable
         _lastFocused = backend.IsFocused;
         _lastMinimized = backend.IsMinimized;
         Current = this;
+        AddSystem(new ParticleSystemManager());
     }
 
     /// <summary>The running host, if any.</summary>
