@@ -1,9 +1,32 @@
 namespace Veltrane.Bench;
 
+/// <summary>
+/// Benchmarks, run by name: dotnet run -c Release --project bench/Veltrane.Bench -- core
+/// (with no name, every headless one runs). Figures go to standard output.
+/// </summary>
 public static class Program
 {
+    private static readonly Dictionary<string, Func<string>> Benches = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["core"] = () => CoreBench.Run(),
+        ["widgets"] = () => WidgetBench.Run(),
+    };
+
+    // Benchmarks that open a window; run them under xvfb-run.
+    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase);
+
     public static int Main(string[] args)
     {
+        var names = args.Length > 0 ? args : Benches.Keys.Where(k => !Windowed.Contains(k)).ToArray();
+        foreach (var name in names)
+        {
+            if (!Benches.TryGetValue(name, out var run))
+            {
+                Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", Benches.Keys)}");
+                return 2;
+            }
+            Console.WriteLine(run());
+        }
         return 0;
     }
 }

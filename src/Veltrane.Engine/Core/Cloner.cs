@@ -97,6 +97,7 @@ internal static class Cloner
     // The copy was made without running constructors; engine bookkeeping starts fresh.
     private static void InitEngineFields(Component clone)
     {
+        clone.AssignNewInstanceId();
         if (clone is Behaviour b)
         {
             b.EnabledRaw = true;
@@ -141,7 +142,14 @@ internal static class Cloner
                 return RebindDelegate(d, map);
         }
         var type = value.GetType();
-        if (type.IsValueType || type.IsPrimitive || type.IsEnum) return value;
+        if (type.IsValueType)
+        {
+            if (type.IsPrimitive || type.IsEnum || !HoldsReferences(type)) return value;
+            // A struct carrying references (a waypoint with its transform and list) is copied field
+            // by field, so those references are remapped like any other. The box is already a copy.
+            CopyFields(value, value, map);
+            return value;
+        }
         if (map.TryGetValue(value, out var seen)) return seen;
 
         if (value is Array array)
@@ -189,6 +197,13 @@ internal static class Cloner
         }
         return value;
     }
+
+    private static readonly ConcurrentDictionary<Type, bool> HoldsReferencesCache = new();
+    private static readonly MethodInfo IsReferenceOrContainsReferences =
+        typeof(RuntimeHelpers).GetMethod(nameof(RuntimeHelpers.IsReferenceOrContainsReferences))!;
+
+    private static bool HoldsReferences(Type valueType) => HoldsReferencesCache.GetOrAdd(valueType,
+        static t => (bool)IsReferenceOrContainsReferences.MakeGenericMethod(t).Invoke(null, null)!);
 
     private static Delegate? RebindDelegate(Delegate d, Dictionary<object, object> map)
     {

@@ -9,13 +9,16 @@ namespace Veltrane.Engine.Core;
 public abstract class EngineObject
 {
     private static int _nextId;
-    private readonly int _id = Interlocked.Increment(ref _nextId);
+    private int _id = Interlocked.Increment(ref _nextId);
 
     internal bool IsDestroyed;
 
     public virtual string Name { get; set; } = string.Empty;
 
     public int InstanceId => _id;
+
+    // Copies are made without running constructors or field initialisers, so they take their id here.
+    internal void AssignNewInstanceId() => _id = Interlocked.Increment(ref _nextId);
 
     /// <summary>True while the object has not been destroyed.</summary>
     public bool IsAlive => !IsDestroyed;

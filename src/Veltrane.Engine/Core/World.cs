@@ -64,12 +64,13 @@ internal sealed class World
     public void ReplaceActiveScene(SceneSlot next)
     {
         var old = ActiveScene;
-        foreach (var root in old.Roots.ToArray()) Destroy(root);
-        old.Roots.Clear();
-        old.IsLive = false;
+        // Switch first, so objects made by OnDestroy handlers land in the new scene.
         bool redirect = ReferenceEquals(CreationSlot, old);
         ActiveScene = next;
         if (redirect) CreationSlot = next;
+        foreach (var root in old.Roots.ToArray()) Destroy(root);
+        old.Roots.Clear();
+        old.IsLive = false;
     }
 
     /// <summary>Makes a built slot live: its objects join the world and get their lifecycle calls.</summary>
@@ -123,31 +124,31 @@ internal sealed class World
     public void OnActiveChanged(GameObject go, bool isActive)
     {
         if (!go.IsLive && isActive) return;
-        Walk(go, isActive);
+        Walk(go, isActive, isRoot: true);
     }
 
     public void OnPlacementChanged(GameObject go, bool wasLiveActive, bool isLiveActive)
     {
         if (wasLiveActive == isLiveActive) return;
-        Walk(go, isLiveActive);
+        Walk(go, isLiveActive, isRoot: true);
     }
 
-    private void Walk(GameObject go, bool isActive)
+    private void Walk(GameObject go, bool isActive, bool isRoot)
     {
         if (go.IsDestroyed) return;
-        // A descendant whose own flag is off was inactive before and stays so.
-        if (!go.ActiveSelfRaw) return;
-        var list = go.ComponentList;
-        for (int i = 0; i < list.Count; i++)
+        // A descendant whose own flag is off was inactive before and stays so. The object the
+        // change started from is walked whatever its flag: SetActive(false) has just cleared it.
+        if (!isRoot && !go.ActiveSelfRaw) return;
+        // Callbacks may add, remove or destroy components and children; walk what was there.
+        foreach (var c in go.ComponentList.ToArray())
         {
-            var c = list[i];
             if (c.IsDestroyed) continue;
             if (c is Behaviour b) RefreshBehaviour(b, stopRoutinesOnDisable: true);
             else c.OnActiveChangedInternal(isActive && go.ActiveInHierarchy && go.IsLive);
             if (go.IsDestroyed) return;
         }
-        var children = go.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) Walk(children[i].Owner, isActive);
+        foreach (var child in go.Transform.ChildList.ToArray())
+            if (ReferenceEquals(child.ParentRaw, go.Transform)) Walk(child.Owner, isActive, isRoot: false);
     }
 
     /// <summary>Brings a behaviour's callbacks in line with its enabled flag and its object's state.</summary>
@@ -323,7 +324,7 @@ internal sealed class World
     {
         foreach (var slot in LiveSlots)
             foreach (var root in slot.Roots)
-                if (!root.IsDestroyed) GameObject.CollectInChildren(root, result, includeInactive);
+                if (!root.IsDestroyed && (includeInactive || root.ActiveSelfRaw)) GameObject.CollectInChildren(root, result, includeInactive);
     }
 
     public GameObject? Find(string nameOrPath)

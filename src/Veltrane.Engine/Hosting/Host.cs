@@ -1,5 +1,7 @@
+using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Effects;
+using Veltrane.Engine.Input;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Timing;
 
@@ -40,10 +42,14 @@ public sealed class Host : IDisposable
         SceneManager.ResetState();
         Messages.Clear();
         Time.RealtimeSource = () => Backend.Now;
+        InputFeed.Reset();
         _lastNow = backend.Now;
         _lastFocused = backend.IsFocused;
         _lastMinimized = backend.IsMinimized;
+        AddSystem(new Animation.AnimationSystem());
         Current = this;
+        AddSystem(new AudioSystem());
+        AddSystem(new Widgets.WidgetSystem());
         AddSystem(new ParticleSystemManager());
     }
 

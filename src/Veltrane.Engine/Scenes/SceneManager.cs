@@ -93,7 +93,6 @@ public static class SceneManager
         var world = World.Current;
         var slot = new SceneSlot(def.Name, index, isLive: true);
         world.ReplaceActiveScene(slot);
-        var previous = world.CreationSlot;
         world.CreationSlot = slot;
         try
         {
@@ -102,10 +101,6 @@ public static class SceneManager
         catch (Exception e)
         {
             Debug.LogException(e);
-        }
-        finally
-        {
-            world.CreationSlot = ReferenceEquals(previous, slot) || previous is { IsLive: false } ? slot : previous ?? slot;
         }
         SceneLoaded?.Invoke(index);
     }

@@ -43,12 +43,27 @@ internal sealed class RoutineScheduler
     public void Resume(Phase phase)
     {
         int count = _routines.Count;
+        bool anyEnded = false;
         for (int i = 0; i < count; i++)
         {
             var c = _routines[i];
             if (c.IsDone || !Ready(c, phase)) continue;
             c.Waiting = null;
             Advance(c);
+            anyEnded |= c.IsDone;
+        }
+        // A routine waiting on one that ended later in this pass resumes now rather than a frame late.
+        while (anyEnded && phase == Phase.Update)
+        {
+            anyEnded = false;
+            for (int i = 0; i < count; i++)
+            {
+                var c = _routines[i];
+                if (c.IsDone || c.Waiting is not Coroutine { IsDone: true } || Time.FrameCount < c.WaitUntilFrame) continue;
+                c.Waiting = null;
+                Advance(c);
+                anyEnded |= c.IsDone;
+            }
         }
         _routines.RemoveAll(IsFinished);
     }
@@ -62,16 +77,16 @@ internal sealed class RoutineScheduler
             case WaitForFixedUpdate:
                 return phase == Phase.Fixed;
         }
-        if (phase != Phase.Update) return false;
+        // Whatever it waits on, a routine resumes at the earliest in the frame after it yielded.
+        if (phase != Phase.Update || Time.FrameCount < c.WaitUntilFrame) return false;
         return c.Waiting switch
         {
-            null or WaitForFrames => Time.FrameCount >= c.WaitUntilFrame,
             WaitForSeconds => Time.GameTime >= c.WaitUntilTime,
             WaitForSecondsRealtime => Time.RealTime >= c.WaitUntilTime,
             CustomYieldInstruction custom => !custom.KeepWaiting,
             Coroutine other => other.IsDone,
             IAsyncWaitable op => op.IsDone,
-            _ => Time.FrameCount >= c.WaitUntilFrame,
+            _ => true,
         };
     }
 
@@ -100,24 +115,14 @@ internal sealed class RoutineScheduler
             }
 
             object? value = top.Current;
-            switch (value)
+            if (value is IEnumerator nested)
             {
-                case IEnumerator nested:
-                    c.Stack.Push(nested);
-                    continue;
-                case WaitForFrames frames:
-                    c.WaitUntilFrame = Time.FrameCount + Math.Max(1, frames.Frames);
-                    break;
-                case WaitForSeconds seconds:
-                    c.WaitUntilTime = Time.GameTime + seconds.Seconds;
-                    break;
-                case WaitForSecondsRealtime real:
-                    c.WaitUntilTime = Time.RealTime + real.Seconds;
-                    break;
-                default:
-                    c.WaitUntilFrame = Time.FrameCount + 1;
-                    break;
+                c.Stack.Push(nested);
+                continue;
             }
+            c.WaitUntilFrame = Time.FrameCount + (value is WaitForFrames frames ? Math.Max(1, frames.Frames) : 1);
+            if (value is WaitForSeconds seconds) c.WaitUntilTime = Time.GameTime + seconds.Seconds;
+            else if (value is WaitForSecondsRealtime real) c.WaitUntilTime = Time.RealTime + real.Seconds;
             c.Waiting = value;
             return;
         }

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Raylib_cs;
+using Veltrane.Engine.Hosting;
+using Veltrane.Engine.Input;
+
+namespace Veltrane.Desktop;
+
+/// <summary>
+/// Reads the mouse, the keyboard and the first gamepad into the engine's device-neutral state;
+/// the engine decides what they mean (fingers, tilt). Needs the window to be open to see anything.
+/// </summary>
+public sealed class RaylibInputBackend : IInputBackend
+{
+    private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
+
+    private readonly InputState _state = new();
+
+    public void Sample()
+    {
+        var mouse = Raylib.GetMousePosition();
+        _state.PointerPosition = ScreenSpace.ToBottomLeft(mouse.X, mouse.Y, Raylib.GetScreenHeight());
+        _state.LeftButton = Raylib.IsMouseButtonDown(MouseButton.Left);
+        _state.RightButton = Raylib.IsMouseButtonDown(MouseButton.Right);
+        _state.MiddleButton = Raylib.IsMouseButtonDown(MouseButton.Middle);
+
+        foreach (var (key, raylibKey) in Keys) _state.SetKey(key, Raylib.IsKeyDown(raylibKey));
+
+        // Sticks report y down; the engine's stick is y up like its screen.
+        _state.LeftStick = Raylib.IsGamepadAvailable(0)
+            ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
+            : null;
+
+        InputFeed.Submit(_state);
+    }
+
+    private static (KeyCode, KeyboardKey)[] BuildKeyMap()
+    {
+        var map = new List<(KeyCode, KeyboardKey)>();
+        for (int i = 0; i < 26; i++) map.Add((KeyCode.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) map.Add((KeyCode.Alpha0 + i, KeyboardKey.Zero + i));
+        for (int i = 0; i < 12; i++) map.Add((KeyCode.F1 + i, KeyboardKey.F1 + i));
+        map.AddRange(
+        [
+            (KeyCode.UpArrow, KeyboardKey.Up),
+            (KeyCode.DownArrow, KeyboardKey.Down),
+            (KeyCode.LeftArrow, KeyboardKey.Left),
+            (KeyCode.RightArrow, KeyboardKey.Right),
+            (KeyCode.Escape, KeyboardKey.Escape),
+            (KeyCode.Space, KeyboardKey.Space),
+            (KeyCode.Return, KeyboardKey.Enter),
+            (KeyCode.Tab, KeyboardKey.Tab),
+            (KeyCode.Backspace, KeyboardKey.Backspace),
+            (KeyCode.LeftShift, KeyboardKey.LeftShift),
+            (KeyCode.RightShift, KeyboardKey.RightShift),
+            (KeyCode.LeftControl, KeyboardKey.LeftControl),
+            (KeyCode.RightControl, KeyboardKey.RightControl),
+        ]);
+        return map.ToArray();
+    }
+}

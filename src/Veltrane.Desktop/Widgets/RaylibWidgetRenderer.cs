@@ -1,0 +1,258 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Veltrane.Engine.Widgets;
+using Debug = Veltrane.Engine.Core.Debug;
+using RColor = Raylib_cs.Color;
+
+namespace Veltrane.Desktop.Widgets;
+
+/// <summary>
+/// Draws the widget system's draw list with Raylib, after the 3D cameras: atlases and pixel
+/// images become textures once (images again after a change), quads go through rlgl so
+/// consecutive quads on one texture share a batch, panel clips become scissor rectangles,
+/// and labels print with the system's sans-serif font (Raylib's own font when there is none).
+/// Needs the window's GL context: create and draw it on the window's thread.
+/// </summary>
+public sealed class RaylibWidgetRenderer : IDisposable
+{
+    /// <summary>The size glyphs are rasterised at; mipmaps keep them smooth when drawn smaller.</summary>
+    public const int FontLoadSize = 96;
+
+    private const int RlQuads = 0x0007;
+
+    private readonly Dictionary<SpriteAtlas, Texture2D> _atlases = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PixelImage, (Texture2D Texture, int Version)> _images = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<string, Texture2D?> _named = new(StringComparer.Ordinal);
+    private int[] _codepoints = new int[256];
+    private Font _font;
+    private bool _ownsFont;
+    private bool _initialized;
+
+    /// <summary>Where textures named by <see cref="WidgetTexture.TextureName"/> are loaded from (name + ".png").</summary>
+    public string TextureFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources", "Textures");
+
+    /// <summary>The font file in use, or null for Raylib's own font.</summary>
+    public string? FontPath { get; private set; }
+
+    /// <summary>Loads the font and hands its measures to the labels. Draw calls it when needed.</summary>
+    public void Initialize()
+    {
+        if (_initialized) return;
+        _initialized = true;
+        FontPath = FindSystemFont();
+        if (FontPath is not null)
+        {
+            var codepoints = Enumerable.Range(32, 256 - 32).ToArray();
+            _font = Raylib.LoadFontEx(FontPath, FontLoadSize, codepoints, codepoints.Length);
+            _ownsFont = Raylib.IsFontValid(_font);
+            if (!_ownsFont)
+            {
+                Debug.LogWarning($"Widgets: could not load the font '{FontPath}'; using Raylib's default font.");
+                FontPath = null;
+            }
+        }
+        if (!_ownsFont) _font = Raylib.GetFontDefault();
+        else
+        {
+            var tex = _font.Texture;
+            Raylib.GenTextureMipmaps(ref tex);
+            _font.Texture = tex;
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+        }
+        WidgetFonts.Metrics = new RaylibFontMetrics(_font);
+    }
+
+    // fontconfig knows the desktop's sans-serif face where it is installed.
+    private static string? FindSystemFont()
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans-serif"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            });
+            if (p is null) return null;
+            string path = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit(2000);
+            return path.Length > 0 && File.Exists(path) ? path : null;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Widget space (bottom-left origin, y up, 480 high) to window pixels (top-left origin, y down).</summary>
+    public static Vector2 ToPixels(Vector2 widget, float scale, int screenHeight) => new(widget.X * scale, screenHeight - widget.Y * scale);
+
+    /// <summary>Draws the current widget system's screen list over whatever is on screen.</summary>
+    public void Draw(int screenWidth, int screenHeight)
+    {
+        var system = WidgetSystem.Current;
+        if (system is null || screenHeight <= 0) return;
+        Draw(system.DrawList, screenWidth, screenHeight);
+    }
+
+    public void Draw(WidgetDrawList list, int screenWidth, int screenHeight)
+    {
+        Initialize();
+        float scale = screenHeight / WidgetRoot.Height;
+        bool scissor = false;
+        var clip = default(Veltrane.Engine.Maths.Rect);
+        Rlgl.DisableBackfaceCulling();
+        try
+        {
+            var items = list.Items;
+            for (int i = 0; i < items.Length; i++)
+            {
+                ref readonly var item = ref items[i];
+                if (item.HasClip != scissor || (item.HasClip && item.Clip != clip))
+                {
+                    if (scissor) Raylib.EndScissorMode();
+                    scissor = item.HasClip;
+                    clip = item.Clip;
+                    if (scissor)
+                    {
+                        var tl = ToPixels(new Vector2(clip.XMin, clip.YMax), scale, screenHeight);
+                        int x = (int)MathF.Floor(tl.X), y = (int)MathF.Floor(tl.Y);
+                        int w = (int)MathF.Ceiling(clip.Width * scale), h = (int)MathF.Ceiling(clip.Height * scale);
+                        Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
+                    }
+                }
+                if (item.Kind == WidgetDrawKind.Quad) DrawQuad(item, scale, screenHeight);
+                else DrawText(item, scale, screenHeight);
+            }
+        }
+        finally
+        {
+            if (scissor) Raylib.EndScissorMode();
+            Rlgl.SetTexture(0);
+            Rlgl.EnableBackfaceCulling();
+        }
+    }
+
+    private void DrawQuad(in WidgetDrawItem item, float scale, int screenHeight)
+    {
+        uint texture = TextureFor(item);
+        if (texture == 0) return;
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(RlQuads);
+        Corner(item.V0, item.T0, item.Color, item.CornerAlpha.X, scale, screenHeight);
+        Corner(item.V1, item.T1, item.Color, item.CornerAlpha.Y, scale, screenHeight);
+        Corner(item.V2, item.T2, item.Color, item.CornerAlpha.Z, scale, screenHeight);
+        Corner(item.V3, item.T3, item.Color, item.CornerAlpha.W, scale, screenHeight);
+        Rlgl.End();
+    }
+
+    private static void Corner(Vector2 v, Vector2 uv, Veltrane.Engine.Maths.Color c, float alpha, float scale, int screenHeight)
+    {
+        var p = ToPixels(v, scale, screenHeight);
+        Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * alpha));
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private unsafe void DrawText(in WidgetDrawItem item, float scale, int screenHeight)
+    {
+        var text = item.Text;
+        if (text is null || item.TextLength <= 0 || item.TextScale.Y <= 0f) return;
+        if (_codepoints.Length < item.TextLength) _codepoints = new int[Math.Max(item.TextLength, _codepoints.Length * 2)];
+        int n = 0;
+        for (int i = item.TextStart; i < item.TextStart + item.TextLength; i++) _codepoints[n++] = text[i];
+        var origin = ToPixels(item.TextOrigin, scale, screenHeight);
+        float size = item.FontSize * item.TextScale.Y * scale;
+        float stretch = item.TextScale.X / item.TextScale.Y;
+        var c = item.Color;
+        var color = new RColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * item.CornerAlpha.X));
+        fixed (int* cp = _codepoints)
+        {
+            if (MathF.Abs(stretch - 1f) < 1e-4f)
+            {
+                Raylib.DrawTextCodepoints(_font, cp, n, origin, size, 0f, color);
+                return;
+            }
+            Rlgl.PushMatrix();
+            Rlgl.Translatef(origin.X, origin.Y, 0f);
+            Rlgl.Scalef(stretch, 1f, 1f);
+            Raylib.DrawTextCodepoints(_font, cp, n, Vector2.Zero, size, 0f, color);
+            Rlgl.PopMatrix();
+        }
+    }
+
+    private uint TextureFor(in WidgetDrawItem item)
+    {
+        if (item.Atlas is { } atlas)
+        {
+            if (!_atlases.TryGetValue(atlas, out var tex))
+            {
+                tex = Upload(atlas.Pixels, atlas.Width, atlas.Height);
+                _atlases[atlas] = tex;
+            }
+            return tex.Id;
+        }
+        if (item.Image is { } image)
+        {
+            if (!_images.TryGetValue(image, out var entry))
+            {
+                entry = (Upload(image.Pixels, image.Width, image.Height), image.Version);
+                _images[image] = entry;
+            }
+            else if (entry.Version != image.Version)
+            {
+                unsafe
+                {
+                    fixed (byte* p = image.Pixels) Raylib.UpdateTexture(entry.Texture, p);
+                }
+                _images[image] = (entry.Texture, image.Version);
+            }
+            return entry.Texture.Id;
+        }
+        if (item.TextureName is { } name)
+        {
+            if (!_named.TryGetValue(name, out var named))
+            {
+                string path = Path.Combine(TextureFolder, name + ".png");
+                named = null;
+                if (File.Exists(path))
+                {
+                    var t = Raylib.LoadTexture(path);
+                    Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+                    named = t;
+                }
+                else Debug.LogWarning($"Widgets: no texture file '{path}' for the texture named '{name}'.");
+                _named[name] = named;
+            }
+            return named?.Id ?? 0;
+        }
+        return 0;
+    }
+
+    private static unsafe Texture2D Upload(byte[] pixels, int width, int height)
+    {
+        fixed (byte* p = pixels)
+        {
+            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            return tex;
+        }
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    public void Dispose()
+    {
+        foreach (var t in _atlases.Values) Raylib.UnloadTexture(t);
+        foreach (var (t, _) in _images.Values) Raylib.UnloadTexture(t);
+        foreach (var t in _named.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
+        _atlases.Clear();
+        _images.Clear();
+        _named.Clear();
+        if (_ownsFont) Raylib.UnloadFont(_font);
+        _ownsFont = false;
+        _initialized = false;
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+
+namespace Veltrane.Engine.Input;
+
+/// <summary>
+/// What the devices hold right now, written by an input backend and handed to
+/// <see cref="InputFeed.Submit"/> once per frame. It knows nothing of touches or tilt: the
+/// engine makes those from it, the same way for every backend.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>One slot per <see cref="KeyCode"/> value.</summary>
+    internal static readonly int KeyCount = (int)Enum.GetValues<KeyCode>().Max() + 1;
+
+    private readonly bool[] _keys = new bool[KeyCount];
+
+    /// <summary>The pointer in pixels from the bottom-left corner of the screen, y up.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    public bool LeftButton { get; set; }
+
+    public bool RightButton { get; set; }
+
+    public bool MiddleButton { get; set; }
+
+    /// <summary>A gamepad's left stick, each axis in [-1, 1], x right and y up; null when no gamepad is there.</summary>
+    public Vector2? LeftStick { get; set; }
+
+    public bool IsKeyHeld(KeyCode key) => _keys[Index(key)];
+
+    public void SetKey(KeyCode key, bool held)
+    {
+        if (key == KeyCode.None) return;
+        _keys[Index(key)] = held;
+    }
+
+    /// <summary>Lets go of every key (a backend does this when the window loses focus).</summary>
+    public void ReleaseAllKeys() => Array.Clear(_keys);
+
+    internal ReadOnlySpan<bool> Keys => _keys;
+
+    internal static int Index(KeyCode key)
+    {
+        int i = (int)key;
+        if ((uint)i >= (uint)KeyCount) throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key this engine knows.");
+        return i;
+    }
+}

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Maths;
+
+namespace Veltrane.Engine.Widgets;
+
+/// <summary>
+/// Scrolls the content of a clipping panel (on the same object) by dragging: the panel's
+/// object moves and its clip region moves back by as much, so the window stays put and the
+/// content slides under it. Let go, the content keeps its momentum and springs back inside the
+/// clip. Runs on real time, so menus scroll while the game is paused.
+/// </summary>
+public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
+{
+    private const float RestSpeed = 1f;
+
+    [NotCopied] private bool _pressed;
+    [NotCopied] private Vector2 _frameDrag;
+    [NotCopied] private Vector2 _velocity;
+    [NotCopied] private Vector2 _momentum;
+    [NotCopied] private bool _centering;
+    [NotCopied] private Vector3 _centerTarget;
+
+    public ScrollMovement Movement { get; set; } = ScrollMovement.Vertical;
+
+    /// <summary>How fast momentum dies away, per second (higher stops sooner).</summary>
+    public float Dampening { get; set; } = 4f;
+
+    /// <summary>How fast the content springs back inside the clip or toward a centred child, per second.</summary>
+    public float SpringStrength { get; set; } = 13f;
+
+    /// <summary>Widget units moved per wheel notch.</summary>
+    public float ScrollWheelFactor { get; set; } = 40f;
+
+    /// <summary>Called when <see cref="CenterOn"/> starts moving, with the child.</summary>
+    public Action<Transform>? OnCenterStarted { get; set; }
+
+    /// <summary>Called when the centred child has arrived, with the child.</summary>
+    public Action<Transform>? OnCenterFinished { get; set; }
+
+    /// <summary>The child the last <see cref="CenterOn"/> went to.</summary>
+    [field: NotCopied] public Transform? CenteredObject { get; private set; }
+
+    public bool IsDragging => _pressed;
+
+    /// <summary>True while the content is still moving after a release or toward a centred child.</summary>
+    public bool IsMoving => _centering || _momentum.LengthSquared() > 0f || (!_pressed && ConstrainOffset().LengthSquared() > 0.01f);
+
+    public WidgetPanel Panel => GetComponent<WidgetPanel>() ?? throw new InvalidOperationException($"Scroll view '{Name}' needs a widget panel on the same object.");
+
+    public Vector2 Velocity => _pressed ? _velocity : _momentum;
+
+    protected internal override void OnEnable() => WidgetSystem.Current?.AddScrollView(this);
+
+    protected internal override void OnDisable()
+    {
+        WidgetSystem.Current?.RemoveScrollView(this);
+        _pressed = false;
+        _momentum = Vector2.Zero;
+        _centering = false;
+    }
+
+    /// <summary>The content's bounds in the panel's own space: every active widget below the panel.</summary>
+    public Rect ContentBounds()
+    {
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        var children = Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Grow(children[i], children[i].LocalMatrix, ref min, ref max);
+        if (min.X > max.X) return new Rect(Panel.ClipCenter.X, Panel.ClipCenter.Y, 0f, 0f);
+        return new Rect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static void Grow(Transform t, in Matrix4x4 m, ref Vector2 min, ref Vector2 max)
+    {
+        if (!t.Owner.ActiveSelfRaw) return;
+        var w = t.Owner.GetComponent<Widget>();
+        if (w is not null && w.Enabled)
+        {
+            var r = w.LocalRect;
+            Include(new Vector2(r.XMin, r.YMin), m, ref min, ref max);
+            Include(new Vector2(r.XMax, r.YMax), m, ref min, ref max);
+            Include(new Vector2(r.XMin, r.YMax), m, ref min, ref max);
+            Include(new Vector2(r.XMax, r.YMin), m, ref min, ref max);
+        }
+        var children = t.ChildList;
+        for (int i = 0; i < children.Count; i++) Grow(children[i], children[i].LocalMatrix * m, ref min, ref max);
+    }
+
+    private static void Include(Vector2 p, in Matrix4x4 m, ref Vector2 min, ref Vector2 max)
+    {
+        var v = Vector3.Transform(new Vector3(p, 0f), m);
+        min = Vector2.Min(min, new Vector2(v.X, v.Y));
+        max = Vector2.Max(max, new Vector2(v.X, v.Y));
+    }
+
+    /// <summary>How far the content has to move to sit inside the clip (zero when it does).</summary>
+    public Vector2 ConstrainOffset()
+    {
+        var clip = Panel.LocalClipRect;
+        var b = ContentBounds();
+        var d = Vector2.Zero;
+        if (Movement != ScrollMovement.Vertical)
+        {
+            if (b.Width <= clip.Width) d.X = clip.XMin - b.XMin;
+            else if (clip.XMin < b.XMin) d.X = clip.XMin - b.XMin;
+            else if (clip.XMax > b.XMax) d.X = clip.XMax - b.XMax;
+        }
+        if (Movement != ScrollMovement.Horizontal)
+        {
+            if (b.Height <= clip.Height) d.Y = clip.YMax - b.YMax;
+            else if (clip.YMax > b.YMax) d.Y = clip.YMax - b.YMax;
+            else if (clip.YMin < b.YMin) d.Y = clip.YMin - b.YMin;
+        }
+        return d;
+    }
+
+    /// <summary>Slides the content by <paramref name="delta"/> widget units.</summary>
+    public void MoveContent(Vector2 delta)
+    {
+        if (delta == Vector2.Zero) return;
+        var p = Panel;
+        var t = Transform;
+        t.LocalPosition += new Vector3(delta, 0f);
+        p.ClipCenter -= delta;
+    }
+
+    /// <summary>Puts the content's top-left corner at the clip's top-left corner and stops all motion.</summary>
+    public void ResetPosition()
+    {
+        StopMotion();
+        var clip = Panel.LocalClipRect;
+        var b = ContentBounds();
+        var d = Vector2.Zero;
+        if (Movement != ScrollMovement.Vertical) d.X = clip.XMin - b.XMin;
+        if (Movement != ScrollMovement.Horizontal) d.Y = clip.YMax - b.YMax;
+        MoveContent(d);
+    }
+
+    /// <summary>Springs the content so <paramref name="child"/> sits at the clip's centre.</summary>
+    public void CenterOn(Transform child)
+    {
+        ArgumentNullException.ThrowIfNull(child);
+        if (!child.IsChildOf(Transform)) throw new ArgumentException($"'{child.Name}' is not inside scroll view '{Name}'.", nameof(child));
+        var local = Vector3.Transform(Vector3.Zero, child.LocalToWorldMatrix * Transform.WorldToLocalMatrix);
+        var delta = Panel.ClipCenter - new Vector2(local.X, local.Y);
+        if (Movement == ScrollMovement.Horizontal) delta.Y = 0f;
+        if (Movement == ScrollMovement.Vertical) delta.X = 0f;
+        _momentum = Vector2.Zero;
+        _centerTarget = Transform.LocalPosition + new Vector3(delta, 0f);
+        _centering = true;
+        CenteredObject = child;
+        OnCenterStarted?.Invoke(child);
+    }
+
+    private void StopMotion()
+    {
+        _momentum = Vector2.Zero;
+        _velocity = Vector2.Zero;
+        _centering = false;
+    }
+
+    private Vector2 Mask(Vector2 v) => Movement switch
+    {
+        ScrollMovement.Horizontal => new Vector2(v.X, 0f),
+        ScrollMovement.Vertical => new Vector2(0f, v.Y),
+        _ => v,
+    };
+
+    internal void Press(bool pressed)
+    {
+        if (pressed)
+        {
+            _pressed = true;
+            StopMotion();
+        }
+        else if (_pressed)
+        {
+            _pressed = false;
+            _momentum = _velocity;
+            _velocity = Vector2.Zero;
+        }
+    }
+
+    internal void Drag(Vector2 pixelDelta)
+    {
+        if (!_pressed) return;
+        var delta = Mask(pixelDelta / WidgetRoot.PixelsPerUnit);
+        // Past the edge the content follows the finger at half speed.
+        var off = ConstrainOffset();
+        if (off.X != 0f) delta.X *= 0.5f;
+        if (off.Y != 0f) delta.Y *= 0.5f;
+        MoveContent(delta);
+        _frameDrag += delta;
+    }
+
+    internal void Scroll(float notches)
+    {
+        StopMotion();
+        var d = Movement == ScrollMovement.Horizontal ? new Vector2(notches * ScrollWheelFactor, 0f) : new Vector2(0f, -notches * ScrollWheelFactor);
+        MoveContent(d);
+    }
+
+    internal void Tick(float dt)
+    {
+        if (!IsActiveAndEnabled || dt <= 0f) return;
+        if (_pressed)
+        {
+            _velocity = Vector2.Lerp(_velocity, _frameDrag / dt, 0.5f);
+            _frameDrag = Vector2.Zero;
+            return;
+        }
+        _frameDrag = Vector2.Zero;
+        float spring = 1f - MathF.Exp(-SpringStrength * dt);
+        if (_centering)
+        {
+            var pos = Transform.LocalPosition;
+            var step = (_centerTarget - pos) * spring;
+            if ((_centerTarget - pos - step).Length() < 0.5f) step = _centerTarget - pos;
+            MoveContent(new Vector2(step.X, step.Y));
+            if (Transform.LocalPosition == _centerTarget)
+            {
+                _centering = false;
+                if (CenteredObject is { } c) OnCenterFinished?.Invoke(c);
+            }
+            return;
+        }
+        if (_momentum != Vector2.Zero)
+        {
+            MoveContent(_momentum * dt);
+            _momentum *= MathF.Exp(-Dampening * dt);
+            if (_momentum.Length() < RestSpeed) _momentum = Vector2.Zero;
+        }
+        var off = ConstrainOffset();
+        if (off != Vector2.Zero)
+        {
+            // Past an edge, momentum gives way to the spring.
+            if (off.X != 0f) _momentum.X *= 0.5f;
+            if (off.Y != 0f) _momentum.Y *= 0.5f;
+            var step = off * spring;
+            if ((off - step).Length() < 0.05f) step = off;
+            MoveContent(step);
+        }
+    }
+
+    void IWidgetEventHandler.OnWidgetPress(bool pressed) => Press(pressed);
+
+    void IWidgetEventHandler.OnWidgetDrag(Vector2 delta) => Drag(delta);
+
+    void IWidgetEventHandler.OnWidgetScroll(float delta) => Scroll(delta);
+}
