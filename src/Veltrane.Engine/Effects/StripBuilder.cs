@@ -35,9 +35,21 @@ internal static class StripBuilder
         for (int i = 0; i < n - 1; i++)
         {
             int l0 = first + i * 2, r0 = l0 + 1, l1 = l0 + 2, r1 = l0 + 3;
-            // With side = tangent x toCamera, (l0, r0, l1) and (r0, r1, l1) have Cross(b - a, c - a) toward the camera.
-            s.Triangle(l0, r0, l1);
-            s.Triangle(r0, r1, l1);
+            // With side = tangent x toCamera, (l0, r0, l1) and (r0, r1, l1) have Cross(b - a, c - a)
+            // toward the camera; at a sharp bend seen at a slant the averaged tangents can fold a
+            // triangle over, so each is checked and turned round if it has.
+            FacingTriangle(s, l0, r0, l1, cameraPosition);
+            FacingTriangle(s, r0, r1, l1, cameraPosition);
         }
+    }
+
+    private static void FacingTriangle(MeshScratch s, int a, int b, int c, Vector3 cameraPosition)
+    {
+        var pa = s.Positions[a];
+        var pb = s.Positions[b];
+        var pc = s.Positions[c];
+        var front = Vector3.Cross(pb - pa, pc - pa);
+        if (Vector3.Dot(front, cameraPosition - (pa + pb + pc) / 3f) < 0f) (b, c) = (c, b);
+        s.Triangle(a, b, c);
     }
 }

@@ -46,7 +46,7 @@ public sealed class TrailRenderer : Component
     /// <summary>Colour from head (0) to tail (1); null for white.</summary>
     public Gradient? ColorGradient { get; set; }
 
-    /// <summary>How far the object must move from the last point before a new one is recorded.</summary>
+    /// <summary>How far the object must move beyond the last point before a new one is recorded (an object standing still adds none).</summary>
     public float MinVertexDistance
     {
         get => _minVertexDistance;
@@ -100,7 +100,7 @@ public sealed class TrailRenderer : Component
         var position = Transform.Position;
         _head = position;
         _hasHead = true;
-        if (_count > 0 && Vector3.Distance(position, GetPoint(_count - 1).Position) < _minVertexDistance) return;
+        if (_count > 0 && Vector3.Distance(position, GetPoint(_count - 1).Position) <= _minVertexDistance) return;
         Add(new TrailPoint(position, now));
     }
 
