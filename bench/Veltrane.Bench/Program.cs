@@ -10,6 +10,7 @@ public static class Program
     {
         ["core"] = () => CoreBench.Run(),
         ["widgets"] = () => WidgetBench.Run(),
+        ["effects"] = () => EffectsBench.Run(),
     };
 
     // Benchmarks that open a window; run them under xvfb-run.

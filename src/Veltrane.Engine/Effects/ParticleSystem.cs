@@ -219,7 +219,7 @@ public sealed class ParticleSystem : Component
     public void Clear() => _count = 0;
 
     /// <summary>Advances the system by <paramref name="deltaTime"/> seconds: ages and moves live particles, then emits.</summary>
-    public void Simulate(float deltaTime)
+    internal void Simulate(float deltaTime)
     {
         if (_startPending)
         {
