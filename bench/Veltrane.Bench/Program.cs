@@ -10,6 +10,7 @@ public static class Program
     {
         ["core"] = () => CoreBench.Run(),
         ["widgets"] = () => WidgetBench.Run(),
+        ["physics"] = () => PhysicsBench.Run(),
         ["effects"] = () => EffectsBench.Run(),
     };
 

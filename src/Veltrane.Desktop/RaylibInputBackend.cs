@@ -23,7 +23,20 @@ public sealed class RaylibInputBackend : IInputBackend
         _state.RightButton = Raylib.IsMouseButtonDown(MouseButton.Right);
         _state.MiddleButton = Raylib.IsMouseButtonDown(MouseButton.Middle);
 
+        _state.ScrollDelta = Raylib.GetMouseWheelMove();
+
         foreach (var (key, raylibKey) in Keys) _state.SetKey(key, Raylib.IsKeyDown(raylibKey));
+
+        // Typed text for text fields: characters as the keyboard layout makes them, and Backspace
+        // (with the system's key repeat) as '\b'.
+        int codepoint;
+        while ((codepoint = Raylib.GetCharPressed()) != 0)
+        {
+            if (codepoint is < 0 or > 0x10FFFF || (codepoint is >= 0xD800 and <= 0xDFFF)) continue;
+            foreach (char c in char.ConvertFromUtf32(codepoint)) _state.AddTypedCharacter(c);
+        }
+        if (Raylib.IsKeyPressed(KeyboardKey.Backspace) || Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+            _state.AddTypedCharacter('\b');
 
         // Sticks report y down; the engine's stick is y up like its screen.
         _state.LeftStick = Raylib.IsGamepadAvailable(0)

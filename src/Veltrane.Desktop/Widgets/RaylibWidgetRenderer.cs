@@ -129,6 +129,8 @@ public sealed class RaylibWidgetRenderer : IDisposable
         finally
         {
             if (scissor) Raylib.EndScissorMode();
+            // Flush the batched quads while culling is still off: they face away in screen space.
+            Rlgl.DrawRenderBatchActive();
             Rlgl.SetTexture(0);
             Rlgl.EnableBackfaceCulling();
         }

@@ -56,6 +56,14 @@ public abstract class Behaviour : Component
     /// <summary>The immediate-mode GUI pass, drawn after the cameras and widgets.</summary>
     protected internal virtual void OnGUI() { }
 
+    // Contact and trigger callbacks, delivered after each fixed step (see Veltrane.Engine.Physics).
+    protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
+    protected internal virtual void OnCollisionStay(Physics.Collision collision) { }
+    protected internal virtual void OnCollisionExit(Physics.Collision collision) { }
+    protected internal virtual void OnTriggerEnter(Physics.Collider other) { }
+    protected internal virtual void OnTriggerStay(Physics.Collider other) { }
+    protected internal virtual void OnTriggerExit(Physics.Collider other) { }
+
     // ---- delayed calls by method name (game time) ----
 
     /// <summary>Calls the named parameterless method after <paramref name="delaySeconds"/> of game time.</summary>

@@ -1,8 +1,10 @@
 using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Effects;
+using Veltrane.Engine.Gui;
 using Veltrane.Engine.Input;
 using Veltrane.Engine.Scenes;
+using Veltrane.Engine.Storage;
 using Veltrane.Engine.Timing;
 
 namespace Veltrane.Engine.Hosting;
@@ -19,6 +21,7 @@ public sealed class Host : IDisposable
     public const int MaxFixedStepsPerFrame = 8;
 
     private readonly List<IEngineSystem> _systems = new();
+    private readonly GuiSystem _gui;
     private double _lastNow;
     private double _fixedAccumulator;
     private bool _lastFocused;
@@ -28,7 +31,6 @@ public sealed class Host : IDisposable
     private static readonly Action<Behaviour> CallUpdate = static b => b.Update();
     private static readonly Action<Behaviour> CallFixedUpdate = static b => b.FixedUpdate();
     private static readonly Action<Behaviour> CallLateUpdate = static b => b.LateUpdate();
-    private static readonly Action<Behaviour> CallGui = static b => b.OnGUI();
     private static readonly Action<Behaviour> CallFocusGained = static b => b.OnApplicationFocus(true);
     private static readonly Action<Behaviour> CallFocusLost = static b => b.OnApplicationFocus(false);
     private static readonly Action<Behaviour> CallPaused = static b => b.OnApplicationPause(true);
@@ -45,11 +47,18 @@ public sealed class Host : IDisposable
         InputFeed.Reset();
         _lastNow = backend.Now;
         _lastFocused = backend.IsFocused;
+        Application.IsFocused = _lastFocused;
         _lastMinimized = backend.IsMinimized;
-        AddSystem(new Animation.AnimationSystem());
         Current = this;
+
+        // Engine services, in the order they step (physics in the fixed step, the rest after
+        // Update and LateUpdate).
+        AddSystem(new Physics.PhysicsSystem());
+        AddSystem(new Animation.AnimationSystem());
         AddSystem(new AudioSystem());
         AddSystem(new Widgets.WidgetSystem());
+        _gui = new GuiSystem();
+        AddSystem(_gui);
         AddSystem(new ParticleSystemManager());
     }
 
@@ -120,7 +129,7 @@ public sealed class Host : IDisposable
         world.LateUpdates.ForEach(CallLateUpdate);
         foreach (var s in _systems) Guard(s, static x => x.AfterLateUpdate());
 
-        world.Guis.ForEach(CallGui);
+        _gui.RunPass(Backend, world.Guis);
         Backend.Renderer?.Render();
         Backend.Audio?.Update();
 
@@ -164,6 +173,7 @@ public sealed class Host : IDisposable
     private void DispatchFocusAndPause(World world)
     {
         bool focused = Backend.IsFocused;
+        Application.IsFocused = focused;
         if (focused != _lastFocused)
         {
             _lastFocused = focused;

@@ -12,6 +12,8 @@ public sealed class HeadlessInput : IInputBackend
     /// <summary>The raw state handed over at each sample; scripts may also set it directly.</summary>
     public InputState State { get; } = new();
 
+    private float _wheel;
+
     /// <summary>Moves the pointer to pixels from the bottom-left corner, y up.</summary>
     public void MovePointer(float x, float y) => State.PointerPosition = new Vector2(x, y);
 
@@ -20,6 +22,16 @@ public sealed class HeadlessInput : IInputBackend
 
     public void ReleasePointer(int button = 0) => SetButton(button, false);
 
+    /// <summary>Types the characters of <paramref name="text"/> before the next sample ('\b' is Backspace).</summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (char c in text) State.AddTypedCharacter(c);
+    }
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> for the next sample only (positive: away from the player).</summary>
+    public void TurnWheel(float notches) => _wheel += notches;
+
     public void HoldKey(KeyCode key) => State.SetKey(key, true);
 
     public void ReleaseKey(KeyCode key) => State.SetKey(key, false);
@@ -27,7 +39,12 @@ public sealed class HeadlessInput : IInputBackend
     /// <summary>Connects a gamepad with its left stick at <paramref name="stick"/>; null unplugs it.</summary>
     public void SetLeftStick(Vector2? stick) => State.LeftStick = stick;
 
-    public void Sample() => InputFeed.Submit(State);
+    public void Sample()
+    {
+        State.ScrollDelta = _wheel;
+        _wheel = 0f;
+        InputFeed.Submit(State);
+    }
 
     private void SetButton(int button, bool held)
     {

@@ -30,6 +30,12 @@ public static class Input
     /// <summary>The pointer in pixels from the bottom-left corner, y up.</summary>
     public static Vector2 MousePosition => InputFeed.MousePosition;
 
+    /// <summary>Mouse wheel movement this frame, in notches; y positive is a turn away from the player (scroll up).</summary>
+    public static float MouseScrollDelta => InputFeed.ScrollDelta;
+
+    /// <summary>The characters typed this frame, in order; Backspace appears as '\b'. Empty when nothing was typed.</summary>
+    public static string InputString => InputFeed.TypedCharacters;
+
     /// <summary>Held: 0 is the left button, 1 the right, 2 the middle.</summary>
     public static bool GetMouseButton(int button) => InputFeed.Button(ButtonIndex(button));
 

@@ -50,6 +50,10 @@ public static class InputFeed
 
     internal static Vector3 Acceleration { get; private set; } = new(0f, 0f, -1f);
 
+    internal static float ScrollDelta { get; private set; }
+
+    internal static string TypedCharacters { get; private set; } = string.Empty;
+
     internal static bool MultiTouchEnabled { get; set; } = true;
 
     internal static Touch GetTouch(int index) => TouchList[index];
@@ -83,6 +87,9 @@ public static class InputFeed
         Buttons[0] = state.LeftButton;
         Buttons[1] = state.RightButton;
         Buttons[2] = state.MiddleButton;
+
+        ScrollDelta = state.ScrollDelta;
+        TypedCharacters = state.TakeTypedCharacters();
 
         var pointer = state.PointerPosition;
         MousePosition = pointer;
@@ -135,6 +142,8 @@ public static class InputFeed
         foreach (var f in Fingers) f.Reset();
         TouchCount = 0;
         MousePosition = Vector2.Zero;
+        ScrollDelta = 0f;
+        TypedCharacters = string.Empty;
         _tilt = Vector2.Zero;
         Acceleration = new Vector3(0f, 0f, -1f);
         MultiTouchEnabled = true;

@@ -13,6 +13,7 @@ public sealed class InputState
     internal static readonly int KeyCount = (int)Enum.GetValues<KeyCode>().Max() + 1;
 
     private readonly bool[] _keys = new bool[KeyCount];
+    private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary>The pointer in pixels from the bottom-left corner of the screen, y up.</summary>
     public Vector2 PointerPosition { get; set; }
@@ -22,6 +23,9 @@ public sealed class InputState
     public bool RightButton { get; set; }
 
     public bool MiddleButton { get; set; }
+
+    /// <summary>Mouse wheel turn since the last sample, in notches; positive turns away from the player (scroll up).</summary>
+    public float ScrollDelta { get; set; }
 
     /// <summary>A gamepad's left stick, each axis in [-1, 1], x right and y up; null when no gamepad is there.</summary>
     public Vector2? LeftStick { get; set; }
@@ -34,10 +38,25 @@ public sealed class InputState
         _keys[Index(key)] = held;
     }
 
+    /// <summary>
+    /// Queues a character the keyboard typed since the last sample, in order; Backspace is '\b'.
+    /// The queue is handed over and emptied at the next <see cref="InputFeed.Submit"/>.
+    /// </summary>
+    public void AddTypedCharacter(char c) => _typed.Append(c);
+
     /// <summary>Lets go of every key (a backend does this when the window loses focus).</summary>
     public void ReleaseAllKeys() => Array.Clear(_keys);
 
     internal ReadOnlySpan<bool> Keys => _keys;
+
+    /// <summary>Hands over the characters typed since the last call and forgets them.</summary>
+    internal string TakeTypedCharacters()
+    {
+        if (_typed.Length == 0) return string.Empty;
+        string s = _typed.ToString();
+        _typed.Clear();
+        return s;
+    }
 
     internal static int Index(KeyCode key)
     {

@@ -3,9 +3,10 @@ using System.Numerics;
 
 namespace Veltrane.Engine.Maths;
 
-/// <summary>A half-line from <see cref="Origin"/> along <see cref="Direction"/> (kept unit length; a zero direction stays zero).</summary>
+/// <summary>A half-line from <see cref="Origin"/> along a unit <see cref="Direction"/>.</summary>
 public readonly struct Ray
 {
+    /// <summary>Makes a ray; the direction is normalised (a zero direction stays zero and hits nothing).</summary>
     public Ray(Vector3 origin, Vector3 direction)
     {
         Origin = origin;

@@ -36,8 +36,7 @@ public static class WidgetInput
     /// <summary>Where the finger of the event being handled is now, in pixels.</summary>
     public static Vector2 CurrentPosition { get; internal set; }
 
-    // Events beside the input module's fingers: tests drive widgets with them, and the mouse
-    // wheel (which the input module does not report) comes in through Scroll.
+    // Events beside the input module's fingers and wheel, for tests that drive widgets directly.
     internal static void Press(int id, Vector2 pixels) => WidgetSystem.Current?.Enqueue(new PointerEvent(PointerEventKind.Down, id, pixels, 0f));
 
     internal static void Move(int id, Vector2 pixels) => WidgetSystem.Current?.Enqueue(new PointerEvent(PointerEventKind.Move, id, pixels, 0f));

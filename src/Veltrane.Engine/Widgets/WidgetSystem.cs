@@ -395,6 +395,8 @@ public sealed class WidgetSystem : IEngineSystem
         var mouse = Input.Input.MousePosition;
         if (count == 0 && mouse != _lastMouse) _events.Add(new PointerEvent(PointerEventKind.Hover, WidgetInput.MouseId, mouse, 0f));
         _lastMouse = mouse;
+        float wheel = Input.Input.MouseScrollDelta;
+        if (wheel != 0f) _events.Add(new PointerEvent(PointerEventKind.Scroll, WidgetInput.MouseId, mouse, wheel));
     }
 
     private void ProcessEvents()

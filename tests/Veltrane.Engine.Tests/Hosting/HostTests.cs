@@ -61,11 +61,13 @@ public sealed class HostTests
 
         backend.IsFocused = false;
         host.Step();
+        Assert.False(Veltrane.Engine.Storage.Application.IsFocused);
         backend.IsMinimized = true;
         host.Step();
         backend.IsMinimized = false;
         backend.IsFocused = true;
         host.Step();
+        Assert.True(Veltrane.Engine.Storage.Application.IsFocused);
 
         Assert.Equal(["focus False", "pause True", "focus True", "pause False"], physics.Events.Where(e => !e.StartsWith("update")));
     }

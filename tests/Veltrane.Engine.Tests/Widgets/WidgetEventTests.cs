@@ -266,4 +266,25 @@ public class WidgetInputModuleTests
         f.Step();
         Assert.Equal(Veltrane.Engine.Maths.Color.White, s.Color);
     }
+
+    [Fact]
+    public void TheMouseWheelScrollsTheObjectUnderThePointer()
+    {
+        using var f = new WidgetFixture();
+        var input = new Veltrane.Engine.Input.HeadlessInput();
+        f.Backend.Input = input;
+        var (_, log) = f.Button("b", position: new(-150, 0));
+        f.Step();
+        var away = f.Px(150, 0);
+        input.MovePointer(away.X, away.Y);
+        input.TurnWheel(1f);
+        f.Step();
+        Assert.DoesNotContain("scroll", log);
+
+        var p = f.Px(-150, 0);
+        input.MovePointer(p.X, p.Y);
+        input.TurnWheel(1f);
+        f.Step();
+        Assert.Contains("scroll", log);
+    }
 }

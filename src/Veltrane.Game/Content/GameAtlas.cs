@@ -1,0 +1,72 @@
+using Veltrane.Engine.Maths;
+using Veltrane.Engine.Widgets;
+
+namespace Veltrane.Game.Content;
+
+/// <summary>The game's sprite atlas, drawn in code once per process.</summary>
+public static class GameAtlas
+{
+    public const string White = "white";
+    public const string BarFrame = "loading_frame";
+    public const string BarFill = "loading_bar";
+    public const string Helicopter = "helicopter_silhouette";
+
+    /// <summary>Width and height of the helicopter silhouette, in pixels.</summary>
+    public const int HelicopterWidth = 256, HelicopterHeight = 128;
+
+    private static readonly Lazy<SpriteAtlas> Shared = new(Build);
+
+    public static SpriteAtlas Atlas => Shared.Value;
+
+    private static SpriteAtlas Build() => new AtlasBuilder("game")
+        .Add(White, 4, 4, c => c.Clear(Color.White))
+        .Add(BarFrame, 40, 28, DrawBarFrame, SpriteBorder.Uniform(12))
+        .Add(BarFill, 24, 16, DrawBarFill, new SpriteBorder(8, 6, 8, 6))
+        .Add(Helicopter, HelicopterWidth, HelicopterHeight, DrawHelicopter)
+        .Build();
+
+    private static void DrawBarFrame(PixelCanvas c)
+    {
+        c.FillRoundedRect(0, 0, 40, 28, 12, new Color(0.04f, 0.04f, 0.09f, 0.78f));
+        c.Border(0, 0, 40, 28, 2, new Color(0.96f, 0.78f, 0.52f, 0.95f), 12);
+    }
+
+    private static void DrawBarFill(PixelCanvas c)
+    {
+        c.FillRoundedRect(0, 0, 24, 16, 7, Color.White);
+        // A light band along the top gives the bar its sheen; the widget's tint colours it.
+        c.Gradient(3, 2, 18, 6, new Color(1f, 1f, 1f, 0.55f), new Color(1f, 1f, 1f, 0f));
+    }
+
+    // A side view of an attack helicopter facing right, one flat dark colour.
+    private static void DrawHelicopter(PixelCanvas c)
+    {
+        var ink = Color.White;
+        // Main rotor: a long blade with a little droop at the tips, over its mast.
+        c.Line(18, 30, 238, 26, 4, ink);
+        c.FillRoundedRect(122, 26, 10, 22, 3, ink);
+        c.FillRoundedRect(104, 42, 50, 12, 6, ink);
+        // Fuselage and the stepped canopy in front.
+        c.FillRoundedRect(82, 48, 104, 40, 18, ink);
+        c.FillCircle(178, 70, 20, ink);
+        c.Line(188, 78, 214, 84, 10, ink);
+        c.FillCircle(212, 84, 6, ink);
+        // Nose gun under the chin.
+        c.Line(196, 92, 226, 98, 4, ink);
+        // Tail boom, tapering to the fin and the tail rotor.
+        c.Line(88, 64, 22, 58, 14, ink);
+        c.Line(60, 60, 14, 56, 8, ink);
+        c.Line(22, 58, 10, 30, 9, ink);
+        c.Line(16, 58, 30, 70, 5, ink);
+        c.Ring(12, 44, 15, 12, ink);
+        c.FillCircle(12, 44, 3, ink);
+        // Stub wing with a rocket pod and a missile rail.
+        c.Line(108, 84, 158, 88, 6, ink);
+        c.FillRoundedRect(112, 88, 40, 9, 4, ink);
+        // Skids.
+        c.Line(100, 88, 94, 110, 4, ink);
+        c.Line(170, 86, 176, 110, 4, ink);
+        c.Line(76, 112, 196, 112, 4, ink);
+        c.Line(196, 112, 206, 104, 4, ink);
+    }
+}

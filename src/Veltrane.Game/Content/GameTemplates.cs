@@ -1,0 +1,26 @@
+using Veltrane.Engine.Assets;
+using Veltrane.Engine.Core;
+using Veltrane.Game.Platform;
+
+namespace Veltrane.Game.Content;
+
+/// <summary>
+/// The templates the game loads by path. Registered once per process; the advertising
+/// package registers "AdsBootstrap" itself when it is part of the build.
+/// </summary>
+public static class GameTemplates
+{
+    private static bool registered;
+
+    public static void Register()
+    {
+        if (registered) return;
+        registered = true;
+        Resources.RegisterTemplate("Purchase", static () =>
+        {
+            var go = new GameObject("Purchase");
+            go.AddComponent<Purchase>();
+            return go;
+        });
+    }
+}

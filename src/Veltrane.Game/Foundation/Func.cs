@@ -1,0 +1,26 @@
+namespace Veltrane.Game.Foundation;
+
+/// <summary>Shared utilities of the game.</summary>
+public static class Func
+{
+    // Maps of levels 1 to 42, seven levels a row.
+    private static readonly int[] LevelMaps =
+    [
+        4, 1, 5, 2, 6, 5, 4,
+        3, 2, 4, 3, 6, 1, 1,
+        5, 6, 5, 6, 2, 5, 6,
+        3, 5, 2, 3, 3, 6, 1,
+        5, 5, 2, 2, 3, 1, 6,
+        2, 6, 4, 4, 3, 5, 6,
+    ];
+
+    /// <summary>The map (1 to 6) a level is played on; boss levels by their range; 2 for anything else.</summary>
+    public static int levelToMapIndex(int level)
+    {
+        if (level >= 1 && level <= LevelMaps.Length) return LevelMaps[level - 1];
+        if (level >= 101 && level <= 108) return 3;
+        if (level >= 109 && level <= 116) return 5;
+        if (level >= 117 && level <= 124) return 6;
+        return 2;
+    }
+}

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Veltrane.Game.Platform;
+
+/// <summary>
+/// Where an overlay advert goes: anchors and pivot as fractions of the parent, position in
+/// reference pixels, scale as a factor.
+/// </summary>
+public readonly record struct OverlayShowParams(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, float scale, Vector3 anchoredPosition);

@@ -1,0 +1,169 @@
+using System.Globalization;
+using System.Numerics;
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Storage;
+using Veltrane.Engine.Widgets;
+
+namespace Veltrane.Game.Platform;
+
+/// <summary>
+/// The game's facade over the host activity and the advert display policy. Its state is
+/// static, one copy per process; every call that reaches the activity falls back to a fixed
+/// default while none is bound.
+/// </summary>
+public sealed class Platform : Behaviour
+{
+    /// <summary>Length of the activity's own start-up loading cover, seconds.</summary>
+    public const float FAKE_LOADING_TIME = 5.0f;
+
+    public const string OverlayUIAdName = "overlay_ui";
+    public const string GameplayOverlayAdName = "overlay_playgame";
+    private const string InterstitialAdName = "overlay_interstitial";
+
+    public static int overlay_ui_souye = 0;
+    public static int overlay_ui_xuanguan = 1;
+    public static int overlay_ui_loading = 2;
+    public static int overlay_ui_jiesuan = 3;
+    public static int overlay_ui_play = 4;
+    public static int overlay_ui_zhujiemian = 5;
+
+    /// <summary>Hands out the running activity, as the host's player class does; the desktop's by default.</summary>
+    internal static Func<IPlatformActivity?>? jc = static () => new DesktopActivity();
+
+    /// <summary>The bound activity; none in a development run.</summary>
+    public static IPlatformActivity? currentActivity;
+
+    /// <summary>Seconds the first loading screen still waits at launch.</summary>
+    public static float lanuchWaitTime;
+
+    /// <summary>Set once the activity's loading cover has been hidden.</summary>
+    public static bool hasWaitFakeLoadingOver;
+
+    /// <summary>The advertising package's overlay manager; null until the package runs.</summary>
+    internal static IOverlayAdManager? overlayMgr;
+
+    // The shipped game stands for the phone build; a development run (--dev) for the editor and debug builds.
+    private static bool isRunningOnAndroid => !Application.IsDevelopment;
+
+    private static bool isDebugBuild => Application.IsDevelopment;
+
+    /// <summary>
+    /// Binds the activity and works out the launch wait. Run at every creation of the start-up
+    /// object; once an activity is bound a later call only clears the wait.
+    /// </summary>
+    public static void platFormInit()
+    {
+        lanuchWaitTime = 0f;
+        if (isDebugBuild || currentActivity != null) return;
+        if (jc is not null)
+        {
+            currentActivity = jc();
+            if (currentActivity != null) startBilling();
+        }
+        lanuchWaitTime = currentActivity != null ? FAKE_LOADING_TIME - currentActivity.internalGetLeftTime() / 1000f : 0f;
+        if (lanuchWaitTime < 0f) lanuchWaitTime = 0f;
+        if (!isRunningOnAndroid) lanuchWaitTime = 0f;
+    }
+
+    public static void startBilling() => currentActivity?.creatBilling();
+
+    /// <summary>Asks the activity to take its start-up cover away.</summary>
+    public static void hideFakeLoading()
+    {
+        currentActivity?.internalHideFakeLoading();
+        hasWaitFakeLoadingOver = true;
+    }
+
+    public static string GetOverlayUIAdName(int adType) => adType == overlay_ui_play ? GameplayOverlayAdName : OverlayUIAdName;
+
+    public static bool IsOverlayUIAdReady(int adType)
+    {
+        // The ads-free entitlement of the saved state is asked first here once the saved state exists.
+        if (overlayMgr is null) return false;
+        return overlayMgr.IsReady(GetOverlayUIAdName(adType));
+    }
+
+    public static bool IsOverlayUIAdShowing(int adType) => overlayMgr?.IsShowing(GetOverlayUIAdName(adType)) ?? false;
+
+    /// <summary>Whether the full-screen interstitial covers the screen.</summary>
+    public static bool IsOverlayUIAdCovered() => overlayMgr?.IsShowing(InterstitialAdName) ?? false;
+
+    /// <summary>Shows a slot's overlay advert in the slot's layout; true when it shows.</summary>
+    public static bool ShoweOverlayUIAd(int adType)
+    {
+        Debug.Log("Platform ShowGamePlayUIAd >_<");
+        float aspect = WidgetRoot.ScreenWidth / (float)WidgetRoot.ScreenHeight;
+        if (aspect < 1.6f) return false;
+        string name = GetOverlayUIAdName(adType);
+        if (!IsOverlayUIAdReady(adType))
+        {
+            Debug.Log("[ImmersiveOverlayMgr]  IsOverlayUIAdReady() == false, adName=" + name);
+            return false;
+        }
+        var mgr = overlayMgr;
+        if (mgr is null)
+        {
+            Debug.Log("[ImmersiveOverlayMgr]  overlayMgr == null");
+            return false;
+        }
+        if (!TryLayout(adType, aspect, out var layout))
+        {
+            Debug.LogWarning("[Platform] Unknown overlay UI ad type: " + adType.ToString(CultureInfo.InvariantCulture));
+            return false;
+        }
+        if (mgr.Show(name, layout))
+        {
+            Debug.Log("[ImmersiveOverlayMgr]  overlayMgr.Show(" + name + ", overlayShowParams)");
+            return true;
+        }
+        Debug.LogWarning("[Platform] Failed to show " + name + ", adType=" + adType.ToString(CultureInfo.InvariantCulture));
+        return false;
+    }
+
+    /// <summary>Closes a slot's advert; the slots sharing its name close with it.</summary>
+    public static void HideOverlayUIAd(int adType)
+    {
+        Debug.Log("Platform HideOverlayUIAd >_<");
+        var mgr = overlayMgr;
+        if (mgr is null)
+        {
+            Debug.Log("[ImmersiveOverlayMgr]  overlayMgr == null");
+            return;
+        }
+        string name = GetOverlayUIAdName(adType);
+        mgr.Close(name);
+        Debug.Log("[ImmersiveOverlayMgr]  overlayMgr.Close(" + name + ")");
+    }
+
+    private static bool TryLayout(int adType, float aspect, out OverlayShowParams layout)
+    {
+        (Vector2 anchor, float scale, Vector3 position)? slot = adType switch
+        {
+            0 => (new Vector2(1f, 1f), 0.45f, new Vector3(-55f, -115f, 0f)),
+            1 => (new Vector2(0f, 0f), 0.36f, new Vector3(160f, 0f, 0f)),
+            2 => (new Vector2(1f, 0.5f), 0.7f, new Vector3(-50f, 0f, 0f)),
+            3 => (new Vector2(1f, 1f), 0.5f, new Vector3(-5f, -5f, 0f)),
+            // The battle slot moves further left as the screen gets wider.
+            4 => (new Vector2(1f, 1f), 0.55f, new Vector3((aspect - 1.6f) * -32f - 95f, -90f, 0f)),
+            5 => (new Vector2(1f, 1f), 0.6f, new Vector3(-105f, -120f, 0f)),
+            _ => null,
+        };
+        if (slot is not { } s)
+        {
+            layout = default;
+            return false;
+        }
+        layout = new OverlayShowParams(s.anchor, s.anchor, s.anchor, s.scale, s.position);
+        return true;
+    }
+
+    /// <summary>Back to the state of a fresh process (no activity bound, no advert manager).</summary>
+    internal static void resetForNewProcess()
+    {
+        jc = static () => new DesktopActivity();
+        currentActivity = null;
+        lanuchWaitTime = 0f;
+        hasWaitFakeLoadingOver = false;
+        overlayMgr = null;
+    }
+}

@@ -1,0 +1,143 @@
+using System.Reflection;
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Hosting;
+using Veltrane.Engine.Storage;
+using Veltrane.Game.Foundation;
+using Veltrane.Game.Platform;
+
+namespace Veltrane.Game.Tests;
+
+using Platform = Veltrane.Game.Platform.Platform;
+
+/// <summary>
+/// A fresh process for one test: the game's statics back to their first values, a headless
+/// host on an exact binary frame step, an in-memory preference store and the game's scenes.
+/// </summary>
+internal sealed class GameHarness : IDisposable
+{
+    /// <summary>1/64 s: a power of two, so sums of frames are exact.</summary>
+    public const float Frame = 1f / 64f;
+
+    public readonly HeadlessBackend Backend;
+    public readonly Host Host;
+    public readonly List<(LogLevel Level, string Text)> Log = new();
+
+    public GameHarness(IPlatformActivity? activity = null, int width = 1280, int height = 720, bool development = false)
+    {
+        ResetProcess(development);
+        Debug.ConsoleEnabled = false;
+        Debug.LogWritten += OnLog;
+        Backend = new HeadlessBackend(Frame, width, height);
+        Host = new Host(Backend);
+        Prefs.OpenInMemory();
+        if (activity is not null) Platform.jc = () => activity;
+        GameLaunch.Prepare();
+    }
+
+    public static void ResetProcess(bool development = false)
+    {
+        typeof(Application).GetProperty(nameof(Application.IsDevelopment))!.GetSetMethod(nonPublic: true)!.Invoke(null, [development]);
+        GameData.resetForNewProcess();
+        GlobalDefine.resetForNewProcess();
+        AIType.resetForNewProcess();
+        ApplicationLoadMessage.resetForNewProcess();
+        AudioUnLoad.resetForNewProcess();
+        AdsInstance.resetForNewProcess();
+        Unload.resetForNewProcess();
+        ResourceUnload.resetForNewProcess();
+        Platform.resetForNewProcess();
+        Purchase.resetForNewProcess();
+        DeviceUtil.resetForNewProcess();
+    }
+
+    private void OnLog(LogLevel level, string text) => Log.Add((level, text));
+
+    public IEnumerable<(LogLevel Level, string Text)> Problems => Log.Where(l => l.Level != LogLevel.Info);
+
+    public void Start() => GameLaunch.Start(Host);
+
+    public void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++) Host.Step();
+    }
+
+    /// <summary>Steps until the condition holds; fails after <paramref name="maxFrames"/>.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 2000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (condition()) return i;
+            Host.Step();
+        }
+        Assert.Fail($"Condition not reached in {maxFrames} frames.");
+        return maxFrames;
+    }
+
+    public static MiddleUI? LoadingScreen => EngineObject.FindObjectOfType<MiddleUI>();
+
+    /// <summary>Launches and runs until the menus are the active scene.</summary>
+    public void LaunchToMenus()
+    {
+        Start();
+        StepUntil(() => Veltrane.Engine.Scenes.SceneManager.ActiveSceneIndex == ApplicationLoadMessage.UI_SCENE);
+    }
+
+    public void Dispose()
+    {
+        Debug.LogWritten -= OnLog;
+        Host.Dispose();
+        Backend.Dispose();
+        ResetProcess();
+    }
+}
+
+/// <summary>An activity that answers defaults, a chosen cover time, and records the methods called.</summary>
+public class ScriptedActivity : DispatchProxy
+{
+    public float LeftTimeMs { get; set; }
+
+    public List<string> Calls { get; } = new();
+
+    public static (IPlatformActivity Activity, ScriptedActivity Script) Create(float leftTimeMs)
+    {
+        var proxy = Create<IPlatformActivity, ScriptedActivity>();
+        var script = (ScriptedActivity)(object)proxy;
+        script.LeftTimeMs = leftTimeMs;
+        return (proxy, script);
+    }
+
+    protected override object? Invoke(MethodInfo? targetMethod, object?[]? args)
+    {
+        if (targetMethod is null) return null;
+        Calls.Add(targetMethod.Name);
+        if (targetMethod.Name == nameof(IPlatformActivity.internalGetLeftTime)) return LeftTimeMs;
+        var type = targetMethod.ReturnType;
+        return type == typeof(void) ? null : Activator.CreateInstance(type);
+    }
+}
+
+/// <summary>An overlay manager whose adverts are ready and showing as a test says.</summary>
+internal sealed class FakeOverlayManager : IOverlayAdManager
+{
+    public readonly HashSet<string> Ready = new();
+    public readonly HashSet<string> Showing = new();
+    public readonly List<(string Name, OverlayShowParams Layout)> Shows = new();
+    public readonly List<string> Closes = new();
+
+    public bool IsReady(string adName) => Ready.Contains(adName);
+
+    public bool IsShowing(string adName) => Showing.Contains(adName);
+
+    public bool Show(string adName, OverlayShowParams layout)
+    {
+        Shows.Add((adName, layout));
+        Showing.Add(adName);
+        return true;
+    }
+
+    public void Close(string adName)
+    {
+        Closes.Add(adName);
+        Showing.Remove(adName);
+    }
+}
