@@ -19,9 +19,6 @@ namespace Veltrane.Engine.Effects;
 /// </remarks>
 public sealed class ParticleSystem : Component
 {
-    /// <summary>The acceleration <see cref="GravityModifier"/> scales, world units per second squared.</summary>
-    public static readonly Vector3 Gravity = new(0f, -9.81f, 0f);
-
     private float _duration = 5f;
     private float _emissionRate = 10f;
     private int _maxParticles = 1000;
@@ -102,7 +99,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Turn about the view axis at emission, degrees.</summary>
     public FloatRange StartRotation { get; set; } = 0f;
 
-    /// <summary>How much of <see cref="Gravity"/> pulls on the particles; 0 for none.</summary>
+    /// <summary>How much of the physics gravity (<see cref="Physics.Physics.Gravity"/>) pulls on the particles; 0 for none.</summary>
     public float GravityModifier { get; set; }
 
     public ParticleSimulationSpace SimulationSpace { get; set; } = ParticleSimulationSpace.Local;
@@ -234,7 +231,7 @@ public sealed class ParticleSystem : Component
     private void StepParticles(float dt)
     {
         var ps = _particles!;
-        var accel = Gravity * GravityModifier;
+        var accel = GravityModifier == 0f ? Vector3.Zero : Physics.Physics.Gravity * GravityModifier;
         if (SimulationSpace == ParticleSimulationSpace.Local && accel != Vector3.Zero)
             accel = Transform.InverseTransformDirection(accel);
         var colorOverLife = ColorOverLifetime;
