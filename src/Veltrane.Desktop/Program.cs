@@ -1,9 +1,91 @@
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Hosting;
+using Veltrane.Engine.Rendering;
+using Veltrane.Engine.Scenes;
+using Veltrane.Engine.Storage;
+
 namespace Veltrane.Desktop;
 
 public static class Program
 {
     public static int Main(string[] args)
     {
-        return 0;
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"Veltrane: {e.Message}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        return Run(options);
+    }
+
+    private static int Run(CommandLine options)
+    {
+        try
+        {
+            CultureSetup.UseInvariantCulture();
+            AppPaths.Configure(options.DataDir);
+            Debug.OpenLogFile(Path.Combine(AppPaths.PersistentDataPath, "veltrane.log"));
+            Prefs.Open(Path.Combine(AppPaths.PersistentDataPath, "prefs.json"));
+            Application.IsDevelopment = options.Development;
+            Debug.Log($"Veltrane {Application.Version} on {Application.Platform}{(options.Development ? ", development" : "")}");
+
+            using IHostBackend backend = options.Headless ? new HeadlessBackend() : CreateWindow(options);
+            using var host = new Host(backend);
+            RegisterScenes(options);
+            host.Start(0);
+            int frames = host.Run(options.Frames ?? 0, static () => Application.QuitRequested);
+            Debug.Log($"Stopped after {frames} frames.");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+            return 1;
+        }
+        finally
+        {
+            // The window has closed or the run ended: keep the player's settings either way.
+            if (Prefs.IsOpen)
+            {
+                try { Prefs.Save(); }
+                catch (Exception e) { Debug.LogException(e); }
+            }
+            Debug.CloseLogFile();
+        }
+    }
+
+    private static RaylibBackend CreateWindow(CommandLine options) =>
+        new(options.Width, options.Height, options.Fullscreen)
+        {
+            ScreenshotPath = options.ScreenshotPath,
+            ScreenshotFrame = options.ScreenshotFrame,
+        };
+
+    private static void RegisterScenes(CommandLine options)
+    {
+        if (options.CheckScene)
+        {
+            SceneManager.Register(0, "RenderCheck", RenderCheckScene.Build);
+            return;
+        }
+        SceneManager.Register(0, "Empty", static () =>
+        {
+            Debug.Log("The game scenes are not built yet; showing an empty scene.");
+            var camera = new GameObject("Main Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+            camera.ClearFlags = CameraClearFlags.SolidColor;
+            camera.BackgroundColor = new Veltrane.Engine.Maths.Color(0.05f, 0.06f, 0.08f);
+        });
     }
 }

@@ -104,9 +104,6 @@ public sealed class MeshRenderer : Component
     /// <summary>Whether the last culling pass of <paramref name="camera"/> drew this renderer.</summary>
     public bool IsVisibleTo(Camera camera) => _visibleTo is not null && _visibleTo.Contains(camera);
 
-    /// <summary>True when the renderer is enabled on a live, active object.</summary>
-    public bool IsDrawable => Enabled && _registered && !IsDestroyed;
-
     internal void SetVisible(Camera camera, bool visible)
     {
         if (visible)

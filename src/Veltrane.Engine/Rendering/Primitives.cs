@@ -96,7 +96,7 @@ public static class Primitives
         return b.Build("Quad");
     }
 
-    public static Mesh Sphere(int segments = 16, int rings = 10)
+    public static Mesh Sphere(int segments = 12, int rings = 8)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
@@ -105,7 +105,7 @@ public static class Primitives
         return b.Build("Sphere");
     }
 
-    public static Mesh Capsule(int segments = 16, int rings = 10)
+    public static Mesh Capsule(int segments = 12, int rings = 8)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         ArgumentOutOfRangeException.ThrowIfLessThan(rings, 2);
@@ -115,7 +115,7 @@ public static class Primitives
         return b.Build("Capsule");
     }
 
-    public static Mesh Cylinder(int segments = 16)
+    public static Mesh Cylinder(int segments = 12)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         var b = new Builder();
@@ -138,7 +138,7 @@ public static class Primitives
         return b.Build("Cylinder");
     }
 
-    public static Mesh Cone(int segments = 16)
+    public static Mesh Cone(int segments = 12)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(segments, 3);
         var b = new Builder();

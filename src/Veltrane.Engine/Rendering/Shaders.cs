@@ -24,11 +24,6 @@ public static class Shaders
     /// <summary>Sky dome or box: unlit and unfogged.</summary>
     public const string Sky = "Sky";
 
-    /// <summary>Every known shader name.</summary>
-    public static IReadOnlyList<string> All { get; } = [Diffuse, Unlit, TransparentAdditive, TransparentAlpha, Water, Terrain, Sky];
-
-    public static bool IsKnown(string name) => All.Contains(name);
-
     /// <summary>The render queue a material of this shader starts in: transparent shaders draw after the opaque ones.</summary>
     public static int DefaultQueue(string name) =>
         name is TransparentAdditive or TransparentAlpha ? RenderQueues.Transparent : RenderQueues.Geometry;

@@ -69,9 +69,6 @@ public sealed class Texture2D
         colors.CopyTo(_pixels);
     }
 
-    /// <summary>Fills the whole texture with one colour.</summary>
-    public void Fill(Color color) => Array.Fill(_pixels, (Color32)color);
-
     /// <summary>Marks the pixels as changed so the GPU copy is refreshed.</summary>
     public void Apply() => Version++;
 

@@ -1,0 +1,108 @@
+using System.Globalization;
+
+namespace Veltrane.Desktop;
+
+/// <summary>The program's options, read from its arguments.</summary>
+public sealed class CommandLine
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+    /// <summary>Without --frames, a screenshot is taken at this frame.</summary>
+    public const int DefaultScreenshotFrame = 60;
+    private const int MaxWindowSide = 16384;
+
+    public const string Usage =
+        """
+        Usage: Veltrane [options]
+          --dev               development switches on (off by default)
+          --data-dir DIR      keep preferences, saves and the log in DIR
+          --width N           window width in pixels (default 1280)
+          --height N          window height in pixels (default 720)
+          --fullscreen        start in full screen
+          --headless          run the game without a window (no picture, no sound)
+          --frames N          run N frames, then exit
+          --screenshot FILE   write a PNG of the last frame of --frames N (frame 60 without --frames)
+          --check-scene       show the renderer check scene instead of the game
+          --help              show this text
+        """;
+
+    public bool Development { get; private set; }
+
+    public string? DataDir { get; private set; }
+
+    public int Width { get; private set; } = DefaultWidth;
+
+    public int Height { get; private set; } = DefaultHeight;
+
+    public bool Fullscreen { get; private set; }
+
+    public bool Headless { get; private set; }
+
+    /// <summary>Frames to run before exiting; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+
+    public bool CheckScene { get; private set; }
+
+    public bool Help { get; private set; }
+
+    /// <summary>The frame (counted from 1) whose picture the screenshot keeps.</summary>
+    public int ScreenshotFrame => Frames ?? DefaultScreenshotFrame;
+
+    /// <summary>Reads the arguments; throws <see cref="CommandLineException"/> naming the first problem.</summary>
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        ArgumentNullException.ThrowIfNull(args);
+        var result = new CommandLine();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            switch (arg)
+            {
+                case "--dev": result.Development = true; break;
+                case "--fullscreen": result.Fullscreen = true; break;
+                case "--headless": result.Headless = true; break;
+                case "--check-scene": result.CheckScene = true; break;
+                case "--help" or "-h": result.Help = true; break;
+                case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;
+                case "--screenshot": result.ScreenshotPath = Path(arg, Value(args, ref i)); break;
+                case "--width": result.Width = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
+                case "--height": result.Height = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
+                case "--frames": result.Frames = Number(arg, Value(args, ref i), 1, int.MaxValue); break;
+                default:
+                    throw new CommandLineException(arg.StartsWith('-')
+                        ? $"Unknown option '{arg}'."
+                        : $"Unexpected argument '{arg}' (options start with --).");
+            }
+        }
+        if (result.Headless && result.ScreenshotPath is not null)
+            throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
+        if (result.Headless && result.Fullscreen)
+            throw new CommandLineException("--fullscreen needs a window; it cannot be used with --headless.");
+        return result;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        string option = args[i];
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            throw new CommandLineException($"{option} needs a value.");
+        return args[++i];
+    }
+
+    private static string Path(string option, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option} needs a path, not an empty value.");
+        return value;
+    }
+
+    private static int Number(string option, string value, int min, int max)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
+            throw new CommandLineException($"{option} needs a whole number, not '{value}'.");
+        if (n < min || n > max)
+            throw new CommandLineException($"{option} must be from {min} to {max}, not {n}.");
+        return n;
+    }
+}

@@ -1,0 +1,184 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using EngineMesh = Veltrane.Engine.Rendering.Mesh;
+
+namespace Veltrane.Desktop;
+
+/// <summary>
+/// GPU copies of engine meshes, uploaded once per mesh version. A copy lives as long as its mesh:
+/// when the mesh is collected, the copy's finaliser queues its buffers, and the next frame (on the
+/// GL thread) frees them.
+/// </summary>
+internal sealed unsafe class GpuMeshCache : IDisposable
+{
+    // Raylib's index buffers are 16-bit; bigger meshes are drawn without indices.
+    private const int MaxIndexedVertices = ushort.MaxValue + 1;
+
+    private readonly ConditionalWeakTable<EngineMesh, Entry> _entries = new();
+    private readonly ConcurrentQueue<Mesh> _dropped = new();
+
+    public int UploadCount { get; private set; }
+
+    private sealed class Entry(ConcurrentQueue<Mesh> dropped)
+    {
+        public Mesh Gpu;
+        public int Version = -1;
+        public bool Uploaded;
+        public bool Indexed;
+        public bool HasColors;
+        public bool Dynamic;
+        public int IndexCount;
+
+        ~Entry()
+        {
+            if (Uploaded) dropped.Enqueue(Gpu);
+        }
+    }
+
+    /// <summary>
+    /// The GPU mesh for <paramref name="mesh"/>, uploaded or refreshed if it changed (then
+    /// <paramref name="refreshed"/> is set and no vertex array is bound); false for an empty mesh.
+    /// </summary>
+    public bool TryGet(EngineMesh mesh, out Mesh gpu, out bool refreshed)
+    {
+        var e = _entries.GetValue(mesh, _ => new Entry(_dropped));
+        refreshed = e.Version != mesh.Version;
+        if (refreshed)
+        {
+            // Buffer writes must not land in whichever vertex array the draw loop left bound.
+            Rlgl.DisableVertexArray();
+            Refresh(e, mesh);
+            e.Version = mesh.Version;
+        }
+        gpu = e.Gpu;
+        return e.Uploaded;
+    }
+
+    /// <summary>Frees the buffers of meshes that were collected; called once a frame.</summary>
+    public void FreeDropped()
+    {
+        while (_dropped.TryDequeue(out var m)) Raylib.UnloadMesh(m);
+    }
+
+    private void Refresh(Entry e, EngineMesh mesh)
+    {
+        int vertexCount = mesh.VertexCount;
+        int indexCount = mesh.IndexCount;
+        bool indexed = vertexCount <= MaxIndexedVertices;
+        int gpuVertexCount = indexed ? vertexCount : indexCount;
+        if (vertexCount == 0 || indexCount == 0)
+        {
+            Unload(e);
+            return;
+        }
+
+        // A dynamic mesh refilled at the same size keeps its buffers and only rewrites them.
+        if (e.Uploaded && e.Dynamic && e.Indexed && indexed && e.Gpu.VertexCount == gpuVertexCount
+            && e.IndexCount == indexCount && e.HasColors == mesh.HasColors)
+        {
+            WriteInPlace(e, mesh);
+            return;
+        }
+
+        Unload(e);
+        var gpu = new Mesh { VertexCount = gpuVertexCount, TriangleCount = indexCount / 3 };
+        gpu.Vertices = (float*)Raylib.MemAlloc((uint)(gpuVertexCount * 3 * sizeof(float)));
+        gpu.Normals = (float*)Raylib.MemAlloc((uint)(gpuVertexCount * 3 * sizeof(float)));
+        gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(gpuVertexCount * 2 * sizeof(float)));
+        if (mesh.HasColors) gpu.Colors = (byte*)Raylib.MemAlloc((uint)(gpuVertexCount * 4));
+        if (indexed) gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
+        Fill(mesh, gpu, indexed);
+
+        Raylib.UploadMesh(ref gpu, mesh.IsDynamic);
+        // The GPU keeps its own copy; the CPU arrays were only needed for the upload. The index
+        // array stays: Raylib draws with the index buffer only while that pointer is set.
+        FreeCpuArrays(ref gpu, keepIndices: true);
+        e.Gpu = gpu;
+        e.Uploaded = true;
+        e.Indexed = indexed;
+        e.HasColors = mesh.HasColors;
+        e.Dynamic = mesh.IsDynamic;
+        e.IndexCount = indexCount;
+        UploadCount++;
+    }
+
+    // Copies the mesh into Raylib's arrays; without indices, each triangle corner becomes its own vertex.
+    private static void Fill(EngineMesh mesh, Mesh gpu, bool indexed)
+    {
+        var pos = mesh.Vertices;
+        var nrm = mesh.Normals;
+        var uv = mesh.Uv;
+        var col = mesh.Colors;
+        var tris = mesh.Triangles;
+        int count = indexed ? pos.Length : tris.Length;
+        var vOut = new Span<Vector3>(gpu.Vertices, count);
+        var nOut = new Span<Vector3>(gpu.Normals, count);
+        var tOut = new Span<Vector2>(gpu.TexCoords, count);
+        var cOut = gpu.Colors is null ? default : new Span<byte>(gpu.Colors, count * 4);
+        for (int i = 0; i < count; i++)
+        {
+            int src = indexed ? i : tris[i];
+            vOut[i] = pos[src];
+            nOut[i] = nrm.IsEmpty ? Vector3.UnitY : nrm[src];
+            tOut[i] = uv.IsEmpty ? Vector2.Zero : uv[src];
+            if (!cOut.IsEmpty)
+            {
+                var c = (Veltrane.Engine.Maths.Color32)col[src];
+                cOut[i * 4] = c.R;
+                cOut[i * 4 + 1] = c.G;
+                cOut[i * 4 + 2] = c.B;
+                cOut[i * 4 + 3] = c.A;
+            }
+        }
+        if (indexed)
+        {
+            var iOut = new Span<ushort>(gpu.Indices, tris.Length);
+            for (int i = 0; i < tris.Length; i++) iOut[i] = (ushort)tris[i];
+        }
+    }
+
+    private static void WriteInPlace(Entry e, EngineMesh mesh)
+    {
+        int n = mesh.VertexCount;
+        var tmp = new Mesh { VertexCount = n, TriangleCount = mesh.IndexCount / 3 };
+        tmp.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        tmp.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
+        tmp.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
+        if (mesh.HasColors) tmp.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        tmp.Indices = (ushort*)Raylib.MemAlloc((uint)(mesh.IndexCount * sizeof(ushort)));
+        Fill(mesh, tmp, indexed: true);
+        var g = e.Gpu;
+        Raylib.UpdateMeshBuffer(g, Mesh.VboIdIndexVertices, tmp.Vertices, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(g, Mesh.VboIdIndexNormals, tmp.Normals, n * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(g, Mesh.VboIdIndexTexCoords, tmp.TexCoords, n * 2 * sizeof(float), 0);
+        if (mesh.HasColors) Raylib.UpdateMeshBuffer(g, Mesh.VboIdIndexColors, tmp.Colors, n * 4, 0);
+        Rlgl.UpdateVertexBufferElements(g.VboId[Mesh.VboIdIndexIndices], tmp.Indices, mesh.IndexCount * sizeof(ushort), 0);
+        FreeCpuArrays(ref tmp, keepIndices: false);
+    }
+
+    private static void FreeCpuArrays(ref Mesh m, bool keepIndices)
+    {
+        Raylib.MemFree(m.Vertices); m.Vertices = null;
+        Raylib.MemFree(m.Normals); m.Normals = null;
+        Raylib.MemFree(m.TexCoords); m.TexCoords = null;
+        if (m.Colors is not null) { Raylib.MemFree(m.Colors); m.Colors = null; }
+        if (m.Indices is not null && !keepIndices) { Raylib.MemFree(m.Indices); m.Indices = null; }
+    }
+
+    private static void Unload(Entry e)
+    {
+        if (!e.Uploaded) return;
+        Raylib.UnloadMesh(e.Gpu);
+        e.Gpu = default;
+        e.Uploaded = false;
+    }
+
+    public void Dispose()
+    {
+        foreach (var pair in _entries) Unload(pair.Value);
+        _entries.Clear();
+        FreeDropped();
+    }
+}

@@ -1,0 +1,136 @@
+using Stopwatch = System.Diagnostics.Stopwatch;
+using Raylib_cs;
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Hosting;
+using Veltrane.Engine.Storage;
+
+namespace Veltrane.Desktop;
+
+/// <summary>
+/// The desktop window: a resizable Raylib window, a monotonic clock, the frame cap from
+/// <see cref="Application.TargetFrameRate"/>, and an optional screenshot of one frame.
+/// Escape does not close the window: it is the game's back key.
+/// </summary>
+public sealed class RaylibBackend : IHostBackend
+{
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly RaylibRenderer _renderer;
+    private int _appliedFrameRate = int.MinValue;
+    private int _frame;
+    private bool _disposed;
+
+    public RaylibBackend(int width = CommandLine.DefaultWidth, int height = CommandLine.DefaultHeight, bool fullscreen = false, string title = "Veltrane")
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        // Raylib reports every buffer it loads at "info"; keep its warnings and errors only.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (fullscreen) flags |= ConfigFlags.FullscreenMode;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3).");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        ApplyFrameRate();
+        try
+        {
+            _renderer = new RaylibRenderer();
+        }
+        catch
+        {
+            Raylib.CloseWindow();
+            throw;
+        }
+    }
+
+    public string Name => "raylib";
+
+    public int ScreenWidth => Raylib.GetScreenWidth();
+
+    public int ScreenHeight => Raylib.GetScreenHeight();
+
+    public bool IsFocused => Raylib.IsWindowFocused();
+
+    public bool IsMinimized => Raylib.IsWindowMinimized();
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public double Now => _clock.Elapsed.TotalSeconds;
+
+    /// <summary>Frames ended so far.</summary>
+    public int FrameCount => _frame;
+
+    /// <summary>Where to write a PNG of frame <see cref="ScreenshotFrame"/>; null for none.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The frame (counted from 1) whose picture is written to <see cref="ScreenshotPath"/>.</summary>
+    public int ScreenshotFrame { get; set; } = CommandLine.DefaultScreenshotFrame;
+
+    public IInputBackend? Input { get; set; }
+
+    public RaylibRenderer Renderer => _renderer;
+
+    IRenderBackend? IHostBackend.Renderer => _renderer;
+
+    public IAudioBackend? Audio { get; set; }
+
+    public void BeginFrame()
+    {
+        ApplyFrameRate();
+        Application.IsFocused = Raylib.IsWindowFocused();
+        Raylib.BeginDrawing();
+    }
+
+    public void EndFrame()
+    {
+        _frame++;
+        if (ScreenshotPath is { } path && _frame == ScreenshotFrame) WriteScreenshot(path);
+        // Presents the picture, waits for the frame cap and polls the window's events.
+        Raylib.EndDrawing();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = Math.Max(0, Application.TargetFrameRate);
+        if (fps == _appliedFrameRate) return;
+        _appliedFrameRate = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    // Reads the frame before it is presented; Raylib's own screenshot call would write relative
+    // to the working folder whatever path it is given.
+    private static void WriteScreenshot(string path)
+    {
+        string full = Path.GetFullPath(path);
+        try
+        {
+            string? folder = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Cannot create the folder for the screenshot '{full}': {e.Message}");
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, full)) Debug.Log($"Screenshot written to {full}");
+            else Debug.LogError($"Could not write the screenshot '{full}'.");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _renderer.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,309 @@
+using System.Numerics;
+using Raylib_cs;
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Hosting;
+using Veltrane.Engine.Rendering;
+using EngineColor = Veltrane.Engine.Maths.Color;
+using EngineMaterial = Veltrane.Engine.Rendering.Material;
+
+namespace Veltrane.Desktop;
+
+/// <summary>
+/// Draws the world's cameras with Raylib, lowest depth first: each clears its viewport as its
+/// flags say, draws what <see cref="RenderCulling"/> picks for it (opaque, then transparent) and
+/// raises <see cref="Camera"/>'s after-render event. Then <see cref="AfterCameras"/> runs, with
+/// Raylib back in its ordinary 2D state, for widgets and the immediate GUI.
+/// </summary>
+/// <remarks>
+/// Shaders map to render state: Diffuse, Water and Terrain are lit; Unlit and the two transparent
+/// shaders are not; Sky is neither lit nor fogged. Materials in a transparent queue blend by alpha
+/// (additively for Transparent/Additive, which fog fades out rather than tints) and write no depth.
+/// The colour is "_Color", times "_TintColor" when the material has one, times the main texture
+/// and, when the mesh has them, its vertex colours. A Terrain material with a "_ControlTex" mixes
+/// "_Splat0" to "_Splat3" (each with its own texture scale and offset) by the control texture's
+/// red, green, blue and alpha; without a control texture it draws like Diffuse.
+/// </remarks>
+public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
+{
+    private const string ControlProperty = "_ControlTex";
+    private static readonly string[] SplatProperties = ["_Splat0", "_Splat1", "_Splat2", "_Splat3"];
+
+    private readonly GpuMeshCache _meshes = new();
+    private readonly GpuTextureCache _textures = new();
+    private readonly List<RenderCulling.DrawItem> _opaque = new();
+    private readonly List<RenderCulling.DrawItem> _transparent = new();
+    private readonly List<Light> _points = new();
+    private readonly CameraLighting _lighting = new();
+    private readonly Raylib_cs.Texture2D _white;
+    private readonly LitProgram _lit;
+    private readonly LitProgram _terrain;
+    private LitProgram? _current;
+    private bool _disposed;
+
+    // What is bound now, so a draw only rebinds what differs.
+    private uint _lastVao, _lastTexture;
+
+    public RaylibRenderer()
+    {
+        _lit = new LitProgram(terrain: false);
+        try
+        {
+            _terrain = new LitProgram(terrain: true);
+        }
+        catch
+        {
+            _lit.Dispose();
+            throw;
+        }
+        _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    /// <summary>Runs after every camera has drawn, in Raylib's 2D state over the whole window.</summary>
+    public Action? AfterCameras { get; set; }
+
+    /// <summary>Meshes drawn in the last frame (one per renderer and material).</summary>
+    public int DrawCount { get; private set; }
+
+    /// <summary>Mesh uploads so far (a mesh uploads again only when it changed).</summary>
+    public int MeshUploadCount => _meshes.UploadCount;
+
+    public void Render()
+    {
+        _meshes.FreeDropped();
+        _textures.FreeDropped();
+        DrawCount = 0;
+        foreach (var camera in Camera.AllCamerasRaw)
+        {
+            if (!camera.IsActiveAndEnabled) continue;
+            DrawCamera(camera);
+            camera.RaiseAfterRender();
+        }
+        try
+        {
+            AfterCameras?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+    }
+
+    private void DrawCamera(Camera camera)
+    {
+        var rect = camera.PixelRect;
+        // The engine's pixels are bottom-left, as OpenGL's viewport and scissor are; only a
+        // high-density display, where the framebuffer has more pixels than the window, needs scaling.
+        float sx = Raylib.GetScreenWidth() > 0 ? Raylib.GetRenderWidth() / (float)Raylib.GetScreenWidth() : 1f;
+        float sy = Raylib.GetScreenHeight() > 0 ? Raylib.GetRenderHeight() / (float)Raylib.GetScreenHeight() : 1f;
+        int x = (int)MathF.Round(rect.X * sx), y = (int)MathF.Round(rect.Y * sy);
+        int w = (int)MathF.Round(rect.Width * sx), h = (int)MathF.Round(rect.Height * sy);
+        if (w <= 0 || h <= 0) return;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Clear(camera);
+
+        // Meshes are drawn straight from their vertex arrays with a program bound for the whole
+        // pass: per draw only the matrices and the colour change.
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RaylibSpace.CulledFace);
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        GatherLighting(camera);
+        Rlgl.EnableShader(_terrain.Id);
+        _terrain.SetCamera(_lighting);
+        Rlgl.EnableShader(_lit.Id);
+        _lit.SetCamera(_lighting);
+        _current = _lit;
+        _lastVao = 0;
+        _lastTexture = 0;
+        Rlgl.ActiveTextureSlot(0);
+
+        RenderCulling.Cull(camera, _opaque, _transparent);
+        foreach (var item in _opaque) Draw(item);
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var item in _transparent) Draw(item);
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+
+        // Back to Raylib's 2D state for overlays.
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        _current = null;
+        Rlgl.SetCullFace(RaylibSpace.DefaultCulledFace);
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    private static void Clear(Camera camera)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.Skybox:
+            case CameraClearFlags.SolidColor:
+                var c = camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } sky ? sky.Color : camera.BackgroundColor;
+                var b = ToRaylib(c);
+                Rlgl.ClearColor(b.R, b.G, b.B, 255);
+                Rlgl.ClearScreenBuffers();
+                break;
+            case CameraClearFlags.Depth:
+                // rlgl clears colour and depth together; masking colour writes leaves only depth.
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private void GatherLighting(Camera camera)
+    {
+        var l = _lighting;
+        var eye = camera.Transform.Position;
+        l.ViewProjection = RaylibSpace.Projection(camera) * RaylibSpace.View(camera);
+        l.Eye = eye;
+        l.Ambient = Rgb(RenderSettings.AmbientLight);
+        l.FogColor = Rgb(RenderSettings.FogColor);
+        l.FogRange = new Vector2(RenderSettings.FogStartDistance, RenderSettings.FogEndDistance);
+
+        Light? sun = null;
+        _points.Clear();
+        foreach (var light in Light.All)
+        {
+            if (light.Type == LightType.Directional) sun ??= light;
+            else _points.Add(light);
+        }
+        l.SunDirection = sun is null ? -Vector3.UnitY : Vector3.Normalize(sun.Transform.Forward);
+        l.SunColor = sun is null ? Vector3.Zero : Rgb(sun.Color) * sun.Intensity;
+
+        // The nearest point lights to the camera light the view.
+        if (_points.Count > LitShader.MaxPointLights)
+            _points.Sort((a, b) => Vector3.DistanceSquared(a.Transform.Position, eye).CompareTo(Vector3.DistanceSquared(b.Transform.Position, eye)));
+        l.PointCount = Math.Min(_points.Count, LitShader.MaxPointLights);
+        for (int i = 0; i < l.PointCount; i++)
+        {
+            l.PointPositions[i] = _points[i].Transform.Position;
+            l.PointColors[i] = Rgb(_points[i].Color) * _points[i].Intensity;
+            l.PointRanges[i] = MathF.Max(_points[i].Range, 1e-3f);
+        }
+    }
+
+    private void Draw(in RenderCulling.DrawItem item)
+    {
+        var mesh = item.Renderer.DrawnMesh;
+        if (mesh is null) return;
+        if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
+        // An upload binds and unbinds vertex arrays of its own.
+        if (refreshed) _lastVao = 0;
+        var m = item.Material;
+        string shader = m.Shader;
+        bool additive = shader == Shaders.TransparentAdditive;
+        bool lit = shader is Shaders.Diffuse or Shaders.Water or Shaders.Terrain;
+        int fogMode = !RenderSettings.Fog || shader == Shaders.Sky ? 0 : additive ? 2 : 1;
+        var control = shader == Shaders.Terrain ? m.GetTexture(ControlProperty) : null;
+
+        var program = control is null ? _lit : _terrain;
+        if (!ReferenceEquals(program, _current))
+        {
+            _current = program;
+            Rlgl.EnableShader(program.Id);
+        }
+        if (m.IsTransparent) Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+
+        Vector4 uv;
+        if (control is null)
+        {
+            BindMainTexture(m.MainTexture);
+            uv = TextureTransform(m, EngineMaterial.MainTextureProperty);
+        }
+        else
+        {
+            BindSplats(m, control);
+            // Terrain places each of its textures itself, from the mesh UVs as they are.
+            uv = new Vector4(1f, 1f, 0f, 0f);
+        }
+        program.SetState(uv, lit, mesh.HasColors, fogMode);
+
+        var color = m.Color;
+        if (m.HasProperty("_TintColor")) color *= m.GetColor("_TintColor");
+        var model = RaylibSpace.Model(item.Renderer.Transform.LocalToWorldMatrix);
+        // Normals go to world space by the inverse transpose, right under non-uniform scale too.
+        var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+        program.SetObject(model, normal, new Vector4(color.R, color.G, color.B, color.A));
+
+        if (gpu.VaoId != _lastVao)
+        {
+            _lastVao = gpu.VaoId;
+            Rlgl.EnableVertexArray(gpu.VaoId);
+        }
+        if (gpu.Indices is not null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
+        DrawCount++;
+    }
+
+    private void BindMainTexture(Veltrane.Engine.Rendering.Texture2D? texture)
+    {
+        uint id = _white.Id;
+        if (texture is not null)
+        {
+            id = _textures.Get(texture, out bool refreshed).Id;
+            // Setting filter and wrap binds and unbinds the texture.
+            if (refreshed) _lastTexture = 0;
+        }
+        if (id == _lastTexture) return;
+        _lastTexture = id;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(id);
+    }
+
+    // Terrain draws are few: their five textures are bound for each one, then unit 0 is active again.
+    private void BindSplats(EngineMaterial m, Veltrane.Engine.Rendering.Texture2D control)
+    {
+        Span<Vector4> splatTransforms = stackalloc Vector4[4];
+        Rlgl.ActiveTextureSlot(LitProgram.ControlUnit);
+        Rlgl.EnableTexture(_textures.Get(control, out _).Id);
+        for (int i = 0; i < 4; i++)
+        {
+            var splat = m.GetTexture(SplatProperties[i]);
+            splatTransforms[i] = TextureTransform(m, SplatProperties[i]);
+            Rlgl.ActiveTextureSlot(LitProgram.FirstSplatUnit + i);
+            Rlgl.EnableTexture(splat is null ? _white.Id : _textures.Get(splat, out _).Id);
+        }
+        _current!.SetSplatTransforms(TextureTransform(m, ControlProperty), splatTransforms);
+        Rlgl.ActiveTextureSlot(0);
+        // Unit 0 now holds the control texture.
+        _lastTexture = 0;
+    }
+
+    private static Vector4 TextureTransform(EngineMaterial m, string property)
+    {
+        var scale = m.GetTextureScale(property);
+        var offset = m.GetTextureOffset(property);
+        return new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+    }
+
+    private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c)
+    {
+        var b = (Veltrane.Engine.Maths.Color32)c;
+        return new Raylib_cs.Color(b.R, b.G, b.B, b.A);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        _meshes.Dispose();
+        _textures.Dispose();
+        _lit.Dispose();
+        _terrain.Dispose();
+    }
+}
