@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Veltrane.Desktop.Rendering;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Rendering;
@@ -38,10 +39,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LitProgram _lit;
     private readonly LitProgram _terrain;
     private LitProgram? _current;
+    private readonly EffectsRenderer _effects = new();
+    private readonly Action<Veltrane.Engine.Rendering.Mesh, EngineMaterial> _drawEffect;
+    private readonly Func<Veltrane.Engine.Rendering.Texture2D, uint> _overlayTexture;
     private bool _disposed;
 
     // What is bound now, so a draw only rebinds what differs.
     private uint _lastVao, _lastTexture;
+    private BlendMode _blend = BlendMode.Alpha;
 
     public RaylibRenderer()
     {
@@ -56,12 +61,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             throw;
         }
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _drawEffect = DrawEffect;
+        _overlayTexture = t => _textures.Get(t, out _).Id;
     }
 
     /// <summary>Runs after every camera has drawn, in Raylib's 2D state over the whole window.</summary>
     public Action? AfterCameras { get; set; }
 
-    /// <summary>Meshes drawn in the last frame (one per renderer and material).</summary>
+    /// <summary>Meshes drawn in the last frame (one per renderer and material, one per effects batch, trail and line).</summary>
     public int DrawCount { get; private set; }
 
     /// <summary>Mesh uploads so far (a mesh uploads again only when it changed).</summary>
@@ -76,6 +83,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             if (!camera.IsActiveAndEnabled) continue;
             DrawCamera(camera);
+            _effects.DrawOverlays(camera, _overlayTexture);
             camera.RaiseAfterRender();
         }
         try
@@ -112,6 +120,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(RaylibSpace.CulledFace);
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        _blend = BlendMode.Alpha;
         GatherLighting(camera);
         Rlgl.EnableShader(_terrain.Id);
         _terrain.SetCamera(_lighting);
@@ -129,8 +138,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.DisableDepthMask();
             foreach (var item in _transparent) Draw(item);
             Rlgl.EnableDepthMask();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
+        _effects.DrawEffects(camera, _drawEffect);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        _blend = BlendMode.Alpha;
 
         // Back to Raylib's 2D state for overlays.
         Rlgl.DisableVertexArray();
@@ -199,23 +211,48 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         var mesh = item.Renderer.DrawnMesh;
         if (mesh is null) return;
+        Draw(mesh, item.Material, item.Renderer.Transform.LocalToWorldMatrix);
+    }
+
+    // Effects meshes are built in world space; transparent ones write no depth.
+    private void DrawEffect(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial material)
+    {
+        if (material.IsTransparent) Rlgl.DisableDepthMask();
+        else Rlgl.EnableDepthMask();
+        Draw(mesh, material, Matrix4x4.Identity);
+    }
+
+    private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial m, in Matrix4x4 localToWorld)
+    {
         if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
         // An upload binds and unbinds vertex arrays of its own.
         if (refreshed) _lastVao = 0;
-        var m = item.Material;
         string shader = m.Shader;
         bool additive = shader == Shaders.TransparentAdditive;
         bool lit = shader is Shaders.Diffuse or Shaders.Water or Shaders.Terrain;
         int fogMode = !RenderSettings.Fog || shader == Shaders.Sky ? 0 : additive ? 2 : 1;
         var control = shader == Shaders.Terrain ? m.GetTexture(ControlProperty) : null;
 
+        if (m.IsTransparent)
+        {
+            var blend = additive ? BlendMode.Additive : BlendMode.Alpha;
+            if (blend != _blend)
+            {
+                // rlgl flushes its own batch on a blend change, which unbinds the program, the
+                // vertex array and the texture: bind them all again.
+                _blend = blend;
+                Rlgl.SetBlendMode(blend);
+                _current = null;
+                _lastVao = 0;
+                _lastTexture = 0;
+            }
+        }
         var program = control is null ? _lit : _terrain;
         if (!ReferenceEquals(program, _current))
         {
             _current = program;
             Rlgl.EnableShader(program.Id);
         }
-        if (m.IsTransparent) Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
 
         Vector4 uv;
         if (control is null)
@@ -233,7 +270,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         var color = m.Color;
         if (m.HasProperty("_TintColor")) color *= m.GetColor("_TintColor");
-        var model = RaylibSpace.Model(item.Renderer.Transform.LocalToWorldMatrix);
+        var model = RaylibSpace.Model(localToWorld);
         // Normals go to world space by the inverse transpose, right under non-uniform scale too.
         var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
         program.SetObject(model, normal, new Vector4(color.R, color.G, color.B, color.A));
