@@ -22,7 +22,11 @@ namespace Veltrane.Desktop;
 /// The colour is "_Color", times "_TintColor" when the material has one, times the main texture
 /// and, when the mesh has them, its vertex colours. A Terrain material with a "_ControlTex" mixes
 /// "_Splat0" to "_Splat3" (each with its own texture scale and offset) by the control texture's
-/// red, green, blue and alpha; without a control texture it draws like Diffuse.
+/// red, green, blue and alpha; without a control texture it draws like Diffuse. A renderer with a
+/// light map (<see cref="LightmapSettings"/>, by its LightmapIndex) and a mesh with uv2 has its
+/// surface colour multiplied by the map at uv2 * scale + offset. Particles, trails and lines
+/// (<see cref="EffectsRenderer"/>) draw after the transparent meshes, sorted among themselves;
+/// screen overlays after each camera.
 /// </remarks>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -38,6 +42,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Raylib_cs.Texture2D _white;
     private readonly LitProgram _lit;
     private readonly LitProgram _terrain;
+    private readonly LitProgram _lightmapped;
     private LitProgram? _current;
     private readonly EffectsRenderer _effects = new();
     private readonly Action<Veltrane.Engine.Rendering.Mesh, EngineMaterial> _drawEffect;
@@ -58,6 +63,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         catch
         {
             _lit.Dispose();
+            throw;
+        }
+        try
+        {
+            _lightmapped = new LitProgram(terrain: false, lightmap: true);
+        }
+        catch
+        {
+            _lit.Dispose();
+            _terrain.Dispose();
             throw;
         }
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -124,6 +139,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         GatherLighting(camera);
         Rlgl.EnableShader(_terrain.Id);
         _terrain.SetCamera(_lighting);
+        Rlgl.EnableShader(_lightmapped.Id);
+        _lightmapped.SetCamera(_lighting);
         Rlgl.EnableShader(_lit.Id);
         _lit.SetCamera(_lighting);
         _current = _lit;
@@ -211,7 +228,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         var mesh = item.Renderer.DrawnMesh;
         if (mesh is null) return;
-        Draw(mesh, item.Material, item.Renderer.Transform.LocalToWorldMatrix);
+        Draw(mesh, item.Material, item.Renderer.Transform.LocalToWorldMatrix, item.Renderer);
     }
 
     // Effects meshes are built in world space; transparent ones write no depth.
@@ -219,10 +236,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (material.IsTransparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
-        Draw(mesh, material, Matrix4x4.Identity);
+        Draw(mesh, material, Matrix4x4.Identity, null);
     }
 
-    private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial m, in Matrix4x4 localToWorld)
+    private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial m, in Matrix4x4 localToWorld, MeshRenderer? renderer)
     {
         if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
         // An upload binds and unbinds vertex arrays of its own.
@@ -247,7 +264,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
                 _lastTexture = 0;
             }
         }
-        var program = control is null ? _lit : _terrain;
+        // A baked light map multiplies the surface colour, sampled at uv2 * scale + offset.
+        var lightmap = control is null && renderer is not null && mesh.HasUv2 ? LightmapSettings.For(renderer) : null;
+        var program = control is not null ? _terrain : lightmap is not null ? _lightmapped : _lit;
         if (!ReferenceEquals(program, _current))
         {
             _current = program;
@@ -265,6 +284,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             BindSplats(m, control);
             // Terrain places each of its textures itself, from the mesh UVs as they are.
             uv = new Vector4(1f, 1f, 0f, 0f);
+        }
+        if (lightmap is not null)
+        {
+            Rlgl.ActiveTextureSlot(LitProgram.LightmapUnit);
+            Rlgl.EnableTexture(_textures.Get(lightmap, out _).Id);
+            Rlgl.ActiveTextureSlot(0);
+            // A texture refresh may have bound the light map on unit 0.
+            _lastTexture = 0;
+            BindMainTexture(m.MainTexture);
+            program.SetLightmapTransform(renderer!.LightmapScaleOffset);
         }
         program.SetState(uv, lit, mesh.HasColors, fogMode);
 
@@ -342,5 +371,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _textures.Dispose();
         _lit.Dispose();
         _terrain.Dispose();
+        _lightmapped.Dispose();
     }
 }

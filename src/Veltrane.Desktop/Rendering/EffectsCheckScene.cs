@@ -10,7 +10,7 @@ namespace Veltrane.Desktop.Rendering;
 /// <summary>
 /// The effects part of the render check scene: a sky dome, a patch of hilly vertex-coloured
 /// terrain, a pond of scrolling water, a camp fire with its smoke, a glowing orb trailing a
-/// ribbon as it circles, and a framed picture over the view.
+/// ribbon as it circles, a light-mapped landing pad and a framed picture over the view.
 /// </summary>
 internal static class EffectsCheckScene
 {
@@ -22,6 +22,39 @@ internal static class EffectsCheckScene
         Fire(new Vector3(5.5f, 0f, -1f));
         Orb();
         Overlay();
+        LitPad();
+    }
+
+    // A landing pad with baked light: bright under an imagined lamp, dark at the rim, read from a
+    // light map through the mesh's second UV set.
+    private static void LitPad()
+    {
+        var map = new Texture2D(32, 32, "Pad light map") { WrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 32; x++)
+            {
+                float dx = (x + 0.5f) / 32f - 0.5f, dy = (y + 0.5f) / 32f - 0.5f;
+                float l = Math.Clamp(1.25f - MathF.Sqrt(dx * dx + dy * dy) * 2.2f, 0.45f, 1f);
+                map.SetPixel(x, y, new Color(l, l * 0.92f, l * 0.75f));
+            }
+        map.Apply();
+        LightmapSettings.Lightmaps = [map];
+
+        var mesh = new Mesh("Pad");
+        mesh.SetVertices([new Vector3(-2f, 0f, -2f), new Vector3(-2f, 0f, 2f), new Vector3(2f, 0f, 2f), new Vector3(2f, 0f, -2f)]);
+        mesh.SetNormals([Vector3.UnitY, Vector3.UnitY, Vector3.UnitY, Vector3.UnitY]);
+        Vector2[] uv = [new(0f, 0f), new(0f, 1f), new(1f, 1f), new(1f, 0f)];
+        mesh.SetUv(uv);
+        mesh.SetUv2(uv);
+        // Clockwise seen from above.
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3]);
+        mesh.RecalculateBounds();
+        var pad = new GameObject("Pad");
+        pad.Transform.Position = new Vector3(-8f, 0.03f, -1f);
+        pad.AddComponent<MeshFilter>().SharedMesh = mesh;
+        var renderer = pad.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = new Material(Shaders.Unlit, "Pad") { Color = new Color(0.75f, 0.75f, 0.78f) };
+        renderer.LightmapIndex = 0;
     }
 
     // A dome around the origin, fog-coloured at the horizon and deep blue overhead, drawn first.
