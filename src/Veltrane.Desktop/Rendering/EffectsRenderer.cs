@@ -69,8 +69,11 @@ internal sealed class EffectsRenderer
         int mask = camera.CullingMask;
 
         foreach (var chunks in _particles.Values) chunks.Used = 0;
-        foreach (var ps in ParticleSystem.All)
+        // Indexed loops: the registries are interfaces here, and foreach would allocate an enumerator a frame.
+        var systems = ParticleSystem.All;
+        for (int s = 0; s < systems.Count; s++)
         {
+            var ps = systems[s];
             if (ps.ParticleCount == 0 || (mask & (1 << ps.GameObject.Layer)) == 0) continue;
             var material = ps.Material ?? _defaultParticleMaterial;
             if (!_particles.TryGetValue(material, out var chunks)) _particles[material] = chunks = new MaterialChunks();
@@ -96,15 +99,19 @@ internal sealed class EffectsRenderer
             }
         }
 
-        foreach (var trail in TrailRenderer.All)
+        var trails = TrailRenderer.All;
+        for (int i = 0; i < trails.Count; i++)
         {
+            var trail = trails[i];
             if (!trail.Enabled || trail.PointCount == 0 || (mask & (1 << trail.GameObject.Layer)) == 0) continue;
             var mesh = StripMesh(trail);
             trail.BuildMesh(eye, mesh);
             AddStrip(mesh, trail.Material, eye);
         }
-        foreach (var line in LineRenderer.All)
+        var lines = LineRenderer.All;
+        for (int i = 0; i < lines.Count; i++)
         {
+            var line = lines[i];
             if (!line.Enabled || line.PositionCount < 2 || (mask & (1 << line.GameObject.Layer)) == 0) continue;
             var mesh = StripMesh(line);
             line.BuildMesh(eye, mesh);
