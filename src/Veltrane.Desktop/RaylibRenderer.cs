@@ -255,8 +255,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             var blend = additive ? BlendMode.Additive : BlendMode.Alpha;
             if (blend != _blend)
             {
-                // rlgl flushes its own batch on a blend change, which unbinds the program, the
-                // vertex array and the texture: bind them all again.
+                // rlgl changes blending through a flush of its own batch, after which this
+                // pass's program is no longer bound (every later draw came out empty): bind the
+                // program, vertex array and texture again.
                 _blend = blend;
                 Rlgl.SetBlendMode(blend);
                 _current = null;
