@@ -1,5 +1,6 @@
 using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
+using Veltrane.Engine.Effects;
 using Veltrane.Engine.Gui;
 using Veltrane.Engine.Input;
 using Veltrane.Engine.Scenes;
@@ -58,6 +59,7 @@ public sealed class Host : IDisposable
         AddSystem(new Widgets.WidgetSystem());
         _gui = new GuiSystem();
         AddSystem(_gui);
+        AddSystem(new ParticleSystemManager());
     }
 
     /// <summary>The running host, if any.</summary>
