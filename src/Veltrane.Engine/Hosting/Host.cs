@@ -45,6 +45,10 @@ public sealed class Host : IDisposable
         Messages.Clear();
         Time.RealtimeSource = () => Backend.Now;
         InputFeed.Reset();
+        // World-wide render state belongs to the world it was set for.
+        Rendering.RenderSettings.Reset();
+        Rendering.LightmapSettings.Reset();
+        Effects.OverlayMatrix.Reset();
         _lastNow = backend.Now;
         _lastFocused = backend.IsFocused;
         Application.IsFocused = _lastFocused;
