@@ -11,10 +11,13 @@ public static class Program
         ["core"] = () => CoreBench.Run(),
         ["widgets"] = () => WidgetBench.Run(),
         ["physics"] = () => PhysicsBench.Run(),
+        ["effects"] = () => EffectsBench.Run(),
+        ["render"] = () => RenderBench.Run(300),
+        ["render-effects"] = () => RenderBench.Run(300, effects: true),
     };
 
     // Benchmarks that open a window; run them under xvfb-run.
-    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase);
+    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects" };
 
     public static int Main(string[] args)
     {

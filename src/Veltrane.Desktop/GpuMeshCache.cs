@@ -28,6 +28,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public bool Uploaded;
         public bool Indexed;
         public bool HasColors;
+        public bool HasUv2;
         public bool Dynamic;
         public int IndexCount;
 
@@ -76,7 +77,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
         // A dynamic mesh refilled at the same size keeps its buffers and only rewrites them.
         if (e.Uploaded && e.Dynamic && e.Indexed && indexed && e.Gpu.VertexCount == gpuVertexCount
-            && e.IndexCount == indexCount && e.HasColors == mesh.HasColors)
+            && e.IndexCount == indexCount && e.HasColors == mesh.HasColors && e.HasUv2 == mesh.HasUv2)
         {
             WriteInPlace(e, mesh);
             return;
@@ -88,6 +89,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         gpu.Normals = (float*)Raylib.MemAlloc((uint)(gpuVertexCount * 3 * sizeof(float)));
         gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(gpuVertexCount * 2 * sizeof(float)));
         if (mesh.HasColors) gpu.Colors = (byte*)Raylib.MemAlloc((uint)(gpuVertexCount * 4));
+        if (mesh.HasUv2) gpu.TexCoords2 = (float*)Raylib.MemAlloc((uint)(gpuVertexCount * 2 * sizeof(float)));
         if (indexed) gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
         Fill(mesh, gpu, indexed);
 
@@ -99,6 +101,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         e.Uploaded = true;
         e.Indexed = indexed;
         e.HasColors = mesh.HasColors;
+        e.HasUv2 = mesh.HasUv2;
         e.Dynamic = mesh.IsDynamic;
         e.IndexCount = indexCount;
         UploadCount++;
@@ -111,18 +114,21 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         var nrm = mesh.Normals;
         var uv = mesh.Uv;
         var col = mesh.Colors;
+        var uv2 = mesh.Uv2;
         var tris = mesh.Triangles;
         int count = indexed ? pos.Length : tris.Length;
         var vOut = new Span<Vector3>(gpu.Vertices, count);
         var nOut = new Span<Vector3>(gpu.Normals, count);
         var tOut = new Span<Vector2>(gpu.TexCoords, count);
         var cOut = gpu.Colors is null ? default : new Span<byte>(gpu.Colors, count * 4);
+        var t2Out = gpu.TexCoords2 is null ? default : new Span<Vector2>(gpu.TexCoords2, count);
         for (int i = 0; i < count; i++)
         {
             int src = indexed ? i : tris[i];
             vOut[i] = pos[src];
             nOut[i] = nrm.IsEmpty ? Vector3.UnitY : nrm[src];
             tOut[i] = uv.IsEmpty ? Vector2.Zero : uv[src];
+            if (!t2Out.IsEmpty) t2Out[i] = uv2[src];
             if (!cOut.IsEmpty)
             {
                 var c = (Veltrane.Engine.Maths.Color32)col[src];
@@ -147,6 +153,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         tmp.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
         tmp.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         if (mesh.HasColors) tmp.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
+        if (mesh.HasUv2) tmp.TexCoords2 = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
         tmp.Indices = (ushort*)Raylib.MemAlloc((uint)(mesh.IndexCount * sizeof(ushort)));
         Fill(mesh, tmp, indexed: true);
         var g = e.Gpu;
@@ -154,6 +161,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Raylib.UpdateMeshBuffer(g, Mesh.VboIdIndexNormals, tmp.Normals, n * 3 * sizeof(float), 0);
         Raylib.UpdateMeshBuffer(g, Mesh.VboIdIndexTexCoords, tmp.TexCoords, n * 2 * sizeof(float), 0);
         if (mesh.HasColors) Raylib.UpdateMeshBuffer(g, Mesh.VboIdIndexColors, tmp.Colors, n * 4, 0);
+        if (mesh.HasUv2) Raylib.UpdateMeshBuffer(g, Mesh.VboIdIndexTexCoords2, tmp.TexCoords2, n * 2 * sizeof(float), 0);
         Rlgl.UpdateVertexBufferElements(g.VboId[Mesh.VboIdIndexIndices], tmp.Indices, mesh.IndexCount * sizeof(ushort), 0);
         FreeCpuArrays(ref tmp, keepIndices: false);
     }
@@ -164,6 +172,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         Raylib.MemFree(m.Normals); m.Normals = null;
         Raylib.MemFree(m.TexCoords); m.TexCoords = null;
         if (m.Colors is not null) { Raylib.MemFree(m.Colors); m.Colors = null; }
+        if (m.TexCoords2 is not null) { Raylib.MemFree(m.TexCoords2); m.TexCoords2 = null; }
         if (m.Indices is not null && !keepIndices) { Raylib.MemFree(m.Indices); m.Indices = null; }
     }
 

@@ -12,20 +12,22 @@ internal sealed unsafe class LitProgram : IDisposable
     // Texture units: 0 the main texture; for terrain, 0 the control texture and 1 to 4 the splats.
     public const int ControlUnit = 0;
     public const int FirstSplatUnit = 1;
+    // The light-mapped variant: 0 the main texture, 1 the light map.
+    public const int LightmapUnit = 1;
 
     private readonly Shader _shader;
     private readonly int _viewProjection, _model, _normal, _color, _uv, _lit, _vertexColor, _fogMode,
         _ambient, _sunDirection, _sunColor, _pointCount, _pointPosition, _pointColor, _pointRange,
-        _viewPosition, _fogColor, _fogRange, _controlTransform, _splatTransform;
+        _viewPosition, _fogColor, _fogRange, _controlTransform, _splatTransform, _lightmapTransform;
     private int _lastLit = -1, _lastVertexColor = -1, _lastFogMode = -1;
     private Vector4 _lastUv = new(float.NaN);
 
-    public LitProgram(bool terrain)
+    public LitProgram(bool terrain, bool lightmap = false)
     {
         IsTerrain = terrain;
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment(terrain));
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment(terrain, lightmap));
         if (!Raylib.IsShaderValid(_shader))
-            throw new InvalidOperationException($"The {(terrain ? "terrain" : "lit")} shader did not compile on this GPU (GLSL 330 is needed); see the log above.");
+            throw new InvalidOperationException($"The {(terrain ? "terrain" : lightmap ? "light-mapped" : "lit")} shader did not compile on this GPU (GLSL 330 is needed); see the log above.");
         _viewProjection = Loc("viewProjection");
         _model = Loc("matModel");
         _normal = Loc("matNormal");
@@ -46,6 +48,7 @@ internal sealed unsafe class LitProgram : IDisposable
         _fogRange = Loc("fogRange");
         _controlTransform = Loc("controlTransform");
         _splatTransform = Loc("splatTransform");
+        _lightmapTransform = Loc("lightmapTransform");
 
         // Samplers keep their units for the program's life.
         Rlgl.EnableShader(_shader.Id);
@@ -57,6 +60,7 @@ internal sealed unsafe class LitProgram : IDisposable
         else
         {
             SetInt(Loc("texture0"), 0);
+            if (lightmap) SetInt(Loc("lightmap"), LightmapUnit);
         }
         Rlgl.DisableShader();
     }
@@ -105,6 +109,9 @@ internal sealed unsafe class LitProgram : IDisposable
         Rlgl.SetUniformMatrix(_model, model);
         Rlgl.SetUniformMatrix(_normal, normal);
     }
+
+    /// <summary>Light-mapped only: the renderer's scale (xy) and offset (zw) from uv2 into its light map.</summary>
+    public void SetLightmapTransform(Vector4 scaleOffset) => Rlgl.SetUniform(_lightmapTransform, &scaleOffset, (int)ShaderUniformDataType.Vec4, 1);
 
     /// <summary>Terrain only: where the control texture and each splat lie over the mesh UVs.</summary>
     public void SetSplatTransforms(Vector4 control, ReadOnlySpan<Vector4> splats)

@@ -12,9 +12,9 @@ internal static class LitShader
 {
     public const int MaxPointLights = 4;
 
-    /// <summary>The fragment source of the ordinary or the terrain variant.</summary>
-    public static string Fragment(bool terrain) =>
-        FragmentSource.Replace("#version 330", terrain ? "#version 330\n#define TERRAIN" : "#version 330", StringComparison.Ordinal);
+    /// <summary>The fragment source of the ordinary, the terrain or the light-mapped variant.</summary>
+    public static string Fragment(bool terrain, bool lightmap = false) =>
+        FragmentSource.Replace("#version 330", terrain ? "#version 330\n#define TERRAIN" : lightmap ? "#version 330\n#define LIGHTMAP" : "#version 330", StringComparison.Ordinal);
 
     public const string Vertex =
         """
@@ -23,19 +23,23 @@ internal static class LitShader
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        in vec2 vertexTexCoord2;
 
         uniform mat4 viewProjection;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 uvTransform; // xy: scale, zw: offset
+        uniform vec4 lightmapTransform; // the renderer's light map scale (xy) and offset (zw) over uv2
 
         out vec3 fragPosition;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out vec2 fragLightmapCoord;
 
         void main()
         {
+            fragLightmapCoord = vertexTexCoord2 * lightmapTransform.xy + lightmapTransform.zw;
             vec4 world = matModel * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
@@ -52,7 +56,11 @@ internal static class LitShader
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in vec2 fragLightmapCoord;
 
+        #ifdef LIGHTMAP
+        uniform sampler2D lightmap;       // baked light, multiplied into the surface colour
+        #endif
         #ifdef TERRAIN
         uniform sampler2D controlTexture; // red, green, blue, alpha weigh splats 0 to 3
         uniform sampler2D splat0;
@@ -97,6 +105,9 @@ internal static class LitShader
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
         #endif
             if (useVertexColor == 1) base *= fragColor;
+        #ifdef LIGHTMAP
+            base.rgb *= texture(lightmap, fragLightmapCoord).rgb;
+        #endif
             vec3 rgb = base.rgb;
             if (lit == 1)
             {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Veltrane.Desktop.Rendering;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Rendering;
@@ -21,7 +22,11 @@ namespace Veltrane.Desktop;
 /// The colour is "_Color", times "_TintColor" when the material has one, times the main texture
 /// and, when the mesh has them, its vertex colours. A Terrain material with a "_ControlTex" mixes
 /// "_Splat0" to "_Splat3" (each with its own texture scale and offset) by the control texture's
-/// red, green, blue and alpha; without a control texture it draws like Diffuse.
+/// red, green, blue and alpha; without a control texture it draws like Diffuse. A renderer with a
+/// light map (<see cref="LightmapSettings"/>, by its LightmapIndex) and a mesh with uv2 has its
+/// surface colour multiplied by the map at uv2 * scale + offset. Particles, trails and lines
+/// (<see cref="EffectsRenderer"/>) draw after the transparent meshes, sorted among themselves;
+/// screen overlays after each camera.
 /// </remarks>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -37,11 +42,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly Raylib_cs.Texture2D _white;
     private readonly LitProgram _lit;
     private readonly LitProgram _terrain;
+    private readonly LitProgram _lightmapped;
     private LitProgram? _current;
+    private readonly EffectsRenderer _effects = new();
+    private readonly Action<Veltrane.Engine.Rendering.Mesh, EngineMaterial> _drawEffect;
+    private readonly Func<Veltrane.Engine.Rendering.Texture2D, uint> _overlayTexture;
     private bool _disposed;
 
     // What is bound now, so a draw only rebinds what differs.
     private uint _lastVao, _lastTexture;
+    private BlendMode _blend = BlendMode.Alpha;
 
     public RaylibRenderer()
     {
@@ -55,13 +65,25 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             _lit.Dispose();
             throw;
         }
+        try
+        {
+            _lightmapped = new LitProgram(terrain: false, lightmap: true);
+        }
+        catch
+        {
+            _lit.Dispose();
+            _terrain.Dispose();
+            throw;
+        }
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        _drawEffect = DrawEffect;
+        _overlayTexture = t => _textures.Get(t, out _).Id;
     }
 
     /// <summary>Runs after every camera has drawn, in Raylib's 2D state over the whole window.</summary>
     public Action? AfterCameras { get; set; }
 
-    /// <summary>Meshes drawn in the last frame (one per renderer and material).</summary>
+    /// <summary>Meshes drawn in the last frame (one per renderer and material, one per effects batch, trail and line).</summary>
     public int DrawCount { get; private set; }
 
     /// <summary>Mesh uploads so far (a mesh uploads again only when it changed).</summary>
@@ -76,6 +98,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             if (!camera.IsActiveAndEnabled) continue;
             DrawCamera(camera);
+            _effects.DrawOverlays(camera, _overlayTexture);
             camera.RaiseAfterRender();
         }
         try
@@ -112,9 +135,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(RaylibSpace.CulledFace);
         Rlgl.SetBlendMode(BlendMode.Alpha);
+        _blend = BlendMode.Alpha;
         GatherLighting(camera);
         Rlgl.EnableShader(_terrain.Id);
         _terrain.SetCamera(_lighting);
+        Rlgl.EnableShader(_lightmapped.Id);
+        _lightmapped.SetCamera(_lighting);
         Rlgl.EnableShader(_lit.Id);
         _lit.SetCamera(_lighting);
         _current = _lit;
@@ -129,8 +155,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.DisableDepthMask();
             foreach (var item in _transparent) Draw(item);
             Rlgl.EnableDepthMask();
-            Rlgl.SetBlendMode(BlendMode.Alpha);
         }
+        _effects.DrawEffects(camera, _drawEffect);
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        _blend = BlendMode.Alpha;
 
         // Back to Raylib's 2D state for overlays.
         Rlgl.DisableVertexArray();
@@ -199,23 +228,51 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         var mesh = item.Renderer.DrawnMesh;
         if (mesh is null) return;
+        Draw(mesh, item.Material, item.Renderer.Transform.LocalToWorldMatrix, item.Renderer);
+    }
+
+    // Effects meshes are built in world space; transparent ones write no depth.
+    private void DrawEffect(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial material)
+    {
+        if (material.IsTransparent) Rlgl.DisableDepthMask();
+        else Rlgl.EnableDepthMask();
+        Draw(mesh, material, Matrix4x4.Identity, null);
+    }
+
+    private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial m, in Matrix4x4 localToWorld, MeshRenderer? renderer)
+    {
         if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
         // An upload binds and unbinds vertex arrays of its own.
         if (refreshed) _lastVao = 0;
-        var m = item.Material;
         string shader = m.Shader;
         bool additive = shader == Shaders.TransparentAdditive;
         bool lit = shader is Shaders.Diffuse or Shaders.Water or Shaders.Terrain;
         int fogMode = !RenderSettings.Fog || shader == Shaders.Sky ? 0 : additive ? 2 : 1;
         var control = shader == Shaders.Terrain ? m.GetTexture(ControlProperty) : null;
 
-        var program = control is null ? _lit : _terrain;
+        if (m.IsTransparent)
+        {
+            var blend = additive ? BlendMode.Additive : BlendMode.Alpha;
+            if (blend != _blend)
+            {
+                // rlgl changes blending through a flush of its own batch, after which this
+                // pass's program is no longer bound (every later draw came out empty): bind the
+                // program, vertex array and texture again.
+                _blend = blend;
+                Rlgl.SetBlendMode(blend);
+                _current = null;
+                _lastVao = 0;
+                _lastTexture = 0;
+            }
+        }
+        // A baked light map multiplies the surface colour, sampled at uv2 * scale + offset.
+        var lightmap = control is null && renderer is not null && mesh.HasUv2 ? LightmapSettings.For(renderer) : null;
+        var program = control is not null ? _terrain : lightmap is not null ? _lightmapped : _lit;
         if (!ReferenceEquals(program, _current))
         {
             _current = program;
             Rlgl.EnableShader(program.Id);
         }
-        if (m.IsTransparent) Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
 
         Vector4 uv;
         if (control is null)
@@ -229,11 +286,21 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             // Terrain places each of its textures itself, from the mesh UVs as they are.
             uv = new Vector4(1f, 1f, 0f, 0f);
         }
+        if (lightmap is not null)
+        {
+            Rlgl.ActiveTextureSlot(LitProgram.LightmapUnit);
+            Rlgl.EnableTexture(_textures.Get(lightmap, out _).Id);
+            Rlgl.ActiveTextureSlot(0);
+            // A texture refresh may have bound the light map on unit 0.
+            _lastTexture = 0;
+            BindMainTexture(m.MainTexture);
+            program.SetLightmapTransform(renderer!.LightmapScaleOffset);
+        }
         program.SetState(uv, lit, mesh.HasColors, fogMode);
 
         var color = m.Color;
         if (m.HasProperty("_TintColor")) color *= m.GetColor("_TintColor");
-        var model = RaylibSpace.Model(item.Renderer.Transform.LocalToWorldMatrix);
+        var model = RaylibSpace.Model(localToWorld);
         // Normals go to world space by the inverse transpose, right under non-uniform scale too.
         var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
         program.SetObject(model, normal, new Vector4(color.R, color.G, color.B, color.A));
@@ -305,5 +372,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _textures.Dispose();
         _lit.Dispose();
         _terrain.Dispose();
+        _lightmapped.Dispose();
     }
 }

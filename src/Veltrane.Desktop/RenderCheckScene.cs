@@ -8,7 +8,8 @@ namespace Veltrane.Desktop;
 /// <summary>
 /// A scene that exercises the renderer: a sunlit, fogged valley on splat-mapped ground (grass with
 /// a dirt track and a sandy clearing), rows of coloured shapes, a point light, a glass sphere and
-/// vertex-coloured mountains in the distance.
+/// vertex-coloured mountains in the distance; then the effects (sky, terrain, water, fire and
+/// smoke, a trail, an overlay picture).
 /// </summary>
 public static class RenderCheckScene
 {
@@ -76,6 +77,8 @@ public static class RenderCheckScene
         mountains.AddComponent<MeshFilter>().SharedMesh = Mountains();
         mountains.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.Diffuse, "Mountains");
         mountains.Transform.Position = new Vector3(0f, -0.2f, 95f);
+
+        Rendering.EffectsCheckScene.Build();
     }
 
     private static void BuildShapes()

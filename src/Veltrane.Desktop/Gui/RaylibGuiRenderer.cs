@@ -19,6 +19,7 @@ public sealed class RaylibGuiRenderer : IDisposable
     private readonly GuiFonts _fonts;
     private readonly RaylibFontMetrics _metrics;
     private readonly List<EngineRect> _clips = new();
+    private readonly GpuTextureCache _textures = new();
     private bool _disposed;
 
     public RaylibGuiRenderer()
@@ -48,6 +49,11 @@ public sealed class RaylibGuiRenderer : IDisposable
                     // The glyphs are FontSize tall; centre them in the line's box.
                     var at = new System.Numerics.Vector2(c.Rect.X, MathF.Floor(c.Rect.Y + (c.Rect.Height - c.FontSize) * 0.5f + 0.5f));
                     Raylib.DrawTextEx(font, c.Text, at, c.FontSize, _fonts.Spacing(font, c.FontSize), ToRaylib(c.Color));
+                    break;
+                case GuiCommandKind.Texture when c.Texture is not null:
+                    var gpu = _textures.Get(c.Texture, out _);
+                    Raylib.DrawTexturePro(gpu, new Rectangle(0, 0, gpu.Width, gpu.Height),
+                        new Rectangle(c.Rect.X, c.Rect.Y, c.Rect.Width, c.Rect.Height), System.Numerics.Vector2.Zero, 0f, ToRaylib(c.Color));
                     break;
                 case GuiCommandKind.PushClip:
                     _clips.Add(c.Rect);
@@ -82,6 +88,7 @@ public sealed class RaylibGuiRenderer : IDisposable
         if (_disposed) return;
         _disposed = true;
         if (ReferenceEquals(GUIUtility.FontMetrics, _metrics)) GUIUtility.FontMetrics = null!;
+        _textures.Dispose();
         _fonts.Dispose();
     }
 }

@@ -39,6 +39,14 @@ public static class GUI
         GuiState.Commands.Fill(GuiState.ToAbsolute(position), new Color(tint.R, tint.G, tint.B, Mathf.Clamp01(alpha)) * Color);
     }
 
+    /// <summary>Draws a texture stretched over <paramref name="position"/>, tinted by <see cref="Color"/>.</summary>
+    public static void DrawTexture(Rect position, Rendering.Texture2D texture)
+    {
+        GuiState.RequirePass("GUI.DrawTexture");
+        ArgumentNullException.ThrowIfNull(texture);
+        GuiState.Commands.Texture(GuiState.ToAbsolute(position), texture, Color);
+    }
+
     public static void Label(Rect position, string text) => Label(position, text, Skin.Label);
 
     public static void Label(Rect position, string text, GUIStyle style)

@@ -12,4 +12,5 @@ public readonly record struct GuiCommand(
     Color Color,
     string? Text = null,
     int FontSize = 0,
-    GUIStyle? Style = null);
+    GUIStyle? Style = null,
+    Rendering.Texture2D? Texture = null);

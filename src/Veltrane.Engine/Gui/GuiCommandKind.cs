@@ -8,6 +8,9 @@ public enum GuiCommandKind
     /// <summary>One line of <see cref="GuiCommand.Text"/>, its top-left at the rect's corner, at <see cref="GuiCommand.FontSize"/>.</summary>
     Text,
 
+    /// <summary><see cref="GuiCommand.Texture"/> stretched over the rect, tinted by <see cref="GuiCommand.Color"/>.</summary>
+    Texture,
+
     /// <summary>Until the matching <see cref="PopClip"/>, draw only inside <see cref="GuiCommand.Rect"/> (already cut to the enclosing clip).</summary>
     PushClip,
 

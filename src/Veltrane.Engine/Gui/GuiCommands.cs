@@ -35,6 +35,12 @@ public sealed class GuiCommands : IReadOnlyList<GuiCommand>
         _items.Add(new GuiCommand(GuiCommandKind.Text, lineBox, color, text, fontSize, style));
     }
 
+    internal void Texture(Rect rect, Rendering.Texture2D texture, Color tint)
+    {
+        if (tint.A <= 0f || rect.Width <= 0f || rect.Height <= 0f) return;
+        _items.Add(new GuiCommand(GuiCommandKind.Texture, rect, tint, Texture: texture));
+    }
+
     internal void PushClip(Rect clip) => _items.Add(new GuiCommand(GuiCommandKind.PushClip, clip, default));
 
     internal void PopClip() => _items.Add(new GuiCommand(GuiCommandKind.PopClip, default, default));

@@ -1,5 +1,6 @@
 using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
+using Veltrane.Engine.Effects;
 using Veltrane.Engine.Gui;
 using Veltrane.Engine.Input;
 using Veltrane.Engine.Scenes;
@@ -44,6 +45,10 @@ public sealed class Host : IDisposable
         Messages.Clear();
         Time.RealtimeSource = () => Backend.Now;
         InputFeed.Reset();
+        // World-wide render state belongs to the world it was set for.
+        Rendering.RenderSettings.Reset();
+        Rendering.LightmapSettings.Reset();
+        Effects.OverlayMatrix.Reset();
         _lastNow = backend.Now;
         _lastFocused = backend.IsFocused;
         Application.IsFocused = _lastFocused;
@@ -58,6 +63,7 @@ public sealed class Host : IDisposable
         AddSystem(new Widgets.WidgetSystem());
         _gui = new GuiSystem();
         AddSystem(_gui);
+        AddSystem(new ParticleSystemManager());
     }
 
     /// <summary>The running host, if any.</summary>

@@ -63,6 +63,24 @@ public sealed class GuiPassTests : IDisposable
     }
 
     [Fact]
+    public void DrawTextureIsPlacedInsideGroupsAndTintedByTheGuiColour()
+    {
+        var texture = new Veltrane.Engine.Rendering.Texture2D(40, 40);
+        _gui.Draw = () =>
+        {
+            GUI.BeginGroup(new Rect(100, 50, 200, 200));
+            GUI.Color = new Color(1, 1, 1, 0.5f);
+            GUI.DrawTexture(new Rect(10, 20, 40, 40), texture);
+            GUI.EndGroup();
+        };
+        _gui.Step();
+        var draw = Assert.Single(_gui.Commands, c => c.Kind == GuiCommandKind.Texture);
+        Assert.Same(texture, draw.Texture);
+        Assert.Equal(new Rect(110, 70, 40, 40), draw.Rect);
+        Assert.Equal(new Color(1, 1, 1, 0.5f), draw.Color);
+    }
+
+    [Fact]
     public void GuiCallsOutsideOnGuiAreRefused()
     {
         _gui.Step();

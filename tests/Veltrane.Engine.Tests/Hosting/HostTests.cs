@@ -71,4 +71,17 @@ public sealed class HostTests
 
         Assert.Equal(["focus False", "pause True", "focus True", "pause False"], physics.Events.Where(e => !e.StartsWith("update")));
     }
+
+    [Fact]
+    public void ANewHostStartsWithDefaultRenderState()
+    {
+        using (new Host(new HeadlessBackend()))
+        {
+            Veltrane.Engine.Rendering.RenderSettings.Fog = true;
+            Veltrane.Engine.Rendering.LightmapSettings.Lightmaps = [new Veltrane.Engine.Rendering.Texture2D(4, 4)];
+        }
+        using var next = new Host(new HeadlessBackend());
+        Assert.False(Veltrane.Engine.Rendering.RenderSettings.Fog);
+        Assert.Empty(Veltrane.Engine.Rendering.LightmapSettings.Lightmaps);
+    }
 }
