@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine.Core;
+using Veltrane.Engine.Effects;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
 using Veltrane.Game.Foundation.UI;
@@ -8,23 +9,6 @@ namespace Veltrane.Game.Tests.UI;
 
 public class ScreenTextureTests
 {
-    private sealed class RecordingDrawer : IGUIDrawer
-    {
-        public readonly List<(string Texture, Rect Rect, Vector2 UvMin, Vector2 UvMax, Color Color)> Quads = new();
-        public int Depth;
-        public Vector2 Pixels;
-
-        public void PushPixelMatrix(float screenWidth, float screenHeight)
-        {
-            Depth++;
-            Pixels = new Vector2(screenWidth, screenHeight);
-        }
-
-        public void DrawQuad(Texture2D texture, Rect rect, Vector2 uvMin, Vector2 uvMax, Color color) => Quads.Add((texture.Name, rect, uvMin, uvMax, color));
-
-        public void PopMatrix() => Depth--;
-    }
-
     private static GameObject Texture(string name, Vector3 position, Rect inset, int layer = 0, int texW = 16, int texH = 16)
     {
         var go = new GameObject(name) { Layer = layer };
@@ -49,14 +33,10 @@ public class ScreenTextureTests
         var cam = DrawingCamera();
         Texture("bar", new Vector3(0.5f, 0.5f, 0f), new Rect(-50, -50, 100, 100));
         game.Step();
-        var d = new RecordingDrawer();
-        cam.drawAll(d);
-        var q = Assert.Single(d.Quads);
-        Assert.Equal(new Rect(590, 310, 100, 100), q.Rect);
+        var o = Drawn(cam).Single();
+        Assert.Equal(new Rect(590, 310, 100, 100), o.PixelInset);
         // The flipped source shows the picture upright: its bottom row at the rectangle's bottom.
-        Assert.Equal((Vector2.Zero, Vector2.One), (q.UvMin, q.UvMax));
-        Assert.Equal(new Vector2(1280, 720), d.Pixels);
-        Assert.Equal(0, d.Depth);
+        Assert.Equal(new Rect(0, 0, 1, 1), o.SourceRect);
     }
 
     [Fact]
@@ -73,10 +53,19 @@ public class ScreenTextureTests
         hidden.SetActive(false);
         off.GetComponent<GUITexture>()!.Enabled = false;
         blank.GetComponent<GUITexture>()!.texture = null;
-        var d = new RecordingDrawer();
-        cam.drawAll(d);
-        Assert.Equal(["back", "front"], d.Quads.Select(q => q.Texture));
+        game.Step();
+        Assert.Equal(["back", "front"], Drawn(cam).Select(o => o.Texture!.Name));
+        Assert.Equal(["back", "front"], cam.sortedTextures().Select(t => t.texture!.Name));
         Assert.Equal(5, cam.textures.Count);
+        Assert.False(off.GetComponent<ScreenOverlay>()!.Enabled);
+    }
+
+    /// <summary>What the engine draws after the camera, back to front.</summary>
+    private static List<ScreenOverlay> Drawn(GUILayerReplacement camera)
+    {
+        var list = new List<ScreenOverlay>();
+        ScreenOverlay.CollectFor(camera.GetComponent<Camera>()!, list);
+        return list;
     }
 
     [Fact]
@@ -90,6 +79,9 @@ public class ScreenTextureTests
         var late = DrawingCamera(mask: 1 << 9);
         Assert.Equal(["five"], early.textures.Select(t => t.texture!.Name));
         Assert.Equal(["nine"], late.textures.Select(t => t.texture!.Name));
+
+        game.Step();
+        Assert.Equal(["five"], Drawn(early).Select(o => o.Texture!.Name));
 
         nine.Layer = 5;
         Assert.Equal(["five"], early.textures.Select(t => t.texture!.Name));
@@ -109,19 +101,32 @@ public class ScreenTextureTests
         t.borderBottom = 2;
         t.borderTop = 3;
         game.Step();
-        var d = new RecordingDrawer();
-        cam.drawAll(d);
-        Assert.Equal(9, d.Quads.Count);
-        var corner = d.Quads[0];
-        Assert.Equal(new Rect(0, 0, 5, 2), corner.Rect);
-        Assert.Equal(0.25f, corner.UvMax.X, 5);
-        Assert.Equal(0.2f, corner.UvMax.Y, 5);
-        var middle = d.Quads[4];
-        Assert.Equal(new Rect(5, 2, 90, 35), middle.Rect);
-        Assert.Equal(0.7f, middle.UvMax.Y, 5);
-        var top = d.Quads[8];
-        Assert.Equal(new Rect(95, 37, 5, 3), top.Rect);
-        Assert.Equal(Vector2.One, top.UvMax);
+        Span<OverlaySlice> slices = stackalloc OverlaySlice[9];
+        var o = Drawn(cam).Single();
+        Assert.Equal(new OverlayBorder(5, 5, 3, 2), o.Border);
+        Assert.Equal(9, o.GetSlices(slices));
+        Assert.Equal(new Rect(0, 0, 5, 2), slices[0].Screen);
+        Assert.Equal(new Rect(5, 2, 90, 35), slices[4].Screen);
+        Assert.Equal(new Rect(95, 37, 5, 3), slices[8].Screen);
+        Assert.Equal(0.2f, slices[4].Uv.Y, 5);
+        Assert.Equal(0.7f, slices[4].Uv.YMax, 5);
+    }
+
+    [Fact]
+    public void Nothing_is_drawn_without_a_drawing_camera()
+    {
+        using var game = new ScreenHarness();
+        var cameraGo = new GameObject("plain camera");
+        cameraGo.AddComponent<Camera>();
+        var go = Texture("t", Vector3.Zero, new Rect(0, 0, 10, 10));
+        game.Step();
+        Assert.False(go.GetComponent<ScreenOverlay>()!.Enabled);
+        var drawing = cameraGo.AddComponent<GUILayerReplacement>();
+        game.Step();
+        Assert.True(go.GetComponent<ScreenOverlay>()!.Enabled);
+        drawing.Enabled = false;
+        game.Step();
+        Assert.False(go.GetComponent<ScreenOverlay>()!.Enabled);
     }
 
     [Theory]

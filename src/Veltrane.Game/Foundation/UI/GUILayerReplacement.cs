@@ -1,12 +1,12 @@
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Rendering;
-using Veltrane.Engine.Widgets;
 
 namespace Veltrane.Game.Foundation.UI;
 
 /// <summary>
-/// On a camera: after the camera has rendered, draws every screen texture whose layer the
-/// camera saw when the texture joined, back to front by the textures' z.
+/// On a camera: the screen textures whose layer the camera saw when each joined are drawn after
+/// the camera has rendered, back to front by the textures' z (the engine's screen overlays draw
+/// them in the bottom-left pixel matrix).
 /// </summary>
 public sealed class GUILayerReplacement : Behaviour
 {
@@ -14,13 +14,10 @@ public sealed class GUILayerReplacement : Behaviour
     private static readonly Dictionary<GUILayerReplacement, int> _cullingMaskDict = new();
     private static readonly IComparer<GUITexture> byDepth = Comparer<GUITexture>.Create((a, b) => a.Transform.Position.Z.CompareTo(b.Transform.Position.Z));
 
-    /// <summary>Draws the textures; set by the desktop program. Without one nothing is drawn.</summary>
-    public static IGUIDrawer? drawer;
-
     [NotCopied] private readonly List<GUITexture> _sortList = new();
     [NotCopied] private Camera? _camera;
 
-    /// <summary>The textures this camera draws (for tools and tests).</summary>
+    /// <summary>The textures this camera draws.</summary>
     public IReadOnlyCollection<GUITexture> textures => _allGUILayerDict.TryGetValue(this, out var set) ? set : [];
 
     public static void AddGUITexture(GUITexture guiTex)
@@ -40,44 +37,37 @@ public sealed class GUILayerReplacement : Behaviour
         foreach (var set in _allGUILayerDict.Values) set.Remove(guiTex);
     }
 
+    /// <summary>Whether a running drawing camera holds the texture.</summary>
+    public static bool isDrawn(GUITexture guiTex)
+    {
+        foreach (var (layer, set) in _allGUILayerDict)
+            if (layer.IsActiveAndEnabled && layer._camera is { } c && c && c.IsActiveAndEnabled && set.Contains(guiTex)) return true;
+        return false;
+    }
+
     protected override void Awake()
     {
         _camera = GetComponent<Camera>();
         _allGUILayerDict[this] = new HashSet<GUITexture>();
         _cullingMaskDict[this] = _camera?.CullingMask ?? 0;
         foreach (var t in FindObjectsOfType<GUITexture>(includeInactive: true)) TryAddGUITexture(t, this);
-        Camera.AfterRender += onAfterRender;
     }
 
     protected override void OnDestroy()
     {
-        Camera.AfterRender -= onAfterRender;
         _allGUILayerDict.Remove(this);
         _cullingMaskDict.Remove(this);
     }
 
-    private void onAfterRender(Camera camera)
+    /// <summary>This camera's textures that show this frame, back to front: the order they are drawn in.</summary>
+    public IReadOnlyList<GUITexture> sortedTextures()
     {
-        if (!ReferenceEquals(camera, _camera) || !IsActiveAndEnabled || drawer is not { } d) return;
-        drawAll(d);
-    }
-
-    /// <summary>Draws this camera's textures in the bottom-left pixel matrix.</summary>
-    public void drawAll(IGUIDrawer d)
-    {
-        d.PushPixelMatrix(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight);
-        try
-        {
-            _sortList.Clear();
-            if (_allGUILayerDict.TryGetValue(this, out var set)) _sortList.AddRange(set);
-            _sortList.Sort(byDepth);
-            foreach (var t in _sortList)
-                if (t) t.Draw(d);
-        }
-        finally
-        {
-            d.PopMatrix();
-        }
+        _sortList.Clear();
+        if (_allGUILayerDict.TryGetValue(this, out var set))
+            foreach (var t in set)
+                if (t && t.GameObject.ActiveInHierarchy && t.Enabled && t.texture is not null) _sortList.Add(t);
+        _sortList.Sort(byDepth);
+        return _sortList;
     }
 
     /// <summary>Forgets every camera and texture (a fresh process in tests).</summary>
@@ -85,6 +75,5 @@ public sealed class GUILayerReplacement : Behaviour
     {
         _allGUILayerDict.Clear();
         _cullingMaskDict.Clear();
-        drawer = null;
     }
 }
