@@ -23,6 +23,7 @@ public sealed class CommandLine
           --frames N          run N frames, then exit
           --screenshot FILE   write a PNG of the last frame of --frames N (frame 60 without --frames)
           --check-scene       show the renderer check scene instead of the game
+          --check-screens     show the screen and button check scene instead of the game
           --help              show this text
         """;
 
@@ -45,6 +46,8 @@ public sealed class CommandLine
 
     public bool CheckScene { get; private set; }
 
+    public bool CheckScreens { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>The frame (counted from 1) whose picture the screenshot keeps.</summary>
@@ -64,6 +67,7 @@ public sealed class CommandLine
                 case "--fullscreen": result.Fullscreen = true; break;
                 case "--headless": result.Headless = true; break;
                 case "--check-scene": result.CheckScene = true; break;
+                case "--check-screens": result.CheckScreens = true; break;
                 case "--help" or "-h": result.Help = true; break;
                 case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;
                 case "--screenshot": result.ScreenshotPath = Path(arg, Value(args, ref i)); break;
@@ -76,6 +80,8 @@ public sealed class CommandLine
                         : $"Unexpected argument '{arg}' (options start with --).");
             }
         }
+        if (result.CheckScene && result.CheckScreens)
+            throw new CommandLineException("--check-scene and --check-screens show different scenes; choose one.");
         if (result.Headless && result.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         if (result.Headless && result.Fullscreen)

@@ -48,6 +48,11 @@ public static class Program
                 SceneManager.Register(0, "RenderCheck", RenderCheckScene.Build);
                 host.Start(0);
             }
+            else if (options.CheckScreens)
+            {
+                SceneManager.Register(0, "ScreenCheck", ScreenCheckScene.Build);
+                host.Start(0);
+            }
             else
             {
                 GameLaunch.Start(host);

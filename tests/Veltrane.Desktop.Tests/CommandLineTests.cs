@@ -12,6 +12,7 @@ public class CommandLineTests
         Assert.False(c.Headless);
         Assert.False(c.Fullscreen);
         Assert.False(c.CheckScene);
+        Assert.False(c.CheckScreens);
         Assert.False(c.Help);
         Assert.Null(c.DataDir);
         Assert.Null(c.ScreenshotPath);
@@ -34,6 +35,8 @@ public class CommandLineTests
         Assert.Equal(120, c.Frames);
         Assert.Equal("out/shot.png", c.ScreenshotPath);
         Assert.True(c.CheckScene);
+        Assert.False(c.CheckScreens);
+        Assert.True(CommandLine.Parse(["--check-screens"]).CheckScreens);
         // The screenshot keeps the last frame of the run.
         Assert.Equal(120, c.ScreenshotFrame);
     }
@@ -66,6 +69,7 @@ public class CommandLineTests
     [InlineData("--screenshot needs a path", "--screenshot", " ")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--fullscreen needs a window", "--fullscreen", "--headless")]
+    [InlineData("--check-scene and --check-screens show different scenes", "--check-scene", "--check-screens")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -75,7 +79,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--help" })
+        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }
