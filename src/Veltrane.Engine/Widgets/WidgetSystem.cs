@@ -435,8 +435,9 @@ public sealed class WidgetSystem : IEngineSystem
         s.PressPosition = pos;
         s.Last = pos;
         s.Dragging = false;
-        s.Over = null;
         s.Pressed = HitTest(pos);
+        // The finger starts over what it pressed, so leaving it in one long step is still a drag out.
+        s.Over = s.Pressed;
         _touches[id] = s;
         SetCurrent(s, pos);
         if (s.Pressed is not null) Send(s.Pressed, Kind.Press, flag: true);

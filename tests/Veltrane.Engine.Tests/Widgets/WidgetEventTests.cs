@@ -149,8 +149,22 @@ public class WidgetEventTests
         f.Move(1, f.Px(150, 0));  // back onto b
         f.Release(1, f.Px(150, 0));
         Assert.Equal(["over:a", "out:a", "over:a", "out:a"], logB);
-        Assert.Contains("over:a", logA);
+        // The finger started over a, so a hears only that it was left.
+        Assert.Equal(1, logA.Count(e => e == "out:a"));
+        Assert.DoesNotContain("over:a", logA);
+        Assert.DoesNotContain("click", logA);
+    }
+
+    [Fact]
+    public void LeavingThePressedWidgetInOneLongStepIsADragOut()
+    {
+        using var f = new WidgetFixture();
+        var (_, logA) = f.Button("a", position: new(-150, 0));
+        f.Step();
+        f.Press(1, f.Px(-150, 0));
+        f.Move(1, f.Px(0, 200));
         Assert.Contains("out:a", logA);
+        f.Release(1, f.Px(0, 200));
         Assert.DoesNotContain("click", logA);
     }
 
