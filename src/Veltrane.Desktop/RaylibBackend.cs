@@ -48,6 +48,7 @@ public sealed class RaylibBackend : IHostBackend
                 _widgets.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 _gui.Draw();
             };
+            _renderer.DrawInWorld = _widgets.DrawWorld;
             Input = new RaylibInputBackend();
             _audio = new RaylibAudioBackend();
             Audio = _audio;

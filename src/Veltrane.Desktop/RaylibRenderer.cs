@@ -26,7 +26,7 @@ namespace Veltrane.Desktop;
 /// light map (<see cref="LightmapSettings"/>, by its LightmapIndex) and a mesh with uv2 has its
 /// surface colour multiplied by the map at uv2 * scale + offset. Particles, trails and lines
 /// (<see cref="EffectsRenderer"/>) draw after the transparent meshes, sorted among themselves;
-/// screen overlays after each camera.
+/// then <see cref="DrawInWorld"/> (world-space widgets); screen overlays after each camera.
 /// </remarks>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -82,6 +82,13 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     /// <summary>Runs after every camera has drawn, in Raylib's 2D state over the whole window.</summary>
     public Action? AfterCameras { get; set; }
+
+    /// <summary>
+    /// Runs in each camera's pass after its transparent meshes and effects, with rlgl's own
+    /// drawing (Rlgl.Begin, Raylib's text) taking engine world coordinates through the camera,
+    /// depth-tested against what it drew, in its viewport, blending by alpha.
+    /// </summary>
+    public Action<Camera>? DrawInWorld { get; set; }
 
     /// <summary>Meshes drawn in the last frame (one per renderer and material, one per effects batch, trail and line).</summary>
     public int DrawCount { get; private set; }
@@ -161,15 +168,41 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _blend = BlendMode.Alpha;
 
-        // Back to Raylib's 2D state for overlays.
+        // Back to rlgl's own drawing: world-space widgets in the camera's 3D space, then Raylib's 2D state for overlays.
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         _current = null;
+        if (DrawInWorld is not null) DrawImmediate(camera, DrawInWorld);
         Rlgl.SetCullFace(RaylibSpace.DefaultCulledFace);
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    // rlgl's batch takes its projection and modelview when it is flushed: it is flushed before
+    // they become the camera's and again before Raylib's 2D ones come back.
+    private static void DrawImmediate(Camera camera, Action<Camera> draw)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelview = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(RaylibSpace.Projection(camera));
+        Rlgl.SetMatrixModelView(RaylibSpace.View(camera));
+        try
+        {
+            draw(camera);
+        }
+        catch (Exception e)
+        {
+            Debug.LogException(e);
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetMatrixProjection(projection);
+            Rlgl.SetMatrixModelView(modelview);
+        }
     }
 
     private static void Clear(Camera camera)

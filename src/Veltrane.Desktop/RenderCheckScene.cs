@@ -2,14 +2,16 @@ using System.Numerics;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
+using Veltrane.Engine.Widgets;
 
 namespace Veltrane.Desktop;
 
 /// <summary>
 /// A scene that exercises the renderer: a sunlit, fogged valley on splat-mapped ground (grass with
 /// a dirt track and a sandy clearing), rows of coloured shapes, a point light, a glass sphere and
-/// vertex-coloured mountains in the distance; then the effects (sky, terrain, water, fire and
-/// smoke, a trail, an overlay picture).
+/// vertex-coloured mountains in the distance, a world-space widget placard standing at an angle
+/// behind a crate; then the effects (sky, terrain, water, fire and smoke, a trail, an overlay
+/// picture).
 /// </summary>
 public static class RenderCheckScene
 {
@@ -78,7 +80,48 @@ public static class RenderCheckScene
         mountains.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.Diffuse, "Mountains");
         mountains.Transform.Position = new Vector3(0f, -0.2f, 95f);
 
+        Placard();
+
         Rendering.EffectsCheckScene.Build();
+    }
+
+    // A sign made of widgets: a sliced window sprite with a label, a centimetre per widget unit,
+    // turned away to the right so it is seen at an angle, its lower left corner hidden by a crate.
+    private static void Placard()
+    {
+        var atlas = Widgets.WidgetCheckScene.BuildAtlas();
+        var rootGo = new GameObject("Placard");
+        var root = rootGo.AddComponent<WidgetRoot>();
+        root.IsWorldSpace = true;
+        rootGo.AddComponent<WidgetPanel>();
+        rootGo.Transform.Position = new Vector3(10f, 2.1f, 0.5f);
+        rootGo.Transform.Rotation = Rotation.Euler(0f, 35f, 0f);
+        rootGo.Transform.LocalScale = new Vector3(0.014f, 0.014f, 0.014f);
+
+        var frameGo = new GameObject("Frame");
+        frameGo.Transform.SetParent(rootGo.Transform, false);
+        var frame = frameGo.AddComponent<WidgetSprite>();
+        frame.Atlas = atlas;
+        frame.SpriteName = "window";
+        frame.Type = SpriteType.Sliced;
+        frame.SetSize(420, 220);
+
+        var labelGo = new GameObject("Text");
+        labelGo.Transform.SetParent(rootGo.Transform, false);
+        labelGo.Transform.LocalPosition = new Vector3(0f, 20f, 0f);
+        var label = labelGo.AddComponent<WidgetLabel>();
+        label.Text = "[ffd040]LANDING[-] ZONE\n[60ff90]pad 2 ->[-]";
+        label.FontSize = 44;
+        label.Width = 380;
+        label.Height = 120;
+        label.Alignment = TextAlignment.Center;
+        label.Depth = 1;
+
+        var crate = GameObjectFactory.CreatePrimitive(PrimitiveType.Cube, "Crate");
+        crate.Transform.Position = new Vector3(8.6f, 0.8f, -2.2f);
+        crate.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
+        crate.Transform.Rotation = Rotation.Euler(0f, 20f, 0f);
+        crate.GetComponent<MeshRenderer>()!.Material!.Color = new Color(0.62f, 0.45f, 0.27f);
     }
 
     private static void BuildShapes()

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Widgets;
 using Debug = Veltrane.Engine.Core.Debug;
 using RColor = Raylib_cs.Color;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Veltrane.Desktop.Widgets;
 
@@ -11,6 +13,7 @@ namespace Veltrane.Desktop.Widgets;
 /// images become textures once (images again after a change), quads go through rlgl so
 /// consecutive quads on one texture share a batch, panel clips become scissor rectangles,
 /// and labels print with the system's sans-serif font (Raylib's own font when there is none).
+/// World-space roots are drawn the same way inside each 3D camera's pass (<see cref="DrawWorld"/>).
 /// Needs the window's GL context: create and draw it on the window's thread.
 /// </summary>
 public sealed class RaylibWidgetRenderer : IDisposable
@@ -23,6 +26,8 @@ public sealed class RaylibWidgetRenderer : IDisposable
     private readonly Dictionary<SpriteAtlas, Texture2D> _atlases = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<PixelImage, (Texture2D Texture, int Version)> _images = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<string, Texture2D?> _named = new(StringComparer.Ordinal);
+    private readonly List<(WidgetRoot Root, float Distance)> _worldRoots = new();
+    private static readonly Comparison<(WidgetRoot Root, float Distance)> BackToFront = static (a, b) => b.Distance.CompareTo(a.Distance);
     private int[] _codepoints = new int[256];
     private Font _font;
     private bool _ownsFont;
@@ -77,6 +82,7 @@ public sealed class RaylibWidgetRenderer : IDisposable
     {
         Initialize();
         float scale = screenHeight / WidgetRoot.Height;
+        var surface = new Surface(scale, screenHeight, World: false);
         bool scissor = false;
         var clip = default(Veltrane.Engine.Maths.Rect);
         Rlgl.DisableBackfaceCulling();
@@ -99,8 +105,7 @@ public sealed class RaylibWidgetRenderer : IDisposable
                         Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
                     }
                 }
-                if (item.Kind == WidgetDrawKind.Quad) DrawQuad(item, scale, screenHeight);
-                else DrawText(item, scale, screenHeight);
+                DrawItem(item, surface);
             }
         }
         finally
@@ -113,49 +118,125 @@ public sealed class RaylibWidgetRenderer : IDisposable
         }
     }
 
-    private void DrawQuad(in WidgetDrawItem item, float scale, int screenHeight)
+    /// <summary>
+    /// Draws the world-space roots <paramref name="camera"/> shows (their layer is in its culling
+    /// mask), each through its transform from widget units to the world, farthest origin first,
+    /// inside the camera's 3D pass (see <see cref="RaylibRenderer.DrawInWorld"/>): depth-tested
+    /// against the scene, writing no depth as they blend, both faces drawn. Panel clips are
+    /// screen rectangles and are not applied here.
+    /// </summary>
+    public void DrawWorld(Camera camera)
+    {
+        var system = WidgetSystem.Current;
+        if (system is null) return;
+        var eye = camera.Transform.Position;
+        int mask = camera.CullingMask;
+        _worldRoots.Clear();
+        var roots = system.Roots;
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var root = roots[i];
+            if (!root.IsWorldSpace || root.IsDestroyed || !root.IsActiveAndEnabled || root.WorldDrawList.Count == 0) continue;
+            if ((mask & (1 << root.GameObject.Layer)) == 0) continue;
+            _worldRoots.Add((root, Vector3.DistanceSquared(eye, root.Transform.Position)));
+        }
+        if (_worldRoots.Count == 0) return;
+        _worldRoots.Sort(BackToFront);
+
+        Initialize();
+        var surface = new Surface(1f, 0, World: true);
+        // The GL state is read when the batch is flushed: flush before and after changing it.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        try
+        {
+            foreach (var (root, _) in _worldRoots)
+            {
+                Rlgl.PushMatrix();
+                try
+                {
+                    Rlgl.MultMatrixf(RaylibSpace.Model(root.Transform.LocalToWorldMatrix));
+                    var items = root.WorldDrawList.Items;
+                    for (int i = 0; i < items.Length; i++) DrawItem(items[i], surface);
+                }
+                finally
+                {
+                    Rlgl.PopMatrix();
+                }
+            }
+        }
+        finally
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.SetTexture(0);
+            Rlgl.EnableDepthMask();
+            Rlgl.EnableBackfaceCulling();
+        }
+        _worldRoots.Clear();
+    }
+
+    // Where a draw item's widget units go: window pixels (top-left origin, y down) for the screen
+    // list; unchanged, y up, into rlgl's pushed model matrix for a world-space root.
+    private readonly record struct Surface(float Scale, int ScreenHeight, bool World)
+    {
+        public Vector2 Map(Vector2 widget) => World ? widget : ToPixels(widget, Scale, ScreenHeight);
+    }
+
+    private void DrawItem(in WidgetDrawItem item, in Surface surface)
+    {
+        if (item.Kind == WidgetDrawKind.Quad) DrawQuad(item, surface);
+        else DrawText(item, surface);
+    }
+
+    private void DrawQuad(in WidgetDrawItem item, in Surface surface)
     {
         uint texture = TextureFor(item);
         if (texture == 0) return;
         Rlgl.SetTexture(texture);
         Rlgl.Begin(RlQuads);
-        Corner(item.V0, item.T0, item.Color, item.CornerAlpha.X, scale, screenHeight);
-        Corner(item.V1, item.T1, item.Color, item.CornerAlpha.Y, scale, screenHeight);
-        Corner(item.V2, item.T2, item.Color, item.CornerAlpha.Z, scale, screenHeight);
-        Corner(item.V3, item.T3, item.Color, item.CornerAlpha.W, scale, screenHeight);
+        Corner(item.V0, item.T0, item.Color, item.CornerAlpha.X, surface);
+        Corner(item.V1, item.T1, item.Color, item.CornerAlpha.Y, surface);
+        Corner(item.V2, item.T2, item.Color, item.CornerAlpha.Z, surface);
+        Corner(item.V3, item.T3, item.Color, item.CornerAlpha.W, surface);
         Rlgl.End();
     }
 
-    private static void Corner(Vector2 v, Vector2 uv, Veltrane.Engine.Maths.Color c, float alpha, float scale, int screenHeight)
+    private static void Corner(Vector2 v, Vector2 uv, Veltrane.Engine.Maths.Color c, float alpha, in Surface surface)
     {
-        var p = ToPixels(v, scale, screenHeight);
+        var p = surface.Map(v);
         Rlgl.Color4ub(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * alpha));
         Rlgl.TexCoord2f(uv.X, uv.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
+        // rlgl gives 2D vertices a depth of its own, which would lift them off a root's plane.
+        if (surface.World) Rlgl.Vertex3f(p.X, p.Y, 0f);
+        else Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private unsafe void DrawText(in WidgetDrawItem item, float scale, int screenHeight)
+    private unsafe void DrawText(in WidgetDrawItem item, in Surface surface)
     {
         var text = item.Text;
         if (text is null || item.TextLength <= 0 || item.TextScale.Y <= 0f) return;
         if (_codepoints.Length < item.TextLength) _codepoints = new int[Math.Max(item.TextLength, _codepoints.Length * 2)];
         int n = 0;
         for (int i = item.TextStart; i < item.TextStart + item.TextLength; i++) _codepoints[n++] = text[i];
-        var origin = ToPixels(item.TextOrigin, scale, screenHeight);
-        float size = item.FontSize * item.TextScale.Y * scale;
+        var origin = surface.Map(item.TextOrigin);
+        float size = item.FontSize * item.TextScale.Y * surface.Scale;
         float stretch = item.TextScale.X / item.TextScale.Y;
         var c = item.Color;
         var color = new RColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * item.CornerAlpha.X));
         fixed (int* cp = _codepoints)
         {
-            if (MathF.Abs(stretch - 1f) < 1e-4f)
+            if (!surface.World && MathF.Abs(stretch - 1f) < 1e-4f)
             {
                 Raylib.DrawTextCodepoints(_font, cp, n, origin, size, 0f, color);
                 return;
             }
             Rlgl.PushMatrix();
             Rlgl.Translatef(origin.X, origin.Y, 0f);
-            Rlgl.Scalef(stretch, 1f, 1f);
+            // Glyphs are laid out y down; a world-space root's units run y up, and its z of 0
+            // replaces the depth rlgl gives 2D vertices.
+            if (surface.World) Rlgl.Scalef(stretch, -1f, 0f);
+            else Rlgl.Scalef(stretch, 1f, 1f);
             Raylib.DrawTextCodepoints(_font, cp, n, Vector2.Zero, size, 0f, color);
             Rlgl.PopMatrix();
         }

@@ -30,6 +30,10 @@ public sealed class WidgetRoot : Behaviour
     /// <summary>
     /// A world-space root sits on a 3D plane (its transform places it in the world, one widget
     /// unit per world unit times its scale) and is drawn by a 3D camera, not by the screen pass.
+    /// It reads from the front, as a camera looking along the root's forward (+Z) sees it. Its
+    /// colliders take the pointer through the main camera, with no <see cref="WidgetCamera"/>,
+    /// when no screen widget is under the pointer (<see cref="WidgetSystem.HitTestWorld"/>);
+    /// panel clips do not apply to it.
     /// </summary>
     public bool IsWorldSpace { get; set; }
 

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Input;
 using Veltrane.Engine.Maths;
+using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Timing;
 
 namespace Veltrane.Engine.Widgets;
@@ -14,6 +16,11 @@ namespace Veltrane.Engine.Widgets;
 /// lays out the draw list: screen roots by depth, in each root its panels by depth, in each
 /// panel its widgets by depth. An unchanged screen is laid out again without allocating.
 /// </summary>
+/// <remarks>
+/// A pointer goes to the screen roots first, as they are drawn over the 3D view; only when no
+/// screen collider is under it does it go, through the main camera's ray, to the world-space
+/// roots that camera draws (<see cref="HitTestWorld"/>).
+/// </remarks>
 public sealed class WidgetSystem : IEngineSystem
 {
     private readonly List<WidgetRoot> _roots = new();
@@ -26,6 +33,8 @@ public sealed class WidgetSystem : IEngineSystem
     private readonly List<PanelEntry> _panelPool = new();
     private readonly List<PanelEntry> _panels = new();
     private readonly List<HitEntry> _hits = new();
+    private readonly List<HitEntry> _worldHits = new();
+    private readonly List<WorldHitRoot> _worldHitRoots = new();
     private readonly WidgetDrawBuilder _builder = new();
     private readonly WidgetDrawList _drawList = new();
 
@@ -122,6 +131,8 @@ public sealed class WidgetSystem : IEngineSystem
         _scrollViews.Clear();
         _drawList.Clear();
         _hits.Clear();
+        _worldHits.Clear();
+        _worldHitRoots.Clear();
     }
 
     // ---- layout ----
@@ -131,6 +142,8 @@ public sealed class WidgetSystem : IEngineSystem
     {
         _drawList.Clear();
         _hits.Clear();
+        _worldHits.Clear();
+        _worldHitRoots.Clear();
         _builder.Begin(_drawList);
 
         _rootOrder.Clear();
@@ -150,19 +163,44 @@ public sealed class WidgetSystem : IEngineSystem
             {
                 root.WorldDrawList.Clear();
                 _builder.Begin(root.WorldDrawList);
-                LayoutRoot(root, Matrix4x4.Identity, collectHits: false);
+                int start = _worldHits.Count;
+                LayoutRoot(root, Matrix4x4.Identity, _worldHits);
                 _builder.Begin(_drawList);
+                // A ray is tested against the plane as it was drawn; a root scaled to a line
+                // has no plane to hit.
+                int count = _worldHits.Count - start;
+                if (count > 0)
+                {
+                    if (TryWorldToPlane(root.Transform.LocalToWorldMatrix, out var worldToRoot))
+                        _worldHitRoots.Add(new WorldHitRoot(root, worldToRoot, root.GameObject.Layer, start, count));
+                    else _worldHits.RemoveRange(start, count);
+                }
             }
             else
             {
                 var cam = root.GetComponent<WidgetCamera>();
                 var offset = Matrix4x4.CreateTranslation(root.Width * 0.5f, WidgetRoot.Height * 0.5f, 0f);
-                LayoutRoot(root, offset, collectHits: cam is not null && cam.Enabled);
+                LayoutRoot(root, offset, cam is not null && cam.Enabled ? _hits : null);
             }
         }
     }
 
-    private void LayoutRoot(WidgetRoot root, in Matrix4x4 rootToScreen, bool collectHits)
+    // World to the root's widget units, with z the distance from its plane. The root's own z
+    // scale does not move the plane, so a unit normal stands in for its z axis: a root scaled
+    // flat in z is still hit.
+    private static bool TryWorldToPlane(Matrix4x4 rootToWorld, out Matrix4x4 worldToRoot)
+    {
+        var normal = Vector3.Cross(new Vector3(rootToWorld.M11, rootToWorld.M12, rootToWorld.M13), new Vector3(rootToWorld.M21, rootToWorld.M22, rootToWorld.M23));
+        float length = normal.Length();
+        if (!(length > 0f)) { worldToRoot = default; return false; }
+        normal /= length;
+        rootToWorld.M31 = normal.X;
+        rootToWorld.M32 = normal.Y;
+        rootToWorld.M33 = normal.Z;
+        return Matrix4x4.Invert(rootToWorld, out worldToRoot);
+    }
+
+    private void LayoutRoot(WidgetRoot root, in Matrix4x4 rootToScreen, List<HitEntry>? hits)
     {
         _panels.Clear();
         _rootOrderCounter = 0;
@@ -197,10 +235,10 @@ public sealed class WidgetSystem : IEngineSystem
                 w.Widget.Emit(_builder);
             }
             if (p.Panel is { } panel) panel.Changed = false;
-            if (collectHits)
+            if (hits is not null)
             {
                 SortColliders(p.Colliders);
-                foreach (var c in p.Colliders) _hits.Add(MakeHit(c, p));
+                foreach (var c in p.Colliders) hits.Add(MakeHit(c, p));
             }
         }
         foreach (var p in _panels) { p.Widgets.Clear(); p.Colliders.Clear(); p.Panel = null; }
@@ -344,14 +382,58 @@ public sealed class WidgetSystem : IEngineSystem
     // ---- hits ----
 
     /// <summary>The topmost object with a collider under a point in pixels, as laid out last, or null.</summary>
-    public GameObject? HitTest(Vector2 pixels)
+    public GameObject? HitTest(Vector2 pixels) => Topmost(_hits, 0, _hits.Count, pixels / WidgetRoot.PixelsPerUnit, clips: true);
+
+    /// <summary>
+    /// The topmost collider, in the nearest world-space root whose plane <paramref name="ray"/>
+    /// crosses ahead of its origin (either face) at one of that root's colliders, as laid out
+    /// last; roots whose layer is not in <paramref name="layerMask"/> are passed over. Nothing
+    /// behind the ray's origin is hit, and a root with no collider where the ray crosses it does
+    /// not block the roots behind it. Panel clips do not limit world-space roots, as they are
+    /// not applied when those roots are drawn in 3D. Scene geometry does not block the ray.
+    /// </summary>
+    public bool HitTestWorld(Ray ray, [NotNullWhen(true)] out GameObject? hit, int layerMask = ~0)
     {
-        var p = pixels / WidgetRoot.PixelsPerUnit;
-        for (int i = _hits.Count - 1; i >= 0; i--)
+        hit = null;
+        float nearest = float.PositiveInfinity;
+        // Later roots (higher depth) first, so they win a tie on one plane.
+        for (int r = _worldHitRoots.Count - 1; r >= 0; r--)
         {
-            var h = _hits[i];
+            var w = _worldHitRoots[r];
+            if (w.Root.IsDestroyed || (layerMask & (1 << w.Layer)) == 0) continue;
+            // In root space the plane is z = 0; an affine map keeps the ray's parameter, so t
+            // is also the distance in the world (the ray's direction is a unit vector).
+            var o = Vector3.Transform(ray.Origin, w.WorldToRoot);
+            var d = Vector3.TransformNormal(ray.Direction, w.WorldToRoot);
+            if (d.Z == 0f) continue;
+            float t = -o.Z / d.Z;
+            if (!(t >= 0f && t < nearest)) continue;
+            var p = o + d * t;
+            var go = Topmost(_worldHits, w.Start, w.Start + w.Count, new Vector2(p.X, p.Y), clips: false);
+            if (go is null) continue;
+            nearest = t;
+            hit = go;
+        }
+        return hit is not null;
+    }
+
+    // What the pointer is over: a screen widget, else a world-space one under the main camera.
+    private GameObject? PointerHit(Vector2 pixels)
+    {
+        var hit = HitTest(pixels);
+        if (hit is not null || _worldHitRoots.Count == 0) return hit;
+        var camera = Camera.Main;
+        if (camera is null || !camera.PixelRect.Contains(pixels)) return null;
+        return HitTestWorld(camera.ScreenPointToRay(new Vector3(pixels, 0f)), out var world, camera.CullingMask) ? world : null;
+    }
+
+    private static GameObject? Topmost(List<HitEntry> hits, int start, int end, Vector2 p, bool clips)
+    {
+        for (int i = end - 1; i >= start; i--)
+        {
+            var h = hits[i];
             if (h.Collider.IsDestroyed || !h.Collider.GameObject.ActiveInHierarchy) continue;
-            if (h.HasClip && !h.Clip.Contains(p)) continue;
+            if (clips && h.HasClip && !h.Clip.Contains(p)) continue;
             if (h.IsCircle ? Vector2.DistanceSquared(p, h.P0) <= h.Radius * h.Radius : InsideQuad(p, h.P0, h.P1, h.P2, h.P3))
                 return h.Collider.GameObject;
         }
@@ -412,7 +494,7 @@ public sealed class WidgetSystem : IEngineSystem
                 case PointerEventKind.Up: OnUp(e.Id, e.Position); break;
                 case PointerEventKind.Hover: OnHover(e.Position); break;
                 case PointerEventKind.Scroll:
-                    var target = HitTest(e.Position);
+                    var target = PointerHit(e.Position);
                     if (target is not null) Send(target, Kind.Scroll, scroll: e.Scroll);
                     break;
             }
@@ -435,7 +517,7 @@ public sealed class WidgetSystem : IEngineSystem
         s.PressPosition = pos;
         s.Last = pos;
         s.Dragging = false;
-        s.Pressed = HitTest(pos);
+        s.Pressed = PointerHit(pos);
         // The finger starts over what it pressed, so leaving it in one long step is still a drag out.
         s.Over = s.Pressed;
         _touches[id] = s;
@@ -463,7 +545,7 @@ public sealed class WidgetSystem : IEngineSystem
             delta = pos - s.PressPosition;
         }
         if (s.Pressed is not null && !s.Pressed.IsDestroyed) Send(s.Pressed, Kind.Drag, vector: delta);
-        var under = HitTest(pos);
+        var under = PointerHit(pos);
         if (under != s.Over)
         {
             if (s.Over is not null && !s.Over.IsDestroyed && s.Pressed is not null) Send(s.Over, Kind.DragOut, other: s.Pressed);
@@ -486,7 +568,7 @@ public sealed class WidgetSystem : IEngineSystem
                 Send(pressed, Kind.DragEnd);
                 if (s.Over is not null && !s.Over.IsDestroyed) Send(s.Over, Kind.DragOut, other: pressed);
             }
-            else if (HitTest(pos) == pressed) Send(pressed, Kind.Click);
+            else if (PointerHit(pos) == pressed) Send(pressed, Kind.Click);
         }
         s.Pressed = null;
         s.Over = null;
@@ -496,7 +578,7 @@ public sealed class WidgetSystem : IEngineSystem
     private void OnHover(Vector2 pos)
     {
         if (_touches.Count > 0) return;
-        var under = HitTest(pos);
+        var under = PointerHit(pos);
         if (under == _hovered) return;
         if (_hovered is not null && !_hovered.IsDestroyed) Send(_hovered, Kind.Hover, flag: false);
         _hovered = under;
@@ -559,6 +641,9 @@ public sealed class WidgetSystem : IEngineSystem
     }
 
     private readonly record struct WidgetEntry(Widget Widget, Matrix4x4 Matrix, float PanelAlpha, int Order);
+
+    // A world-space root's colliders, _worldHits[Start .. Start + Count), and its plane as laid out.
+    private readonly record struct WorldHitRoot(WidgetRoot Root, Matrix4x4 WorldToRoot, int Layer, int Start, int Count);
 
     private readonly record struct ColliderEntry(WidgetCollider Collider, Widget? Widget, Matrix4x4 Matrix, int Depth, int Order);
 
