@@ -48,6 +48,9 @@ internal sealed class GameHarness : IDisposable
         Platform.resetForNewProcess();
         Purchase.resetForNewProcess();
         DeviceUtil.resetForNewProcess();
+        FileData.resetForNewProcess();
+        MobileLayer.resetForNewProcess();
+        Func.clock = static () => DateTime.Now;
     }
 
     private void OnLog(LogLevel level, string text) => Log.Add((level, text));
