@@ -101,6 +101,12 @@ public class ScriptedActivity : DispatchProxy
 
     public List<string> Calls { get; } = new();
 
+    /// <summary>Every call with its arguments, in order.</summary>
+    public List<(string Name, object?[] Args)> Invocations { get; } = new();
+
+    /// <summary>Answers of methods by name; the others answer their type's default.</summary>
+    public Dictionary<string, object> Answers { get; } = new();
+
     public static (IPlatformActivity Activity, ScriptedActivity Script) Create(float leftTimeMs)
     {
         var proxy = Create<IPlatformActivity, ScriptedActivity>();
@@ -113,7 +119,9 @@ public class ScriptedActivity : DispatchProxy
     {
         if (targetMethod is null) return null;
         Calls.Add(targetMethod.Name);
+        Invocations.Add((targetMethod.Name, args ?? []));
         if (targetMethod.Name == nameof(IPlatformActivity.internalGetLeftTime)) return LeftTimeMs;
+        if (Answers.TryGetValue(targetMethod.Name, out object? answer)) return answer;
         var type = targetMethod.ReturnType;
         return type == typeof(void) ? null : Activator.CreateInstance(type);
     }
