@@ -227,6 +227,19 @@ public class SavedStateStoreTests
     }
 
     [Fact]
+    public void An_ads_free_player_is_offered_no_overlay_advert()
+    {
+        using var save = new SaveFixture();
+        var overlays = new FakeOverlayManager();
+        overlays.Ready.Add("overlay_ui");
+        Veltrane.Game.Platform.Platform.overlayMgr = overlays;
+        FileData.init();
+        Assert.True(Veltrane.Game.Platform.Platform.IsOverlayUIAdReady(Veltrane.Game.Platform.Platform.overlay_ui_loading));
+        FileData.isAdFree = 1;
+        Assert.False(Veltrane.Game.Platform.Platform.IsOverlayUIAdReady(Veltrane.Game.Platform.Platform.overlay_ui_loading));
+    }
+
+    [Fact]
     public void Without_an_activity_the_cap_is_60_and_nothing_else_changes()
     {
         using var save = new SaveFixture();
