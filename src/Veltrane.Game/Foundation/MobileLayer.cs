@@ -42,9 +42,9 @@ public static class MobileLayer
         isInit = true;
         int width = Host.Current?.Backend.ScreenWidth ?? WidgetRoot.ScreenWidth;
         int system = systemMemoryProbe();
-        int graphics = graphicsMemory();
+        int graphics = graphicsMemory(out bool reported);
         layer = tierFor(width, system, graphics);
-        Debug.Log($"[MobileLayer] Device tier {layer} (screen width {width}, memory {system} MB, graphics memory {graphics} MB)");
+        Debug.Log($"[MobileLayer] Device tier {layer} (screen width {width}, memory {system} MB, graphics memory {graphics} MB{(reported ? "" : ", assumed: the driver reports none")})");
     }
 
     /// <summary>The first rule that matches; a narrow screen decides before any memory does.</summary>
@@ -57,7 +57,7 @@ public static class MobileLayer
         return BEST_MOBILE;
     }
 
-    private static int graphicsMemory()
+    private static int graphicsMemory(out bool fromDriver)
     {
         int reported = 0;
         try
@@ -68,7 +68,8 @@ public static class MobileLayer
         {
             Debug.LogWarning("[MobileLayer] The graphics memory query failed (" + e.Message + "); assuming " + DEFAULT_GRAPHICS_MEMORY_MB + " MB.");
         }
-        return reported > 0 ? reported : DEFAULT_GRAPHICS_MEMORY_MB;
+        fromDriver = reported > 0;
+        return fromDriver ? reported : DEFAULT_GRAPHICS_MEMORY_MB;
     }
 
     public static bool checkIsNoUseMobile() => layer == NO_USE_MOBILE;
