@@ -42,6 +42,8 @@ public static class Program
             Debug.Log($"Veltrane {Application.Version} on {Application.Platform}{(options.Development ? ", development" : "")}");
 
             using IHostBackend backend = options.Headless ? new HeadlessBackend() : CreateWindow(options);
+            // The device tier asks once the window's context exists; a headless run has no driver to ask.
+            MobileLayer.graphicsMemoryProbe = options.Headless ? null : GraphicsMemory.QueryMegabytes;
             using var host = new Host(backend);
             if (options.CheckScene)
             {

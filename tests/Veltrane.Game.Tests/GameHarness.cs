@@ -52,6 +52,9 @@ internal sealed class GameHarness : IDisposable
         Veltrane.Game.Foundation.UI.LabelAdjust.resetForNewProcess();
         Veltrane.Game.Foundation.UI.ChangePixelUnit.resetForNewProcess();
         Veltrane.Game.Foundation.UI.GUILayerReplacement.resetForNewProcess();
+        FileData.resetForNewProcess();
+        MobileLayer.resetForNewProcess();
+        Func.clock = static () => DateTime.Now;
     }
 
     private void OnLog(LogLevel level, string text) => Log.Add((level, text));
@@ -102,6 +105,12 @@ public class ScriptedActivity : DispatchProxy
 
     public List<string> Calls { get; } = new();
 
+    /// <summary>Every call with its arguments, in order.</summary>
+    public List<(string Name, object?[] Args)> Invocations { get; } = new();
+
+    /// <summary>Answers of methods by name; the others answer their type's default.</summary>
+    public Dictionary<string, object> Answers { get; } = new();
+
     public static (IPlatformActivity Activity, ScriptedActivity Script) Create(float leftTimeMs)
     {
         var proxy = Create<IPlatformActivity, ScriptedActivity>();
@@ -114,7 +123,9 @@ public class ScriptedActivity : DispatchProxy
     {
         if (targetMethod is null) return null;
         Calls.Add(targetMethod.Name);
+        Invocations.Add((targetMethod.Name, args ?? []));
         if (targetMethod.Name == nameof(IPlatformActivity.internalGetLeftTime)) return LeftTimeMs;
+        if (Answers.TryGetValue(targetMethod.Name, out object? answer)) return answer;
         var type = targetMethod.ReturnType;
         return type == typeof(void) ? null : Activator.CreateInstance(type);
     }

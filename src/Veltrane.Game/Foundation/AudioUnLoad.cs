@@ -21,8 +21,10 @@ public sealed class AudioUnLoad : Behaviour
         CreatePurchaseReceiver();
         Application.TargetFrameRate = 60;
         Platform.platFormInit();
-        // The saved state (FileData.init, which decides the device tier first) and the device
-        // tier (MobileLayer.init) are loaded here, once per process, when they exist.
+        // Both once per process: the saved state decides the device tier first, so the second
+        // call finds it done.
+        FileData.init();
+        MobileLayer.init();
 
         if (instance != null)
         {

@@ -23,4 +23,18 @@ public static class Func
         if (level >= 117 && level <= 124) return 6;
         return 2;
     }
+
+    /// <summary>Whether soldiers may be thinned out on the current level (small devices only ask).</summary>
+    public static bool checkPersonCanDelete()
+    {
+        int level = GameData.level;
+        if (level == 2) return true;
+        if (level < 8) return false;
+        return level is not (16 or 18 or 25 or 29 or 38 or 42);
+    }
+
+    /// <summary>The machine's local date and time; tests set the clock.</summary>
+    public static DateTime getNowTime() => clock();
+
+    internal static Func<DateTime> clock = static () => DateTime.Now;
 }

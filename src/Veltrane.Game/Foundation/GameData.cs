@@ -108,8 +108,7 @@ public static class GameData
         mapIndex = Func.levelToMapIndex(level);
         float h = WidgetRoot.ScreenHeight;
         wexa_scale_vec = new Vector2(WidgetRoot.ScreenWidth / (h / 480f), 480f);
-        // planeIndex takes the saved choice of helicopter here (choosePlaneIndex of the saved
-        // state) once the saved state is loaded at start-up; until then it keeps its value.
+        planeIndex = FileData.choosePlaneIndex;
     }
 
     public static void jumpToNextLevel() => setJump(next: true, toLevel: false, upgrade: false, main: false);

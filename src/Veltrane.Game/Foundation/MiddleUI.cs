@@ -87,9 +87,11 @@ public sealed class MiddleUI : Behaviour
     {
         GameData.firstLoading = false;
         Platform.hideFakeLoading();
-        // The packaged-data copier is asked here first: when its recorded version is not the
-        // shipped one, RunPackagedDataCopy runs its copy with the two callbacks below and the
-        // load follows the copy. This build ships no packaged data.
+        if (StreamingAssetsCopier.NeedsCopy())
+        {
+            RunPackagedDataCopy(StreamingAssetsCopier.CopyAll(UpdateCopyProgress, OnCopyComplete));
+            return;
+        }
         Debug.Log("资源已是最新，无需复制。");
         load();
     }

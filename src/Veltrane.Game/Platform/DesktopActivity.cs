@@ -28,9 +28,16 @@ public sealed class DesktopActivity : IPlatformActivity
 
     public int internalGoldDouble() => 0;
 
-    public void internalSaveGoldAmounts(int count) { }
+    /// <summary>The last coin total the game mirrored here. The desktop keeps no copy of its own
+    /// across launches, so it reports 0 at launch and the saved total stands.</summary>
+    public int GoldAmounts { get; private set; }
 
-    public void internalSaveMoneyAmounts(int count) { }
+    /// <summary>The last diamond total the game mirrored here.</summary>
+    public int MoneyAmounts { get; private set; }
+
+    public void internalSaveGoldAmounts(int count) => GoldAmounts = count;
+
+    public void internalSaveMoneyAmounts(int count) => MoneyAmounts = count;
 
     public void internalMoreGames() { }
 
@@ -44,7 +51,8 @@ public sealed class DesktopActivity : IPlatformActivity
     public void internalSetNotification(int index, int hasGetReward, long delayMilliseconds, string title, string message)
         => Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[DesktopActivity] Notification {index} in {delayMilliseconds} ms: {title}: {message}"));
 
-    public void internalCancelNotification(int index) { }
+    public void internalCancelNotification(int index)
+        => Debug.Log("[DesktopActivity] Notification " + index.ToString(CultureInfo.InvariantCulture) + " cancelled");
 
     public void playRewarded() { }
 
@@ -59,39 +67,61 @@ public sealed class DesktopActivity : IPlatformActivity
 
     public int GetEnemyDiffTime() => 0;
 
-    public void flurryEvent_onPurchase_coin(int pack, int isPurchase) { }
+    public void flurryEvent_onPurchase_coin(int pack, int isPurchase)
+        => Analytics("flurryEvent_onPurchase_coin", pack.ToString(CultureInfo.InvariantCulture) + ", " + isPurchase.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_onPurchase_diamond(int pack, int isPurchase) { }
+    public void flurryEvent_onPurchase_diamond(int pack, int isPurchase)
+        => Analytics("flurryEvent_onPurchase_diamond", pack.ToString(CultureInfo.InvariantCulture) + ", " + isPurchase.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_onPurchase_extra(int extra, int isPurchase) { }
+    public void flurryEvent_onPurchase_extra(int extra, int isPurchase)
+        => Analytics("flurryEvent_onPurchase_extra", extra.ToString(CultureInfo.InvariantCulture) + ", " + isPurchase.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_diamond_spendType(int index, int count) { }
+    public void flurryEvent_diamond_spendType(int index, int count)
+        => Analytics("flurryEvent_diamond_spendType", index.ToString(CultureInfo.InvariantCulture) + ", " + count.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_buyPlane(int index) { }
+    public void flurryEvent_buyPlane(int index)
+        => Analytics("flurryEvent_buyPlane", index.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_buyWeapon(int index) { }
+    public void flurryEvent_buyWeapon(int index)
+        => Analytics("flurryEvent_buyWeapon", index.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_UpgradeWeapon(int index, int star) { }
+    public void flurryEvent_UpgradeWeapon(int index, int star)
+        => Analytics("flurryEvent_UpgradeWeapon", index.ToString(CultureInfo.InvariantCulture) + ", " + star.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_lockLevel(int level) { }
+    public void flurryEvent_lockLevel(int level)
+        => Analytics("flurryEvent_lockLevel", level.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_LevelDiff(int index, int level) { }
+    public void flurryEvent_LevelDiff(int index, int level)
+        => Analytics("flurryEvent_LevelDiff", index.ToString(CultureInfo.InvariantCulture) + ", " + level.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_lockBoss(int index) { }
+    public void flurryEvent_lockBoss(int index)
+        => Analytics("flurryEvent_lockBoss", index.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_BossPlay(int index) { }
+    public void flurryEvent_BossPlay(int index)
+        => Analytics("flurryEvent_BossPlay", index.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_BossDiff(int index, int diff) { }
+    public void flurryEvent_BossDiff(int index, int diff)
+        => Analytics("flurryEvent_BossDiff", index.ToString(CultureInfo.InvariantCulture) + ", " + diff.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_LoginIn(int type, int index) { }
+    public void flurryEvent_LoginIn(int type, int index)
+        => Analytics("flurryEvent_LoginIn", type.ToString(CultureInfo.InvariantCulture) + ", " + index.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_DialyMission(string text) { }
+    public void flurryEvent_DialyMission(string text)
+        => Analytics("flurryEvent_DialyMission", text);
 
-    public void flurryEvent_AddClip(int index) { }
+    public void flurryEvent_AddClip(int index)
+        => Analytics("flurryEvent_AddClip", index.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_UseStage(int index) { }
+    public void flurryEvent_UseStage(int index)
+        => Analytics("flurryEvent_UseStage", index.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_UseAimOpen(int index) { }
+    public void flurryEvent_UseAimOpen(int index)
+        => Analytics("flurryEvent_UseAimOpen", index.ToString(CultureInfo.InvariantCulture));
 
-    public void flurryEvent_slot(int index, int count, string freeOrSpend) { }
+    public void flurryEvent_slot(int index, int count, string freeOrSpend)
+        => Analytics("flurryEvent_slot", index.ToString(CultureInfo.InvariantCulture) + ", " + count.ToString(CultureInfo.InvariantCulture) + ", " + freeOrSpend);
+
+    // No analytics service is reached from the desktop; the events go to the log so a play
+    // session can still be followed.
+    private static void Analytics(string name, string values) => Debug.Log("[DesktopActivity] " + name + " " + values);
 }

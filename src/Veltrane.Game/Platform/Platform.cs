@@ -3,6 +3,7 @@ using System.Numerics;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Storage;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Foundation;
 
 namespace Veltrane.Game.Platform;
 
@@ -42,6 +43,14 @@ public sealed class Platform : Behaviour
     /// <summary>The advertising package's overlay manager; null until the package runs.</summary>
     internal static IOverlayAdManager? overlayMgr;
 
+    /// <summary>Local notification messages by index; element 0 is the energy-full notification.</summary>
+    public static readonly string[] notification =
+    [
+        "Your energy is full,don't waste it!",
+        "New gifts! Come and see what you can receive.",
+        "Campaign is beginning, join immediately!",
+    ];
+
     // The shipped game stands for the phone build; a development run (--dev) for the editor and debug builds.
     private static bool isRunningOnAndroid => !Application.IsDevelopment;
 
@@ -74,12 +83,49 @@ public sealed class Platform : Behaviour
         hasWaitFakeLoadingOver = true;
     }
 
+    /// <summary>The coin total the activity keeps; 0 without an activity.</summary>
+    public static int getCoin() => currentActivity?.internalGetGoldAmounts() ?? 0;
+
+    /// <summary>The diamond total the activity keeps; 0 without an activity.</summary>
+    public static int getDiamond() => currentActivity?.internalGetMoneyAmounts() ?? 0;
+
+    /// <summary>The activity's ads-free flag; 0 without an activity.</summary>
+    public static int getAdFree() => currentActivity?.internalGetAdFree() ?? 0;
+
+    /// <summary>The activity's doubled-coins flag; 0 without an activity.</summary>
+    public static int getGoldDouble() => currentActivity?.internalGoldDouble() ?? 0;
+
+    /// <summary>The energy cap the activity keeps; 60 without an activity.</summary>
+    public static int getMaxEnemgy() => currentActivity?.internalMaxEnemgy() ?? 60;
+
+    /// <summary>Mirrors a new coin total to the activity.</summary>
+    public static void setGold(int count) => currentActivity?.internalSaveGoldAmounts(count);
+
+    /// <summary>Mirrors a new diamond total to the activity.</summary>
+    public static void setDiamond(int count) => currentActivity?.internalSaveMoneyAmounts(count);
+
+    /// <summary>Asks the activity to schedule local notification <paramref name="index"/> after the delay.</summary>
+    public static void setNotification(int index, int hasGetReward, long delay, string title, string message)
+        => currentActivity?.internalSetNotification(index, hasGetReward, delay, title, message);
+
+    public static void cancelNotification(int index) => currentActivity?.internalCancelNotification(index);
+
+    public static void lockLevel(int level) => currentActivity?.flurryEvent_lockLevel(level);
+
+    public static void bossOverPlay(int type) => currentActivity?.flurryEvent_BossPlay(type);
+
+    public static void bossDiffPlay(int type, int difficulty) => currentActivity?.flurryEvent_BossDiff(type, difficulty);
+
+    public static void dailyMission(string text) => currentActivity?.flurryEvent_DialyMission(text);
+
+    /// <summary>The saved ads-free entitlement.</summary>
+    public static bool IsAdsFree() => FileData.isAdFree != 0;
+
     public static string GetOverlayUIAdName(int adType) => adType == overlay_ui_play ? GameplayOverlayAdName : OverlayUIAdName;
 
     public static bool IsOverlayUIAdReady(int adType)
     {
-        // The ads-free entitlement of the saved state is asked first here once the saved state exists.
-        if (overlayMgr is null) return false;
+        if (IsAdsFree() || overlayMgr is null) return false;
         return overlayMgr.IsReady(GetOverlayUIAdName(adType));
     }
 
