@@ -24,7 +24,9 @@ public sealed class DesktopActivity : IPlatformActivity
 
     public int internalGetAdFree() => 0;
 
-    public int internalMaxEnemgy() => 60;
+    // The desktop keeps no energy cap of its own: answering 0 lets the saved cap stand (a bought
+    // cap of 90 would otherwise fall back to 60 at every launch).
+    public int internalMaxEnemgy() => 0;
 
     public int internalGoldDouble() => 0;
 

@@ -240,6 +240,17 @@ public class SavedStateStoreTests
     }
 
     [Fact]
+    public void On_the_desktop_a_bought_energy_cap_survives_the_next_launch()
+    {
+        using var save = new SaveFixture();
+        Veltrane.Game.Platform.Platform.currentActivity = new DesktopActivity();
+        Prefs.SetInt("enemyMaxCount", 90);
+        Prefs.SetInt("coin", 340);
+        FileData.init();
+        Assert.Equal((90, 340), (FileData.enemyMaxCount, FileData.coinCount));
+    }
+
+    [Fact]
     public void Without_an_activity_the_cap_is_60_and_nothing_else_changes()
     {
         using var save = new SaveFixture();
