@@ -6,6 +6,7 @@ using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.UI;
+using static Veltrane.Desktop.Widgets.CheckSceneWidgets;
 
 namespace Veltrane.Desktop;
 
@@ -153,35 +154,6 @@ public static class ScreenCheckScene
             }
         t.Apply();
         return t;
-    }
-
-    private static WidgetSprite Sprite(SpriteAtlas atlas, string name, Transform parent, Vector2 pos, int w, int h, int depth, Color color)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = new Vector3(pos, 0f);
-        var s = go.AddComponent<WidgetSprite>();
-        s.Atlas = atlas;
-        s.SpriteName = name;
-        s.SetSize(w, h);
-        s.Depth = depth;
-        s.Color = color;
-        return s;
-    }
-
-    private static WidgetLabel Label(Transform parent, Vector2 pos, string text, int size, int width)
-    {
-        var go = new GameObject("label");
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = new Vector3(pos, 0f);
-        var l = go.AddComponent<WidgetLabel>();
-        l.Text = text;
-        l.FontSize = size;
-        l.Width = width;
-        l.Height = size + 4;
-        l.Alignment = TextAlignment.Center;
-        l.Depth = 5;
-        return l;
     }
 
     /// <summary>The screen's logic: colours a held button and writes what each handler heard.</summary>

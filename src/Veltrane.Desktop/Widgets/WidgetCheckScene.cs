@@ -2,6 +2,7 @@ using System.Numerics;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Widgets;
+using static Veltrane.Desktop.Widgets.CheckSceneWidgets;
 
 namespace Veltrane.Desktop.Widgets;
 
@@ -114,34 +115,5 @@ public static class WidgetCheckScene
         a.Left.Set(null, 0f, 8f);
         a.Bottom.Set(null, 0f, 6f);
         return root;
-    }
-
-    private static WidgetSprite Sprite(SpriteAtlas atlas, string name, Transform parent, Vector2 pos, int w, int h, int depth, Color color)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = new Vector3(pos, 0f);
-        var s = go.AddComponent<WidgetSprite>();
-        s.Atlas = atlas;
-        s.SpriteName = name;
-        s.SetSize(w, h);
-        s.Depth = depth;
-        s.Color = color;
-        return s;
-    }
-
-    private static WidgetLabel Label(Transform parent, Vector2 pos, string text, int size, int width)
-    {
-        var go = new GameObject("label");
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = new Vector3(pos, 0f);
-        var l = go.AddComponent<WidgetLabel>();
-        l.Text = text;
-        l.FontSize = size;
-        l.Width = width;
-        l.Height = size + 4;
-        l.Alignment = TextAlignment.Center;
-        l.Depth = 5;
-        return l;
     }
 }

@@ -103,17 +103,5 @@ public sealed class LineRenderer : Component
     }
 
     internal override void OnActiveChangedInternal(bool liveAndActive)
-    {
-        var list = EffectsRegistry.Current.Lines;
-        if (liveAndActive && !_registered)
-        {
-            _registered = true;
-            list.Add(this);
-        }
-        else if (!liveAndActive && _registered)
-        {
-            _registered = false;
-            list.Remove(this);
-        }
-    }
+        => Registration.Track(EffectsRegistry.Current.Lines, this, ref _registered, liveAndActive);
 }

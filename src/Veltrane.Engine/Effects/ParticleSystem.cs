@@ -359,24 +359,10 @@ public sealed class ParticleSystem : Component
 
     internal override void OnActiveChangedInternal(bool liveAndActive)
     {
-        var list = EffectsRegistry.Current.ParticleSystems;
-        if (liveAndActive && !_registered)
-        {
-            _registered = true;
-            list.Add(this);
-            _playing = false;
-            _paused = false;
-            _count = 0;
-            _startPending = true;
-        }
-        else if (!liveAndActive && _registered)
-        {
-            _registered = false;
-            list.Remove(this);
-            _playing = false;
-            _paused = false;
-            _startPending = false;
-            _count = 0;
-        }
+        if (!Registration.Track(EffectsRegistry.Current.ParticleSystems, this, ref _registered, liveAndActive)) return;
+        _playing = false;
+        _paused = false;
+        _count = 0;
+        _startPending = _registered;
     }
 }

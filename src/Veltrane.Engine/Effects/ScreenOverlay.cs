@@ -120,17 +120,6 @@ public sealed class ScreenOverlay : Component
     internal override void OnActiveChangedInternal(bool liveAndActive)
     {
         var reg = EffectsRegistry.Current;
-        if (liveAndActive && !_registered)
-        {
-            _registered = true;
-            reg.Overlays.Add(this);
-            reg.OverlaysChanged();
-        }
-        else if (!liveAndActive && _registered)
-        {
-            _registered = false;
-            reg.Overlays.Remove(this);
-            reg.OverlaysChanged();
-        }
+        if (Registration.Track(reg.Overlays, this, ref _registered, liveAndActive)) reg.OverlaysChanged();
     }
 }

@@ -149,18 +149,8 @@ public sealed class TrailRenderer : Component
 
     internal override void OnActiveChangedInternal(bool liveAndActive)
     {
-        var list = EffectsRegistry.Current.Trails;
-        if (liveAndActive && !_registered)
-        {
-            _registered = true;
-            list.Add(this);
-            // A trail switched back on elsewhere must not draw a streak from where it was.
+        // A trail switched back on elsewhere must not draw a streak from where it was.
+        if (Registration.Track(EffectsRegistry.Current.Trails, this, ref _registered, liveAndActive) && _registered)
             Clear();
-        }
-        else if (!liveAndActive && _registered)
-        {
-            _registered = false;
-            list.Remove(this);
-        }
     }
 }

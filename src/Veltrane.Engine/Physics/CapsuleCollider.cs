@@ -23,25 +23,13 @@ public sealed class CapsuleCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!(value >= 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule radius is a finite number of 0 or more.");
-            _radius = value;
-            ShapeChanged();
-        }
+        set { _radius = CheckSize(value, "A capsule radius"); ShapeChanged(); }
     }
 
     public float Height
     {
         get => _height;
-        set
-        {
-            if (!(value >= 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A capsule height is a finite number of 0 or more.");
-            _height = value;
-            ShapeChanged();
-        }
+        set { _height = CheckSize(value, "A capsule height"); ShapeChanged(); }
     }
 
     public int Direction

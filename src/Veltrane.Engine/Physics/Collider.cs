@@ -117,6 +117,14 @@ public abstract class Collider : Component
         if (Registered) PhysicsWorld.Current.Resync(this);
     }
 
+    /// <summary>A shape size for its setter: <paramref name="what"/> must be a finite number of 0 or more.</summary>
+    private protected static float CheckSize(float value, string what)
+    {
+        if (!(value >= 0f) || float.IsInfinity(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"{what} is a finite number of 0 or more.");
+        return value;
+    }
+
     internal override void OnActiveChangedInternal(bool activeInHierarchy)
     {
         LiveActive = activeInHierarchy;

@@ -81,15 +81,14 @@ internal sealed class ColliderTree
             cbox.Min = Vector3.Min(cbox.Min, c);
             cbox.Max = Vector3.Max(cbox.Max, c);
         }
-        _nodes[nodeIndex].Box = Pad(box);
-        var span = cbox.Max - cbox.Min;
-        if (count <= LeafSize || (span.X <= 0f && span.Y <= 0f && span.Z <= 0f))
+        _nodes[nodeIndex].Box = TreeBuild.Pad(box);
+        int axis = TreeBuild.SplitAxis(cbox, count, LeafSize);
+        if (axis < 0)
         {
             _nodes[nodeIndex].First = start;
             _nodes[nodeIndex].Count = count;
             return;
         }
-        int axis = span.X >= span.Y && span.X >= span.Z ? 0 : span.Y >= span.Z ? 1 : 2;
         int half = count / 2;
         TreeBuild.Select(_order, start, start + count - 1, start + half, _centres, axis);
         int left = _nodeCount;
@@ -114,7 +113,7 @@ internal sealed class ColliderTree
                     _itemBoxes[i] = _items[i].Shape.Bounds;
                     box = Aabb.Union(box, _itemBoxes[i]);
                 }
-                node.Box = Pad(box);
+                node.Box = TreeBuild.Pad(box);
             }
             else
             {
@@ -122,9 +121,6 @@ internal sealed class ColliderTree
             }
         }
     }
-
-    private static Aabb Pad(in Aabb box)
-        => box.Expanded(1e-4f * (1f + MathF.Max(box.Max.Length(), box.Min.Length()) * 1e-2f));
 
     public void Query(in Aabb box, List<Collider> result)
     {
@@ -166,7 +162,7 @@ internal sealed class ColliderTree
             if (node.Count > 0)
             {
                 for (int i = node.First; i < node.First + node.Count; i++)
-                    if (Grow(Pad(_itemBoxes[i]), inflate).RayHit(origin, inv, maxT, out _)) visitor.Visit(_items[i], ref maxT);
+                    if (Grow(TreeBuild.Pad(_itemBoxes[i]), inflate).RayHit(origin, inv, maxT, out _)) visitor.Visit(_items[i], ref maxT);
                 continue;
             }
             int l = node.First;

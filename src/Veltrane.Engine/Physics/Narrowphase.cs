@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Veltrane.Engine.Physics;
 
@@ -172,19 +173,30 @@ internal static class Narrowphase
         tree.Query(a.Bounds.Expanded(margin).Transformed(mesh.ToLocal), tris);
         foreach (int index in tris)
         {
-            tree.GetTriangle(index, out var la, out var lb, out var lc);
-            var ta = Vector3.Transform(la, mesh.ToWorld);
-            var tb = Vector3.Transform(lb, mesh.ToWorld);
-            var tc = Vector3.Transform(lc, mesh.ToWorld);
-            var front = Vector3.Cross(tb - ta, tc - ta);
-            float len = front.Length();
-            if (len < 1e-12f) continue;
-            front /= len;
+            if (!WorldTriangle(tree, index, mesh.ToWorld, out var ta, out var tb, out var tc, out var front)) continue;
             int count = output.Count;
             if (a.Kind == ShapeKind.Box) BoxTriangle(in a, ta, tb, tc, front, margin, output);
             else SegmentTriangle(in a, ta, tb, tc, front, margin, output);
             if (firstOverlap && output.Count > count && output[^1].Depth >= 0f) return;
         }
+    }
+
+    /// <summary>
+    /// A mesh triangle in world space with its unit front normal (the stored winding's);
+    /// false for a triangle too thin to have one, which the mesh tests pass over.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool WorldTriangle(TriangleTree tree, int index, in Matrix4x4 toWorld, out Vector3 a, out Vector3 b, out Vector3 c, out Vector3 front)
+    {
+        tree.GetTriangle(index, out var la, out var lb, out var lc);
+        a = Vector3.Transform(la, toWorld);
+        b = Vector3.Transform(lb, toWorld);
+        c = Vector3.Transform(lc, toWorld);
+        front = Vector3.Cross(b - a, c - a);
+        float len = front.Length();
+        if (len < 1e-12f) return false;
+        front /= len;
+        return true;
     }
 
     private static void SegmentTriangle(in WorldShape seg, Vector3 a, Vector3 b, Vector3 c, Vector3 front, float margin, List<ContactData> output)
@@ -365,14 +377,7 @@ internal static class Narrowphase
         float best = float.PositiveInfinity;
         foreach (int index in tris)
         {
-            tree.GetTriangle(index, out var la, out var lb, out var lc);
-            var a = Vector3.Transform(la, mesh.ToWorld);
-            var b = Vector3.Transform(lb, mesh.ToWorld);
-            var c = Vector3.Transform(lc, mesh.ToWorld);
-            var n = Vector3.Cross(b - a, c - a);
-            float len = n.Length();
-            if (len < 1e-12f) continue;
-            n /= len;
+            if (!WorldTriangle(tree, index, mesh.ToWorld, out var a, out var b, out var c, out var n)) continue;
             // The face: the centre meets the plane moved r toward it, inside the triangle.
             float side = Vector3.Dot(o - a, n);
             float approach = Vector3.Dot(d, n) * MathF.Sign(side);

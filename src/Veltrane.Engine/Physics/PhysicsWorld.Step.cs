@@ -427,9 +427,9 @@ internal sealed partial class PhysicsWorld
     {
         if (!self.Registered) return;
         var go = self.GameObject;
-        CallTrigger(go, other, phase);
+        CallContact(go, phase, other, null);
         var bodyObject = BodyObject(self);
-        if (bodyObject is not null) CallTrigger(bodyObject, other, phase);
+        if (bodyObject is not null) CallContact(bodyObject, phase, other, null);
     }
 
     private static void DeliverCollision(Collider self, Collider other, Phase phase, ContactPoint[] contacts, Vector3 relativeVelocity, bool flip)
@@ -447,8 +447,8 @@ internal sealed partial class PhysicsWorld
                 points[i] = new ContactPoint(contacts[i].Point, -contacts[i].Normal, contacts[i].Separation, self, other);
         }
         var collision = new Collision(other, points, relativeVelocity);
-        CallCollision(go, collision, phase);
-        if (bodyObject is not null) CallCollision(bodyObject, collision, phase);
+        CallContact(go, phase, other, collision);
+        if (bodyObject is not null) CallContact(bodyObject, phase, other, collision);
     }
 
     /// <summary>The body's object when it is not the collider's own (a child collider reports to both). </summary>
@@ -468,7 +468,11 @@ internal sealed partial class PhysicsWorld
     }
 
     // Like common engines, disabled behaviours receive these callbacks too.
-    private static void CallTrigger(GameObject go, Collider other, Phase phase)
+    /// <summary>
+    /// Sends one phase of a contact with <paramref name="other"/> to each behaviour on the object:
+    /// the trigger message without a <paramref name="collision"/>, the collision message with one.
+    /// </summary>
+    private static void CallContact(GameObject go, Phase phase, Collider other, Collision? collision)
     {
         var list = go.ComponentList;
         for (int i = 0; i < list.Count; i++)
@@ -477,34 +481,14 @@ internal sealed partial class PhysicsWorld
             if (go.IsDestroyed) return;
             try
             {
-                switch (phase)
+                switch (phase, collision)
                 {
-                    case Phase.Enter: b.OnTriggerEnter(other); break;
-                    case Phase.Stay: b.OnTriggerStay(other); break;
-                    default: b.OnTriggerExit(other); break;
-                }
-            }
-            catch (Exception e)
-            {
-                Debug.LogException(e);
-            }
-        }
-    }
-
-    private static void CallCollision(GameObject go, Collision collision, Phase phase)
-    {
-        var list = go.ComponentList;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] is not Behaviour b || b.IsDestroyed || b.Destroying) continue;
-            if (go.IsDestroyed) return;
-            try
-            {
-                switch (phase)
-                {
-                    case Phase.Enter: b.OnCollisionEnter(collision); break;
-                    case Phase.Stay: b.OnCollisionStay(collision); break;
-                    default: b.OnCollisionExit(collision); break;
+                    case (Phase.Enter, null): b.OnTriggerEnter(other); break;
+                    case (Phase.Stay, null): b.OnTriggerStay(other); break;
+                    case (_, null): b.OnTriggerExit(other); break;
+                    case (Phase.Enter, { } c): b.OnCollisionEnter(c); break;
+                    case (Phase.Stay, { } c): b.OnCollisionStay(c); break;
+                    case (_, { } c): b.OnCollisionExit(c); break;
                 }
             }
             catch (Exception e)

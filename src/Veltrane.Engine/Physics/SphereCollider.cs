@@ -17,13 +17,7 @@ public sealed class SphereCollider : Collider
     public float Radius
     {
         get => _radius;
-        set
-        {
-            if (!(value >= 0f) || float.IsInfinity(value))
-                throw new ArgumentOutOfRangeException(nameof(value), value, "A sphere radius is a finite number of 0 or more.");
-            _radius = value;
-            ShapeChanged();
-        }
+        set { _radius = CheckSize(value, "A sphere radius"); ShapeChanged(); }
     }
 
     internal override WorldShape ComputeShape(in Matrix4x4 world)

@@ -77,17 +77,14 @@ internal sealed class TriangleTree
             cbox.Min = Vector3.Min(cbox.Min, centres[order[i]]);
             cbox.Max = Vector3.Max(cbox.Max, centres[order[i]]);
         }
-        // Padding keeps rays that run exactly along a face from slipping past a node.
-        float pad = 1e-4f * (1f + MathF.Max(box.Max.Length(), box.Min.Length()) * 1e-2f);
-        _nodes[nodeIndex].Box = box.Expanded(pad);
-        var span = cbox.Max - cbox.Min;
-        if (count <= LeafSize || (span.X <= 0f && span.Y <= 0f && span.Z <= 0f))
+        _nodes[nodeIndex].Box = TreeBuild.Pad(box);
+        int axis = TreeBuild.SplitAxis(cbox, count, LeafSize);
+        if (axis < 0)
         {
             _nodes[nodeIndex].First = start;
             _nodes[nodeIndex].Count = count;
             return;
         }
-        int axis = span.X >= span.Y && span.X >= span.Z ? 0 : span.Y >= span.Z ? 1 : 2;
         int half = count / 2;
         TreeBuild.Select(order, start, start + count - 1, start + half, centres, axis);
         int left = _nodeCount;

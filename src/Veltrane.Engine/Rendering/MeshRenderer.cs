@@ -119,18 +119,8 @@ public sealed class MeshRenderer : Component
 
     internal override void OnActiveChangedInternal(bool liveAndActive)
     {
-        var list = RenderRegistry.Current.Renderers;
-        if (liveAndActive && !_registered)
-        {
-            _registered = true;
-            list.Add(this);
-        }
-        else if (!liveAndActive && _registered)
-        {
-            _registered = false;
-            list.Remove(this);
+        if (Registration.Track(RenderRegistry.Current.Renderers, this, ref _registered, liveAndActive) && !_registered)
             _visibleTo?.Clear();
-        }
     }
 
     /// <summary>The axis-aligned box around a local box after an affine transform (row-vector convention).</summary>
