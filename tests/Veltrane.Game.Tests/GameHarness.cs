@@ -55,6 +55,11 @@ internal sealed class GameHarness : IDisposable
         FileData.resetForNewProcess();
         MobileLayer.resetForNewProcess();
         Func.clock = static () => DateTime.Now;
+        AchievementCvsReader.resetForNewProcess();
+        DailyMissionCvsReader.resetForNewProcess();
+        ItemCvsReader.resetForNewProcess();
+        MonthSignCvsReader.resetForNewProcess();
+        SlotCvsReader.resetForNewProcess();
     }
 
     private void OnLog(LogLevel level, string text) => Log.Add((level, text));
