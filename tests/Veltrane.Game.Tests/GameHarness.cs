@@ -60,6 +60,14 @@ internal sealed class GameHarness : IDisposable
         ItemCvsReader.resetForNewProcess();
         MonthSignCvsReader.resetForNewProcess();
         SlotCvsReader.resetForNewProcess();
+        BossCvsReader.resetForNewProcess();
+        AITypeCvsReader.resetForNewProcess();
+        GrounpCvsReader.resetForNewProcess();
+        AIPoolCreaterCvsReader.resetForNewProcess();
+        WeaponPropertyCvsReader.resetForNewProcess();
+        PlaneLoadCvsReader.resetForNewProcess();
+        MissionCvsReader.resetForNewProcess();
+        WeaponTypeCvsReader.resetForNewProcess();
     }
 
     private void OnLog(LogLevel level, string text) => Log.Add((level, text));
