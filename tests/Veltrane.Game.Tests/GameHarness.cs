@@ -55,6 +55,19 @@ internal sealed class GameHarness : IDisposable
         FileData.resetForNewProcess();
         MobileLayer.resetForNewProcess();
         Func.clock = static () => DateTime.Now;
+        AchievementCvsReader.resetForNewProcess();
+        DailyMissionCvsReader.resetForNewProcess();
+        ItemCvsReader.resetForNewProcess();
+        MonthSignCvsReader.resetForNewProcess();
+        SlotCvsReader.resetForNewProcess();
+        BossCvsReader.resetForNewProcess();
+        AITypeCvsReader.resetForNewProcess();
+        GrounpCvsReader.resetForNewProcess();
+        AIPoolCreaterCvsReader.resetForNewProcess();
+        WeaponPropertyCvsReader.resetForNewProcess();
+        PlaneLoadCvsReader.resetForNewProcess();
+        MissionCvsReader.resetForNewProcess();
+        WeaponTypeCvsReader.resetForNewProcess();
     }
 
     private void OnLog(LogLevel level, string text) => Log.Add((level, text));

@@ -37,6 +37,9 @@ public sealed class Platform : Behaviour
     /// <summary>Seconds the first loading screen still waits at launch.</summary>
     public static float lanuchWaitTime;
 
+    /// <summary>The server's day number as last reported by the platform; 0 until it answers.</summary>
+    public static int serverTime;
+
     /// <summary>Set once the activity's loading cover has been hidden.</summary>
     public static bool hasWaitFakeLoadingOver;
 
@@ -209,6 +212,7 @@ public sealed class Platform : Behaviour
         jc = static () => new DesktopActivity();
         currentActivity = null;
         lanuchWaitTime = 0f;
+        serverTime = 0;
         hasWaitFakeLoadingOver = false;
         overlayMgr = null;
     }

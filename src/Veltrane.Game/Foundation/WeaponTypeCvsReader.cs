@@ -1,0 +1,44 @@
+using Veltrane.Engine.Core;
+
+namespace Veltrane.Game.Foundation;
+
+/// <summary>Projectile looks by model; it has no table, so every look-up answers none.</summary>
+public sealed class WeaponTypeCvsReader : Behaviour
+{
+    public enum WeaponHitType
+    {
+        Water = 0,
+        Ground = 1,
+        Gold = 2,
+    }
+
+    public sealed class WeaponTypeProperty
+    {
+        public string modelStr = string.Empty;
+        public int particleIndex;
+        public int modelIndex;
+        public float scale;
+        public int trailIndex;
+    }
+
+    public static WeaponTypeCvsReader? instance;
+    public static List<WeaponTypeProperty> weaponTypePropertyList = new();
+
+    protected override void Awake()
+    {
+        if (instance == null) instance = this;
+    }
+
+    public void init()
+    {
+    }
+
+    public WeaponTypeProperty? getPropertyFromModelStr(string modelStr)
+    {
+        foreach (var p in weaponTypePropertyList)
+            if (p.modelStr.Contains(modelStr, StringComparison.Ordinal)) return p;
+        return null;
+    }
+
+    internal static void resetForNewProcess() => instance = null;
+}
