@@ -69,6 +69,7 @@ internal static class Cloner
         {
             Tag = src.Tag,
             Layer = src.Layer,
+            IsStatic = src.IsStatic,
         };
         dst.ActiveSelfRaw = src.ActiveSelfRaw;
         map[src] = dst;

@@ -16,6 +16,9 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>Marks an object that never moves, so renderers and physics may treat it as fixed.</summary>
+    public bool IsStatic { get; set; }
+
     /// <summary>Creates an active, empty object at the origin in the scene being built (normally the active scene).</summary>
     public GameObject(string name = "GameObject") : this(name, World.Current.CreationSlot) { }
 

@@ -157,6 +157,14 @@ public static class Func
         foreach (var t in activeDescendants(obj.Transform)) t.GameObject.Layer = target;
     }
 
+    /// <summary>Sets the static flag of an object and of every active descendant.</summary>
+    public static void setStatic(GameObject obj, bool isStatic)
+    {
+        if (obj is null) return;
+        obj.IsStatic = isStatic;
+        foreach (var t in activeDescendants(obj.Transform)) t.GameObject.IsStatic = isStatic;
+    }
+
     /// <summary>Parents an object under <paramref name="parent"/> at its origin with unit scale.</summary>
     public static void wexaLoadSetCommon(Transform parent, GameObject obj)
     {

@@ -196,4 +196,19 @@ public class FuncTests
 
     [Fact]
     public void Chance_of_one_always_passes() => Assert.All(Enumerable.Range(0, 200), _ => Assert.True(Func.checkRandomRight(1f)));
+
+    [Fact]
+    public void SetStatic_marks_the_object_and_its_active_descendants_and_copies_keep_the_flag()
+    {
+        using var f = new TableFixture();
+        var root = new GameObject("map");
+        var shown = GameObject.Create("house", root.Transform);
+        var hidden = GameObject.Create("wreck", root.Transform, active: false);
+        var below = GameObject.Create("roof", shown.Transform);
+        Func.setStatic(root, true);
+        Assert.Equal((true, true, true, false), (root.IsStatic, shown.IsStatic, below.IsStatic, hidden.IsStatic));
+        Assert.True(EngineObject.Instantiate(root).Transform.Find("house/roof")!.GameObject.IsStatic);
+        Func.setStatic(root, false);
+        Assert.False(below.IsStatic);
+    }
 }
