@@ -24,6 +24,7 @@ public sealed class CommandLine
           --screenshot FILE   write a PNG of the last frame of --frames N (frame 60 without --frames)
           --check-scene       show the renderer check scene instead of the game
           --check-screens     show the screen and button check scene instead of the game
+          --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --help              show this text
         """;
 
@@ -48,6 +49,9 @@ public sealed class CommandLine
 
     public bool CheckScreens { get; private set; }
 
+    /// <summary>Where to write the game's sounds as WAV files instead of running the game.</summary>
+    public string? RenderSoundsDir { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>The frame (counted from 1) whose picture the screenshot keeps.</summary>
@@ -70,6 +74,7 @@ public sealed class CommandLine
                 case "--check-screens": result.CheckScreens = true; break;
                 case "--help" or "-h": result.Help = true; break;
                 case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;
+                case "--render-sounds": result.RenderSoundsDir = Path(arg, Value(args, ref i)); break;
                 case "--screenshot": result.ScreenshotPath = Path(arg, Value(args, ref i)); break;
                 case "--width": result.Width = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
                 case "--height": result.Height = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;

@@ -27,7 +27,23 @@ public static class Program
             Console.WriteLine(CommandLine.Usage);
             return 0;
         }
+        if (options.RenderSoundsDir is { } dir) return RenderSounds(dir);
         return Run(options);
+    }
+
+    private static int RenderSounds(string dir)
+    {
+        try
+        {
+            var paths = Veltrane.Game.Content.Sounds.WavFile.WriteAll(dir);
+            Console.WriteLine($"Veltrane: wrote {paths.Count} sounds to {System.IO.Path.GetFullPath(dir)}");
+            return 0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Veltrane: cannot write the sounds to '{dir}': {e.Message}");
+            return 1;
+        }
     }
 
     private static int Run(CommandLine options)

@@ -37,6 +37,7 @@ public class CommandLineTests
         Assert.True(c.CheckScene);
         Assert.False(c.CheckScreens);
         Assert.True(CommandLine.Parse(["--check-screens"]).CheckScreens);
+        Assert.Equal("out/sounds", CommandLine.Parse(["--render-sounds", "out/sounds"]).RenderSoundsDir);
         // The screenshot keeps the last frame of the run.
         Assert.Equal(120, c.ScreenshotFrame);
     }
@@ -67,6 +68,7 @@ public class CommandLineTests
     [InlineData("--frames must be from 1", "--frames", "0")]
     [InlineData("--frames needs a whole number, not '99999999999'", "--frames", "99999999999")]
     [InlineData("--screenshot needs a path", "--screenshot", " ")]
+    [InlineData("--render-sounds needs a value", "--render-sounds")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--fullscreen needs a window", "--fullscreen", "--headless")]
     [InlineData("--check-scene and --check-screens show different scenes", "--check-scene", "--check-screens")]
@@ -79,7 +81,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--help" })
+        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--render-sounds", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

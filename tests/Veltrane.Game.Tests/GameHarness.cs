@@ -42,6 +42,7 @@ internal sealed class GameHarness : IDisposable
         AIType.resetForNewProcess();
         ApplicationLoadMessage.resetForNewProcess();
         AudioUnLoad.resetForNewProcess();
+        CT_Audio.resetForNewProcess();
         AdsInstance.resetForNewProcess();
         Unload.resetForNewProcess();
         ResourceUnload.resetForNewProcess();

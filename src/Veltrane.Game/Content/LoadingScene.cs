@@ -1,7 +1,9 @@
 using System.Numerics;
+using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Content.Sounds;
 using Veltrane.Game.Foundation;
 
 namespace Veltrane.Game.Content;
@@ -19,7 +21,16 @@ public static class LoadingScene
 
     public static void Build()
     {
-        new GameObject("AudioUnLoad").AddComponent<AudioUnLoad>();
+        var startUp = new GameObject("AudioUnLoad");
+        var unload = startUp.AddComponent<AudioUnLoad>();
+        // Only the surviving start-up object carries the music; a later copy removes itself.
+        if (ReferenceEquals(AudioUnLoad.instance, unload))
+        {
+            var music = startUp.AddComponent<AudioSource>();
+            music.Clip = SoundBank.Get(SoundBank.Music);
+            music.Loop = true;
+            music.Volume = 0f;
+        }
         new GameObject("AdsInstance").AddComponent<AdsInstance>();
         new GameObject("Unload").AddComponent<Unload>();
         new GameObject("ResourceUnload").AddComponent<ResourceUnload>();

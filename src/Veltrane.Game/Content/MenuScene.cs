@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine.Core;
+using Veltrane.Game.Content.Sounds;
 
 namespace Veltrane.Game.Content;
 
@@ -13,5 +14,6 @@ public static class MenuScene
         var root = ScreenParts.Root("MenuUI");
         ScreenParts.Backdrop(root.Transform);
         ScreenParts.Title(root.Transform, new Vector2(0f, 150f), 84);
+        SceneAudio.Build("UISceneAudio", SoundBank.Get);
     }
 }

@@ -1,6 +1,8 @@
 using Veltrane.Engine.Assets;
+using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Storage;
+using Veltrane.Engine.Timing;
 
 namespace Veltrane.Game.Foundation;
 
@@ -14,6 +16,22 @@ using Platform = Veltrane.Game.Platform.Platform;
 public sealed class AudioUnLoad : Behaviour
 {
     public static AudioUnLoad? instance;
+
+    /// <summary>Length of a music fade, in seconds of real time.</summary>
+    public const float time = 8f;
+
+    private const float AudibleVolume = 0.05f;
+    // The part of the music volume kept under a battle on tiers that keep background music.
+    private const float BattleShare = 0.4f;
+
+    // ---- music fade ----
+    public bool isStart;
+    public float start;
+    public float end;
+    public float startTime;
+
+    /// <summary>The music: the source on this object, its clip set by the scene.</summary>
+    public AudioSource? musicSource => GetComponent<AudioSource>();
 
     protected override void Awake()
     {
@@ -34,6 +52,78 @@ public sealed class AudioUnLoad : Behaviour
         instance = this;
         GameObject.Name = nameof(AudioUnLoad);
         DontDestroyOnLoad(GameObject);
+    }
+
+    protected override void Update()
+    {
+        if (isStart) updateAudio();
+    }
+
+    /// <summary>The menus load: the music fades up to its volume.</summary>
+    public void playAudio()
+    {
+        float m = FileData.music;
+        start = MobileLayer.checkPlayGameHaveBackgroundAudio() ? BattleShare * m : 0f;
+        end = m;
+        startTime = Time.RealtimeSinceStartup;
+        isStart = true;
+        var source = musicSource;
+        if (end >= AudibleVolume && source != null) PlayMusic(source);
+    }
+
+    /// <summary>A battle loads: the music fades down, kept low on tiers that keep it in battle.</summary>
+    public void endAudio()
+    {
+        float m = FileData.music;
+        start = m;
+        end = MobileLayer.checkPlayGameHaveBackgroundAudio() ? BattleShare * m : 0f;
+        startTime = Time.RealtimeSinceStartup;
+        isStart = true;
+    }
+
+    public void pauseAudio()
+    {
+        var source = musicSource;
+        if (source != null) source.Pause();
+    }
+
+    public void resumeAudio()
+    {
+        var source = musicSource;
+        if (source == null || !MobileLayer.checkPlayGameHaveBackgroundAudio() || source.Volume < AudibleVolume) return;
+        PlayMusic(source);
+    }
+
+    /// <summary>One step of a fade, on real time so a paused game does not hold it.</summary>
+    public void updateAudio()
+    {
+        var source = musicSource;
+        float elapsed = Time.RealtimeSinceStartup - startTime;
+        if (elapsed <= time)
+        {
+            if (source != null) source.Volume = start + elapsed / time * (end - start);
+            return;
+        }
+        isStart = false;
+        if (source == null) return;
+        source.Volume = end;
+        if (end < AudibleVolume) source.Stop();
+    }
+
+    /// <summary>The settings changed the music volume: heard at once.</summary>
+    internal void applyMusicVolume()
+    {
+        var source = musicSource;
+        if (source == null) return;
+        source.Volume = FileData.music;
+        PlayMusic(source);
+    }
+
+    private static void PlayMusic(AudioSource source)
+    {
+        // A paused track carries on from where it stood rather than from its start.
+        source.UnPause();
+        if (!source.IsPlaying && source.Clip is not null) source.Play();
     }
 
     private static void CreatePurchaseReceiver()

@@ -130,8 +130,8 @@ public sealed class MiddleUI : Behaviour
     {
         GameData.startLoadingTime = Time.RealtimeSinceStartup;
         int target = ApplicationLoadMessage.toLevel;
-        // The menu music fades in here for the menus (AudioUnLoad.playAudio) and down for a
-        // battle (AudioUnLoad.endAudio) once the start-up object carries the music.
+        if (target == ApplicationLoadMessage.UI_SCENE) AudioUnLoad.instance?.playAudio();
+        else if (target == ApplicationLoadMessage.PLAY_SCENE) AudioUnLoad.instance?.endAudio();
         op = SceneManager.LoadSceneAsync(target);
         if (op is null) return;
         if (target == ApplicationLoadMessage.PLAY_SCENE
