@@ -24,6 +24,7 @@ public sealed class CommandLine
           --screenshot FILE   write a PNG of the last frame of --frames N (frame 60 without --frames)
           --check-scene       show the renderer check scene instead of the game
           --check-screens     show the screen and button check scene instead of the game
+          --check-widgets     show the widget toolkit's check layout instead of the game
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --help              show this text
         """;
@@ -49,6 +50,8 @@ public sealed class CommandLine
 
     public bool CheckScreens { get; private set; }
 
+    public bool CheckWidgets { get; private set; }
+
     /// <summary>Where to write the game's sounds as WAV files instead of running the game.</summary>
     public string? RenderSoundsDir { get; private set; }
 
@@ -72,6 +75,7 @@ public sealed class CommandLine
                 case "--headless": result.Headless = true; break;
                 case "--check-scene": result.CheckScene = true; break;
                 case "--check-screens": result.CheckScreens = true; break;
+                case "--check-widgets": result.CheckWidgets = true; break;
                 case "--help" or "-h": result.Help = true; break;
                 case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;
                 case "--render-sounds": result.RenderSoundsDir = Path(arg, Value(args, ref i)); break;
@@ -85,8 +89,8 @@ public sealed class CommandLine
                         : $"Unexpected argument '{arg}' (options start with --).");
             }
         }
-        if (result.CheckScene && result.CheckScreens)
-            throw new CommandLineException("--check-scene and --check-screens show different scenes; choose one.");
+        if ((result.CheckScene ? 1 : 0) + (result.CheckScreens ? 1 : 0) + (result.CheckWidgets ? 1 : 0) > 1)
+            throw new CommandLineException("--check-scene, --check-screens and --check-widgets show different scenes; choose one.");
         if (result.Headless && result.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         if (result.Headless && result.Fullscreen)

@@ -71,6 +71,11 @@ public static class Program
                 SceneManager.Register(0, "ScreenCheck", ScreenCheckScene.Build);
                 host.Start(0);
             }
+            else if (options.CheckWidgets)
+            {
+                SceneManager.Register(0, "WidgetCheck", static () => Widgets.WidgetCheckScene.Build());
+                host.Start(0);
+            }
             else
             {
                 GameLaunch.Start(host);

@@ -37,6 +37,7 @@ public class CommandLineTests
         Assert.True(c.CheckScene);
         Assert.False(c.CheckScreens);
         Assert.True(CommandLine.Parse(["--check-screens"]).CheckScreens);
+        Assert.True(CommandLine.Parse(["--check-widgets"]).CheckWidgets);
         Assert.Equal("out/sounds", CommandLine.Parse(["--render-sounds", "out/sounds"]).RenderSoundsDir);
         // The screenshot keeps the last frame of the run.
         Assert.Equal(120, c.ScreenshotFrame);
@@ -71,7 +72,8 @@ public class CommandLineTests
     [InlineData("--render-sounds needs a value", "--render-sounds")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--fullscreen needs a window", "--fullscreen", "--headless")]
-    [InlineData("--check-scene and --check-screens show different scenes", "--check-scene", "--check-screens")]
+    [InlineData("--check-scene, --check-screens and --check-widgets show different scenes", "--check-scene", "--check-screens")]
+    [InlineData("--check-scene, --check-screens and --check-widgets show different scenes", "--check-widgets", "--check-scene")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
