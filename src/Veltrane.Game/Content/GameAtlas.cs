@@ -14,6 +14,30 @@ public static class GameAtlas
     /// <summary>Width and height of the helicopter silhouette, in pixels.</summary>
     public const int HelicopterWidth = 256, HelicopterHeight = 128;
 
+    /// <summary>
+    /// The award, item, piece and weapon pictures that the balance tables and the fixed award kinds
+    /// name. The menu and award atlases are drawn by the menu screens; they must draw every name here,
+    /// and the shipped tables may name no other (the content check holds both to this list).
+    /// </summary>
+    public static readonly IReadOnlySet<string> MenuSpriteNames = new HashSet<string>(
+        new[]
+        {
+            // The fixed award kinds 1 to 5; the item rows of coins and kits use them too.
+            "qiandaojiangli-jinbi", "qiandaojiangli-zuanshi", "qiandaojiangli-tili", "qiandaojiangli-yaobao", "qiandaojiangli-wuqibao",
+            // Mission items.
+            "youtong", "qingbao",
+            // Weapon pieces by family and their glows; the glow is tinted by rarity, so one picture serves every rarity.
+            "gangcai_0", "gangcai_0_g", "chilun_0", "chilun_0_gy", "danyao_0", "danyao_0_g",
+            "dianlu_0", "dianlu_0_g", "xinpian_0", "xinpian_0_g",
+        }
+        // Weapon pictures: the kind's prefix and the grade, for the grades each kind has.
+        .Concat(Enumerable.Range(1, 9).Select(g => "jiqiang_" + g))
+        .Concat(Enumerable.Range(1, 9).Select(g => "feidan_" + g))
+        .Concat(Enumerable.Range(3, 7).Select(g => "zhongfeidan_" + g))
+        .Concat(Enumerable.Range(4, 6).Select(g => "zhuizongdan_" + g))
+        .Concat(Enumerable.Range(5, 5).Select(g => "huojiandan_" + g)),
+        StringComparer.Ordinal);
+
     private static readonly Lazy<SpriteAtlas> Shared = new(Build);
 
     public static SpriteAtlas Atlas => Shared.Value;
