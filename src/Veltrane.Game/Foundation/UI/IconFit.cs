@@ -22,7 +22,7 @@ internal static class IconFit
         float t = maxHeight;
         if (energyRule && sprite.SpriteName == EnergyIcon) t = maxHeight * 0.7f;
         float h0 = s.Height * scale;
-        float w0 = WexaAspect.k * s.Width * scale;
+        float w0 = WexaStretch.k * s.Width * scale;
         float width, height;
         if (h0 >= t)
         {

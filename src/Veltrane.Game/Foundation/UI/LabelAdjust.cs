@@ -29,7 +29,7 @@ public sealed class LabelAdjust : Behaviour
         if (checkLabelChangeBiggest?.Invoke() == true) raise(BiggestBound);
         else if (checkLableChangeBig?.Invoke() == true) raise(BigBound);
         var s = Transform.LocalScale;
-        s.X *= WexaAspect.k;
+        s.X *= WexaStretch.k;
         Transform.LocalScale = s;
         startScaleX = s.X;
     }

@@ -25,7 +25,7 @@ public sealed class PanelAdjust : Behaviour
     {
         var panel = GetComponent<WidgetPanel>();
         if (panel is null) return;
-        float k = WexaAspect.k;
+        float k = WexaStretch.k;
         var c = panel.ClipCenter;
         var s = panel.ClipSize;
         panel.ClipCenter = new(c.X * k, c.Y);

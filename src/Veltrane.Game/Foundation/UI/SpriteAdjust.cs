@@ -12,6 +12,6 @@ public sealed class SpriteAdjust : Behaviour
     {
         sprite = GetComponent<WidgetSprite>();
         if (sprite is null) return;
-        sprite.Height = (int)(WexaAspect.k * sprite.Height);
+        sprite.Height = (int)(WexaStretch.k * sprite.Height);
     }
 }

@@ -26,7 +26,7 @@ public sealed class Wexa_FixCollider : Behaviour
             var size = collider.AutoSize && widget is not null ? widget.Size : collider.Size;
             var centre = collider.AutoSize && widget is not null ? widget.LocalRect.Center : collider.Center;
             collider.AutoSize = false;
-            float k = WexaAspect.k;
+            float k = WexaStretch.k;
             size.X *= k;
             centre.X *= k;
             if (isCircle)
