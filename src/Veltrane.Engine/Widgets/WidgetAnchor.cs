@@ -55,25 +55,13 @@ public sealed class WidgetAnchor : Behaviour
         {
             float l = Left.IsSet ? ToParentX(Edge(Left, true, root, rootToScreen), screenToParent) : 0f;
             float r = Right.IsSet ? ToParentX(Edge(Right, true, root, rootToScreen), screenToParent) : 0f;
-            if (Left.IsSet && Right.IsSet)
-            {
-                w = MathF.Max(0f, (r - l) / (scale.X == 0f ? 1f : scale.X));
-                pos.X = l + pivot.X * w * scale.X;
-            }
-            else if (Left.IsSet) pos.X = l + pivot.X * w * scale.X;
-            else pos.X = r - (1f - pivot.X) * w * scale.X;
+            Place(Left.IsSet, Right.IsSet, l, r, pivot.X, scale.X, ref w, ref pos.X);
         }
         if (Bottom.IsSet || Top.IsSet)
         {
             float b = Bottom.IsSet ? ToParentY(Edge(Bottom, false, root, rootToScreen), screenToParent) : 0f;
             float tp = Top.IsSet ? ToParentY(Edge(Top, false, root, rootToScreen), screenToParent) : 0f;
-            if (Bottom.IsSet && Top.IsSet)
-            {
-                h = MathF.Max(0f, (tp - b) / (scale.Y == 0f ? 1f : scale.Y));
-                pos.Y = b + pivot.Y * h * scale.Y;
-            }
-            else if (Bottom.IsSet) pos.Y = b + pivot.Y * h * scale.Y;
-            else pos.Y = tp - (1f - pivot.Y) * h * scale.Y;
+            Place(Bottom.IsSet, Top.IsSet, b, tp, pivot.Y, scale.Y, ref h, ref pos.Y);
         }
         t.LocalPosition = pos;
         if (widget is not null)
@@ -84,6 +72,18 @@ public sealed class WidgetAnchor : Behaviour
     }
 
     // An edge in screen widget space: x for horizontal sides, y for vertical ones.
+    // One axis: between both edges (the size follows), or against the one edge that is set.
+    private static void Place(bool lowSet, bool highSet, float low, float high, float pivot, float scale, ref float size, ref float position)
+    {
+        if (lowSet && highSet)
+        {
+            size = MathF.Max(0f, (high - low) / (scale == 0f ? 1f : scale));
+            position = low + pivot * size * scale;
+        }
+        else if (lowSet) position = low + pivot * size * scale;
+        else position = high - (1f - pivot) * size * scale;
+    }
+
     private static float Edge(AnchorSide side, bool horizontal, WidgetRoot root, in Matrix4x4 rootToScreen)
     {
         var rect = TargetRect(side.Target, root, rootToScreen);
