@@ -71,7 +71,6 @@ public sealed class WidgetAnchor : Behaviour
         }
     }
 
-    // An edge in screen widget space: x for horizontal sides, y for vertical ones.
     // One axis: between both edges (the size follows), or against the one edge that is set.
     private static void Place(bool lowSet, bool highSet, float low, float high, float pivot, float scale, ref float size, ref float position)
     {
@@ -84,6 +83,7 @@ public sealed class WidgetAnchor : Behaviour
         else position = high - (1f - pivot) * size * scale;
     }
 
+    // An edge in screen widget space: x for horizontal sides, y for vertical ones.
     private static float Edge(AnchorSide side, bool horizontal, WidgetRoot root, in Matrix4x4 rootToScreen)
     {
         var rect = TargetRect(side.Target, root, rootToScreen);
