@@ -3,7 +3,7 @@ using Veltrane.Engine.Core;
 namespace Veltrane.Game.Foundation;
 
 /// <summary>Counts the unit models the current level's groups need, so the pools are sized before the battle.</summary>
-public sealed class AIPoolCreaterCvsReader : Behaviour
+public sealed class AIPoolCreaterCvsReader : CvsReader<AIPoolCreaterCvsReader>
 {
     public const int TANK_INDEX = 0;
     public const int PERSON_INDEX = 6;
@@ -31,15 +31,8 @@ public sealed class AIPoolCreaterCvsReader : Behaviour
         }
     }
 
-    public static AIPoolCreaterCvsReader? instance;
-
     public AICreateDetail AiCreateList = new();
     public string grounpAIStr = string.Empty;
-
-    protected override void Awake()
-    {
-        if (instance == null) instance = this;
-    }
 
     public void init()
     {

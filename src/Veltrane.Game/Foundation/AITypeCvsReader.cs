@@ -3,7 +3,7 @@ using Veltrane.Engine.Core;
 namespace Veltrane.Game.Foundation;
 
 /// <summary>Unit types ("Table/Type") with the bosses appended as further types.</summary>
-public sealed class AITypeCvsReader : Behaviour
+public sealed class AITypeCvsReader : CvsReader<AITypeCvsReader>
 {
     public const string PATH = "Table/Type";
 
@@ -47,16 +47,10 @@ public sealed class AITypeCvsReader : Behaviour
         public BossDetail? bossDetail;
     }
 
-    public static AITypeCvsReader? instance;
     public static bool isHaveRead;
     public static List<TypeDetail> typeDetailList = new();
 
     public List<List<string>> typeList = new();
-
-    protected override void Awake()
-    {
-        if (instance == null) instance = this;
-    }
 
     public void init()
     {

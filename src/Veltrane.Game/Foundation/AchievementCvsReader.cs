@@ -3,7 +3,7 @@ using Veltrane.Engine.Core;
 namespace Veltrane.Game.Foundation;
 
 /// <summary>The achievement stages: the rows of one kind, in table order, are that kind's stages.</summary>
-public sealed class AchievementCvsReader : Behaviour
+public sealed class AchievementCvsReader : CvsReader<AchievementCvsReader>
 {
     public const string PATH = "Table/Achievement";
     public const int ACHIEVEMENT_TYPE_INDEX = 0;
@@ -40,16 +40,10 @@ public sealed class AchievementCvsReader : Behaviour
         public int awardCount;
     }
 
-    public static AchievementCvsReader? instance;
     public static bool isHaveRead;
 
     public List<List<string>> typeList = new();
     public List<Achievement> achievementList = new();
-
-    protected override void Awake()
-    {
-        if (instance == null) instance = this;
-    }
 
     public void init()
     {

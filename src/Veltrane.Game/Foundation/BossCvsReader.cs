@@ -3,7 +3,7 @@ using Veltrane.Engine.Core;
 namespace Veltrane.Game.Foundation;
 
 /// <summary>Boss weapons ("Table/skill") and bosses ("Table/boss"); read before the unit types, which take the bosses in.</summary>
-public sealed class BossCvsReader : Behaviour
+public sealed class BossCvsReader : CvsReader<BossCvsReader>
 {
     public const string SKILL_PATH = "Table/skill";
     public const string BOSS_PATH = "Table/boss";
@@ -35,18 +35,12 @@ public sealed class BossCvsReader : Behaviour
         public int award;
     }
 
-    public static BossCvsReader? instance;
     public static bool isHaveRead;
 
     public List<List<string>> skillList = new();
     public List<List<string>> bossList = new();
     public List<WeaponDetail> weaponDetailList = new();
     public List<BossDetail> bossDetailList = new();
-
-    protected override void Awake()
-    {
-        if (instance == null) instance = this;
-    }
 
     public void init()
     {

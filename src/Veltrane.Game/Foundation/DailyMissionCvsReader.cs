@@ -3,7 +3,7 @@ using Veltrane.Engine.Core;
 namespace Veltrane.Game.Foundation;
 
 /// <summary>The seven daily missions, addressed by row position.</summary>
-public sealed class DailyMissionCvsReader : Behaviour
+public sealed class DailyMissionCvsReader : CvsReader<DailyMissionCvsReader>
 {
     public const string PATH = "Table/DailyMission";
     public const int DAILY_MISSION_DESTRIBE_INDEX = 0;
@@ -34,16 +34,10 @@ public sealed class DailyMissionCvsReader : Behaviour
         public int awardCount;
     }
 
-    public static DailyMissionCvsReader? instance;
     public static bool isHaveRead;
 
     public List<List<string>> typeList = new();
     public List<DailyMission> dailyMissionList = new();
-
-    protected override void Awake()
-    {
-        if (instance == null) instance = this;
-    }
 
     public void init()
     {

@@ -4,12 +4,11 @@ using Veltrane.Engine.Core;
 namespace Veltrane.Game.Foundation;
 
 /// <summary>The unit groups of every level ("Table/Grounp"); each battle set-up hands the level's groups to the two sides.</summary>
-public sealed class GrounpCvsReader : Behaviour
+public sealed class GrounpCvsReader : CvsReader<GrounpCvsReader>
 {
     public const string PATH = "Table/Grounp";
     public const int MEMBER_START_INDEX = 14;
 
-    public static GrounpCvsReader? instance;
     public static bool isHaveRead;
     public static List<List<string>> grounpList = new();
 
@@ -23,11 +22,6 @@ public sealed class GrounpCvsReader : Behaviour
 
     /// <summary>The battle's friendly side; registered like <see cref="enemySide"/>.</summary>
     public IFriendGrounpSide? friendSide;
-
-    protected override void Awake()
-    {
-        if (instance == null) instance = this;
-    }
 
     public void init()
     {

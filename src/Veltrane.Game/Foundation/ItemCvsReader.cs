@@ -3,7 +3,7 @@ using Veltrane.Engine.Core;
 namespace Veltrane.Game.Foundation;
 
 /// <summary>Items and weapon pieces. The order of the piece rows is the order of the saved piece counts.</summary>
-public sealed class ItemCvsReader : Behaviour
+public sealed class ItemCvsReader : CvsReader<ItemCvsReader>
 {
     public const string PATH = "Table/item";
     public const int ITEM_INDEX = 0;
@@ -52,16 +52,10 @@ public sealed class ItemCvsReader : Behaviour
         public COLOR itemColor;
     }
 
-    public static ItemCvsReader? instance;
     public static bool isHaveRead;
     public static List<ItemProperty> itemPropertyList = new();
 
     public List<List<string>> itemList = new();
-
-    protected override void Awake()
-    {
-        if (instance == null) instance = this;
-    }
 
     public void init()
     {

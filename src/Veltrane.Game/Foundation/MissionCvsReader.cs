@@ -4,7 +4,7 @@ using Veltrane.Game.Battle;
 namespace Veltrane.Game.Foundation;
 
 /// <summary>Levels ("Table/Level") and their missions ("Table/Task"); read once per reader object.</summary>
-public sealed class MissionCvsReader : Behaviour
+public sealed class MissionCvsReader : CvsReader<MissionCvsReader>
 {
     public const string LEVEL_PATH = "Table/Level";
     public const string TASK_PATH = "Table/Task";
@@ -38,18 +38,11 @@ public sealed class MissionCvsReader : Behaviour
         public int[] dropRate = new int[4];
     }
 
-    public static MissionCvsReader? instance;
-
     public bool isHaveRead;
     public List<List<string>> levelListStr = new();
     public List<List<string>> taskListStr = new();
     public List<Level> levelList = new();
     public List<Task> taskList = new();
-
-    protected override void Awake()
-    {
-        if (instance == null) instance = this;
-    }
 
     public void init()
     {

@@ -3,7 +3,7 @@ using Veltrane.Engine.Core;
 namespace Veltrane.Game.Foundation;
 
 /// <summary>The monthly sign-in calendar: row i is calendar cell i.</summary>
-public sealed class MonthSignCvsReader : Behaviour
+public sealed class MonthSignCvsReader : CvsReader<MonthSignCvsReader>
 {
     public const string PATH = "Table/signIn";
 
@@ -16,16 +16,10 @@ public sealed class MonthSignCvsReader : Behaviour
         public string des = string.Empty;
     }
 
-    public static MonthSignCvsReader? instance;
     public static bool isHaveRead;
 
     public List<List<string>> typeList = new();
     public List<SignIn> signInList = new();
-
-    protected override void Awake()
-    {
-        if (instance == null) instance = this;
-    }
 
     public void init()
     {

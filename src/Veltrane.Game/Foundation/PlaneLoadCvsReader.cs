@@ -3,7 +3,7 @@ using Veltrane.Engine.Core;
 namespace Veltrane.Game.Foundation;
 
 /// <summary>The helicopters ("Table/skarn"), row = helicopter number, with ownership and armour applied. Read after the weapons.</summary>
-public sealed class PlaneLoadCvsReader : Behaviour
+public sealed class PlaneLoadCvsReader : CvsReader<PlaneLoadCvsReader>
 {
     public const string PATH = "Table/skarn";
     public const int LOAD_START_INDEX = 17;
@@ -36,16 +36,10 @@ public sealed class PlaneLoadCvsReader : Behaviour
         public float planeFiexibilityPercent;
     }
 
-    public static PlaneLoadCvsReader? instance;
     public static bool isHaveRead;
 
     public List<List<string>> planeList = new();
     public List<PlaneDes> planeDesList = new();
-
-    protected override void Awake()
-    {
-        if (instance == null) instance = this;
-    }
 
     public void init()
     {

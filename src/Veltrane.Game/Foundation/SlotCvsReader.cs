@@ -3,7 +3,7 @@ using Veltrane.Engine.Core;
 namespace Veltrane.Game.Foundation;
 
 /// <summary>The slot machine's prizes: two layouts of 18, prize p of layout L at row L x 18 + p.</summary>
-public sealed class SlotCvsReader : Behaviour
+public sealed class SlotCvsReader : CvsReader<SlotCvsReader>
 {
     public const string PATH = "Table/Slot";
 
@@ -17,16 +17,10 @@ public sealed class SlotCvsReader : Behaviour
         public string des = string.Empty;
     }
 
-    public static SlotCvsReader? instance;
     public static bool isHaveRead;
 
     public List<List<string>> typeList = new();
     public List<Slot> slotList = new();
-
-    protected override void Awake()
-    {
-        if (instance == null) instance = this;
-    }
 
     public void init()
     {

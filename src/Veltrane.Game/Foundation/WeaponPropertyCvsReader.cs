@@ -8,7 +8,7 @@ namespace Veltrane.Game.Foundation;
 /// (weapon row i, fuse row i, cost rows 7i to 7i + 6), with the saved levels and stocks applied.
 /// The row number is the index of the weapon's saved values.
 /// </summary>
-public sealed class WeaponPropertyCvsReader : Behaviour
+public sealed class WeaponPropertyCvsReader : CvsReader<WeaponPropertyCvsReader>
 {
     public const string WEAPON_PATH = "Table/weapon";
     public const string FUSE_PATH = "Table/weapon_fuse";
@@ -54,18 +54,12 @@ public sealed class WeaponPropertyCvsReader : Behaviour
         public int[,] levelUpCostPieceIndex = new int[LEVEL_UP_COUNT, 4];
     }
 
-    public static WeaponPropertyCvsReader? instance;
     public static bool isHaveRead;
     public static List<WeaponProperty> weaponPropertyList = new();
 
     public List<List<string>> weaponStrList = new();
     public List<List<string>> weaponFuseList = new();
     public List<List<string>> weaponCostList = new();
-
-    protected override void Awake()
-    {
-        if (instance == null) instance = this;
-    }
 
     public void init()
     {

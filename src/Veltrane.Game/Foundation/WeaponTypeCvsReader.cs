@@ -3,7 +3,7 @@ using Veltrane.Engine.Core;
 namespace Veltrane.Game.Foundation;
 
 /// <summary>Projectile looks by model; it has no table, so every look-up answers none.</summary>
-public sealed class WeaponTypeCvsReader : Behaviour
+public sealed class WeaponTypeCvsReader : CvsReader<WeaponTypeCvsReader>
 {
     public enum WeaponHitType
     {
@@ -21,13 +21,7 @@ public sealed class WeaponTypeCvsReader : Behaviour
         public int trailIndex;
     }
 
-    public static WeaponTypeCvsReader? instance;
     public static List<WeaponTypeProperty> weaponTypePropertyList = new();
-
-    protected override void Awake()
-    {
-        if (instance == null) instance = this;
-    }
 
     public void init()
     {
