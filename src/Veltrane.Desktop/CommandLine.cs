@@ -26,6 +26,8 @@ public sealed class CommandLine
           --check-screens     show the screen and button check scene instead of the game
           --check-widgets     show the widget toolkit's check layout instead of the game
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
+          --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
+          --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
           --help              show this text
         """;
 
@@ -55,6 +57,12 @@ public sealed class CommandLine
     /// <summary>Where to write the game's sounds as WAV files instead of running the game.</summary>
     public string? RenderSoundsDir { get; private set; }
 
+    /// <summary>The maps whose level data to bake instead of running the game; null for none.</summary>
+    public IReadOnlyList<int>? BakeMaps { get; private set; }
+
+    /// <summary>The folder the bake writes under; null for the default.</summary>
+    public string? BakeOutDir { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>The frame (counted from 1) whose picture the screenshot keeps.</summary>
@@ -79,6 +87,8 @@ public sealed class CommandLine
                 case "--help" or "-h": result.Help = true; break;
                 case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;
                 case "--render-sounds": result.RenderSoundsDir = Path(arg, Value(args, ref i)); break;
+                case "--bake-map": result.BakeMaps = Maps(arg, Value(args, ref i)); break;
+                case "--bake-out": result.BakeOutDir = Path(arg, Value(args, ref i)); break;
                 case "--screenshot": result.ScreenshotPath = Path(arg, Value(args, ref i)); break;
                 case "--width": result.Width = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
                 case "--height": result.Height = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
@@ -91,6 +101,10 @@ public sealed class CommandLine
         }
         if ((result.CheckScene ? 1 : 0) + (result.CheckScreens ? 1 : 0) + (result.CheckWidgets ? 1 : 0) > 1)
             throw new CommandLineException("--check-scene, --check-screens and --check-widgets show different scenes; choose one.");
+        if (result.BakeOutDir is not null && result.BakeMaps is null)
+            throw new CommandLineException("--bake-out goes with --bake-map.");
+        if (result.BakeMaps is not null && result.RenderSoundsDir is not null)
+            throw new CommandLineException("--bake-map and --render-sounds are separate runs; choose one.");
         if (result.Headless && result.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         if (result.Headless && result.Fullscreen)
@@ -110,6 +124,14 @@ public sealed class CommandLine
     {
         if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option} needs a path, not an empty value.");
         return value;
+    }
+
+    private static IReadOnlyList<int> Maps(string option, string value)
+    {
+        if (value == "all") return Veltrane.Game.Tools.MapBake.AllMaps;
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int map) || map < 1)
+            throw new CommandLineException($"{option} needs a map number (1 or more) or 'all', not '{value}'.");
+        return [map];
     }
 
     private static int Number(string option, string value, int min, int max)

@@ -28,6 +28,7 @@ public static class Program
             return 0;
         }
         if (options.RenderSoundsDir is { } dir) return RenderSounds(dir);
+        if (options.BakeMaps is { } maps) return Veltrane.Game.Tools.MapBake.Run(maps, options.BakeOutDir);
         return Run(options);
     }
 

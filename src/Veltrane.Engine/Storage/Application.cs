@@ -26,6 +26,13 @@ public static class Application
         internal set => _isFocused = value;
     }
 
+    /// <summary>
+    /// Whether the program must keep stepping while its window has no focus, as long-running tools
+    /// (the level-data bakers) ask. The hosts never pause an unfocused window, so frames go on either way;
+    /// a host that learns to pause in the background has to honour this first.
+    /// </summary>
+    public static bool RunInBackground { get; set; }
+
     /// <summary>The --dev switch; the host sets it.</summary>
     public static bool IsDevelopment { get; internal set; }
 
