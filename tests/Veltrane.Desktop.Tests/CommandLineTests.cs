@@ -57,6 +57,19 @@ public class CommandLineTests
     }
 
     [Theory]
+    [InlineData("3", new[] { 3 })]
+    [InlineData("12", new[] { 12 })]
+    [InlineData("all", new[] { 1, 2, 3, 4, 5, 6 })]
+    public void Bake_map_takes_a_map_number_or_all(string value, int[] maps)
+    {
+        var c = CommandLine.Parse(["--bake-map", value]);
+        Assert.Equal(maps, c.BakeMaps);
+        Assert.Null(c.BakeOutDir);
+        Assert.Equal("out/data", CommandLine.Parse(["--bake-map", value, "--bake-out", "out/data"]).BakeOutDir);
+        Assert.Null(CommandLine.Parse([]).BakeMaps);
+    }
+
+    [Theory]
     [InlineData("Unknown option '--wdth'", "--wdth", "800")]
     [InlineData("Unexpected argument 'scene'", "scene")]
     [InlineData("--width needs a value", "--width")]
@@ -72,6 +85,15 @@ public class CommandLineTests
     [InlineData("--render-sounds needs a value", "--render-sounds")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--fullscreen needs a window", "--fullscreen", "--headless")]
+    [InlineData("--bake-map needs a value", "--bake-map")]
+    [InlineData("--bake-map needs a map number (1 or more) or 'all', not '0'", "--bake-map", "0")]
+    [InlineData("--bake-map needs a map number (1 or more) or 'all', not 'first'", "--bake-map", "first")]
+    [InlineData("--bake-map needs a map number (1 or more) or 'all', not '2.5'", "--bake-map", "2.5")]
+    [InlineData("--bake-map needs a map number (1 or more) or 'all', not 'All'", "--bake-map", "All")]
+    [InlineData("--bake-map needs a map number (1 or more) or 'all', not '-1'", "--bake-map", "-1")]
+    [InlineData("--bake-out goes with --bake-map", "--bake-out", "data")]
+    [InlineData("--bake-out needs a path", "--bake-map", "1", "--bake-out", "")]
+    [InlineData("--bake-map and --render-sounds are separate runs", "--bake-map", "1", "--render-sounds", "out")]
     [InlineData("--check-scene, --check-screens and --check-widgets show different scenes", "--check-scene", "--check-screens")]
     [InlineData("--check-scene, --check-screens and --check-widgets show different scenes", "--check-widgets", "--check-scene")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
@@ -83,7 +105,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--render-sounds", "--help" })
+        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--render-sounds", "--bake-map", "--bake-out", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

@@ -98,14 +98,14 @@ internal sealed class BakeFixture : IDisposable
     }
 
     /// <summary>A patch object "patch" under "parent" under the map root "map", with a height baker writing into the scratch folder.</summary>
-    public RayTool AddRayTool(string map, string patch, Vector3 centre, float length, float width, float scale)
+    public RayTool AddRayTool(string map, string patch, Vector3 centre, float? length = null, float? width = null, float? scale = null)
     {
         var root = Child(null, map, Vector3.Zero);
         var heights = Child(root, "heights", Vector3.Zero);
         var tool = Child(heights, patch, centre).GameObject.AddComponent<RayTool>();
-        tool.length = length;
-        tool.width = width;
-        tool.scale = scale;
+        if (length is { } l) tool.length = l;
+        if (width is { } w) tool.width = w;
+        if (scale is { } s) tool.scale = s;
         tool.center = tool.Transform;
         tool.storagePath = Folder;
         return tool;
