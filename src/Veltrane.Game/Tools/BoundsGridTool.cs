@@ -45,16 +45,16 @@ public abstract class BoundsGridTool : Behaviour
     public string storagePath = GlobalDefine.BOUNDS_STORAGE_PATH;
 
     /// <summary>H = height / scale (integer division).</summary>
-    public int heightCells => height / scale;
+    public int HeightCells => height / scale;
 
     /// <summary>L = length / scale.</summary>
-    public int lengthCells => length / scale;
+    public int LengthCells => length / scale;
 
     /// <summary>W = width / scale.</summary>
-    public int widthCells => width / scale;
+    public int WidthCells => width / scale;
 
     /// <summary>Columns of one pass: (H+1)(L+1).</summary>
-    public int columnCount => (heightCells + 1) * (lengthCells + 1);
+    public int ColumnCount => (HeightCells + 1) * (LengthCells + 1);
 
     /// <summary>World position of cell (i, j, k): height index i, length index j, width index k.</summary>
     public Vector3 getThisIndexRightPosition(int i, int j, int k)
@@ -69,7 +69,7 @@ public abstract class BoundsGridTool : Behaviour
     public static bool checkIndexRight(int index, int length) => index >= 0 && index < length;
 
     /// <summary>The flat index of cell (i, j, k) in the bounds file's order.</summary>
-    public int flatIndex(int i, int j, int k) => (i * (lengthCells + 1) + j) * (widthCells + 1) + k;
+    public int FlatIndex(int i, int j, int k) => (i * (LengthCells + 1) + j) * (WidthCells + 1) + k;
 
     /// <summary>The local x of a point in a marker's frame: which side of the marker's plane the point lies on.</summary>
     protected static float sideValue(Transform marker, Vector3 point) => marker.InverseTransformPoint(point).X;
@@ -109,7 +109,7 @@ public abstract class BoundsGridTool : Behaviour
         return ok;
     }
 
-    protected void allocateGrid() => boundsFlag = new bool[heightCells + 1, lengthCells + 1, widthCells + 1];
+    protected void allocateGrid() => boundsFlag = new bool[HeightCells + 1, LengthCells + 1, WidthCells + 1];
 
     /// <summary>
     /// The file has no state marker and is read with its first run outside: a grid whose first cell is
@@ -134,9 +134,9 @@ public abstract class BoundsGridTool : Behaviour
         }
         var parent = new GameObject("trueParent").Transform;
         trueObj.Transform.LocalScale = new Vector3(scale, scale, scale);
-        for (int i = Math.Max(0, fromLayer); i <= Math.Min(heightCells, toLayer); i++)
-            for (int j = 0; j <= lengthCells; j++)
-                for (int k = 0; k <= widthCells; k++)
+        for (int i = Math.Max(0, fromLayer); i <= Math.Min(HeightCells, toLayer); i++)
+            for (int j = 0; j <= LengthCells; j++)
+                for (int k = 0; k <= WidthCells; k++)
                     if (boundsFlag[i, j, k]) placeCube(parent, i, j, k);
     }
 
@@ -152,15 +152,15 @@ public abstract class BoundsGridTool : Behaviour
         var parent = new GameObject("trueParent").Transform;
         trueObj.Transform.LocalScale = new Vector3(scale, scale, scale);
         ReadOnlySpan<(int, int, int)> sides = [(1, 0, 0), (-1, 0, 0), (0, 1, 0), (0, -1, 0), (0, 0, 1), (0, 0, -1)];
-        for (int i = 0; i <= heightCells; i++)
-            for (int j = 0; j <= lengthCells; j++)
-                for (int k = 0; k <= widthCells; k++)
+        for (int i = 0; i <= HeightCells; i++)
+            for (int j = 0; j <= LengthCells; j++)
+                for (int k = 0; k <= WidthCells; k++)
                 {
                     if (!boundsFlag[i, j, k]) continue;
                     foreach (var (di, dj, dk) in sides)
                     {
                         int ni = i + di, nj = j + dj, nk = k + dk;
-                        bool inGrid = checkIndexRight(ni, heightCells + 1) && checkIndexRight(nj, lengthCells + 1) && checkIndexRight(nk, widthCells + 1);
+                        bool inGrid = checkIndexRight(ni, HeightCells + 1) && checkIndexRight(nj, LengthCells + 1) && checkIndexRight(nk, WidthCells + 1);
                         if (!inGrid || !boundsFlag[ni, nj, nk]) placeCube(parent, i, j, k);
                     }
                 }

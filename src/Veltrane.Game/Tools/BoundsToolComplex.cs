@@ -71,7 +71,7 @@ public sealed class BoundsToolComplex : BoundsGridTool
                 ok = false;
             }
         }
-        if (!ok || !BakeFiles.checkFolder(ownerName, storagePath)) return;
+        if (!ok || !BakeFiles.CheckFolder(ownerName, storagePath)) return;
 
         allocateGrid();
         isSetBoundsStart = true;
@@ -114,7 +114,7 @@ public sealed class BoundsToolComplex : BoundsGridTool
             setBounds();
             printSetBoundsProgress();
             setBoundsCount++;
-            if (setBoundsCount < columnCount) return;
+            if (setBoundsCount < ColumnCount) return;
             complexIndex++;
             getBoundsFlag = false;
             if (complexIndex < complexList.Count) return;
@@ -130,9 +130,9 @@ public sealed class BoundsToolComplex : BoundsGridTool
     public void setBounds()
     {
         if (boundsFlag is null || compareCenter is null) return;
-        int i = setBoundsCount / (lengthCells + 1), j = setBoundsCount % (lengthCells + 1);
+        int i = setBoundsCount / (LengthCells + 1), j = setBoundsCount % (LengthCells + 1);
         var reference = compareCenter.Position;
-        for (int k = 0; k <= widthCells; k++)
+        for (int k = 0; k <= WidthCells; k++)
         {
             var point = getThisIndexRightPosition(i, j, k);
             bool inside = true;
@@ -151,10 +151,10 @@ public sealed class BoundsToolComplex : BoundsGridTool
     /// <summary>The progress line, once each time a new height layer of a piece has just been started.</summary>
     public void printSetBoundsProgress()
     {
-        int perLayer = lengthCells + 1;
+        int perLayer = LengthCells + 1;
         if (setBoundsCount / perLayer <= (setBoundsCount - 1) / perLayer) return;
-        Debug.Log("allComplexIndex " + BakeFiles.intText(complexList.Count) + "  complexIndex " + BakeFiles.intText(complexIndex)
-            + " allCount " + BakeFiles.intText(heightCells + 1) + " nowCount " + BakeFiles.intText(setBoundsCount / perLayer));
+        Debug.Log("allComplexIndex " + BakeFiles.IntText(complexList.Count) + "  complexIndex " + BakeFiles.IntText(complexIndex)
+            + " allCount " + BakeFiles.IntText(HeightCells + 1) + " nowCount " + BakeFiles.IntText(setBoundsCount / perLayer));
     }
 
     /// <summary>Clears every cell within half a box's local scale (in whole cells, plus one) of its base cell, axis by axis, without rotation.</summary>
@@ -168,12 +168,12 @@ public sealed class BoundsToolComplex : BoundsGridTool
             int ry = (int)(s.Y * 0.5f / scale) + 1, rx = (int)(s.X * 0.5f / scale) + 1, rz = (int)(s.Z * 0.5f / scale) + 1;
             for (int i = iy - ry; i <= iy + ry; i++)
             {
-                if (!checkIndexRight(i, heightCells + 1)) continue;
+                if (!checkIndexRight(i, HeightCells + 1)) continue;
                 for (int j = ix - rx; j <= ix + rx; j++)
                 {
-                    if (!checkIndexRight(j, lengthCells + 1)) continue;
+                    if (!checkIndexRight(j, LengthCells + 1)) continue;
                     for (int k = iz - rz; k <= iz + rz; k++)
-                        if (checkIndexRight(k, widthCells + 1)) boundsFlag[i, j, k] = false;
+                        if (checkIndexRight(k, WidthCells + 1)) boundsFlag[i, j, k] = false;
                 }
             }
         }
@@ -186,15 +186,15 @@ public sealed class BoundsToolComplex : BoundsGridTool
     public void fileStorage()
     {
         if (!checkFirstCellOutside() || boundsFlag is null || center is null || start is null) return;
-        string map = BakeFiles.intText(GameData.mapIndex);
-        if (!BakeFiles.write(ownerName, storagePath, map + ".txt", BakeFiles.runLengths(boundsFlag))) return;
-        string config = BakeFiles.vectorText(start.Position) + GlobalDefine.VERTICAL_SPERTATE_STR
-            + BakeFiles.vectorText(center.Position) + GlobalDefine.VERTICAL_SPERTATE_STR
-            + BakeFiles.intText(height) + GlobalDefine.VERTICAL_SPERTATE_STR
-            + BakeFiles.intText(length) + GlobalDefine.VERTICAL_SPERTATE_STR
-            + BakeFiles.intText(width) + GlobalDefine.VERTICAL_SPERTATE_STR
-            + BakeFiles.intText(scale);
-        if (!BakeFiles.write(ownerName, storagePath, map + "_config.txt", config)) return;
+        string map = BakeFiles.IntText(GameData.mapIndex);
+        if (!BakeFiles.Write(ownerName, storagePath, map + ".txt", BakeFiles.RunLengths(boundsFlag))) return;
+        string config = BakeFiles.VectorText(start.Position) + GlobalDefine.VERTICAL_SPERTATE_STR
+            + BakeFiles.VectorText(center.Position) + GlobalDefine.VERTICAL_SPERTATE_STR
+            + BakeFiles.IntText(height) + GlobalDefine.VERTICAL_SPERTATE_STR
+            + BakeFiles.IntText(length) + GlobalDefine.VERTICAL_SPERTATE_STR
+            + BakeFiles.IntText(width) + GlobalDefine.VERTICAL_SPERTATE_STR
+            + BakeFiles.IntText(scale);
+        if (!BakeFiles.Write(ownerName, storagePath, map + "_config.txt", config)) return;
         Debug.Log("storage over!");
     }
 }

@@ -55,7 +55,7 @@ public sealed class BoundsToolSimple : BoundsGridTool
             Debug.LogError($"{ownerName}: the baker has no parent object, whose name (the map index) names the files. Nothing is baked.");
             ok = false;
         }
-        if (!ok || !BakeFiles.checkFolder(ownerName, storagePath)) return;
+        if (!ok || !BakeFiles.CheckFolder(ownerName, storagePath)) return;
 
         setLengthWidthHeigth();
         allocateGrid();
@@ -101,7 +101,7 @@ public sealed class BoundsToolSimple : BoundsGridTool
         center.Position = c;
     }
 
-    // 30 beyond the markers on each side, so the grid's outer cells are outside.
+    // 25 to 30 units beyond the markers on each side, so the grid's outer cells lie outside.
     private static int extent(float a, float b) => (int)(MathF.Abs(a - b) / 10f) * 10 + 60;
 
     protected override void Update()
@@ -112,7 +112,7 @@ public sealed class BoundsToolSimple : BoundsGridTool
             setBounds();
             printSetBoundsProgress();
             setBoundsCount++;
-            if (setBoundsCount < columnCount) return;
+            if (setBoundsCount < ColumnCount) return;
         }
         else
         {
@@ -129,13 +129,13 @@ public sealed class BoundsToolSimple : BoundsGridTool
         if (boundsFlag is null || center is null) return;
         if (isSperate)
         {
-            int i = setBoundsCount / (lengthCells + 1), j = setBoundsCount % (lengthCells + 1);
-            for (int k = 0; k <= widthCells; k++) boundsFlag[i, j, k] = isInside(getThisIndexRightPosition(i, j, k));
+            int i = setBoundsCount / (LengthCells + 1), j = setBoundsCount % (LengthCells + 1);
+            for (int k = 0; k <= WidthCells; k++) boundsFlag[i, j, k] = isInside(getThisIndexRightPosition(i, j, k));
             return;
         }
-        for (int i = 0; i <= heightCells; i++)
-            for (int j = 0; j <= lengthCells; j++)
-                for (int k = 0; k <= widthCells; k++)
+        for (int i = 0; i <= HeightCells; i++)
+            for (int j = 0; j <= LengthCells; j++)
+                for (int k = 0; k <= WidthCells; k++)
                     boundsFlag[i, j, k] = isInside(getThisIndexRightPosition(i, j, k));
     }
 
@@ -160,9 +160,9 @@ public sealed class BoundsToolSimple : BoundsGridTool
     /// <summary>The progress line, once each time a new height layer has just been started.</summary>
     public void printSetBoundsProgress()
     {
-        int perLayer = lengthCells + 1;
+        int perLayer = LengthCells + 1;
         if (setBoundsCount / perLayer <= (setBoundsCount - 1) / perLayer) return;
-        Debug.Log(parentName + " : allCount " + BakeFiles.intText(heightCells + 1) + " nowCount " + BakeFiles.intText(setBoundsCount / perLayer));
+        Debug.Log(parentName + " : allCount " + BakeFiles.IntText(HeightCells + 1) + " nowCount " + BakeFiles.IntText(setBoundsCount / perLayer));
     }
 
     /// <summary>Cuts the inner boxes out of the grid, then shows the cube preview when <see cref="initCube"/> is set.</summary>
@@ -176,18 +176,18 @@ public sealed class BoundsToolSimple : BoundsGridTool
             int reach = Math.Max(0, Math.Max((int)(s.Y * 0.5f / scale) + 1, Math.Max((int)(s.X * 0.5f / scale) + 1, (int)(s.Z * 0.5f / scale) + 1))) + 2;
             for (int i = iy - reach; i <= iy + reach; i++)
             {
-                if (!checkIndexRight(i, heightCells + 1)) continue;
+                if (!checkIndexRight(i, HeightCells + 1)) continue;
                 for (int j = ix - reach; j <= ix + reach; j++)
                 {
-                    if (!checkIndexRight(j, lengthCells + 1)) continue;
+                    if (!checkIndexRight(j, LengthCells + 1)) continue;
                     for (int k = iz - reach; k <= iz + reach; k++)
                     {
-                        if (checkIndexRight(k, widthCells + 1) && isInBoundsList(j, i, k, box)) boundsFlag[i, j, k] = false;
+                        if (checkIndexRight(k, WidthCells + 1) && isInBoundsList(j, i, k, box)) boundsFlag[i, j, k] = false;
                     }
                 }
             }
         }
-        if (initCube) showInsideCells(0, heightCells);
+        if (initCube) showInsideCells(0, HeightCells);
     }
 
     /// <summary>Whether cell (y, x, z) lies in the box: the offset turned into the box's frame by its rotation only, within half its local scale.</summary>
@@ -209,18 +209,18 @@ public sealed class BoundsToolSimple : BoundsGridTool
 
     /// <summary>"&lt;map&gt;_bounds": the run lengths of the grid.</summary>
     public bool storageBoundsMessage()
-        => boundsFlag is not null && BakeFiles.write(ownerName, storagePath, parentName + "_bounds" + BakeFiles.TextAssetSuffix, BakeFiles.runLengths(boundsFlag));
+        => boundsFlag is not null && BakeFiles.Write(ownerName, storagePath, parentName + "_bounds" + BakeFiles.TextAssetSuffix, BakeFiles.RunLengths(boundsFlag));
 
     /// <summary>"&lt;map&gt;_config": "(x.xx, y.yy, z.zz)|height|length|width|scale".</summary>
     public bool storageConfigMessage()
     {
         if (center is null) return false;
-        string text = BakeFiles.vectorText(center.Position) + GlobalDefine.VERTICAL_SPERTATE_STR
-            + BakeFiles.intText(height) + GlobalDefine.VERTICAL_SPERTATE_STR
-            + BakeFiles.intText(length) + GlobalDefine.VERTICAL_SPERTATE_STR
-            + BakeFiles.intText(width) + GlobalDefine.VERTICAL_SPERTATE_STR
-            + BakeFiles.intText(scale);
-        return BakeFiles.write(ownerName, storagePath, parentName + "_config" + BakeFiles.TextAssetSuffix, text);
+        string text = BakeFiles.VectorText(center.Position) + GlobalDefine.VERTICAL_SPERTATE_STR
+            + BakeFiles.IntText(height) + GlobalDefine.VERTICAL_SPERTATE_STR
+            + BakeFiles.IntText(length) + GlobalDefine.VERTICAL_SPERTATE_STR
+            + BakeFiles.IntText(width) + GlobalDefine.VERTICAL_SPERTATE_STR
+            + BakeFiles.IntText(scale);
+        return BakeFiles.Write(ownerName, storagePath, parentName + "_config" + BakeFiles.TextAssetSuffix, text);
     }
 
     private string parentName => Transform.Parent?.GameObject.Name ?? string.Empty;

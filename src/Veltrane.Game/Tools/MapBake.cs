@@ -34,7 +34,7 @@ public static class MapBake
     {
         ArgumentNullException.ThrowIfNull(maps);
         CultureSetup.UseInvariantCulture();
-        string? folder = resolveOutFolder(outFolder, Directory.GetCurrentDirectory());
+        string? folder = ResolveOutFolder(outFolder, Directory.GetCurrentDirectory());
         if (folder is null) return 1;
         string mapFolder = Path.Combine(folder, "Scene", "Map");
         try
@@ -49,7 +49,7 @@ public static class MapBake
         GameTemplates.Register();
         int failed = 0;
         foreach (int map in maps)
-            if (!bake(map, mapFolder)) failed++;
+            if (!Bake(map, mapFolder)) failed++;
         if (failed > 0)
         {
             Debug.LogError($"{failed} of {maps.Count} map bakes failed; see the errors above.");
@@ -63,7 +63,7 @@ public static class MapBake
     /// The folder given, which must exist; without one, src/Veltrane.Game/StreamingAssets under the
     /// current folder when it exists. Null, with an error line, otherwise.
     /// </summary>
-    public static string? resolveOutFolder(string? outFolder, string currentDirectory)
+    public static string? ResolveOutFolder(string? outFolder, string currentDirectory)
     {
         if (outFolder is not null)
         {
@@ -78,7 +78,7 @@ public static class MapBake
     }
 
     /// <summary>Bakes one map on a fresh headless host; false when it could not start or any error line was written.</summary>
-    public static bool bake(int map, string mapFolder)
+    public static bool Bake(int map, string mapFolder)
     {
         int errorsBefore = Debug.ErrorCount;
         string name = map.ToString(CultureInfo.InvariantCulture);

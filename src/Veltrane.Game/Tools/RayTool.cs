@@ -52,10 +52,10 @@ public sealed class RayTool : Behaviour
     public string storagePath = GlobalDefine.BOUNDS_STORAGE_PATH;
 
     /// <summary>Rows: width / scale.</summary>
-    public int rowCount => (int)(width / scale);
+    public int RowCount => (int)(width / scale);
 
     /// <summary>Columns: length / scale.</summary>
-    public int columnCount => (int)(length / scale);
+    public int ColumnCount => (int)(length / scale);
 
     protected override void Start()
     {
@@ -77,7 +77,7 @@ public sealed class RayTool : Behaviour
         }
         if (!(scale > 0f) || !float.IsFinite(scale))
         {
-            Debug.LogError($"{ownerName}: the cell size (scale) is {BakeFiles.floatText(scale)}; it must be positive. Nothing is baked.");
+            Debug.LogError($"{ownerName}: the cell size (scale) is {BakeFiles.FloatText(scale)}; it must be positive. Nothing is baked.");
             ok = false;
         }
         else
@@ -90,11 +90,11 @@ public sealed class RayTool : Behaviour
             Debug.LogError($"{ownerName}: the patch object needs a grandparent, whose name (the map index) names the file. Nothing is baked.");
             ok = false;
         }
-        if (!ok || !BakeFiles.checkFolder(ownerName, storagePath)) return;
+        if (!ok || !BakeFiles.CheckFolder(ownerName, storagePath)) return;
 
         // The bake scene may have been placed this frame: the rays must see its colliders where they stand.
         Physics.SyncTransforms();
-        rayHeight = new float[rowCount, columnCount];
+        rayHeight = new float[RowCount, ColumnCount];
         isSetBoundsStart = true;
     }
 
@@ -102,7 +102,7 @@ public sealed class RayTool : Behaviour
     {
         float cells = size / scale;
         if (float.IsFinite(cells) && cells >= 1f && cells == MathF.Truncate(cells)) return true;
-        Debug.LogError($"{ownerName}: {side} {BakeFiles.floatText(size)} is not a whole number (at least 1) of cells of {BakeFiles.floatText(scale)}. Nothing is baked.");
+        Debug.LogError($"{ownerName}: {side} {BakeFiles.FloatText(size)} is not a whole number (at least 1) of cells of {BakeFiles.FloatText(scale)}. Nothing is baked.");
         return false;
     }
 
@@ -110,21 +110,21 @@ public sealed class RayTool : Behaviour
     {
         if (!isSetBoundsStart || rayHeight is null || center is null) return;
         int i = setBoundsCount;
-        for (int j = 0; j < columnCount; j++)
+        for (int j = 0; j < ColumnCount; j++)
         {
             float h = Func.setGroundPosition(cellPoint(i, j));
             if (h == NoGround)
             {
                 rayHeight[i, j] = NoGround;
                 if (i == 0 && j == 0)
-                    Debug.LogWarning($"{fileName}: no terrain under cell (0, 0); the patch's base height becomes -256 and every other cell is stored against it.");
+                    Debug.LogWarning($"{FileName}: no terrain under cell (0, 0); the patch's base height becomes -256 and every other cell is stored against it.");
             }
             else
             {
                 rayHeight[i, j] = compare(i, j, h);
             }
         }
-        Debug.Log(parentName + " : allCount " + BakeFiles.floatText(width / scale) + " nowCount " + BakeFiles.intText(setBoundsCount));
+        Debug.Log(parentName + " : allCount " + BakeFiles.FloatText(width / scale) + " nowCount " + BakeFiles.IntText(setBoundsCount));
         if (isDisplayCube) displayCube();
         setBoundsCount++;
         if (width / scale <= setBoundsCount)
@@ -148,12 +148,12 @@ public sealed class RayTool : Behaviour
     /// </summary>
     public float compare(int i, int j, float mValue)
     {
-        float rounded = BakeFiles.oneDecimal(mValue);
+        float rounded = BakeFiles.OneDecimal(mValue);
         if (i == 0 && j == 0) return rounded;
-        float offset = BakeFiles.oneDecimal(rounded - rayHeight![0, 0]);
+        float offset = BakeFiles.OneDecimal(rounded - rayHeight![0, 0]);
         if (MathF.Abs(offset) <= SameHeight) return 0f;
         if (offset == NoGround)
-            Debug.LogWarning($"{fileName}: cell ({i}, {j}) lies exactly 256 below cell (0, 0); its value -256 will be read as no ground.");
+            Debug.LogWarning($"{FileName}: cell ({i}, {j}) lies exactly 256 below cell (0, 0); its value -256 will be read as no ground.");
         return offset;
     }
 
@@ -163,13 +163,13 @@ public sealed class RayTool : Behaviour
         if (rayHeight is null) return false;
         string bar = GlobalDefine.VERTICAL_SPERTATE_STR;
         var text = new StringBuilder();
-        text.Append(BakeFiles.floatText(width)).Append(bar)
-            .Append(BakeFiles.floatText(length)).Append(bar)
-            .Append(BakeFiles.floatText(scale)).Append(bar);
-        for (int i = 0; i < rowCount; i++)
-            for (int j = 0; j < columnCount; j++)
-                text.Append(BakeFiles.floatText(rayHeight[i, j])).Append(bar);
-        return BakeFiles.write(ownerName, storagePath, fileName, text.ToString());
+        text.Append(BakeFiles.FloatText(width)).Append(bar)
+            .Append(BakeFiles.FloatText(length)).Append(bar)
+            .Append(BakeFiles.FloatText(scale)).Append(bar);
+        for (int i = 0; i < RowCount; i++)
+            for (int j = 0; j < ColumnCount; j++)
+                text.Append(BakeFiles.FloatText(rayHeight[i, j])).Append(bar);
+        return BakeFiles.Write(ownerName, storagePath, FileName, text.ToString());
     }
 
     /// <summary>Writes the height file, then says so.</summary>
@@ -189,7 +189,7 @@ public sealed class RayTool : Behaviour
         }
         trueObj.Transform.LocalScale = new Vector3(scale, scale, scale);
         int i = setBoundsCount;
-        int last = i == 0 ? columnCount - 1 : 0;
+        int last = i == 0 ? ColumnCount - 1 : 0;
         float baseHeight = rayHeight[0, 0];
         for (int j = 0; j <= last; j++)
         {
@@ -201,7 +201,7 @@ public sealed class RayTool : Behaviour
     }
 
     /// <summary>"&lt;map&gt;_&lt;patch&gt;_height" in the shipped single-asset form.</summary>
-    public string fileName => (Transform.Parent?.Parent?.GameObject.Name ?? string.Empty) + "_" + GameObject.Name + "_height" + BakeFiles.TextAssetSuffix;
+    public string FileName => (Transform.Parent?.Parent?.GameObject.Name ?? string.Empty) + "_" + GameObject.Name + "_height" + BakeFiles.TextAssetSuffix;
 
     private string parentName => Transform.Parent?.GameObject.Name ?? string.Empty;
 

@@ -178,13 +178,13 @@ public class BakeRoundTripTests
         using var f = new BakeFixture();
         string shipped = Path.Combine(f.Folder, "src", "Veltrane.Game", "StreamingAssets");
 
-        Assert.Equal(f.Folder, MapBake.resolveOutFolder(f.Folder, "/nowhere"));
-        Assert.Null(MapBake.resolveOutFolder(null, f.Folder));
+        Assert.Equal(f.Folder, MapBake.ResolveOutFolder(f.Folder, "/nowhere"));
+        Assert.Null(MapBake.ResolveOutFolder(null, f.Folder));
         Assert.Contains(f.Errors, e => e.Contains("--bake-out DIR"));
-        Assert.Null(MapBake.resolveOutFolder(Path.Combine(f.Folder, "missing"), f.Folder));
+        Assert.Null(MapBake.ResolveOutFolder(Path.Combine(f.Folder, "missing"), f.Folder));
         Assert.Contains(f.Errors, e => e.Contains("does not exist"));
         Directory.CreateDirectory(shipped);
-        Assert.Equal(shipped, MapBake.resolveOutFolder(null, f.Folder));
+        Assert.Equal(shipped, MapBake.ResolveOutFolder(null, f.Folder));
         Assert.Equal(1, MapBake.Run([9], Path.Combine(f.Folder, "missing")));
     }
 }

@@ -364,7 +364,7 @@ public class BoundsBakerTests
             for (int j = 0; j < n; j++)
                 for (int k = 0; k < n; k++)
                     grid[i, j, k] = cells[index++] == '1';
-        Assert.Equal(runs, BakeFiles.runLengths(grid));
+        Assert.Equal(runs, BakeFiles.RunLengths(grid));
     }
 }
 
