@@ -24,7 +24,8 @@ namespace Veltrane.Desktop;
 /// "_Splat0" to "_Splat3" (each with its own texture scale and offset) by the control texture's
 /// red, green, blue and alpha; without a control texture it draws like Diffuse. A renderer with a
 /// light map (<see cref="LightmapSettings"/>, by its LightmapIndex) and a mesh with uv2 has its
-/// surface colour multiplied by the map at uv2 * scale + offset. Particles, trails and lines
+/// surface colour multiplied by the map at uv2 * scale + offset; a static batch is drawn once, in
+/// world space, with its members' placements already in its uv2. Particles, trails and lines
 /// (<see cref="EffectsRenderer"/>) draw after the transparent meshes, sorted among themselves;
 /// then <see cref="DrawInWorld"/> (world-space widgets); screen overlays after each camera.
 /// </remarks>
@@ -90,7 +91,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// </summary>
     public Action<Camera>? DrawInWorld { get; set; }
 
-    /// <summary>Meshes drawn in the last frame (one per renderer and material, one per effects batch, trail and line).</summary>
+    /// <summary>Meshes drawn in the last frame (one per renderer and material, static batch, effects batch, trail and line).</summary>
     public int DrawCount { get; private set; }
 
     /// <summary>Mesh uploads so far (a mesh uploads again only when it changed).</summary>
@@ -257,11 +258,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    private static readonly Vector4 NoLightmapTransform = new(1f, 1f, 0f, 0f);
+
     private void Draw(in RenderCulling.DrawItem item)
     {
-        var mesh = item.Renderer.DrawnMesh;
+        if (item.Batch is { } batch)
+        {
+            // A batch is in world space with each member's light map placement baked into uv2.
+            var combined = batch.Mesh;
+            var map = combined.HasUv2 ? LightmapSettings.At(batch.LightmapIndex) : null;
+            Draw(combined, item.Material, Matrix4x4.Identity, map, NoLightmapTransform);
+            return;
+        }
+        var renderer = item.Renderer!;
+        var mesh = renderer.DrawnMesh;
         if (mesh is null) return;
-        Draw(mesh, item.Material, item.Renderer.Transform.LocalToWorldMatrix, item.Renderer);
+        var lightmap = mesh.HasUv2 ? LightmapSettings.For(renderer) : null;
+        Draw(mesh, item.Material, renderer.Transform.LocalToWorldMatrix, lightmap, renderer.LightmapScaleOffset);
     }
 
     // Effects meshes are built in world space; transparent ones write no depth.
@@ -269,10 +282,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (material.IsTransparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
-        Draw(mesh, material, Matrix4x4.Identity, null);
+        Draw(mesh, material, Matrix4x4.Identity, null, NoLightmapTransform);
     }
 
-    private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial m, in Matrix4x4 localToWorld, MeshRenderer? renderer)
+    private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial m, in Matrix4x4 localToWorld,
+        Veltrane.Engine.Rendering.Texture2D? lightmapTexture, Vector4 lightmapTransform)
     {
         if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
         // An upload binds and unbinds vertex arrays of its own.
@@ -299,7 +313,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
         }
         // A baked light map multiplies the surface colour, sampled at uv2 * scale + offset.
-        var lightmap = control is null && renderer is not null && mesh.HasUv2 ? LightmapSettings.For(renderer) : null;
+        var lightmap = control is null ? lightmapTexture : null;
         var program = control is not null ? _terrain : lightmap is not null ? _lightmapped : _lit;
         if (!ReferenceEquals(program, _current))
         {
@@ -327,7 +341,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             // A texture refresh may have bound the light map on unit 0.
             _lastTexture = 0;
             BindMainTexture(m.MainTexture);
-            program.SetLightmapTransform(renderer!.LightmapScaleOffset);
+            program.SetLightmapTransform(lightmapTransform);
         }
         program.SetState(uv, lit, mesh.HasColors, fogMode);
 
