@@ -11,7 +11,8 @@ namespace Veltrane.Desktop;
 
 /// <summary>
 /// Draws the world's cameras with Raylib, lowest depth first: each clears its viewport as its
-/// flags say, draws what <see cref="RenderCulling"/> picks for it (opaque, then transparent) and
+/// flags say (a camera clearing to the sky draws <see cref="RenderSettings.Skybox"/> through
+/// <see cref="SkyRenderer"/>), draws what <see cref="RenderCulling"/> picks for it (opaque, then transparent) and
 /// raises <see cref="Camera"/>'s after-render event. Then <see cref="AfterCameras"/> runs, with
 /// Raylib back in its ordinary 2D state, for widgets and the immediate GUI.
 /// </summary>
@@ -46,6 +47,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LitProgram _lightmapped;
     private LitProgram? _current;
     private readonly EffectsRenderer _effects = new();
+    private readonly SkyRenderer _sky;
     private readonly Action<Veltrane.Engine.Rendering.Mesh, EngineMaterial> _drawEffect;
     private readonly Func<Veltrane.Engine.Rendering.Texture2D, uint> _overlayTexture;
     private bool _disposed;
@@ -74,6 +76,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             _lit.Dispose();
             _terrain.Dispose();
+            throw;
+        }
+        try
+        {
+            _sky = new SkyRenderer(_meshes, _textures);
+        }
+        catch
+        {
+            _lit.Dispose();
+            _terrain.Dispose();
+            _lightmapped.Dispose();
             throw;
         }
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -135,6 +148,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         Clear(camera);
+        if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } sky) _sky.Draw(camera, sky, _white.Id);
 
         // Meshes are drawn straight from their vertex arrays with a program bound for the whole
         // pass: per draw only the matrices and the colour change.
@@ -420,5 +434,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _lit.Dispose();
         _terrain.Dispose();
         _lightmapped.Dispose();
+        _sky.Dispose();
     }
 }
