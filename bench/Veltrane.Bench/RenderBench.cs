@@ -17,12 +17,16 @@ namespace Veltrane.Bench;
 /// <summary>
 /// Frame time of the real window (1280 x 720) drawing 1,000 lit, fogged mesh objects, each with
 /// its own material, with the frame cap off. Needs a display (run under xvfb-run on a server).
-/// The goal is a median of 16.7 ms or less.
+/// The goal is a median of 16.7 ms or less. The batched variant marks the same field static,
+/// shares <see cref="BatchedMaterialCount"/> materials among it as scenery does, and combines it
+/// with <see cref="StaticBatchingUtility.Combine"/>.
 /// </summary>
 public static class RenderBench
 {
     public const int ObjectCount = 1000;
     private const int WarmUpFrames = 20;
+
+    public const int BatchedMaterialCount = 8;
 
     public const int ParticleSystemCount = 200;
     public const int TrailCount = 50;
@@ -32,7 +36,7 @@ public static class RenderBench
     /// <see cref="ParticleSystemCount"/> particle systems (additive and alpha, about 60 live
     /// particles each) and <see cref="TrailCount"/> trails on circling objects over the same field.
     /// </summary>
-    public static string Run(int frames, bool effects = false)
+    public static string Run(int frames, bool effects = false, bool batched = false)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(frames);
         int savedRate = Application.TargetFrameRate;
@@ -44,7 +48,7 @@ public static class RenderBench
             using var host = new Host(backend);
             SceneManager.Register(0, "RenderBench", () =>
             {
-                BuildScene();
+                BuildScene(batched);
                 if (effects) BuildEffects();
             });
             host.Start(0);
@@ -64,7 +68,9 @@ public static class RenderBench
             int drawn = backend.Renderer.DrawCount;
             string what = effects
                 ? $"render-effects: {ObjectCount} lit fogged objects, {ParticleSystemCount} particle systems ({ParticleSystem.All.Sum(p => p.ParticleCount)} particles), {TrailCount} trails"
-                : $"render: {ObjectCount} lit fogged objects";
+                : batched
+                    ? $"render-batched: {ObjectCount} static lit fogged objects in {BatchedMaterialCount} materials, combined"
+                    : $"render: {ObjectCount} lit fogged objects";
             return string.Create(CultureInfo.InvariantCulture,
                 $"{what} ({drawn} drawn) at 1280 x 720, {frames} frames: median {median:0.00} ms, p95 {p95:0.00} ms, best {times[0]:0.00} ms (goal: median <= 16.7 ms)");
         }
@@ -75,7 +81,7 @@ public static class RenderBench
         }
     }
 
-    private static void BuildScene()
+    private static void BuildScene(bool batched)
     {
         RenderSettings.Fog = true;
         RenderSettings.FogColor = new Color(0.6f, 0.7f, 0.8f);
@@ -98,6 +104,10 @@ public static class RenderBench
         // A field of shapes filling the view, near to far, so all of them pass culling.
         PrimitiveType[] kinds = [PrimitiveType.Cube, PrimitiveType.Sphere, PrimitiveType.Cylinder, PrimitiveType.Capsule];
         const int columns = 40;
+        var root = new GameObject("drawCall");
+        var palette = Enumerable.Range(0, BatchedMaterialCount)
+            .Select(i => new Material(Shaders.Diffuse, "Shared " + i) { Color = new Color((i * 0.37f) % 1f, (i * 0.61f) % 1f, (i * 0.83f) % 1f) })
+            .ToArray();
         for (int i = 0; i < ObjectCount; i++)
         {
             int row = i / columns, col = i % columns;
@@ -106,8 +116,17 @@ public static class RenderBench
             var go = GameObjectFactory.CreatePrimitive(kinds[i % kinds.Length]);
             go.Transform.Position = new Vector3((col - (columns - 1) / 2f) * spread, 0.6f, z);
             go.Transform.Rotation = Rotation.Euler(0f, i * 37f % 360f, 0f);
-            go.GetComponent<MeshRenderer>()!.Material!.Color = new Color((i * 0.37f) % 1f, (i * 0.61f) % 1f, (i * 0.83f) % 1f);
+            var renderer = go.GetComponent<MeshRenderer>()!;
+            if (!batched)
+            {
+                renderer.Material!.Color = new Color((i * 0.37f) % 1f, (i * 0.61f) % 1f, (i * 0.83f) % 1f);
+                continue;
+            }
+            renderer.SharedMaterial = palette[i % palette.Length];
+            go.IsStatic = true;
+            go.Transform.SetParent(root.Transform);
         }
+        if (batched) StaticBatchingUtility.Combine(root);
     }
 
     private static void BuildEffects()

@@ -11,7 +11,8 @@ namespace Veltrane.Desktop;
 
 /// <summary>
 /// Draws the world's cameras with Raylib, lowest depth first: each clears its viewport as its
-/// flags say, draws what <see cref="RenderCulling"/> picks for it (opaque, then transparent) and
+/// flags say (a camera clearing to the sky draws <see cref="RenderSettings.Skybox"/> through
+/// <see cref="SkyRenderer"/>), draws what <see cref="RenderCulling"/> picks for it (opaque, then transparent) and
 /// raises <see cref="Camera"/>'s after-render event. Then <see cref="AfterCameras"/> runs, with
 /// Raylib back in its ordinary 2D state, for widgets and the immediate GUI.
 /// </summary>
@@ -24,7 +25,8 @@ namespace Veltrane.Desktop;
 /// "_Splat0" to "_Splat3" (each with its own texture scale and offset) by the control texture's
 /// red, green, blue and alpha; without a control texture it draws like Diffuse. A renderer with a
 /// light map (<see cref="LightmapSettings"/>, by its LightmapIndex) and a mesh with uv2 has its
-/// surface colour multiplied by the map at uv2 * scale + offset. Particles, trails and lines
+/// surface colour multiplied by the map at uv2 * scale + offset; a static batch is drawn once, in
+/// world space, with its members' placements already in its uv2. Particles, trails and lines
 /// (<see cref="EffectsRenderer"/>) draw after the transparent meshes, sorted among themselves;
 /// then <see cref="DrawInWorld"/> (world-space widgets); screen overlays after each camera.
 /// </remarks>
@@ -45,6 +47,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly LitProgram _lightmapped;
     private LitProgram? _current;
     private readonly EffectsRenderer _effects = new();
+    private readonly SkyRenderer _sky;
     private readonly Action<Veltrane.Engine.Rendering.Mesh, EngineMaterial> _drawEffect;
     private readonly Func<Veltrane.Engine.Rendering.Texture2D, uint> _overlayTexture;
     private bool _disposed;
@@ -75,6 +78,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             _terrain.Dispose();
             throw;
         }
+        try
+        {
+            _sky = new SkyRenderer(_meshes, _textures);
+        }
+        catch
+        {
+            _lit.Dispose();
+            _terrain.Dispose();
+            _lightmapped.Dispose();
+            throw;
+        }
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _drawEffect = DrawEffect;
         _overlayTexture = t => _textures.Get(t, out _).Id;
@@ -90,7 +104,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// </summary>
     public Action<Camera>? DrawInWorld { get; set; }
 
-    /// <summary>Meshes drawn in the last frame (one per renderer and material, one per effects batch, trail and line).</summary>
+    /// <summary>Meshes drawn in the last frame (one per renderer and material, static batch, effects batch, trail and line).</summary>
     public int DrawCount { get; private set; }
 
     /// <summary>Mesh uploads so far (a mesh uploads again only when it changed).</summary>
@@ -134,6 +148,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         Clear(camera);
+        if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } sky) _sky.Draw(camera, sky, _white.Id);
 
         // Meshes are drawn straight from their vertex arrays with a program bound for the whole
         // pass: per draw only the matrices and the colour change.
@@ -257,11 +272,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    private static readonly Vector4 NoLightmapTransform = new(1f, 1f, 0f, 0f);
+
     private void Draw(in RenderCulling.DrawItem item)
     {
-        var mesh = item.Renderer.DrawnMesh;
+        if (item.Batch is { } batch)
+        {
+            // A batch is in world space with each member's light map placement baked into uv2.
+            var combined = batch.Mesh;
+            var map = combined.HasUv2 ? LightmapSettings.At(batch.LightmapIndex) : null;
+            Draw(combined, item.Material, Matrix4x4.Identity, map, NoLightmapTransform);
+            return;
+        }
+        var renderer = item.Renderer!;
+        var mesh = renderer.DrawnMesh;
         if (mesh is null) return;
-        Draw(mesh, item.Material, item.Renderer.Transform.LocalToWorldMatrix, item.Renderer);
+        var lightmap = mesh.HasUv2 ? LightmapSettings.For(renderer) : null;
+        Draw(mesh, item.Material, renderer.Transform.LocalToWorldMatrix, lightmap, renderer.LightmapScaleOffset);
     }
 
     // Effects meshes are built in world space; transparent ones write no depth.
@@ -269,10 +296,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (material.IsTransparent) Rlgl.DisableDepthMask();
         else Rlgl.EnableDepthMask();
-        Draw(mesh, material, Matrix4x4.Identity, null);
+        Draw(mesh, material, Matrix4x4.Identity, null, NoLightmapTransform);
     }
 
-    private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial m, in Matrix4x4 localToWorld, MeshRenderer? renderer)
+    private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial m, in Matrix4x4 localToWorld,
+        Veltrane.Engine.Rendering.Texture2D? lightmapTexture, Vector4 lightmapTransform)
     {
         if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
         // An upload binds and unbinds vertex arrays of its own.
@@ -299,7 +327,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
         }
         // A baked light map multiplies the surface colour, sampled at uv2 * scale + offset.
-        var lightmap = control is null && renderer is not null && mesh.HasUv2 ? LightmapSettings.For(renderer) : null;
+        var lightmap = control is null ? lightmapTexture : null;
         var program = control is not null ? _terrain : lightmap is not null ? _lightmapped : _lit;
         if (!ReferenceEquals(program, _current))
         {
@@ -327,7 +355,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             // A texture refresh may have bound the light map on unit 0.
             _lastTexture = 0;
             BindMainTexture(m.MainTexture);
-            program.SetLightmapTransform(renderer!.LightmapScaleOffset);
+            program.SetLightmapTransform(lightmapTransform);
         }
         program.SetState(uv, lit, mesh.HasColors, fogMode);
 
@@ -406,5 +434,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _lit.Dispose();
         _terrain.Dispose();
         _lightmapped.Dispose();
+        _sky.Dispose();
     }
 }

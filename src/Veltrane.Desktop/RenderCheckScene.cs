@@ -8,10 +8,11 @@ namespace Veltrane.Desktop;
 
 /// <summary>
 /// A scene that exercises the renderer: a sunlit, fogged valley on splat-mapped ground (grass with
-/// a dirt track and a sandy clearing), rows of coloured shapes, a point light, a glass sphere and
-/// vertex-coloured mountains in the distance, a world-space widget placard standing at an angle
-/// behind a crate; then the effects (sky, terrain, water, fire and smoke, a trail, an overlay
-/// picture).
+/// a dirt track and a sandy clearing) under a textured sky of clouds, rows of coloured shapes, a
+/// point light, a glass sphere and vertex-coloured mountains in the distance, a low wall of static
+/// blocks drawn as one batch (with a gap where a block was destroyed after combining), a
+/// world-space widget placard standing at an angle behind a crate; then the effects (terrain,
+/// water, fire and smoke, a trail, an overlay picture).
 /// </summary>
 public static class RenderCheckScene
 {
@@ -24,7 +25,9 @@ public static class RenderCheckScene
         RenderSettings.FogStartDistance = 25f;
         RenderSettings.FogEndDistance = 150f;
         RenderSettings.AmbientLight = new Color(0.36f, 0.39f, 0.46f);
-        RenderSettings.Skybox = null;
+        RenderSettings.Skybox = new Material(Shaders.Sky, "Sky") { MainTexture = SkyTexture(fog) };
+        // 128/255 grey: the texture as painted.
+        RenderSettings.Skybox.SetColor(SkyLook.TintProperty, new Color32(128, 128, 128, 255));
 
         var cameraObject = new GameObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = new Vector3(0f, 6.5f, -15f);
@@ -33,7 +36,7 @@ public static class RenderCheckScene
         camera.FieldOfView = 60f;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = 400f;
-        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.ClearFlags = CameraClearFlags.Skybox;
         camera.BackgroundColor = fog;
 
         // The sun: high, from behind the camera's right shoulder.
@@ -81,6 +84,7 @@ public static class RenderCheckScene
         mountains.Transform.Position = new Vector3(0f, -0.2f, 95f);
 
         Placard();
+        Wall();
 
         Rendering.EffectsCheckScene.Build();
     }
@@ -122,6 +126,64 @@ public static class RenderCheckScene
         crate.Transform.LocalScale = new Vector3(1.6f, 1.6f, 1.6f);
         crate.Transform.Rotation = Rotation.Euler(0f, 20f, 0f);
         crate.GetComponent<MeshRenderer>()!.Material!.Color = new Color(0.62f, 0.45f, 0.27f);
+    }
+
+    // Two staggered courses of stone blocks behind the shapes, static and combined into one draw;
+    // one block is destroyed afterwards, so its gap shows the batch following its members.
+    private static void Wall()
+    {
+        var root = new GameObject("drawCall");
+        var stone = new Material(Shaders.Diffuse, "Wall stone") { Color = new Color(0.62f, 0.6f, 0.56f) };
+        GameObject? removed = null;
+        for (int course = 0; course < 2; course++)
+            for (int i = 0; i < 14; i++)
+            {
+                var block = GameObjectFactory.CreatePrimitive(PrimitiveType.Cube, $"combine_block {course}-{i}");
+                block.IsStatic = true;
+                block.Transform.SetParent(root.Transform, false);
+                block.Transform.LocalPosition = new Vector3(-15.6f + i * 2.4f + course * 1.2f, 0.4f + course * 0.8f, 34f);
+                block.Transform.LocalScale = new Vector3(2.3f, 0.78f, 0.9f);
+                block.GetComponent<MeshRenderer>()!.SharedMaterial = stone;
+                if (course == 1 && i == 7) removed = block;
+            }
+        StaticBatchingUtility.Combine(root);
+        EngineObject.Destroy(removed);
+    }
+
+    // An equirectangular sky (u: yaw from +Z toward +X, v: 0 straight down to 1 straight up): haze
+    // at the horizon deepening to blue overhead, below the horizon the haze again, and bands of
+    // soft clouds a little above the horizon. Every pattern repeats a whole number of times round
+    // the yaw, so the picture has no seam.
+    private static Texture2D SkyTexture(Color haze)
+    {
+        const int width = 512, height = 256;
+        var zenith = new Color(0.22f, 0.42f, 0.78f);
+        var t = new Texture2D(width, height, "Sky clouds") { FilterMode = FilterMode.Trilinear };
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+            {
+                float yaw = (x + 0.5f) / width * 2f * MathF.PI;
+                float elevation = ((y + 0.5f) / height - 0.5f) * 180f;
+                if (elevation <= 0f)
+                {
+                    t.SetPixel(x, y, Color.Lerp(haze, haze * 0.8f, -elevation / 30f));
+                    continue;
+                }
+                var sky = Color.Lerp(haze, zenith, MathF.Pow(elevation / 90f, 0.5f));
+                float e = elevation * MathF.PI / 180f;
+                float puffs = 0.5f
+                    + 0.28f * MathF.Sin(yaw * 7f + MathF.Sin(e * 9f) * 2f)
+                    + 0.18f * MathF.Sin(yaw * 13f - e * 23f)
+                    + 0.12f * MathF.Sin(yaw * 29f + e * 41f + MathF.Sin(yaw * 3f) * 3f)
+                    + 0.08f * MathF.Sin(yaw * 53f - e * 77f);
+                // Clouds sit in a band from just above the horizon to about 40 degrees up.
+                float band = Math.Clamp((elevation - 2f) / 6f, 0f, 1f) * Math.Clamp((42f - elevation) / 20f, 0f, 1f);
+                float cloud = Math.Clamp((puffs - 0.55f) * 3f, 0f, 1f) * band;
+                var white = new Color(0.97f, 0.97f, 0.99f);
+                t.SetPixel(x, y, Color.Lerp(sky, white, cloud * 0.9f));
+            }
+        t.Apply();
+        return t;
     }
 
     private static void BuildShapes()

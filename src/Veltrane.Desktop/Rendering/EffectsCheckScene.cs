@@ -8,7 +8,7 @@ using Veltrane.Engine.Timing;
 namespace Veltrane.Desktop.Rendering;
 
 /// <summary>
-/// The effects part of the render check scene: a sky dome, a patch of hilly vertex-coloured
+/// The effects part of the render check scene: a patch of hilly vertex-coloured
 /// terrain, a pond of scrolling water, a camp fire with its smoke, a glowing orb trailing a
 /// ribbon as it circles, a light-mapped landing pad and a framed picture over the view.
 /// </summary>
@@ -16,7 +16,6 @@ internal static class EffectsCheckScene
 {
     public static void Build()
     {
-        Sky();
         Terrain();
         Water();
         Fire(new Vector3(5.5f, 0f, -1f));
@@ -55,52 +54,6 @@ internal static class EffectsCheckScene
         var renderer = pad.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = new Material(Shaders.Unlit, "Pad") { Color = new Color(0.75f, 0.75f, 0.78f) };
         renderer.LightmapIndex = 0;
-    }
-
-    // A dome around the origin, fog-coloured at the horizon and deep blue overhead, drawn first.
-    private static void Sky()
-    {
-        const int rings = 12, segments = 32;
-        const float radius = 360f;
-        var horizon = RenderSettings.FogColor;
-        var zenith = new Color(0.24f, 0.45f, 0.78f);
-        var positions = new List<Vector3>();
-        var colors = new List<Color>();
-        for (int r = 0; r <= rings; r++)
-        {
-            // From a little below the horizon to the top.
-            float pitch = (-0.1f + 1.1f * r / rings) * MathF.PI / 2f;
-            for (int s = 0; s <= segments; s++)
-            {
-                float yaw = s * 2f * MathF.PI / segments;
-                positions.Add(new Vector3(MathF.Cos(pitch) * MathF.Sin(yaw), MathF.Sin(pitch), MathF.Cos(pitch) * MathF.Cos(yaw)) * radius);
-                colors.Add(Color.Lerp(horizon, zenith, MathF.Pow(Math.Clamp(r / (float)rings, 0f, 1f), 0.7f)));
-            }
-        }
-        var triangles = new List<int>();
-        void Inward(int a, int b, int c)
-        {
-            // The front (clockwise) side is the one Cross(b - a, c - a) points to: toward the centre.
-            var n = Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]);
-            if (Vector3.Dot(n, positions[a]) > 0f) (b, c) = (c, b);
-            triangles.AddRange([a, b, c]);
-        }
-        for (int r = 0; r < rings; r++)
-            for (int s = 0; s < segments; s++)
-            {
-                int a = r * (segments + 1) + s, up = a + segments + 1;
-                Inward(a, up, up + 1);
-                Inward(a, up + 1, a + 1);
-            }
-        var mesh = new Mesh("Sky");
-        mesh.SetVertices(positions.ToArray());
-        mesh.SetColors(colors.ToArray());
-        mesh.SetTriangles(triangles.ToArray());
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        var go = new GameObject("Sky");
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.Sky, "Sky") { RenderQueue = RenderQueues.Background };
     }
 
     // A subdivided square with rolling heights, coloured by height from meadow to bare earth.

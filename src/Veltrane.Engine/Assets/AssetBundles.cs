@@ -5,7 +5,8 @@ namespace Veltrane.Engine.Assets;
 /// <summary>
 /// Containers of one asset each. On the desktop a container is a plain file named after the
 /// asset with a kind suffix ("__txt", "__tex", "__mat"): first looked for in the user data
-/// folder (downloaded updates), then in the shipped data under the resource root.
+/// folder (where the first launch copies the packaged data, and downloaded updates land), then
+/// in the shipped packaged data folder, then under the resource root.
 /// </summary>
 public static class AssetBundles
 {
@@ -13,14 +14,16 @@ public static class AssetBundles
     public const string TextureSuffix = "__tex";
     public const string MaterialSuffix = "__mat";
 
-    /// <summary>The text container of a path, or null (with a warning) when neither folder has it.</summary>
+    /// <summary>The text container of a path, or null (with a warning) when no folder has it.</summary>
     public static TextAsset? LoadText(string path)
     {
         ArgumentNullException.ThrowIfNull(path);
         var key = ResourcePath.ToKeyOrWarn(path, "Asset bundle path");
         if (key is null) return null;
         string downloaded = ResourcePath.Under(AppPaths.PersistentDataPath, path + TextSuffix);
-        string? file = File.Exists(downloaded) ? downloaded : Resources.FindShippedFile(key + TextSuffix);
+        string? file = File.Exists(downloaded)
+            ? downloaded
+            : Resources.FindPackagedFile(key + TextSuffix) ?? Resources.FindShippedFile(key + TextSuffix);
         if (file is null)
         {
             Core.Debug.LogWarning($"Asset bundle '{path}{TextSuffix}' is in neither the data folder nor the shipped data.");

@@ -6,9 +6,10 @@ namespace Veltrane.Engine.Assets;
 /// <summary>
 /// Assets by path, without regard to case ("wexa/logic/TipsItem" is "Wexa/Logic/TipsItem").
 /// A path names, in this order: an object registered in code (materials, textures, clips), a
-/// template registered as a builder, or a data file under <see cref="AppPaths.ResourcesRoot"/>
-/// ("path.txt", or "path" with any extension), read as a <see cref="TextAsset"/>.
-/// Paths that could leave the resource root are refused with a warning.
+/// template registered as a builder, a data file under <see cref="AppPaths.ResourcesRoot"/>
+/// ("path.txt", or "path" with any extension), or the packaged single-asset file "path__txt"
+/// under <see cref="AppPaths.StreamingAssetsPath"/>; files are read as a <see cref="TextAsset"/>.
+/// Paths that could leave their root are refused with a warning.
 /// </summary>
 public static class Resources
 {
@@ -105,6 +106,12 @@ public static class Resources
         lock (Gate) return Index().FindByName(key);
     }
 
+    /// <summary>The packaged data file whose relative name, container suffix included, is the key.</summary>
+    internal static string? FindPackagedFile(string key)
+    {
+        lock (Gate) return Index().FindPackaged(key);
+    }
+
     private static GameObject? BuildOnce(Template template, string path)
     {
         var world = World.Current;
@@ -155,11 +162,12 @@ public static class Resources
 
     internal static string LastSegment(string path) => path[(path.LastIndexOf('/') + 1)..];
 
-    // The index is rebuilt when the resource root moves; files added under it later are not seen.
+    // The index is rebuilt when either root moves; files added under them later are not seen.
     private static ResourceIndex Index()
     {
         string root = AppPaths.ResourcesRoot;
-        if (_index is null || _index.Root != root) _index = ResourceIndex.Build(root);
+        string packaged = AppPaths.StreamingAssetsPath;
+        if (_index is null || _index.Root != root || _index.PackagedRoot != packaged) _index = ResourceIndex.Build(root, packaged);
         return _index;
     }
 

@@ -48,4 +48,10 @@ public abstract class Component : EngineObject
 
     /// <summary>Called when the owning object's activity in the hierarchy changes (for engine-side registries).</summary>
     internal virtual void OnActiveChangedInternal(bool activeInHierarchy) { }
+
+    /// <summary>Called after the owning object, or one of its ancestors, got a new parent (only while static batches exist).</summary>
+    internal virtual void OnReparentedInternal() { }
+
+    /// <summary>Called after the owning object's layer changed (only while static batches exist).</summary>
+    internal virtual void OnLayerChangedInternal() { }
 }

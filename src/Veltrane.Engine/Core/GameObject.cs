@@ -55,7 +55,12 @@ public sealed class GameObject : EngineObject
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "A layer is a number from 0 to 31.");
+            if (_layer == value) return;
             _layer = value;
+            if (World.Current.BatchedRendererCount > 0)
+                // The engine-side handlers neither add nor remove components.
+                for (int i = 0; i < ComponentList.Count; i++)
+                    if (!ComponentList[i].IsDestroyed) ComponentList[i].OnLayerChangedInternal();
         }
     }
 

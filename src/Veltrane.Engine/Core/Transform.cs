@@ -300,6 +300,18 @@ public sealed class Transform : Component, IEnumerable<Transform>
         bool isLive = Owner.IsLive;
         if (wasLive != isLive || wasActive != isActive)
             World.Current.OnPlacementChanged(Owner, wasLive && wasActive, isLive && isActive);
+        if (World.Current.BatchedRendererCount > 0) TellReparented(this);
+    }
+
+    // A batched renderer moved out from under the object it was combined under must stop being drawn by that batch.
+    private static void TellReparented(Transform t)
+    {
+        if (t.IsDestroyed) return;
+        // The engine-side handlers change neither the components nor the tree.
+        var components = t.Owner.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed) components[i].OnReparentedInternal();
+        for (int i = 0; i < t.ChildList.Count; i++) TellReparented(t.ChildList[i]);
     }
 
     public Enumerator GetEnumerator() => new(this);

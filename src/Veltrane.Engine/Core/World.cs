@@ -33,6 +33,12 @@ internal sealed class World
     public readonly SceneSlot Persistent = new("DontDestroyOnLoad", -1, true);
     public readonly SceneSlot Templates = new("Templates", -1, false);
 
+    /// <summary>
+    /// Renderers drawn by a static batch. While there are none, parent and layer changes need not
+    /// be reported to components (see <see cref="Component.OnReparentedInternal"/>).
+    /// </summary>
+    public int BatchedRendererCount;
+
     /// <summary>Where new objects go: the active scene, or a template or scene being built.</summary>
     public SceneSlot? CreationSlot { get; set; }
 

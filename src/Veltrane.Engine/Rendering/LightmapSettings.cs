@@ -26,9 +26,11 @@ public static class LightmapSettings
     public static Texture2D? For(MeshRenderer renderer)
     {
         ArgumentNullException.ThrowIfNull(renderer);
-        int i = renderer.LightmapIndex;
-        return (uint)i < (uint)_lightmaps.Length ? _lightmaps[i] : null;
+        return At(renderer.LightmapIndex);
     }
+
+    /// <summary>The map at an index, or null when the slot is empty or out of range (a static batch's map).</summary>
+    public static Texture2D? At(int index) => (uint)index < (uint)_lightmaps.Length ? _lightmaps[index] : null;
 
     /// <summary>No maps (a fresh scene).</summary>
     public static void Reset() => _lightmaps = [];

@@ -17,6 +17,7 @@ public sealed class MeshFilter : Component
         {
             _sharedMesh = value;
             _ownsMesh = false;
+            RendererOnObject()?.MeshChanged(forEditing: false);
         }
     }
 
@@ -32,6 +33,8 @@ public sealed class MeshFilter : Component
             {
                 _sharedMesh = Copy(_sharedMesh);
                 _ownsMesh = true;
+                // Edits to the copy are not seen by a static batch, so the renderer draws it itself.
+                RendererOnObject()?.MeshChanged(forEditing: true);
             }
             return _sharedMesh;
         }
@@ -39,8 +42,14 @@ public sealed class MeshFilter : Component
         {
             _sharedMesh = value;
             _ownsMesh = value is not null;
+            RendererOnObject()?.MeshChanged(forEditing: true);
         }
     }
+
+    internal override void OnDetachedInternal() => RendererOnObject()?.MeshChanged(forEditing: false);
+
+    private MeshRenderer? RendererOnObject() =>
+        Owner is null || Owner.IsDestroyed || World.Current.BatchedRendererCount == 0 ? null : Owner.GetComponent<MeshRenderer>();
 
     private static Mesh Copy(Mesh source)
     {

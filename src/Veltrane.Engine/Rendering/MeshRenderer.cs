@@ -18,17 +18,54 @@ public sealed class MeshRenderer : Component
     [NotCopied] private List<Camera>? _visibleTo;
     [NotCopied] private MeshFilter? _filter;
 
-    public bool Enabled { get; set; } = true;
+    private bool _enabled = true;
+    private int _lightmapIndex = -1;
+    private Vector4 _lightmapScaleOffset = new(1f, 1f, 0f, 0f);
+    // Set while a static batch draws this renderer in its place.
+    [NotCopied] internal StaticBatchMember? BatchMember;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set
+        {
+            if (_enabled == value) return;
+            _enabled = value;
+            BatchMember?.Changed();
+        }
+    }
 
     public bool CastShadows { get; set; } = true;
 
     public bool ReceiveShadows { get; set; } = true;
 
     /// <summary>Which baked lightmap the renderer samples; -1 for none.</summary>
-    public int LightmapIndex { get; set; } = -1;
+    public int LightmapIndex
+    {
+        get => _lightmapIndex;
+        set
+        {
+            if (_lightmapIndex == value) return;
+            _lightmapIndex = value;
+            // A batch bakes the light map in; one that no longer matches draws the renderer no more.
+            BatchMember?.Leave();
+        }
+    }
 
     /// <summary>Scale (x, y) and offset (z, w) from the mesh's second UV set into the lightmap.</summary>
-    public Vector4 LightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
+    public Vector4 LightmapScaleOffset
+    {
+        get => _lightmapScaleOffset;
+        set
+        {
+            if (_lightmapScaleOffset == value) return;
+            _lightmapScaleOffset = value;
+            BatchMember?.Leave();
+        }
+    }
+
+    /// <summary>True while a static batch draws this renderer (see <see cref="StaticBatchingUtility"/>).</summary>
+    public bool IsBatched => BatchMember is not null;
 
     /// <summary>The first material as assigned, possibly shared with other renderers.</summary>
     public Material? SharedMaterial
@@ -39,6 +76,7 @@ public sealed class MeshRenderer : Component
             if (_materials.Length == 0) _materials = [value];
             else _materials[0] = value;
             _ownsMaterial = false;
+            MaterialsChanged();
         }
     }
 
@@ -55,6 +93,7 @@ public sealed class MeshRenderer : Component
             {
                 _materials[0] = new Material(shared) { Name = shared.Name + " (Instance)" };
                 _ownsMaterial = true;
+                MaterialsChanged();
             }
             return SharedMaterial;
         }
@@ -74,10 +113,19 @@ public sealed class MeshRenderer : Component
             ArgumentNullException.ThrowIfNull(value);
             _materials = (Material?[])value.Clone();
             _ownsMaterial = false;
+            MaterialsChanged();
         }
     }
 
     internal ReadOnlySpan<Material?> MaterialsRaw => _materials;
+
+    internal bool IsRegistered => _registered;
+
+    // A batch draws with the materials the renderer had when it was combined.
+    private void MaterialsChanged()
+    {
+        if (BatchMember is { } member && !member.MaterialsMatch()) member.Leave();
+    }
 
     /// <summary>The mesh drawn: the shared mesh of the filter on the same object.</summary>
     public Mesh? DrawnMesh
@@ -101,8 +149,12 @@ public sealed class MeshRenderer : Component
         }
     }
 
-    /// <summary>Whether the last culling pass of <paramref name="camera"/> drew this renderer.</summary>
-    public bool IsVisibleTo(Camera camera) => _visibleTo is not null && _visibleTo.Contains(camera);
+    /// <summary>Whether the last culling pass of <paramref name="camera"/> drew this renderer (or the static batch drawing it).</summary>
+    public bool IsVisibleTo(Camera camera)
+    {
+        if (BatchMember is { } member) return _registered && _enabled && member.IsVisibleTo(camera);
+        return _visibleTo is not null && _visibleTo.Contains(camera);
+    }
 
     internal void SetVisible(Camera camera, bool visible)
     {
@@ -119,8 +171,25 @@ public sealed class MeshRenderer : Component
 
     internal override void OnActiveChangedInternal(bool liveAndActive)
     {
-        if (Registration.Track(RenderRegistry.Current.Renderers, this, ref _registered, liveAndActive) && !_registered)
-            _visibleTo?.Clear();
+        if (!Registration.Track(RenderRegistry.Current.Renderers, this, ref _registered, liveAndActive)) return;
+        if (!_registered) _visibleTo?.Clear();
+        BatchMember?.Changed();
+    }
+
+    internal override void OnDetachedInternal() => BatchMember?.Leave();
+
+    internal override void OnReparentedInternal()
+    {
+        if (BatchMember is { } member && !member.UnderRoot()) member.Leave();
+    }
+
+    internal override void OnLayerChangedInternal() => BatchMember?.Leave();
+
+    /// <summary>The mesh filter on this object changed its mesh or went away.</summary>
+    internal void MeshChanged(bool forEditing)
+    {
+        if (forEditing) BatchMember?.Leave();
+        else BatchMember?.Changed();
     }
 
     /// <summary>The axis-aligned box around a local box after an affine transform (row-vector convention).</summary>

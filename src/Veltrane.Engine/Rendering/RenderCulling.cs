@@ -6,29 +6,39 @@ namespace Veltrane.Engine.Rendering;
 /// <summary>
 /// Picks and orders what a camera draws. A renderer is drawn when it is enabled, its layer is in
 /// the camera's culling mask, the nearest point of its world bounds is within the layer's cull
-/// distance (the far plane when the layer has none) and its bounds touch the view frustum.
+/// distance (the far plane when the layer has none) and its bounds touch the view frustum. A
+/// renderer in a static batch is drawn by its batch, which is culled the same way by its own
+/// bounds and layer.
 /// </summary>
 public static class RenderCulling
 {
-    /// <summary>One draw: a renderer with one of its materials.</summary>
-    public readonly record struct DrawItem(MeshRenderer Renderer, Material Material, int MaterialIndex, float Distance);
+    /// <summary>
+    /// One draw: a renderer with one of its materials, or a static batch (then
+    /// <see cref="Renderer"/> is null and <see cref="Batch"/> is set) with its material.
+    /// </summary>
+    public readonly record struct DrawItem(MeshRenderer? Renderer, Material Material, int MaterialIndex, float Distance, StaticBatch? Batch = null);
 
     /// <summary>
     /// Fills <paramref name="opaque"/> (queue below 3000: by queue, then front to back) and
     /// <paramref name="transparent"/> (by queue, then back to front, by distance to the bounds
-    /// centre) with the draws of <paramref name="camera"/>, and records each renderer's
-    /// <see cref="MeshRenderer.IsVisibleTo"/> result for it.
+    /// centre) with the draws of <paramref name="camera"/>, and records each renderer's and
+    /// batch's <see cref="MeshRenderer.IsVisibleTo"/> result for it. Dirty static batches are
+    /// rebuilt first.
     /// </summary>
     public static void Cull(Camera camera, List<DrawItem> opaque, List<DrawItem> transparent)
     {
         ArgumentNullException.ThrowIfNull(camera);
         opaque.Clear();
         transparent.Clear();
+        // Before the renderers are walked: a rebuild can hand a renderer back to drawing itself.
+        StaticBatchingUtility.RefreshAll();
         var planes = FrustumPlanes(camera.WorldToCameraMatrix * camera.ProjectionMatrix);
         var eye = camera.Transform.Position;
         int mask = camera.CullingMask;
-        foreach (var r in RenderRegistry.Current.Renderers)
+        var registry = RenderRegistry.Current;
+        foreach (var r in registry.Renderers)
         {
+            if (r.BatchMember is not null) continue;
             bool visible = IsVisible(r, camera, mask, eye, planes, out var bounds);
             r.SetVisible(camera, visible);
             if (!visible) continue;
@@ -41,6 +51,14 @@ public static class RenderCulling
                 var item = new DrawItem(r, m, i, centreDistance);
                 (m.IsTransparent ? transparent : opaque).Add(item);
             }
+        }
+        foreach (var b in registry.Batches)
+        {
+            bool visible = b.Mesh.VertexCount > 0 && IsVisible(b.Layer, b.Bounds, camera, mask, eye, planes);
+            b.SetVisible(camera, visible);
+            if (!visible) continue;
+            var item = new DrawItem(null, b.Material, 0, Vector3.Distance(eye, b.Bounds.Center), b);
+            (b.Material.IsTransparent ? transparent : opaque).Add(item);
         }
         opaque.Sort(static (a, b) =>
         {
@@ -61,6 +79,12 @@ public static class RenderCulling
         int layer = r.GameObject.Layer;
         if ((mask & (1 << layer)) == 0) return false;
         bounds = r.Bounds;
+        return IsVisible(layer, bounds, camera, mask, eye, planes);
+    }
+
+    private static bool IsVisible(int layer, Bounds bounds, Camera camera, int mask, Vector3 eye, Span<Vector4> planes)
+    {
+        if ((mask & (1 << layer)) == 0) return false;
         float limit = camera.CullDistanceForLayer(layer);
         if (Vector3.DistanceSquared(eye, bounds.ClosestPoint(eye)) > limit * limit) return false;
         return InFrustum(bounds, planes);

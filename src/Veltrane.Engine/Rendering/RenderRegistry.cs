@@ -3,8 +3,8 @@ using Veltrane.Engine.Core;
 namespace Veltrane.Engine.Rendering;
 
 /// <summary>
-/// The live renderers, cameras and lights of the current world. A new world (a new host) starts
-/// with empty lists, so nothing from an earlier world is drawn or lit.
+/// The live renderers, static batches, cameras and lights of the current world. A new world (a
+/// new host) starts with empty lists, so nothing from an earlier world is drawn or lit.
 /// </summary>
 internal sealed class RenderRegistry
 {
@@ -12,6 +12,7 @@ internal sealed class RenderRegistry
 
     private readonly World _world;
     public readonly List<MeshRenderer> Renderers = new();
+    public readonly List<StaticBatch> Batches = new();
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
     private Camera[]? _sortedCameras;

@@ -17,7 +17,7 @@ public static class RenderSettings
 
     public static Color AmbientLight { get; set; } = new(0.2f, 0.2f, 0.2f);
 
-    /// <summary>The material a camera clearing to the sky uses; null clears to the camera's background colour.</summary>
+    /// <summary>The material a camera clearing to the sky draws (see <see cref="SkyLook"/>); null clears to the camera's background colour.</summary>
     public static Material? Skybox { get; set; }
 
     /// <summary>Back to the defaults (a fresh scene's settings).</summary>

@@ -13,6 +13,7 @@ public static class AppPaths
     private static string? _dataDirOverride;
     private static string? _persistentDataPath;
     private static string? _resourcesRootOverride;
+    private static string? _streamingAssetsOverride;
 
     /// <summary>
     /// Sets the --data-dir override (null clears it). The folder is resolved again on next use,
@@ -58,8 +59,27 @@ public static class AppPaths
         }
     }
 
-    /// <summary>Data shipped with the game, read-only, in a "StreamingAssets" folder beside the binary.</summary>
-    public static string StreamingAssetsPath => Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+    /// <summary>
+    /// Data shipped with the game, read-only, in a "StreamingAssets" folder beside the binary
+    /// unless <see cref="SetStreamingAssetsPath"/> moved it.
+    /// </summary>
+    public static string StreamingAssetsPath
+    {
+        get
+        {
+            lock (Gate) return _streamingAssetsOverride ?? Path.Combine(AppContext.BaseDirectory, "StreamingAssets");
+        }
+    }
+
+    /// <summary>Points <see cref="StreamingAssetsPath"/> elsewhere (tests use a fixture folder); null restores the default.</summary>
+    public static void SetStreamingAssetsPath(string? path)
+    {
+        if (path != null && string.IsNullOrWhiteSpace(path))
+        {
+            throw new ArgumentException("The packaged data folder is empty.", nameof(path));
+        }
+        lock (Gate) _streamingAssetsOverride = path == null ? null : Path.GetFullPath(path);
+    }
 
     /// <summary>The game's resources, "Resources" beside the binary unless <see cref="SetResourcesRoot"/> moved it.</summary>
     public static string ResourcesRoot

@@ -31,7 +31,7 @@ public class CullingTests
     private List<MeshRenderer> Drawn(Camera cam)
     {
         RenderCulling.Cull(cam, _opaque, _transparent);
-        return _opaque.Concat(_transparent).Select(d => d.Renderer).ToList();
+        return _opaque.Concat(_transparent).Select(d => d.Renderer!).ToList();
     }
 
     [Fact]

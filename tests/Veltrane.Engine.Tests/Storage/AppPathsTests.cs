@@ -80,7 +80,7 @@ public sealed class AppPathsTests : IDisposable
     }
 
     [Fact]
-    public void ShippedFoldersSitBesideTheBinaryAndResourcesCanBeMovedForTests()
+    public void ShippedFoldersSitBesideTheBinaryAndCanBeMovedForTests()
     {
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), AppPaths.StreamingAssetsPath);
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Resources"), AppPaths.ResourcesRoot);
@@ -89,5 +89,10 @@ public sealed class AppPathsTests : IDisposable
         Assert.Equal(_temp.Path, AppPaths.ResourcesRoot);
         AppPaths.SetResourcesRoot(null);
         Assert.Equal(Path.Combine(AppContext.BaseDirectory, "Resources"), AppPaths.ResourcesRoot);
+
+        AppPaths.SetStreamingAssetsPath(_temp.Path);
+        Assert.Equal(_temp.Path, AppPaths.StreamingAssetsPath);
+        AppPaths.SetStreamingAssetsPath(null);
+        Assert.Equal(Path.Combine(AppContext.BaseDirectory, "StreamingAssets"), AppPaths.StreamingAssetsPath);
     }
 }
