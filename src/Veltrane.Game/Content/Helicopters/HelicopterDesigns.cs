@@ -44,7 +44,7 @@ public static class HelicopterDesigns
         var s = b.Hull;
         Paint egg = (c, n) => (c.Z > 1.2f && c.Y > -0.25f && (n.Z > 0.25f || c.Z > 1.9f)) || (c.Z > 2.6f && c.Y > -0.6f) ? Livery.Glass(c, n) : livery.Body(c, n);
         s.Loft([new(3.4f, -0.15f, 0f, 0f), new(3.2f, -0.15f, 0.45f, 0.5f), new(2.7f, -0.1f, 0.85f, 0.9f), new(1.9f, 0f, 1.05f, 1.1f),
-            new(0.8f, 0.05f, 1.1f, 1.15f, 0.1f), new(-0.4f, 0.1f, 0.95f, 1.05f, 0.1f), new(-1.3f, 0.25f, 0.6f, 0.7f), new(-1.8f, 0.35f, 0.3f, 0.35f)], 12, egg, 0.6f);
+            new(0.8f, 0.05f, 1.1f, 1.15f, 0.1f), new(-0.4f, 0.1f, 0.95f, 1.05f, 0.1f), new(-1.3f, 0.25f, 0.6f, 0.7f), new(-1.8f, 0.35f, 0.3f, 0.35f)], 12, egg, 0.9f);
         HelicopterParts.Canopy(s, [new(1.0f, 0.05f, 1.08f, 1.13f), new(1.12f, 0.05f, 1.08f, 1.13f)], 12, [], livery);
         HelicopterParts.Boom(s, -1.2f, -6.6f, 0.35f, 0.75f, 0.3f, 0.14f, livery.Body);
         HelicopterParts.Fin(s, [new(-6.0f, 0.7f), new(-6.55f, 2.1f), new(-7.05f, 2.1f), new(-6.85f, 0.5f)], 0.1f, 0f, livery.Body);
@@ -84,7 +84,7 @@ public static class HelicopterDesigns
         var b = new HelicopterBlueprint("Hornet", livery);
         var s = b.Hull;
         s.Loft([new(3.95f, -0.25f, 0f, 0f), new(3.55f, -0.25f, 0.45f, 0.4f, 0.4f), new(2.7f, -0.15f, 0.8f, 0.75f, 0.45f), new(1.6f, 0f, 0.95f, 0.95f, 0.45f),
-            new(0f, 0.05f, 0.95f, 1.0f, 0.45f), new(-1.2f, 0.15f, 0.8f, 0.85f, 0.45f), new(-2.1f, 0.3f, 0.45f, 0.5f, 0.4f)], 10, livery.Body, 0.6f);
+            new(0f, 0.05f, 0.95f, 1.0f, 0.45f), new(-1.2f, 0.15f, 0.8f, 0.85f, 0.45f), new(-2.1f, 0.3f, 0.45f, 0.5f, 0.4f)], 10, livery.Body, 0.9f);
         HelicopterParts.Canopy(s, [new(3.2f, 0.05f, 0.15f, 0.08f, 0.3f), new(2.7f, 0.28f, 0.66f, 0.5f, 0.4f), new(1.7f, 0.52f, 0.8f, 0.58f, 0.45f),
             new(0.95f, 0.5f, 0.72f, 0.5f, 0.45f), new(0.65f, 0.4f, 0.35f, 0.25f, 0.4f)], 10, [2.15f, 1.35f], livery);
         HelicopterParts.Boom(s, -1.8f, -6.7f, 0.4f, 0.72f, 0.4f, 0.18f, livery.Body);
@@ -124,7 +124,7 @@ public static class HelicopterDesigns
         var b = new HelicopterBlueprint("Falcon", livery);
         var s = b.Hull;
         s.Loft([new(3.95f, -0.3f, 0.35f, 0.4f, 0.7f), new(3.4f, -0.2f, 0.58f, 0.72f, 0.75f), new(2.0f, 0f, 0.72f, 0.95f, 0.75f),
-            new(0.6f, 0.05f, 0.75f, 1.0f, 0.75f), new(-0.8f, 0.1f, 0.7f, 0.95f, 0.75f), new(-1.8f, 0.3f, 0.45f, 0.6f, 0.7f), new(-2.4f, 0.4f, 0.3f, 0.4f, 0.6f)], 8, livery.Body, 0.6f);
+            new(0.6f, 0.05f, 0.75f, 1.0f, 0.75f), new(-0.8f, 0.1f, 0.7f, 0.95f, 0.75f), new(-1.8f, 0.3f, 0.45f, 0.6f, 0.7f), new(-2.4f, 0.4f, 0.3f, 0.4f, 0.6f)], 8, livery.Body, 0.9f);
         HelicopterParts.Canopy(s, [new(3.65f, 0.15f, 0.12f, 0.08f, 0.6f), new(3.2f, 0.45f, 0.46f, 0.35f, 0.6f), new(2.45f, 0.6f, 0.5f, 0.38f, 0.6f),
             new(2.25f, 0.85f, 0.5f, 0.52f, 0.6f), new(1.4f, 1.0f, 0.52f, 0.5f, 0.6f), new(0.7f, 0.85f, 0.4f, 0.35f, 0.6f), new(0.4f, 0.6f, 0.12f, 0.1f, 0.6f)],
             8, [2.95f, 2.3f, 1.55f], livery);
@@ -164,7 +164,7 @@ public static class HelicopterDesigns
     {
         var livery = new Livery
         {
-            Skin = Rgb(0.33f, 0.39f, 0.2f),
+            Skin = Rgb(0.22f, 0.3f, 0.15f),
             Belly = Rgb(0.55f, 0.63f, 0.68f),
             Trim = Rgb(0.62f, 0.12f, 0.08f),
             Blotches = [Rgb(0.4f, 0.29f, 0.17f), Rgb(0.12f, 0.13f, 0.1f), Rgb(0.52f, 0.5f, 0.33f)],
@@ -174,7 +174,7 @@ public static class HelicopterDesigns
         var b = new HelicopterBlueprint("Kestrel", livery);
         var s = b.Hull;
         s.Loft([new(4.8f, -0.55f, 0f, 0f), new(4.5f, -0.5f, 0.4f, 0.4f, 0.4f), new(3.6f, -0.3f, 0.75f, 0.75f, 0.5f), new(2.4f, 0f, 1.05f, 1.1f, 0.55f),
-            new(0.8f, 0.1f, 1.2f, 1.3f, 0.55f), new(-1.2f, 0.15f, 1.15f, 1.25f, 0.55f), new(-2.6f, 0.35f, 0.7f, 0.8f, 0.5f), new(-3.1f, 0.45f, 0.4f, 0.45f, 0.4f)], 10, livery.Body, 0.6f);
+            new(0.8f, 0.1f, 1.2f, 1.3f, 0.55f), new(-1.2f, 0.15f, 1.15f, 1.25f, 0.55f), new(-2.6f, 0.35f, 0.7f, 0.8f, 0.5f), new(-3.1f, 0.45f, 0.4f, 0.45f, 0.4f)], 10, livery.Body, 0.9f);
         HelicopterParts.Canopy(s, [new(4.55f, -0.15f, 0.1f, 0.1f), new(4.2f, 0.05f, 0.45f, 0.4f), new(3.6f, 0.2f, 0.55f, 0.45f), new(3.2f, 0.15f, 0.45f, 0.35f), new(3.0f, 0f, 0.2f, 0.15f)],
             10, [3.9f], livery);
         HelicopterParts.Canopy(s, [new(3.1f, 0.5f, 0.1f, 0.1f), new(2.8f, 0.75f, 0.5f, 0.45f), new(2.2f, 0.9f, 0.58f, 0.5f), new(1.7f, 0.8f, 0.5f, 0.4f), new(1.45f, 0.6f, 0.2f, 0.15f)],
@@ -218,7 +218,7 @@ public static class HelicopterDesigns
         var b = new HelicopterBlueprint("Viper", livery);
         var s = b.Hull;
         s.Loft([new(4.7f, -0.3f, 0f, 0f), new(4.0f, -0.25f, 0.3f, 0.3f, 0.3f), new(3.0f, -0.1f, 0.55f, 0.65f, 0.35f), new(1.4f, 0f, 0.65f, 0.9f, 0.35f),
-            new(0f, 0.05f, 0.68f, 0.95f, 0.35f), new(-1.2f, 0.15f, 0.55f, 0.75f, 0.35f), new(-2.0f, 0.3f, 0.3f, 0.4f, 0.3f)], 8, livery.Body, 0.6f);
+            new(0f, 0.05f, 0.68f, 0.95f, 0.35f), new(-1.2f, 0.15f, 0.55f, 0.75f, 0.35f), new(-2.0f, 0.3f, 0.3f, 0.4f, 0.3f)], 8, livery.Body, 0.9f);
         HelicopterParts.Canopy(s, [new(3.75f, 0.12f, 0.1f, 0.05f, 0.5f), new(3.2f, 0.35f, 0.38f, 0.3f, 0.5f), new(2.4f, 0.55f, 0.45f, 0.4f, 0.5f),
             new(1.4f, 0.75f, 0.46f, 0.42f, 0.5f), new(0.6f, 0.65f, 0.35f, 0.3f, 0.5f), new(0.2f, 0.45f, 0.1f, 0.08f, 0.5f)], 8, [2.55f, 1.65f], livery);
         HelicopterParts.Boom(s, -1.8f, -6.6f, 0.35f, 0.8f, 0.35f, 0.16f, livery.Body);
@@ -257,7 +257,7 @@ public static class HelicopterDesigns
         var b = new HelicopterBlueprint("Typhoon", livery);
         var s = b.Hull;
         s.Loft([new(4.45f, -0.45f, 0f, 0f), new(4.1f, -0.4f, 0.5f, 0.4f, 0.4f), new(3.3f, -0.2f, 0.95f, 0.8f, 0.5f), new(2.2f, 0f, 1.15f, 1.05f, 0.5f),
-            new(0.6f, 0.1f, 1.1f, 1.15f, 0.5f), new(-1.0f, 0.2f, 0.95f, 1.05f, 0.5f), new(-2.2f, 0.35f, 0.55f, 0.65f, 0.45f)], 10, livery.Body, 0.6f);
+            new(0.6f, 0.1f, 1.1f, 1.15f, 0.5f), new(-1.0f, 0.2f, 0.95f, 1.05f, 0.5f), new(-2.2f, 0.35f, 0.55f, 0.65f, 0.45f)], 10, livery.Body, 0.9f);
         HelicopterParts.Canopy(s, [new(3.85f, -0.05f, 0.3f, 0.1f, 0.5f), new(3.4f, 0.3f, 0.86f, 0.5f, 0.5f), new(2.5f, 0.6f, 0.98f, 0.6f, 0.5f),
             new(1.6f, 0.65f, 0.9f, 0.55f, 0.5f), new(1.1f, 0.5f, 0.5f, 0.3f, 0.5f)], 10, [2.95f, 2.05f], livery);
         HelicopterParts.Boom(s, -2.0f, -6.2f, 0.45f, 0.85f, 0.48f, 0.32f, livery.Body, 0.4f);
@@ -303,7 +303,7 @@ public static class HelicopterDesigns
         var b = new HelicopterBlueprint("Thunder", livery);
         var s = b.Hull;
         s.Loft([new(5.0f, -0.4f, 0f, 0f), new(4.5f, -0.35f, 0.4f, 0.45f, 0.5f), new(3.4f, -0.15f, 0.7f, 0.85f, 0.6f), new(1.8f, 0f, 0.85f, 1.1f, 0.6f),
-            new(0f, 0.1f, 0.9f, 1.15f, 0.6f), new(-1.6f, 0.2f, 0.75f, 0.95f, 0.6f), new(-2.6f, 0.4f, 0.4f, 0.5f, 0.5f)], 8, livery.Body, 0.6f);
+            new(0f, 0.1f, 0.9f, 1.15f, 0.6f), new(-1.6f, 0.2f, 0.75f, 0.95f, 0.6f), new(-2.6f, 0.4f, 0.4f, 0.5f, 0.5f)], 8, livery.Body, 0.9f);
         HelicopterParts.Canopy(s, [new(4.2f, 0.25f, 0.1f, 0.05f, 0.5f), new(3.7f, 0.45f, 0.45f, 0.35f, 0.5f), new(2.9f, 0.6f, 0.55f, 0.45f, 0.5f),
             new(2.65f, 0.85f, 0.55f, 0.55f, 0.5f), new(1.8f, 1.05f, 0.58f, 0.55f, 0.5f), new(1.0f, 0.9f, 0.45f, 0.35f, 0.5f), new(0.7f, 0.65f, 0.12f, 0.1f, 0.5f)],
             8, [3.3f, 2.7f, 2.0f], livery);
@@ -348,22 +348,22 @@ public static class HelicopterDesigns
         var b = new HelicopterBlueprint("Leviathan", livery);
         var s = b.Hull;
         s.Loft([new(5.2f, -0.6f, 0f, 0f), new(4.9f, -0.55f, 0.55f, 0.5f, 0.5f), new(4.0f, -0.3f, 1.1f, 1.0f, 0.6f), new(2.6f, 0f, 1.4f, 1.35f, 0.65f),
-            new(0.6f, 0.15f, 1.5f, 1.5f, 0.65f), new(-1.4f, 0.25f, 1.35f, 1.4f, 0.65f), new(-2.8f, 0.45f, 0.8f, 0.85f, 0.6f), new(-3.3f, 0.55f, 0.45f, 0.5f, 0.5f)], 10, livery.Body, 0.6f);
+            new(0.6f, 0.15f, 1.5f, 1.5f, 0.65f), new(-1.4f, 0.25f, 1.35f, 1.4f, 0.65f), new(-2.8f, 0.45f, 0.8f, 0.85f, 0.6f), new(-3.3f, 0.55f, 0.45f, 0.5f, 0.5f)], 10, livery.Body, 0.9f);
         HelicopterParts.Canopy(s, [new(4.7f, 0f, 0.15f, 0.1f, 0.5f), new(4.3f, 0.3f, 0.6f, 0.45f, 0.5f), new(3.5f, 0.5f, 0.75f, 0.5f, 0.5f),
             new(3.25f, 0.8f, 0.7f, 0.6f, 0.5f), new(2.4f, 1.05f, 0.75f, 0.6f, 0.5f), new(1.8f, 0.95f, 0.55f, 0.45f, 0.5f), new(1.5f, 0.7f, 0.2f, 0.15f, 0.5f)],
             10, [3.95f, 3.35f, 2.85f, 2.1f], livery);
         foreach (float x in (ReadOnlySpan<float>)[-1.3f, 1.3f])
             s.Loft([new(-1.0f, -0.55f, 0.3f, 0.3f, 0.6f, x), new(-0.6f, -0.55f, 0.45f, 0.5f, 0.7f, x), new(2.4f, -0.55f, 0.45f, 0.5f, 0.7f, x), new(3.0f, -0.6f, 0.25f, 0.3f, 0.6f, x)], 8, livery.Body);
-        HelicopterParts.Boom(s, -3.0f, -8.7f, 0.55f, 1.1f, 0.55f, 0.28f, livery.Body, 0.5f);
-        HelicopterParts.Fin(s, [new(-7.8f, 1.1f), new(-8.7f, 3.25f), new(-9.35f, 3.25f), new(-9.15f, 0.8f)], 0.2f, 0f, livery.Body);
-        HelicopterParts.Stabiliser(s, -9.0f, 3.2f, 1.8f, 0.65f, livery.Body);
+        HelicopterParts.Boom(s, -3.0f, -8.2f, 0.55f, 1.1f, 0.55f, 0.28f, livery.Body, 0.5f);
+        HelicopterParts.Fin(s, [new(-7.3f, 1.1f), new(-8.2f, 3.25f), new(-8.85f, 3.25f), new(-8.65f, 0.8f)], 0.2f, 0f, livery.Body);
+        HelicopterParts.Stabiliser(s, -8.5f, 3.2f, 1.8f, 0.65f, livery.Body);
         HelicopterParts.Wheel(s, new Vector3(-0.25f, -2.3f, 3.8f), 0.32f, 0.18f, new Vector3(-0.1f, -1.2f, 3.6f));
         HelicopterParts.Wheel(s, new Vector3(0.25f, -2.3f, 3.8f), 0.32f, 0.18f, new Vector3(0.1f, -1.2f, 3.6f));
         HelicopterParts.Wheel(s, new Vector3(-1.6f, -2.25f, -0.4f), 0.46f, 0.3f, new Vector3(-1.3f, -1.0f, -0.3f));
         HelicopterParts.Wheel(s, new Vector3(1.6f, -2.25f, -0.4f), 0.46f, 0.3f, new Vector3(1.3f, -1.0f, -0.3f));
         b.Core = s.Bounds;
         b.MainRotor = new RotorSpec(new Vector3(0f, 2.8f, -0.1f), 6, 7.0f, 0.5f);
-        b.TailRotor = new RotorSpec(new Vector3(-0.36f, 2.3f, -8.75f), 5, 1.25f, 0.22f, Side: -1);
+        b.TailRotor = new RotorSpec(new Vector3(-0.36f, 2.3f, -8.25f), 5, 1.25f, 0.22f, Side: -1);
         HelicopterParts.Mast(s, b.MainRotor.Hub, 1.6f);
         foreach (float x in (ReadOnlySpan<float>)[-0.88f, 0.88f])
         {
@@ -373,7 +373,7 @@ public static class HelicopterDesigns
         s.Box(new Vector3(0f, 1.45f, -0.2f), new Vector3(1.6f, 0.45f, 3.6f), livery.Body);
         HelicopterParts.Wings(b, new WingSpec(1.4f, 3.9f, 0.2f, -0.5f, 1.6f, 1.2f, Sweep: -0.1f, Anhedral: 6f, Inner: StoreKind.RocketPod, Outer: StoreKind.MissileRack,
             Tip: StoreKind.RocketPod, StoreScale: 1.1f, InnerSpan: 0.22f, OuterSpan: 0.62f, GunSpan: 0.42f, Thickness: 0.22f));
-        b.Guns[4] = HelicopterParts.ChinTurret(s, new Vector3(0f, -1.45f, 4.3f), 0.4f, 1.3f, 2);
+        b.Guns[4] = HelicopterParts.ChinTurret(s, new Vector3(0f, -1.45f, 4.1f), 0.4f, 1.0f, 2);
         b.Guns[1] = HelicopterParts.CheekGun(s, new Vector3(-1.3f, -0.55f, 3.05f), 0.8f, livery.Body);
         b.Guns[2] = HelicopterParts.CheekGun(s, new Vector3(1.3f, -0.55f, 3.05f), 0.8f, livery.Body);
         b.Mounts[4] = HelicopterParts.Store(s, new Vector3(0f, -1.4f, 1.0f), StoreKind.MissileRack, 0.9f, livery);

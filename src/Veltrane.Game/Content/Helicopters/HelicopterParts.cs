@@ -42,7 +42,7 @@ public static class HelicopterParts
         {
             var r = RingAt(rings, z);
             Ring Grow(float dz) => r with { Z = z + dz, HalfWidth = r.HalfWidth * 1.04f + 0.015f, HalfHeight = r.HalfHeight * 1.04f + 0.015f };
-            s.Loft([Grow(-0.05f), Grow(0.05f)], sides, livery.FramePaint);
+            s.Loft([Grow(-0.05f), Grow(0.05f)], sides, livery.FramePaint, caps: false);
         }
     }
 
@@ -66,7 +66,7 @@ public static class HelicopterParts
 
     /// <summary>A tapering tail boom.</summary>
     public static void Boom(MeshSketch s, float z0, float z1, float y0, float y1, float r0, float r1, Paint paint, float squareness = 0.3f) =>
-        s.Loft([new(z0, y0, r0, r0 * 1.05f, squareness), new(z1, y1, r1, r1 * 1.05f, squareness)], 8, paint, 0.4f);
+        s.Loft([new(z0, y0, r0, r0 * 1.05f, squareness), new(z1, y1, r1, r1 * 1.05f, squareness)], 8, paint, 0.6f);
 
     /// <summary>The rotor mast from the roof up to just under the hub, with the swash plate.</summary>
     public static void Mast(MeshSketch s, Vector3 hub, float roofY)
@@ -80,7 +80,7 @@ public static class HelicopterParts
     {
         Paint engine = (c, n) => n.Z > 0.75f || n.Z < -0.75f ? Livery.Soot(c, n) : paint(c, n);
         s.Loft([new(zBack, y, r * 0.6f, r * 0.6f, 0f, x), new(zBack + 0.35f, y, r, r, 0f, x),
-            new(zFront - 0.25f, y, r, r, 0f, x), new(zFront, y, r * 0.72f, r * 0.72f, 0f, x)], 10, engine);
+            new(zFront - 0.25f, y, r, r, 0f, x), new(zFront, y, r * 0.72f, r * 0.72f, 0f, x)], 8, engine);
     }
 
     /// <summary>A chin turret: a ball with <paramref name="barrels"/> barrels forward. Returns the muzzle.</summary>
@@ -124,7 +124,7 @@ public static class HelicopterParts
     public static void Wheel(MeshSketch s, Vector3 centre, float radius, float width, Vector3 attach)
     {
         var half = new Vector3(width / 2f, 0f, 0f);
-        s.Tube(centre - half, centre + half, radius, radius, 10, Livery.Soot);
+        s.Tube(centre - half, centre + half, radius, radius, 8, Livery.Soot);
         s.Tube(centre - half * 1.15f, centre + half * 1.15f, radius * 0.45f, radius * 0.45f, 6, Livery.Metal);
         s.Tube(centre, attach, 0.08f, 0.1f, 6, Livery.Metal);
     }
@@ -181,7 +181,7 @@ public static class HelicopterParts
                 Pylon(s, attach, c.Y + r, livery);
                 Paint pod = (p, n) => n.Z > 0.8f ? Livery.Soot(p, n) : MathF.Abs(p.Z - (c.Z + len * 0.3f)) < 0.06f ? livery.Trim : livery.Body(p, n);
                 s.Loft([new(c.Z - len * 0.5f, c.Y, r * 0.75f, r * 0.75f, 0f, c.X), new(c.Z - len * 0.38f, c.Y, r, r, 0f, c.X),
-                    new(c.Z + len * 0.5f - 0.04f, c.Y, r, r, 0f, c.X), new(c.Z + len * 0.5f, c.Y, r * 0.92f, r * 0.92f, 0f, c.X)], 10, pod);
+                    new(c.Z + len * 0.5f - 0.04f, c.Y, r, r, 0f, c.X), new(c.Z + len * 0.5f, c.Y, r * 0.92f, r * 0.92f, 0f, c.X)], 8, pod);
                 return c + new Vector3(0f, 0f, len * 0.5f);
             }
             case StoreKind.MissileRack:
@@ -191,7 +191,7 @@ public static class HelicopterParts
                 Pylon(s, attach, rail.Y, livery);
                 s.Box(rail - new Vector3(0f, 0.06f, 0f), new Vector3(0.5f * scale, 0.12f, len * 0.8f), Livery.Metal);
                 foreach (var (dx, dy) in (ReadOnlySpan<(float, float)>)[(-0.14f, -0.22f), (0.14f, -0.22f), (-0.14f, -0.44f), (0.14f, -0.44f)])
-                    Missile(s, rail + new Vector3(dx * scale, dy * scale, 0f), 0.085f * scale, len, metalFront);
+                    Missile(s, rail + new Vector3(dx * scale, dy * scale, 0f), 0.085f * scale, len, metalFront, sides: 4, fins: false);
                 return rail + new Vector3(0f, -0.33f * scale, len * 0.5f + 0.1f);
             }
             case StoreKind.TipRail:
@@ -213,15 +213,15 @@ public static class HelicopterParts
         }
     }
 
-    /// <summary>A missile lying along z, centred at <paramref name="centre"/>: body, nose and four fins.</summary>
-    public static void Missile(MeshSketch s, Vector3 centre, float r, float length, Paint paint)
+    /// <summary>A missile lying along z, centred at <paramref name="centre"/>: body, nose and (unless racked) four fins.</summary>
+    public static void Missile(MeshSketch s, Vector3 centre, float r, float length, Paint paint, int sides = 6, bool fins = true)
     {
         float back = centre.Z - length / 2f, front = centre.Z + length / 2f;
-        s.Loft([new(back, centre.Y, r * 0.8f, r * 0.8f, 0f, centre.X), new(back + 0.05f, centre.Y, r, r, 0f, centre.X),
-            new(front, centre.Y, r, r, 0f, centre.X), new(front + r * 1.6f, centre.Y, 0f, 0f, 0f, centre.X)], 6, paint);
-        var fins = new Vector3(centre.X, centre.Y, back + 0.12f);
-        s.Box(fins, new Vector3(r * 4.2f, 0.02f, 0.18f), Livery.Metal);
-        s.Box(fins, new Vector3(0.02f, r * 4.2f, 0.18f), Livery.Metal);
+        s.Loft([new(back, centre.Y, r, r, 0f, centre.X), new(front, centre.Y, r, r, 0f, centre.X), new(front + r * 1.6f, centre.Y, 0f, 0f, 0f, centre.X)], sides, paint);
+        if (!fins) return;
+        var tail = new Vector3(centre.X, centre.Y, back + 0.12f);
+        s.Box(tail, new Vector3(r * 4.2f, 0.02f, 0.18f), Livery.Metal);
+        s.Box(tail, new Vector3(0.02f, r * 4.2f, 0.18f), Livery.Metal);
     }
 
     /// <summary>A short duct ring around a fan whose axis is x: the shrouded tail rotor.</summary>

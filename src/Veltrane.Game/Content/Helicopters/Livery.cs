@@ -63,9 +63,9 @@ public sealed class Livery
             float k = 1f / BlotchScale;
             float v = MathF.Sin(c.X * 1.3f * k + c.Z * 0.9f * k) + MathF.Sin(c.Z * 1.7f * k - c.Y * 1.1f * k + 1.3f)
                 + 0.6f * MathF.Sin((c.X + c.Y + c.Z) * 2.3f * k + 0.7f);
-            int index = v > 0.9f ? 0 : v < -0.9f ? 1 : -1;
+            int index = v > 0.6f ? 0 : v < -0.6f ? 1 : -1;
             if (index >= 0 && index < Blotches.Length) return Blotches[index];
-            if (Blotches.Length > 2 && MathF.Abs(v) < 0.12f) return Blotches[2];
+            if (Blotches.Length > 2 && MathF.Abs(v) < 0.15f) return Blotches[2];
         }
         return Shade(Skin, c);
     }

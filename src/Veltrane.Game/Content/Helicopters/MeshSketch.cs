@@ -104,11 +104,12 @@ public sealed class MeshSketch
 
     /// <summary>
     /// A solid through the rings in order, <paramref name="sides"/> faces around, closed at both
-    /// ends (a ring of zero size closes to a point).
+    /// ends (a ring of zero size closes to a point) unless <paramref name="caps"/> is false: a band
+    /// whose ends hide inside another solid.
     /// </summary>
     /// <remarks>Spans longer than <paramref name="maxSpan"/> are cut into shorter ones along the same
     /// faces, so paint that changes along the body (bands, camouflage) has faces to follow it.</remarks>
-    public void Loft(IReadOnlyList<Ring> rings, int sides, Paint paint, float maxSpan = float.PositiveInfinity)
+    public void Loft(IReadOnlyList<Ring> rings, int sides, Paint paint, float maxSpan = float.PositiveInfinity, bool caps = true)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(rings.Count, 2);
         ArgumentOutOfRangeException.ThrowIfLessThan(sides, 3);
@@ -144,8 +145,9 @@ public sealed class MeshSketch
                 Quad(a, b, c, d, paint, outward);
             }
         }
-        Cap(points[0], Centre(rings[0]), -along, paint);
-        Cap(points[^1], Centre(rings[^1]), along, paint);
+        if (!caps) return;
+        Cap(points[0], -along, paint);
+        Cap(points[^1], along, paint);
     }
 
     /// <summary>A convex outline in the local x-y plane, extruded <paramref name="thickness"/> along local z about z = 0.</summary>
@@ -169,9 +171,8 @@ public sealed class MeshSketch
             var mid = (outline[i] + outline[n]) / 2f - centroid;
             Quad(back[i], back[n], front[n], front[i], paint, new Vector3(mid, 0f));
         }
-        var c = new Vector3(centroid, 0f);
-        Cap(front, c + new Vector3(0f, 0f, h), Vector3.UnitZ, paint);
-        Cap(back, c - new Vector3(0f, 0f, h), -Vector3.UnitZ, paint);
+        Cap(front, Vector3.UnitZ, paint);
+        Cap(back, -Vector3.UnitZ, paint);
     }
 
     /// <summary>An axis-aligned box (in the current frame).</summary>
@@ -222,11 +223,8 @@ public sealed class MeshSketch
         return result;
     }
 
-    private void Cap(Vector3[] ring, Vector3 centre, Vector3 outward, Paint paint)
-    {
-        for (int s = 0; s < ring.Length; s++)
-            Triangle(centre, ring[s], ring[(s + 1) % ring.Length], paint, outward);
-    }
+    // Rings and outlines are convex, so one face fanned from a corner closes them.
+    private void Cap(Vector3[] ring, Vector3 outward, Paint paint) => Face(ring, paint, outward);
 
     private static Vector3 Centre(Ring r) => new(r.X, r.Y, r.Z);
 
