@@ -17,13 +17,13 @@ namespace Veltrane.Desktop;
 public static class HelicopterCheckScene
 {
     // Row spacing; alternate models stand further back so the rotor discs do not meet.
-    private const float Spacing = 13.5f;
-    private const float Stagger = 7f;
+    private const float Spacing = 11.5f;
+    private const float Stagger = 9f;
 
     /// <summary>All eight in a row, Sparrow on the left.</summary>
     public static void BuildRow()
     {
-        Stage(new Vector3(0f, 17f, 58f), new Vector3(0f, -1f, -3f), 42f);
+        Stage(new Vector3(0f, 52f, 142f), new Vector3(0f, -0.5f, -4.5f), 20f);
         for (int i = 0; i < HelicopterContent.COUNT; i++)
         {
             float x = (i - (HelicopterContent.COUNT - 1) / 2f) * Spacing;
