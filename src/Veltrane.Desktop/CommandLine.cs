@@ -10,6 +10,7 @@ public sealed class CommandLine
     /// <summary>Without --frames, a screenshot is taken at this frame.</summary>
     public const int DefaultScreenshotFrame = 60;
     private const int MaxWindowSide = 16384;
+    private const int HelicopterModels = 8;
 
     public const string Usage =
         """
@@ -25,6 +26,9 @@ public sealed class CommandLine
           --check-scene       show the renderer check scene instead of the game
           --check-screens     show the screen and button check scene instead of the game
           --check-widgets     show the widget toolkit's check layout instead of the game
+          --check-helicopters show the eight helicopter models in a row instead of the game
+          --check-helicopter N
+                              show helicopter model N (0 to 7) close up, flashes lit
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
@@ -53,6 +57,11 @@ public sealed class CommandLine
     public bool CheckScreens { get; private set; }
 
     public bool CheckWidgets { get; private set; }
+
+    public bool CheckHelicopters { get; private set; }
+
+    /// <summary>The helicopter model shown close up; null when not asked for.</summary>
+    public int? CheckHelicopter { get; private set; }
 
     /// <summary>Where to write the game's sounds as WAV files instead of running the game.</summary>
     public string? RenderSoundsDir { get; private set; }
@@ -84,6 +93,8 @@ public sealed class CommandLine
                 case "--check-scene": result.CheckScene = true; break;
                 case "--check-screens": result.CheckScreens = true; break;
                 case "--check-widgets": result.CheckWidgets = true; break;
+                case "--check-helicopters": result.CheckHelicopters = true; break;
+                case "--check-helicopter": result.CheckHelicopter = Number(arg, Value(args, ref i), 0, HelicopterModels - 1); break;
                 case "--help" or "-h": result.Help = true; break;
                 case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;
                 case "--render-sounds": result.RenderSoundsDir = Path(arg, Value(args, ref i)); break;
@@ -99,8 +110,10 @@ public sealed class CommandLine
                         : $"Unexpected argument '{arg}' (options start with --).");
             }
         }
-        if ((result.CheckScene ? 1 : 0) + (result.CheckScreens ? 1 : 0) + (result.CheckWidgets ? 1 : 0) > 1)
-            throw new CommandLineException("--check-scene, --check-screens and --check-widgets show different scenes; choose one.");
+        int checks = (result.CheckScene ? 1 : 0) + (result.CheckScreens ? 1 : 0) + (result.CheckWidgets ? 1 : 0)
+            + (result.CheckHelicopters ? 1 : 0) + (result.CheckHelicopter is null ? 0 : 1);
+        if (checks > 1)
+            throw new CommandLineException("--check-scene, --check-screens, --check-widgets, --check-helicopters and --check-helicopter show different scenes; choose one.");
         if (result.BakeOutDir is not null && result.BakeMaps is null)
             throw new CommandLineException("--bake-out goes with --bake-map.");
         if (result.BakeMaps is not null && result.RenderSoundsDir is not null)

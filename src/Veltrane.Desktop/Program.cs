@@ -77,6 +77,16 @@ public static class Program
                 SceneManager.Register(0, "WidgetCheck", static () => Widgets.WidgetCheckScene.Build());
                 host.Start(0);
             }
+            else if (options.CheckHelicopters)
+            {
+                SceneManager.Register(0, "HelicopterCheck", HelicopterCheckScene.BuildRow);
+                host.Start(0);
+            }
+            else if (options.CheckHelicopter is { } index)
+            {
+                SceneManager.Register(0, "HelicopterCheck", () => HelicopterCheckScene.BuildCloseUp(index));
+                host.Start(0);
+            }
             else
             {
                 GameLaunch.Start(host);

@@ -13,6 +13,8 @@ public class CommandLineTests
         Assert.False(c.Fullscreen);
         Assert.False(c.CheckScene);
         Assert.False(c.CheckScreens);
+        Assert.False(c.CheckHelicopters);
+        Assert.Null(c.CheckHelicopter);
         Assert.False(c.Help);
         Assert.Null(c.DataDir);
         Assert.Null(c.ScreenshotPath);
@@ -38,6 +40,8 @@ public class CommandLineTests
         Assert.False(c.CheckScreens);
         Assert.True(CommandLine.Parse(["--check-screens"]).CheckScreens);
         Assert.True(CommandLine.Parse(["--check-widgets"]).CheckWidgets);
+        Assert.True(CommandLine.Parse(["--check-helicopters"]).CheckHelicopters);
+        Assert.Equal(0, CommandLine.Parse(["--check-helicopter", "0"]).CheckHelicopter);
         Assert.Equal("out/sounds", CommandLine.Parse(["--render-sounds", "out/sounds"]).RenderSoundsDir);
         // The screenshot keeps the last frame of the run.
         Assert.Equal(120, c.ScreenshotFrame);
@@ -94,8 +98,11 @@ public class CommandLineTests
     [InlineData("--bake-out goes with --bake-map", "--bake-out", "data")]
     [InlineData("--bake-out needs a path", "--bake-map", "1", "--bake-out", "")]
     [InlineData("--bake-map and --render-sounds are separate runs", "--bake-map", "1", "--render-sounds", "out")]
-    [InlineData("--check-scene, --check-screens and --check-widgets show different scenes", "--check-scene", "--check-screens")]
-    [InlineData("--check-scene, --check-screens and --check-widgets show different scenes", "--check-widgets", "--check-scene")]
+    [InlineData("--check-scene, --check-screens, --check-widgets, --check-helicopters and --check-helicopter show different scenes", "--check-scene", "--check-screens")]
+    [InlineData("--check-scene, --check-screens, --check-widgets, --check-helicopters and --check-helicopter show different scenes", "--check-widgets", "--check-scene")]
+    [InlineData("--check-scene, --check-screens, --check-widgets, --check-helicopters and --check-helicopter show different scenes", "--check-helicopters", "--check-helicopter", "2")]
+    [InlineData("--check-helicopter must be from 0 to 7, not 8", "--check-helicopter", "8")]
+    [InlineData("--check-helicopter needs a value", "--check-helicopter")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -105,7 +112,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--render-sounds", "--bake-map", "--bake-out", "--help" })
+        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--check-helicopters", "--check-helicopter", "--render-sounds", "--bake-map", "--bake-out", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }
