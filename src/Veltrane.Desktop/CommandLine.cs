@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veltrane.Game.Foundation;
 
 namespace Veltrane.Desktop;
 
@@ -25,6 +26,7 @@ public sealed class CommandLine
           --check-scene       show the renderer check scene instead of the game
           --check-screens     show the screen and button check scene instead of the game
           --check-widgets     show the widget toolkit's check layout instead of the game
+          --level N           open the battle of level N (1-42, boss levels 101-124)
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --help              show this text
         """;
@@ -51,6 +53,9 @@ public sealed class CommandLine
     public bool CheckScreens { get; private set; }
 
     public bool CheckWidgets { get; private set; }
+
+    /// <summary>The level whose battle opens at launch; null opens the menus.</summary>
+    public int? Level { get; private set; }
 
     /// <summary>Where to write the game's sounds as WAV files instead of running the game.</summary>
     public string? RenderSoundsDir { get; private set; }
@@ -83,6 +88,7 @@ public sealed class CommandLine
                 case "--width": result.Width = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
                 case "--height": result.Height = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
                 case "--frames": result.Frames = Number(arg, Value(args, ref i), 1, int.MaxValue); break;
+                case "--level": result.Level = LevelNumber(arg, Value(args, ref i)); break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
                         ? $"Unknown option '{arg}'."
@@ -91,6 +97,8 @@ public sealed class CommandLine
         }
         if ((result.CheckScene ? 1 : 0) + (result.CheckScreens ? 1 : 0) + (result.CheckWidgets ? 1 : 0) > 1)
             throw new CommandLineException("--check-scene, --check-screens and --check-widgets show different scenes; choose one.");
+        if (result.Level is not null && (result.CheckScene || result.CheckScreens || result.CheckWidgets))
+            throw new CommandLineException("--level opens the battle; it cannot be used with --check-scene, --check-screens or --check-widgets.");
         if (result.Headless && result.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         if (result.Headless && result.Fullscreen)
@@ -110,6 +118,13 @@ public sealed class CommandLine
     {
         if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option} needs a path, not an empty value.");
         return value;
+    }
+
+    private static int LevelNumber(string option, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || !GameLaunch.IsBattleLevel(n))
+            throw new CommandLineException($"{option} must be a level from 1 to 42 or a boss level from 101 to 124, not '{value}'.");
+        return n;
     }
 
     private static int Number(string option, string value, int min, int max)
