@@ -48,6 +48,17 @@ public class CommandLineTests
     [InlineData("-h")]
     public void Help_is_a_flag(string arg) => Assert.True(CommandLine.Parse([arg]).Help);
 
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("42", 42)]
+    [InlineData("101", 101)]
+    [InlineData("124", 124)]
+    public void A_level_opens_its_battle(string value, int level)
+    {
+        Assert.Equal(level, CommandLine.Parse(["--level", value]).Level);
+        Assert.Null(CommandLine.Parse([]).Level);
+    }
+
     [Fact]
     public void Headless_runs_take_frames()
     {
@@ -74,6 +85,13 @@ public class CommandLineTests
     [InlineData("--fullscreen needs a window", "--fullscreen", "--headless")]
     [InlineData("--check-scene, --check-screens and --check-widgets show different scenes", "--check-scene", "--check-screens")]
     [InlineData("--check-scene, --check-screens and --check-widgets show different scenes", "--check-widgets", "--check-scene")]
+    [InlineData("--level must be a level from 1 to 42 or a boss level from 101 to 124, not '0'", "--level", "0")]
+    [InlineData("--level must be a level from 1 to 42 or a boss level from 101 to 124, not '43'", "--level", "43")]
+    [InlineData("--level must be a level from 1 to 42 or a boss level from 101 to 124, not '100'", "--level", "100")]
+    [InlineData("--level must be a level from 1 to 42 or a boss level from 101 to 124, not '125'", "--level", "125")]
+    [InlineData("--level must be a level from 1 to 42 or a boss level from 101 to 124, not 'boss'", "--level", "boss")]
+    [InlineData("--level needs a value", "--level")]
+    [InlineData("--level opens the battle", "--level", "3", "--check-scene")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -83,7 +101,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--render-sounds", "--help" })
+        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--level", "--render-sounds", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

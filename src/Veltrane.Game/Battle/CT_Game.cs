@@ -51,6 +51,7 @@ public sealed class CT_Game : Behaviour
         // Wexa_Start.init without argument: the battle overlay's panels.
         // MyImmerSceneAdMgr.Load with the chase camera: the in-world adverts.
         Platform.levelDiff(0, GameData.level);
+        Debug.Log($"[CT_Game] Level {GameData.level} on map {GameData.mapIndex} is set up.");
     }
 
     /// <summary>A level-1 battle is the tutorial until level 1 has been passed.</summary>

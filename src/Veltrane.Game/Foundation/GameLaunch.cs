@@ -24,12 +24,9 @@ public static class GameLaunch
     public static void Start(Host host, int? level = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (level is { } n)
-        {
-            if (!IsBattleLevel(n)) throw new ArgumentOutOfRangeException(nameof(level), n, "A battle level is 1 to 42 or 101 to 124.");
-            GameData.level = n;
-            ApplicationLoadMessage.toLevel = ApplicationLoadMessage.PLAY_SCENE;
-        }
+        if (level is { } n && !IsBattleLevel(n)) throw new ArgumentOutOfRangeException(nameof(level), n, "A battle level is 1 to 42 or 101 to 124.");
+        if (level is { } battle) GameData.level = battle;
+        ApplicationLoadMessage.toLevel = level is null ? ApplicationLoadMessage.UI_SCENE : ApplicationLoadMessage.PLAY_SCENE;
         Prepare();
         host.Start(ApplicationLoadMessage.MIDDLE_SCENE);
     }
