@@ -177,7 +177,8 @@ public class MapAssemblyTests
         using var f = new BattleFixture(MobileLayer.BEST_MOBILE, level: 4);
         GameData.mapIndex = 2;
         BattleFixture.Map(4);
-        // "Scene/2big" names a texture, not a material; "Scene/scene2_big" and the wave material are missing.
+        // The water and terrain paths name textures, not materials; the wave material is missing.
+        Veltrane.Engine.Assets.Resources.Register("Scene/scene2_big", new Texture2D(1, 1));
         Veltrane.Engine.Assets.Resources.Register("Scene/2big", new Texture2D(1, 1));
         var scene = f.Hub().ct_scene!;
         scene.init();
@@ -248,16 +249,19 @@ public class MapAssemblyTests
     [Fact]
     public void Without_any_level_data_the_map_is_still_built_and_every_gap_is_logged()
     {
-        using var f = new BattleFixture(MobileLayer.BEST_MOBILE, level: 7);
+        // Level 0 on map 0: no content has data for either.
+        using var f = new BattleFixture(MobileLayer.BEST_MOBILE, level: 0);
+        GameData.mapIndex = 0;
         var scene = f.Hub().ct_scene!;
         scene.init();
         Assert.NotNull(scene.mapParent);
         Assert.NotNull(scene.start);
         Assert.Equal(Vector3.Zero, scene.start!.Transform.Position);
         Assert.Equal(HeightManager.notInReach, scene.heightManager.getHeightPosition(0f, 0f, 0f));
-        Assert.Contains(f.Errors, e => e.StartsWith("Scene/Map/7: no map template"));
-        Assert.Contains(f.Errors, e => e.StartsWith("Scene/7: no level template"));
-        Assert.Contains(f.Errors, e => e.StartsWith("Scene/Map/4_height: no height template"));
-        Assert.Contains(f.Errors, e => e.StartsWith("Scene/start__txt line 7 (level 7): the pose has 1 fields"));
+        Assert.Contains(f.Errors, e => e.StartsWith("Scene/Map/0: no map template"));
+        Assert.Contains(f.Errors, e => e.StartsWith("Scene/0: no level template"));
+        Assert.Contains(f.Errors, e => e.StartsWith("Scene/Map/0_height: no height template"));
+        Assert.Contains(f.Errors, e => e.StartsWith("Scene/start__txt line 0 (level 0): the pose has 1 fields"));
+        Assert.Contains(f.Errors, e => e.StartsWith("Scene/Map/0_config: no bounds configuration"));
     }
 }

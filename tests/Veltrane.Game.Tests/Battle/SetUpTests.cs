@@ -251,9 +251,18 @@ public class SetUpTests
         Assert.Equal(flat, camera.BackgroundColor == sky);
         Assert.Equal(fog, RenderSettings.Fog);
         Assert.Equal((Color)new Color32(118, 118, 118, 255), RenderSettings.AmbientLight);
-        Assert.Contains(f.Errors, e => e.StartsWith("LoadTextureAssets load failed path is:"));
-        Assert.Null(Assert.Single(LightmapSettings.Lightmaps));
         Assert.Contains(f.Errors, e => e.StartsWith("CT_Para: no base light for map 6"));
+    }
+
+    [Fact]
+    public void A_missing_light_map_is_logged_and_leaves_light_map_0_empty()
+    {
+        // Level 43 has no battle, so no content has its light map.
+        using var f = new BattleFixture(level: 43);
+        LightmapSettings.Lightmaps = [new Texture2D(1, 1, "from another battle")];
+        f.Hub().ct_para!.lightMapSettting();
+        Assert.Null(Assert.Single(LightmapSettings.Lightmaps));
+        Assert.Contains(f.Errors, e => e.StartsWith("LoadTextureAssets load failed path is:") && e.EndsWith("Scene/LightMap/43__tex"));
     }
 
     [Fact]
