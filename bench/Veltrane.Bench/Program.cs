@@ -12,6 +12,7 @@ public static class Program
         ["widgets"] = () => WidgetBench.Run(),
         ["physics"] = () => PhysicsBench.Run(),
         ["effects"] = () => EffectsBench.Run(),
+        ["battle-setup"] = () => BattleSetupBench.Run(),
         ["render"] = () => RenderBench.Run(300),
         ["render-effects"] = () => RenderBench.Run(300, effects: true),
         ["render-batched"] = () => RenderBench.Run(300, batched: true),

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veltrane.Game.Foundation;
 
 namespace Veltrane.Desktop;
 
@@ -29,6 +30,7 @@ public sealed class CommandLine
           --check-helicopters show the eight helicopter models in a row instead of the game
           --check-helicopter N
                               show helicopter model N (0 to 7) close up, flashes lit
+          --level N           open the battle of level N (1-42, boss levels 101-124)
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
@@ -62,6 +64,9 @@ public sealed class CommandLine
 
     /// <summary>The helicopter model shown close up; null when not asked for.</summary>
     public int? CheckHelicopter { get; private set; }
+
+    /// <summary>The level whose battle opens at launch; null opens the menus.</summary>
+    public int? Level { get; private set; }
 
     /// <summary>Where to write the game's sounds as WAV files instead of running the game.</summary>
     public string? RenderSoundsDir { get; private set; }
@@ -104,6 +109,7 @@ public sealed class CommandLine
                 case "--width": result.Width = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
                 case "--height": result.Height = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
                 case "--frames": result.Frames = Number(arg, Value(args, ref i), 1, int.MaxValue); break;
+                case "--level": result.Level = LevelNumber(arg, Value(args, ref i)); break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
                         ? $"Unknown option '{arg}'."
@@ -118,6 +124,8 @@ public sealed class CommandLine
             throw new CommandLineException("--bake-out goes with --bake-map.");
         if (result.BakeMaps is not null && result.RenderSoundsDir is not null)
             throw new CommandLineException("--bake-map and --render-sounds are separate runs; choose one.");
+        if (result.Level is not null && checks > 0)
+            throw new CommandLineException("--level opens the battle; it cannot be used with a --check option.");
         if (result.Headless && result.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         if (result.Headless && result.Fullscreen)
@@ -145,6 +153,13 @@ public sealed class CommandLine
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int map) || map < 1)
             throw new CommandLineException($"{option} needs a map number (1 or more) or 'all', not '{value}'.");
         return [map];
+    }
+
+    private static int LevelNumber(string option, string value)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || !GameLaunch.IsBattleLevel(n))
+            throw new CommandLineException($"{option} must be a level from 1 to 42 or a boss level from 101 to 124, not '{value}'.");
+        return n;
     }
 
     private static int Number(string option, string value, int min, int max)

@@ -89,7 +89,7 @@ public static class Program
             }
             else
             {
-                GameLaunch.Start(host);
+                GameLaunch.Start(host, options.Level);
             }
             int frames = host.Run(options.Frames ?? 0, static () => Application.QuitRequested);
             Debug.Log($"Stopped after {frames} frames.");

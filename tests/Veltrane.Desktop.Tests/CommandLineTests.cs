@@ -52,6 +52,17 @@ public class CommandLineTests
     [InlineData("-h")]
     public void Help_is_a_flag(string arg) => Assert.True(CommandLine.Parse([arg]).Help);
 
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("42", 42)]
+    [InlineData("101", 101)]
+    [InlineData("124", 124)]
+    public void A_level_opens_its_battle(string value, int level)
+    {
+        Assert.Equal(level, CommandLine.Parse(["--level", value]).Level);
+        Assert.Null(CommandLine.Parse([]).Level);
+    }
+
     [Fact]
     public void Headless_runs_take_frames()
     {
@@ -103,6 +114,13 @@ public class CommandLineTests
     [InlineData("--check-scene, --check-screens, --check-widgets, --check-helicopters and --check-helicopter show different scenes", "--check-helicopters", "--check-helicopter", "2")]
     [InlineData("--check-helicopter must be from 0 to 7, not 8", "--check-helicopter", "8")]
     [InlineData("--check-helicopter needs a value", "--check-helicopter")]
+    [InlineData("--level must be a level from 1 to 42 or a boss level from 101 to 124, not '0'", "--level", "0")]
+    [InlineData("--level must be a level from 1 to 42 or a boss level from 101 to 124, not '43'", "--level", "43")]
+    [InlineData("--level must be a level from 1 to 42 or a boss level from 101 to 124, not '100'", "--level", "100")]
+    [InlineData("--level must be a level from 1 to 42 or a boss level from 101 to 124, not '125'", "--level", "125")]
+    [InlineData("--level must be a level from 1 to 42 or a boss level from 101 to 124, not 'boss'", "--level", "boss")]
+    [InlineData("--level needs a value", "--level")]
+    [InlineData("--level opens the battle; it cannot be used with a --check option", "--level", "3", "--check-scene")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -112,7 +130,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--check-helicopters", "--check-helicopter", "--render-sounds", "--bake-map", "--bake-out", "--help" })
+        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--check-helicopters", "--check-helicopter", "--level", "--render-sounds", "--bake-map", "--bake-out", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

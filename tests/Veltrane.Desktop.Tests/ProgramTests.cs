@@ -39,6 +39,15 @@ public sealed class ProgramTests : IDisposable
     }
 
     [Fact]
+    public void A_level_without_a_battle_prints_the_reason_and_the_usage_and_exits_2()
+    {
+        Assert.Equal(2, Program.Main(["--level", "43", "--headless", "--frames", "5", "--data-dir", _dir]));
+        Assert.Contains("--level must be a level from 1 to 42", _stderr.ToString());
+        Assert.Contains("Usage:", _stderr.ToString());
+        Assert.False(Directory.Exists(_dir));
+    }
+
+    [Fact]
     public void A_headless_run_starts_up_runs_its_frames_and_logs_to_the_data_folder()
     {
         Assert.Equal(0, Program.Main(["--headless", "--frames", "40", "--data-dir", _dir]));

@@ -21,6 +21,7 @@ internal sealed class GameHarness : IDisposable
     public readonly HeadlessBackend Backend;
     public readonly Host Host;
     public readonly List<(LogLevel Level, string Text)> Log = new();
+    private readonly ResourceSnapshot _resources;
 
     public GameHarness(IPlatformActivity? activity = null, int width = 1280, int height = 720, bool development = false)
     {
@@ -32,6 +33,8 @@ internal sealed class GameHarness : IDisposable
         Prefs.OpenInMemory();
         if (activity is not null) Platform.jc = () => activity;
         GameLaunch.Prepare();
+        // Taken after the game registered its own assets, which the guard lets it do once a process.
+        _resources = ResourceSnapshot.Take();
     }
 
     public static void ResetProcess(bool development = false)
@@ -69,11 +72,20 @@ internal sealed class GameHarness : IDisposable
         PlaneLoadCvsReader.resetForNewProcess();
         MissionCvsReader.resetForNewProcess();
         WeaponTypeCvsReader.resetForNewProcess();
+        Veltrane.Game.Battle.CT_Scene.resetForNewProcess();
+        Veltrane.Game.Menus.ItemUI.resetForNewProcess();
     }
 
     private void OnLog(LogLevel level, string text) => Log.Add((level, text));
 
     public IEnumerable<(LogLevel Level, string Text)> Problems => Log.Where(l => l.Level != LogLevel.Info);
+
+    /// <summary>
+    /// Problems of a scene switch itself (the loading screen, exceptions). A battle reached by a switch
+    /// also sets itself up and reports its own level data, which the battle's tests check.
+    /// </summary>
+    public IEnumerable<(LogLevel Level, string Text)> SwitchProblems
+        => Problems.Where(l => l.Text.StartsWith("[MiddleUI]", StringComparison.Ordinal) || l.Text.Contains("Exception", StringComparison.Ordinal));
 
     public void Start() => GameLaunch.Start(Host);
 
@@ -108,6 +120,7 @@ internal sealed class GameHarness : IDisposable
         Debug.LogWritten -= OnLog;
         Host.Dispose();
         Backend.Dispose();
+        _resources.Restore();
         ResetProcess();
     }
 }

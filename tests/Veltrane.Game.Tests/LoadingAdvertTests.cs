@@ -48,7 +48,7 @@ public class LoadingAdvertTests
         game.LaunchToMenus();
         ApplicationLoadMessage.load(ApplicationLoadMessage.PLAY_SCENE);
         game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE, 50);
-        Assert.Empty(game.Problems);
+        Assert.Empty(game.SwitchProblems);
     }
 
     [Fact]
@@ -65,7 +65,7 @@ public class LoadingAdvertTests
         Assert.Equal(ApplicationLoadMessage.MIDDLE_SCENE, SceneManager.ActiveSceneIndex);
         game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE, 20);
         Assert.Equal(new[] { LoadingAd }, ads.Closes);
-        Assert.Empty(game.Problems);
+        Assert.Empty(game.SwitchProblems);
     }
 
     [Theory]

@@ -1,16 +1,170 @@
+using System.Numerics;
+using Veltrane.Engine.Assets;
+using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
+using Veltrane.Engine.Maths;
+using Veltrane.Engine.Rendering;
+using Veltrane.Game.Battle;
 using Veltrane.Game.Content.Sounds;
+using Veltrane.Game.Foundation;
+using Veltrane.Game.Menus;
 
 namespace Veltrane.Game.Content;
 
-/// <summary>The battle scene: the root its controllers and map will be built under, and its sound player.</summary>
+/// <summary>
+/// The battle scene: the hub with every battle controller there is, wired here as a scene editor
+/// would; the table readers; the camera; the out-of-bounds warning marker; the light rigs of the six
+/// maps; and the sound player. The battle itself is built by <see cref="CT_Game"/> when it starts.
+/// </summary>
 public static class BattleScene
 {
     public const string Name = "Battle";
+    public const string HubName = "Controler";
+    public const string CameraName = "Main Camera";
+    public const string BaseLightPath = "Scene/BaseLight/";
+
+    // The view from the start pose: this far behind and above it, looking this far ahead.
+    private const float ViewBehind = 45f;
+    private const float ViewAbove = 18f;
+    private const float ViewAhead = 90f;
 
     public static void Build()
     {
-        _ = new GameObject("Battle");
+        var root = new GameObject("Battle");
         SceneAudio.Build("PlaySceneAudio", SoundBank.Get);
+        keepTableReaders();
+
+        var camera = new GameObject(CameraName) { Tag = Camera.MainCameraTag };
+        var cam = camera.AddComponent<Camera>();
+        // The fog of the farthest map ends at 3000.
+        cam.NearClipPlane = 1f;
+        cam.FarClipPlane = 3200f;
+        camera.AddComponent<AudioListener>();
+
+        var itemUI = new GameObject("ItemUI").AddComponent<ItemUI>();
+
+        var hubObj = new GameObject(HubName);
+        hubObj.Transform.SetParent(root.Transform, false);
+        var hub = hubObj.AddComponent<Controler>();
+        var game = hubObj.AddComponent<CT_Game>();
+        var scene = hubObj.AddComponent<CT_Scene>();
+        var start = hubObj.AddComponent<CT_Start>();
+        var para = hubObj.AddComponent<CT_Para>();
+        var mission = hubObj.AddComponent<CT_Mission>();
+
+        hub.ct_game = game;
+        hub.ct_scene = scene;
+        hub.ct_start = start;
+        hub.ct_para = para;
+        hub.ct_mission = mission;
+        hub.itemUI = itemUI;
+        itemUI.controler = hub;
+        game.controler = hub;
+        scene.contoler = hub;
+        start.controler = hub;
+
+        var (marker, turned) = WarningMarker(root.Transform);
+        scene.boundsObj = marker;
+        scene.boundsObjChild = turned;
+
+        for (int m = 1; m <= CT_Para.MapCount; m++)
+            para.baseLight[m - 1] = Resources.Load<GameObject>(BaseLightPath + m);
+    }
+
+    /// <summary>
+    /// The table readers the set-up reads through. They keep their rows for the whole process, so the
+    /// first battle makes them under the start-up holder that survives scene loads (<see cref="Unload"/>);
+    /// later battles find them alive. Without the holder (a battle built on its own) they live with the scene.
+    /// </summary>
+    private static void keepTableReaders()
+    {
+        GameObject? holder = null;
+        void keep<T>() where T : CvsReader<T>, new()
+        {
+            if (CvsReader<T>.instance is { } alive && alive) return;
+            holder ??= new GameObject("CvsReaders");
+            holder.AddComponent<T>();
+        }
+        keep<BossCvsReader>();
+        keep<AITypeCvsReader>();
+        keep<GrounpCvsReader>();
+        keep<WeaponTypeCvsReader>();
+        keep<MissionCvsReader>();
+        keep<AIPoolCreaterCvsReader>();
+        keep<WeaponPropertyCvsReader>();
+        keep<PlaneLoadCvsReader>();
+        keep<AchievementCvsReader>();
+        keep<DailyMissionCvsReader>();
+        keep<ItemCvsReader>();
+        if (holder is not null && Unload.instance is { } keeper && keeper) holder.Transform.SetParent(keeper.Transform, false);
+    }
+
+    /// <summary>
+    /// Puts the scene's camera behind and above the start object, looking along its heading. It stands
+    /// in for the chase camera, which follows the helicopter once it lands; this goes then.
+    /// </summary>
+    public static void placeCameraAtStart(Controler? hub)
+    {
+        var start = hub?.ct_scene?.start;
+        var camera = Camera.Main;
+        if (start is null || !start || camera is null) return;
+        var pose = start.Transform;
+        var ahead = pose.Forward;
+        ahead.Y = 0f;
+        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
+        camera.Transform.Position = pose.Position - ahead * ViewBehind + Vector3.UnitY * ViewAbove;
+        camera.Transform.LookAt(pose.Position + ahead * ViewAhead);
+    }
+
+    /// <summary>
+    /// The out-of-bounds warning: a yellow warning triangle with a red rim and a black "!", readable
+    /// from both sides, hidden until the helicopter meets the bounds. Returns the marker and its
+    /// turned part.
+    /// </summary>
+    internal static (GameObject Marker, Transform Turned) WarningMarker(Transform parent)
+    {
+        var marker = new GameObject("boundsObj");
+        marker.Transform.SetParent(parent, false);
+        var turned = new GameObject("boundsObjChild");
+        turned.Transform.SetParent(marker.Transform, false);
+
+        var yellow = new Material(Shaders.Unlit, "BoundsWarningYellow") { Color = new Color(1f, 0.82f, 0.1f) };
+        var red = new Material(Shaders.Unlit, "BoundsWarningRed") { Color = new Color(0.86f, 0.1f, 0.08f) };
+        var black = new Material(Shaders.Unlit, "BoundsWarningBlack") { Color = new Color(0.06f, 0.06f, 0.06f) };
+
+        Part("rim", turned.Transform, Triangle(15f, 0.2f), red, Vector3.Zero, Vector3.One);
+        Part("sign", turned.Transform, Triangle(12f, 0.6f), yellow, Vector3.Zero, Vector3.One);
+        var cube = Primitives.Shared(PrimitiveType.Cube);
+        Part("bar", turned.Transform, cube, black, new Vector3(0f, 2.2f, 0f), new Vector3(1.6f, 6f, 1.6f));
+        Part("dot", turned.Transform, cube, black, new Vector3(0f, -2.6f, 0f), new Vector3(1.6f, 1.6f, 1.6f));
+        MyWexaTools.SetActive(marker, false);
+        return (marker, turned.Transform);
+    }
+
+    private static void Part(string name, Transform parent, Mesh mesh, Material material, Vector3 position, Vector3 scale)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LocalScale = scale;
+        go.AddComponent<MeshFilter>().SharedMesh = mesh;
+        go.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    // An upright equilateral triangle of circumradius r, apex up, as a thin slab facing -z and +z.
+    private static Mesh Triangle(float r, float halfDepth)
+    {
+        var top = new Vector3(0f, r, 0f);
+        var right = new Vector3(r * 0.8660254f, -r * 0.5f, 0f);
+        var left = new Vector3(-r * 0.8660254f, -r * 0.5f, 0f);
+        var front = new Vector3(0f, 0f, -halfDepth);
+        var back = new Vector3(0f, 0f, halfDepth);
+        var mesh = new Mesh("BoundsWarningTriangle");
+        mesh.SetVertices([top + front, right + front, left + front, top + back, right + back, left + back]);
+        // Front faces wind clockwise as seen from their side.
+        mesh.SetTriangles([0, 1, 2, 3, 5, 4]);
+        mesh.RecalculateNormals();
+        mesh.RecalculateBounds();
+        return mesh;
     }
 }

@@ -14,10 +14,19 @@ public static class GameLaunch
         GameScenes.Register();
     }
 
-    /// <summary>Prepares the game and loads the loading scene on the host.</summary>
-    public static void Start(Host host)
+    /// <summary>A level that has a battle: 1 to 42, or a boss level 101 to 124.</summary>
+    public static bool IsBattleLevel(int level) => level is >= 1 and <= 42 or >= GlobalDefine.BOSS_START_LEVEL and <= 124;
+
+    /// <summary>
+    /// Prepares the game and loads the loading scene on the host, which then opens the menus, or the
+    /// battle of <paramref name="level"/> when one is given (as every switch, through the loading screen).
+    /// </summary>
+    public static void Start(Host host, int? level = null)
     {
         ArgumentNullException.ThrowIfNull(host);
+        if (level is { } n && !IsBattleLevel(n)) throw new ArgumentOutOfRangeException(nameof(level), n, "A battle level is 1 to 42 or 101 to 124.");
+        if (level is { } battle) GameData.level = battle;
+        ApplicationLoadMessage.toLevel = level is null ? ApplicationLoadMessage.UI_SCENE : ApplicationLoadMessage.PLAY_SCENE;
         Prepare();
         host.Start(ApplicationLoadMessage.MIDDLE_SCENE);
     }

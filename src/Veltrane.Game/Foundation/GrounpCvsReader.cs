@@ -54,17 +54,28 @@ public sealed class GrounpCvsReader : CvsReader<GrounpCvsReader>
             if (c.Int(10) != 0)
             {
                 haveFriendly = true;
-                if (friendSide is null) { Debug.LogError($"{PATH}: no friendly side to take group {row[1]}."); continue; }
+                if (friendSide is null) { reportMissingSide(ref friendSideMissingReported, "friendly"); continue; }
                 friendSide.grounpDataSet(c.Int(1), c.Int(2), c.Float(3), c.Float(4), c.Float(5), c.Float(6), c.Float(7),
                     c.Float(8), c.Float(9), c.Int(11), c.Int(13), members);
             }
             else
             {
-                if (enemySide is null) { Debug.LogError($"{PATH}: no enemy side to take group {row[1]}."); continue; }
+                if (enemySide is null) { reportMissingSide(ref enemySideMissingReported, "enemy"); continue; }
                 enemySide.grounpDataSet(c.Int(1), c.Int(2), c.Float(3), c.Float(4), c.Float(5), c.Float(6), c.Float(7),
                     c.Float(8), c.Float(9), c.Int(12), c.Int(11), c.Int(13), members);
             }
         }
+    }
+
+    // A battle without its sides (they come with the units) is told once, not once a group a battle.
+    private static bool enemySideMissingReported;
+    private static bool friendSideMissingReported;
+
+    private static void reportMissingSide(ref bool reported, string side)
+    {
+        if (reported) return;
+        reported = true;
+        Debug.LogWarning($"{PATH}: no {side} side takes the groups; they are not handed over in this process's battles.");
     }
 
     private static List<string> Row(CvsCells c)
@@ -151,5 +162,7 @@ public sealed class GrounpCvsReader : CvsReader<GrounpCvsReader>
         isHaveRead = false;
         grounpList = new List<List<string>>();
         readRows = new List<List<string>>();
+        enemySideMissingReported = false;
+        friendSideMissingReported = false;
     }
 }

@@ -113,6 +113,9 @@ public sealed class Platform : Behaviour
 
     public static void cancelNotification(int index) => currentActivity?.internalCancelNotification(index);
 
+    /// <summary>Level analytics: index 0 battle started, 1 won, 2 lost.</summary>
+    public static void levelDiff(int index, int level) => currentActivity?.flurryEvent_LevelDiff(index, level);
+
     public static void lockLevel(int level) => currentActivity?.flurryEvent_lockLevel(level);
 
     public static void bossOverPlay(int type) => currentActivity?.flurryEvent_BossPlay(type);

@@ -10,9 +10,11 @@ namespace Veltrane.Game.Foundation.UI;
 /// </summary>
 public class Wexa_BaseLogic : Behaviour
 {
-    // The battle hub reference (`controler`) joins here when the battle hub exists; the buttons
-    // measure themselves with the widget camera of the root they sit in, which is the hub's
-    // widget camera in the battle.
+    /// <summary>The battle hub, set in the battle scene; none in the menus.</summary>
+    public Veltrane.Game.Battle.Controler? controler;
+
+    // The buttons measure themselves with the widget camera of the root they sit in, which is the
+    // hub's widget camera in the battle.
 
     /// <summary>
     /// Registers one button: adds the event listener and the button component when missing, sets

@@ -1,0 +1,203 @@
+using Veltrane.Engine.Core;
+using Veltrane.Game.Content;
+using Veltrane.Game.Foundation;
+using Veltrane.Game.Menus;
+
+namespace Veltrane.Game.Battle;
+
+using Platform = Veltrane.Game.Platform.Platform;
+
+/// <summary>
+/// Builds the battle when the scene starts, in the one order the tables, pools, map, missions,
+/// flight control, camera and sides depend on; starts play; rebuilds the battle for a retry without
+/// reloading the scene; and lends helicopter 2 with the homing missile on level 13, giving it back
+/// when the player leaves.
+/// </summary>
+public sealed class CT_Game : Behaviour
+{
+    /// <summary>Weapon row of the homing missile, lent with helicopter 2 on level 13.</summary>
+    public const string LOAN_WEAPON = "404";
+    public const int LOAN_PLANE = 2;
+    private const int LoadoutSlots = 5;
+
+    public Controler? controler;
+    /// <summary>The loadout of the helicopter chosen before the loan.</summary>
+    public string oldStr = string.Empty;
+    /// <summary>The helicopter chosen before the loan.</summary>
+    public int oldPlaneIndex;
+    /// <summary>This battle is level 13 and the loan is taken.</summary>
+    public bool isBuyPlaneWeaponLevel;
+    /// <summary>Helicopter 2's own loadout while it is lent, so no later save of the loadouts keeps the loaned slots.</summary>
+    public string? oldPlaneTwoStr;
+
+    // Every component of the scene has woken and published its instance by now.
+    protected override void Start()
+    {
+        init();
+        // Until the start panel lands, play begins as soon as the battle is set up; the start panel
+        // then releases play itself through playStartInit and this call goes.
+        playStartInit();
+        // Until the chase camera lands, the scene's camera looks at the map from the start pose.
+        BattleScene.placeCameraAtStart(controler);
+    }
+
+    public void init()
+    {
+        GameData.gameMissionComplete = 0;
+        GameData.gameStart = false;
+        GameData.isTeach = isTeachBattle();
+        initMessage();
+        // Wexa_WeaponShoot.init, Wexa_PlaneMove.init, Wexa_Play.init, Wexa_Pause.init, Wexa_End.init and
+        // Wexa_Start.init without argument: the battle overlay's panels.
+        // MyImmerSceneAdMgr.Load with the chase camera: the in-world adverts.
+        Platform.levelDiff(0, GameData.level);
+        Debug.Log($"[CT_Game] Level {GameData.level} on map {GameData.mapIndex} is set up.");
+    }
+
+    /// <summary>A level-1 battle is the tutorial until level 1 has been passed.</summary>
+    private static bool isTeachBattle() => GameData.level == 1 && !FileData.checkHavePassLevelOne();
+
+    public void initMessage()
+    {
+        FileData.init();
+        preHandlePlane();
+        GlobalDefine.init();
+        AIType.init();
+        GameData.init();
+
+        // Boss rows merge into the unit types, pool counts read the group and type rows, and the
+        // helicopter rows use the weapon rows: this order.
+        initReader(BossCvsReader.instance, r => r.init());
+        initReader(AITypeCvsReader.instance, r => r.init());
+        initReader(GrounpCvsReader.instance, r => r.init());
+        initReader(WeaponTypeCvsReader.instance, r => r.init());
+        initReader(MissionCvsReader.instance, r => r.init());
+        initReader(AIPoolCreaterCvsReader.instance, r => r.init());
+        initReader(WeaponPropertyCvsReader.instance, r => r.init());
+        initReader(PlaneLoadCvsReader.instance, r => r.init());
+        initReader(AchievementCvsReader.instance, r => r.init());
+        initReader(DailyMissionCvsReader.instance, r => r.init());
+        initReader(ItemCvsReader.instance, r => r.init());
+
+        // Pool.init: the pre-built battle objects (battle pools).
+        // Wexa_Health.init: the health bars (battle overlay).
+        if (hub()?.ct_scene is { } scene && scene) scene.init();
+        else Debug.LogError("CT_Game: the hub has no map builder; the battle has no map.");
+        // CT_Mission.init: the level's missions (missions).
+        if (controler?.ct_start is { } start && start) start.init();
+        else Debug.LogError("CT_Game: the hub has no start pose.");
+        // CT_Plane.init: the helicopter model at the start object (flight control).
+        // CT_Operate.init: tilt calibration and neutral tilt, the camera's tilt state centred (flight control).
+        // CT_Camera.init: the map's view distances and the camera targets from the helicopter (chase camera).
+        // EnemyAI.init, then FriendAI.init: the two sides, their groups and units (units).
+        if (controler?.ct_para is { } para && para) para.init();
+        else Debug.LogError("CT_Game: the hub has no environment; the map keeps the default sky and light.");
+    }
+
+    private Controler? hub()
+    {
+        if (controler is null || !controler) Debug.LogError("CT_Game: no hub is set in the scene.");
+        return controler;
+    }
+
+    private static void initReader<T>(T? reader, Action<T> init) where T : Behaviour
+    {
+        if (reader is null || !reader)
+        {
+            Debug.LogError($"CT_Game: no {typeof(T).Name} in the scene; its table is not read.");
+            return;
+        }
+        init(reader);
+    }
+
+    /// <summary>Level 13 is flown with helicopter 2 carrying the homing missile in slot 3.</summary>
+    public void preHandlePlane()
+    {
+        isBuyPlaneWeaponLevel = false;
+        if (GameData.level != GlobalDefine.GIVE_PLANE_TRACKING_MISSILE) return;
+        isBuyPlaneWeaponLevel = true;
+        GameData.isBuyPlaneWeaponCombine = false;
+
+        var loadouts = FileData.planeLoadWeaponStr;
+        int c = FileData.choosePlaneIndex;
+        oldStr = (uint)c < (uint)loadouts.Length ? loadouts[c] ?? string.Empty : string.Empty;
+        oldPlaneIndex = c;
+        oldPlaneTwoStr = LOAN_PLANE < loadouts.Length ? loadouts[LOAN_PLANE] : null;
+
+        FileData.choosePlaneIndex = LOAN_PLANE;
+        GameData.planeIndex = LOAN_PLANE;
+        if (LOAN_PLANE < loadouts.Length) loadouts[LOAN_PLANE] = loanLoadout(oldStr);
+    }
+
+    /// <summary>
+    /// The chosen loadout with the homing missile in slot 3 and slots 2 and 4 empty; a loadout of
+    /// fewer than five slots is filled out with empty ones first. Ends in "|" (slot 4 is empty).
+    /// </summary>
+    public static string loanLoadout(string loadout)
+    {
+        var given = (loadout ?? string.Empty).Split(GlobalDefine.VERTICAL_SPERTATE_CHAR);
+        var slots = new string[LoadoutSlots];
+        for (int i = 0; i < LoadoutSlots; i++) slots[i] = i < given.Length ? given[i] : string.Empty;
+        slots[2] = string.Empty;
+        slots[3] = LOAN_WEAPON;
+        slots[4] = string.Empty;
+        return string.Join(GlobalDefine.VERTICAL_SPERTATE_STR, slots);
+    }
+
+    public void playStartInit()
+    {
+        GameData.gameStart = true;
+        GameData.isFullState = false;
+        // FriendAI.grounpSetFlush, then EnemyAI.grounpSetFlush: the first groups spawn (units).
+        // CT_Weapon.init: one controller per filled loadout slot (weapons).
+        // Wexa_Mission.init, Wexa_Mission.animationTxt, Wexa_Radiu.init (battle overlay).
+        // CT_CameraShotFarAndNear.init: the power gauge (chase camera).
+        // Wexa_Mission.startTiming: the mission clock starts (battle overlay).
+        var itemUI = controler?.itemUI ?? ItemUI.instance;
+        if (itemUI is not null && itemUI) itemUI.playState = Wexa_Play.STATE.play;
+        // CT_Operate.init: tilt calibration and smoothing restart from neutral (flight control).
+        // In the tutorial battle, CT_Teach.setTargetMissileFalse (tutorial).
+    }
+
+    /// <summary>A retry of the same level in the loaded scene: the level objects are rebuilt, the map stays.</summary>
+    public void reset()
+    {
+        GameData.progress = 0;
+        GameData.gameStart = false;
+        GameData.gameMissionComplete = 0;
+        GameData.isTeach = isTeachBattle();
+        // Wexa_Start.init with isInScene true (battle overlay).
+        // DieAI.reset (units).
+        // CT_Plane.reset: the helicopter back at the start object (flight control).
+        // CT_Operate.init (flight control).
+        // Pool.reset (battle pools).
+        // EnemyAI.reset, then FriendAI.reset (units).
+        // CT_Mission.reset (missions).
+        // CT_Camera.reset (chase camera).
+        // CT_PickUp.reset (pick-ups).
+        // Wexa_WeaponShoot.reset, then CT_Weapon.reset (weapons).
+        // CT_Result.reset (missions).
+        if (hub()?.ct_scene is { } scene && scene) scene.reset();
+        // Wexa_Radiu.reset, Wexa_Health.reset, Wexa_PlaneMove.reset (battle overlay).
+        // Wexa_Play.init, Wexa_Pause.init, Wexa_End.init (battle overlay).
+        Platform.levelDiff(0, GameData.level);
+    }
+
+    /// <summary>
+    /// Gives back the helicopter lent for level 13 as the player leaves; after a win, offers helicopter 2
+    /// with the homing missile while the player owns neither.
+    /// </summary>
+    public void resetPlane(bool isSucc)
+    {
+        if (GameData.level != GlobalDefine.GIVE_PLANE_TRACKING_MISSILE) return;
+        // Only a loan that was taken is given back: without one there is no saved loadout to restore.
+        if (!isBuyPlaneWeaponLevel) return;
+        var loadouts = FileData.planeLoadWeaponStr;
+        FileData.choosePlaneIndex = oldPlaneIndex;
+        if (oldPlaneTwoStr is not null && LOAN_PLANE < loadouts.Length) loadouts[LOAN_PLANE] = oldPlaneTwoStr;
+        if ((uint)oldPlaneIndex < (uint)loadouts.Length) loadouts[oldPlaneIndex] = oldStr;
+        if (!isSucc || FileData.checkThisPlaneBuy(LOAN_PLANE)) return;
+        var missile = WeaponPropertyCvsReader.instance?.getWeaponProperty(404);
+        if (missile is not null && missile.level == -1) GameData.isBuyPlaneWeaponCombine = true;
+    }
+}

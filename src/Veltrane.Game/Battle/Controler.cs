@@ -1,0 +1,118 @@
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Widgets;
+using Veltrane.Game.Foundation.UI;
+using Veltrane.Game.Menus;
+
+namespace Veltrane.Game.Battle;
+
+/// <summary>
+/// The battle scene's hub: one reference to every battle controller, overlay panel, side, pool,
+/// the player's helicopter and the menu screens. The scene sets every field; battle code only reads
+/// them. Fields typed <see cref="Behaviour"/> (or a base) hold classes that are still to come; the
+/// comment says what each will be.
+/// </summary>
+public sealed class Controler : Behaviour
+{
+    public CT_Game? ct_game;
+    public CT_Start? ct_start;
+    /// <summary>CT_Camera: the chase camera.</summary>
+    public Behaviour? ct_camera;
+    /// <summary>CT_CameraShake: camera shakes.</summary>
+    public Behaviour? ct_cameraShake;
+    /// <summary>CT_Plane: helicopter flight control.</summary>
+    public Behaviour? ct_plane;
+    /// <summary>CT_Operate: tilt input.</summary>
+    public Behaviour? ct_oprate;
+    /// <summary>CT_Weapon: the player's weapon manager.</summary>
+    public Behaviour? ct_weapon;
+    public CT_Scene? ct_scene;
+    public CT_Para? ct_para;
+    /// <summary>CT_Score: score hook.</summary>
+    public Behaviour? ct_score;
+    public CT_Mission? ct_mission;
+    /// <summary>CT_Result: battle tallies.</summary>
+    public Behaviour? ct_result;
+    /// <summary>CT_PickUp: pick-ups and drops.</summary>
+    public Behaviour? ct_pickUp;
+    /// <summary>CT_TargetPlace: target places.</summary>
+    public Behaviour? ct_targetPlace;
+    /// <summary>CT_AIDie: unit death award.</summary>
+    public Behaviour? ct_aiDie;
+    /// <summary>CT_GrounpDie: group death hook.</summary>
+    public Behaviour? ct_grounpDie;
+    /// <summary>CT_GrounpStateDisplay: group state hook.</summary>
+    public Behaviour? ct_grounpStateDisplay;
+    /// <summary>CT_Achievement: achievement progress.</summary>
+    public Behaviour? ct_ach;
+    /// <summary>CT_DailyMission: daily-mission progress.</summary>
+    public Behaviour? ct_daily;
+    /// <summary>CT_Teach: the battle tutorial.</summary>
+    public Behaviour? ct_teach;
+    /// <summary>CT_Aim: aim lock.</summary>
+    public Behaviour? ct_aim;
+    /// <summary>CT_Particle: mission particles.</summary>
+    public Behaviour? ct_particle;
+    /// <summary>Wexa_PlaneMove: the movement stick.</summary>
+    public Behaviour? wexaPlaneMove;
+    /// <summary>Wexa_WeaponShoot: the weapon buttons.</summary>
+    public Wexa_BaseLogic? wexaWeaponShoot;
+    /// <summary>Wexa_BulletShoot: the single-button panel.</summary>
+    public Wexa_BaseLogic? wexaBulletShoot;
+    /// <summary>Wexa_Radiu: the radar.</summary>
+    public Behaviour? wexaRadiu;
+    /// <summary>Wexa_Health: the health bars.</summary>
+    public Behaviour? wexaHealth;
+    /// <summary>Wexa_Mission: the mission panel.</summary>
+    public Behaviour? wexaMission;
+    /// <summary>Wexa_Start: the loading view and the start panel.</summary>
+    public Behaviour? wexaStart;
+    public Wexa_Play? wexaPlay;
+    /// <summary>Wexa_End: the end and settlement panel.</summary>
+    public Wexa_BaseLogic? wexaEnd;
+    /// <summary>Wexa_Pause: the pause panel.</summary>
+    public Behaviour? wexaPause;
+    /// <summary>The widget layer's camera of the battle overlay.</summary>
+    public WidgetCamera? wexaCamera;
+    /// <summary>EnemyAI: the enemy side.</summary>
+    public Behaviour? enemyAI;
+    /// <summary>FriendAI: the friendly side.</summary>
+    public Behaviour? friendAI;
+    /// <summary>DieAI: dying units.</summary>
+    public Behaviour? dieAI;
+    /// <summary>MyPlane: the player's helicopter object.</summary>
+    public Behaviour? plane;
+    /// <summary>Pool: the battle object pools.</summary>
+    public Behaviour? pool;
+    /// <summary>GravityList: tilt sample rings.</summary>
+    public Behaviour? gravityList;
+    /// <summary>TimeSlow: the slow-motion effect.</summary>
+    public Behaviour? timeSlow;
+    /// <summary>AchievementUI: menu screen.</summary>
+    public Behaviour? achievementUI;
+    /// <summary>DailyMissionUI: menu screen.</summary>
+    public Behaviour? dailyMissionUI;
+    /// <summary>SlotUI: menu screen.</summary>
+    public Behaviour? slotUI;
+    /// <summary>MonthSignUI: menu screen.</summary>
+    public Behaviour? monthSignUI;
+    /// <summary>AwardUI: menu screen.</summary>
+    public Behaviour? awardUI;
+    /// <summary>MainUI: menu screen.</summary>
+    public Behaviour? mainUI;
+    /// <summary>StartUI: menu screen.</summary>
+    public Behaviour? startUI;
+    /// <summary>StoreUI: menu screen.</summary>
+    public Behaviour? storeUI;
+    /// <summary>MissionUI: menu screen.</summary>
+    public Behaviour? missionUI;
+    /// <summary>UpgradeUI: menu screen.</summary>
+    public Behaviour? upgradeUI;
+    public ItemUI? itemUI;
+    /// <summary>CameraUI: menu screen.</summary>
+    public Behaviour? cameraUI;
+    public NotAllowClickUI? notAllowClickUI;
+    /// <summary>NotifyUI: menu notices.</summary>
+    public Behaviour? notifyUI;
+    /// <summary>PlaneFly: the menu helicopter view.</summary>
+    public Behaviour? planeFly;
+}
