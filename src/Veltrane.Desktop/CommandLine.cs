@@ -25,6 +25,9 @@ public sealed class CommandLine
           --check-scene       show the renderer check scene instead of the game
           --check-screens     show the screen and button check scene instead of the game
           --check-widgets     show the widget toolkit's check layout instead of the game
+          --check-models      lay out every scenery model under a light instead of the game
+          --model-filter TEXT with --check-models: only the models whose path contains TEXT
+                              (several texts separated by commas), seen closer
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --help              show this text
         """;
@@ -52,6 +55,11 @@ public sealed class CommandLine
 
     public bool CheckWidgets { get; private set; }
 
+    public bool CheckModels { get; private set; }
+
+    /// <summary>With <see cref="CheckModels"/>: show only the models whose path contains this text (any case; several texts separated by commas).</summary>
+    public string? ModelFilter { get; private set; }
+
     /// <summary>Where to write the game's sounds as WAV files instead of running the game.</summary>
     public string? RenderSoundsDir { get; private set; }
 
@@ -76,6 +84,8 @@ public sealed class CommandLine
                 case "--check-scene": result.CheckScene = true; break;
                 case "--check-screens": result.CheckScreens = true; break;
                 case "--check-widgets": result.CheckWidgets = true; break;
+                case "--check-models": result.CheckModels = true; break;
+                case "--model-filter": result.ModelFilter = Text(arg, Value(args, ref i)); break;
                 case "--help" or "-h": result.Help = true; break;
                 case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;
                 case "--render-sounds": result.RenderSoundsDir = Path(arg, Value(args, ref i)); break;
@@ -89,8 +99,10 @@ public sealed class CommandLine
                         : $"Unexpected argument '{arg}' (options start with --).");
             }
         }
-        if ((result.CheckScene ? 1 : 0) + (result.CheckScreens ? 1 : 0) + (result.CheckWidgets ? 1 : 0) > 1)
-            throw new CommandLineException("--check-scene, --check-screens and --check-widgets show different scenes; choose one.");
+        if ((result.CheckScene ? 1 : 0) + (result.CheckScreens ? 1 : 0) + (result.CheckWidgets ? 1 : 0) + (result.CheckModels ? 1 : 0) > 1)
+            throw new CommandLineException("--check-scene, --check-screens, --check-widgets and --check-models show different scenes; choose one.");
+        if (result.ModelFilter is not null && !result.CheckModels)
+            throw new CommandLineException("--model-filter chooses what --check-models shows; add --check-models.");
         if (result.Headless && result.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         if (result.Headless && result.Fullscreen)
@@ -109,6 +121,12 @@ public sealed class CommandLine
     private static string Path(string option, string value)
     {
         if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option} needs a path, not an empty value.");
+        return value;
+    }
+
+    private static string Text(string option, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option} needs some text, not an empty value.");
         return value;
     }
 

@@ -76,6 +76,12 @@ public static class Program
                 SceneManager.Register(0, "WidgetCheck", static () => Widgets.WidgetCheckScene.Build());
                 host.Start(0);
             }
+            else if (options.CheckModels)
+            {
+                string? filter = options.ModelFilter;
+                SceneManager.Register(0, "ModelCheck", () => ModelCheckScene.Build(filter));
+                host.Start(0);
+            }
             else
             {
                 GameLaunch.Start(host);

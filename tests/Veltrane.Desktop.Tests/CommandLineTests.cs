@@ -38,6 +38,10 @@ public class CommandLineTests
         Assert.False(c.CheckScreens);
         Assert.True(CommandLine.Parse(["--check-screens"]).CheckScreens);
         Assert.True(CommandLine.Parse(["--check-widgets"]).CheckWidgets);
+        var models = CommandLine.Parse(["--check-models", "--model-filter", "house"]);
+        Assert.True(models.CheckModels);
+        Assert.Equal("house", models.ModelFilter);
+        Assert.Null(CommandLine.Parse(["--check-models"]).ModelFilter);
         Assert.Equal("out/sounds", CommandLine.Parse(["--render-sounds", "out/sounds"]).RenderSoundsDir);
         // The screenshot keeps the last frame of the run.
         Assert.Equal(120, c.ScreenshotFrame);
@@ -72,8 +76,12 @@ public class CommandLineTests
     [InlineData("--render-sounds needs a value", "--render-sounds")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--fullscreen needs a window", "--fullscreen", "--headless")]
-    [InlineData("--check-scene, --check-screens and --check-widgets show different scenes", "--check-scene", "--check-screens")]
-    [InlineData("--check-scene, --check-screens and --check-widgets show different scenes", "--check-widgets", "--check-scene")]
+    [InlineData("--check-scene, --check-screens, --check-widgets and --check-models show different scenes", "--check-scene", "--check-screens")]
+    [InlineData("--check-scene, --check-screens, --check-widgets and --check-models show different scenes", "--check-widgets", "--check-scene")]
+    [InlineData("--check-scene, --check-screens, --check-widgets and --check-models show different scenes", "--check-models", "--check-scene")]
+    [InlineData("--model-filter chooses what --check-models shows", "--model-filter", "tank")]
+    [InlineData("--model-filter needs some text", "--check-models", "--model-filter", " ")]
+    [InlineData("--model-filter needs a value", "--check-models", "--model-filter")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -83,7 +91,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--render-sounds", "--help" })
+        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--check-models", "--model-filter", "--render-sounds", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

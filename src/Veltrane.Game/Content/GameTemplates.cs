@@ -22,5 +22,6 @@ public static class GameTemplates
             go.AddComponent<Purchase>();
             return go;
         });
+        Scenery.SceneryContent.Register();
     }
 }
