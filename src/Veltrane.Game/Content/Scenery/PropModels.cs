@@ -40,24 +40,26 @@ internal static class PropModels
         b.Beam(new Vector3(max.X + o, hi.Y, lo.Z), new Vector3(max.X + o, lo.Y, hi.Z), t * 0.8f, batten, ends: false);
     }
 
-    /// <summary>A steel drum standing on its base centre, with two rolling hoops and a bung on its lid.</summary>
-    public static void Drum(ModelBuilder b, Vector3 foot, Color paint, int sides = 10)
+    /// <summary>A steel drum standing on its base centre with a bung on its lid, and two rolling hoops when it stands alone.</summary>
+    public static void Drum(ModelBuilder b, Vector3 foot, Color paint, int sides = 10, bool hoops = true)
     {
         const float r = 0.45f, h = 1.3f;
         b.Cylinder(foot, r, h, sides, paint, Shade(paint, 1.12f));
-        b.Cylinder(foot + V(0, h * 0.33f, 0), r + 0.03f, 0.07f, sides, Shade(paint, 0.75f), top: false);
-        b.Cylinder(foot + V(0, h * 0.66f, 0), r + 0.03f, 0.07f, sides, Shade(paint, 0.75f), top: false);
+        if (hoops)
+        {
+            b.Cylinder(foot + V(0, h * 0.33f, 0), r + 0.03f, 0.07f, sides, Shade(paint, 0.75f), top: false);
+            b.Cylinder(foot + V(0, h * 0.66f, 0), r + 0.03f, 0.07f, sides, Shade(paint, 0.75f), top: false);
+        }
         b.Box(foot + V(0.15f, h, 0.1f), foot + V(0.27f, h + 0.05f, 0.22f), SteelDark);
     }
 
-    /// <summary>A jerrycan standing on its base centre, turned by <paramref name="yaw"/>: a slab with a carrying handle and a spout.</summary>
+    /// <summary>A jerrycan standing on its base centre, turned by <paramref name="yaw"/>: a slab with a carrying handle and a pressed panel.</summary>
     public static void Jerrycan(ModelBuilder b, Vector3 foot, float yaw, Color paint)
     {
         using (b.Push(foot, yaw))
         {
             b.Pillow(V(-0.25f, 0, -0.13f), V(0.25f, 0.68f, 0.13f), 0.05f, paint);
-            b.Beam(V(-0.14f, 0.72f, 0f), V(0.1f, 0.72f, 0f), 0.07f, Shade(paint, 0.8f));
-            b.Box(V(0.14f, 0.64f, -0.05f), V(0.24f, 0.78f, 0.05f), SteelDark);
+            b.Beam(V(-0.14f, 0.72f, 0f), V(0.14f, 0.72f, 0f), 0.08f, Shade(paint, 0.8f), ends: false);
             b.Panel(V(0f, 0.34f, -0.13f), V(0, 0, -1), 0.3f, 0.3f, Shade(paint, 0.85f), 0.01f);
         }
     }
@@ -137,7 +139,7 @@ internal static class PropModels
         var b = new ModelBuilder();
         Color[] paints = [Olive, Rust, PaintRed, ContainerBlue, Olive];
         Vector3[] feet = [V(-0.5f, 0, 0.2f), V(0.45f, 0, 0.25f), V(-0.05f, 0, 1.1f), V(0.95f, 0, 1.15f), V(-0.95f, 0, 1.1f)];
-        for (int i = 0; i < feet.Length; i++) Drum(b, feet[i], paints[i]);
+        for (int i = 0; i < feet.Length; i++) Drum(b, feet[i], paints[i], hoops: false);
         b.CylinderX(V(0.1f, 0.45f, -0.8f), 0.45f, 1.3f, 10, Rust, Shade(Rust, 1.1f));
         b.Box(V(-0.7f, 0f, -1.3f), V(-0.55f, 0.15f, -0.3f), WoodDark);
         b.Box(V(0.75f, 0f, -1.3f), V(0.9f, 0.15f, -0.3f), WoodDark);
