@@ -3,7 +3,7 @@ using Veltrane.Engine.Maths;
 
 namespace Veltrane.Game.Content.Scenery;
 
-/// <summary>Repeated building details: rows of windows, parapets, railings, lattices.</summary>
+/// <summary>Repeated building details: rows of windows, parapets, corrugation, lattices.</summary>
 internal static class Facades
 {
     public static Vector3 V(float x, float y, float z) => new(x, y, z);
@@ -50,29 +50,6 @@ internal static class Facades
         float step = (maxX - minX) / count;
         for (int i = 0; i < count; i += 2)
             b.Panel(V(minX + (i + 0.5f) * step, (bottom + top) * 0.5f, z), V(0f, 0f, side), step * 0.5f, top - bottom, color, 0.02f);
-    }
-
-    /// <summary>The same stripes along a wall at x.</summary>
-    public static void StripesZ(ModelBuilder b, float minZ, float maxZ, float x, float side, float bottom, float top, int count, Color color)
-    {
-        float step = (maxZ - minZ) / count;
-        for (int i = 0; i < count; i += 2)
-            b.Panel(V(x, (bottom + top) * 0.5f, minZ + (i + 0.5f) * step), V(side, 0f, 0f), step * 0.5f, top - bottom, color, 0.02f);
-    }
-
-    /// <summary>A railing: posts at the corners and a top rail around a rectangle at height y.</summary>
-    public static void Railing(ModelBuilder b, float minX, float minZ, float maxX, float maxZ, float y, float height, float thickness, Color color)
-    {
-        var corners = new[] { V(minX, y, minZ), V(maxX, y, minZ), V(maxX, y, maxZ), V(minX, y, maxZ) };
-        var up = V(0f, height, 0f);
-        for (int i = 0; i < 4; i++)
-        {
-            var a = corners[i];
-            var c = corners[(i + 1) % 4];
-            b.Beam(a, a + up, thickness, color, ends: false);
-            b.Beam(a + up, c + up, thickness, color);
-            b.Beam(a + up * 0.5f, c + up * 0.5f, thickness * 0.7f, color, ends: false);
-        }
     }
 
     /// <summary>

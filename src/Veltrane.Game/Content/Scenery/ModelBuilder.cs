@@ -129,7 +129,7 @@ public sealed class ModelBuilder
                 ((float)random.NextDouble() * 2f - 1f) * jitter * half.X,
                 i >= 4 ? ((float)random.NextDouble() * 2f - 1f) * jitter * half.Y : 0f,
                 ((float)random.NextDouble() * 2f - 1f) * jitter * half.Z);
-        Hexahedron(c, color, Shade(color, 1.1f));
+        Hexahedron(c, color, SceneryPalette.Shade(color, 1.1f));
     }
 
     /// <summary>A polygon seen from both sides (a flag, a leaf, a canvas sheet).</summary>
@@ -152,13 +152,6 @@ public sealed class ModelBuilder
         Span<Vector3> c = stackalloc Vector3[8];
         Corners(min, max, c);
         Hexahedron(c, color, top ? color : null, bottom);
-    }
-
-    /// <summary>A box standing on its base centre: <paramref name="size"/> wide (x), high (y) and deep (z).</summary>
-    public void Block(Vector3 baseCentre, Vector3 size, Color color, bool bottom = false)
-    {
-        var half = new Vector3(size.X * 0.5f, 0f, size.Z * 0.5f);
-        Box(baseCentre - half, baseCentre + half + new Vector3(0f, size.Y, 0f), color, bottom);
     }
 
     /// <summary>
@@ -448,9 +441,6 @@ public sealed class ModelBuilder
         float a = (phase + 360f * i / sides) * (MathF.PI / 180f);
         return new Vector3(MathF.Cos(a), 0f, MathF.Sin(a));
     }
-
-    private static Color Shade(Color c, float f) =>
-        new(Math.Clamp(c.R * f, 0f, 1f), Math.Clamp(c.G * f, 0f, 1f), Math.Clamp(c.B * f, 0f, 1f), c.A);
 
     private static void Corners(Vector3 min, Vector3 max, Span<Vector3> c)
     {

@@ -91,7 +91,6 @@ public static class SceneryPalette
     // Fire damage.
     public static readonly Color Charred = new(0.10f, 0.09f, 0.08f);
     public static readonly Color CharGrey = new(0.24f, 0.22f, 0.20f);
-    public static readonly Color Soot = new(0.32f, 0.25f, 0.19f);
     public static readonly Color Ash = new(0.44f, 0.42f, 0.39f);
 
     /// <summary>A colour made darker (below 1) or lighter (above 1), alpha kept.</summary>
