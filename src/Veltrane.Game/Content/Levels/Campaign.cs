@@ -1,0 +1,56 @@
+namespace Veltrane.Game.Content.Levels;
+
+/// <summary>
+/// The whole campaign, built once from the level scripts: six chapters of seven levels and three boss
+/// kinds of eight difficulties. <see cref="Levels"/> are the rows of the level table in its order (1 to
+/// 42, then 101 to 124); <see cref="Scenes"/> are the 45 level indices with their files. The eight
+/// difficulties of a boss kind share one scene, so each uses a leading part of the markers of the
+/// hardest one, which holds them all.
+/// </summary>
+public static class Campaign
+{
+    private static readonly Lazy<(IReadOnlyList<LevelDefinition> Levels, IReadOnlyList<LevelScene> Scenes)> Built = new(BuildAll);
+
+    public static IReadOnlyList<LevelDefinition> Levels => Built.Value.Levels;
+
+    public static IReadOnlyList<LevelScene> Scenes => Built.Value.Scenes;
+
+    public static LevelDefinition Level(int level) => Levels.First(l => l.Level == level);
+
+    public static LevelScene Scene(int index) => Scenes.First(s => s.Index == index);
+
+    private static (IReadOnlyList<LevelDefinition>, IReadOnlyList<LevelScene>) BuildAll()
+    {
+        var scripts = ChapterOne.Levels().Concat(ChapterTwo.Levels()).Concat(ChapterThree.Levels())
+            .Concat(ChapterFour.Levels()).Concat(ChapterFive.Levels()).Concat(ChapterSix.Levels()).Concat(BossLevels.Levels());
+        var levels = new List<LevelDefinition>();
+        var scenes = new Dictionary<int, LevelScene>();
+        var bossParts = new List<(LevelDefinition Level, LevelScene Scene)>();
+        // Each script builds on its own, so they build side by side; the order of the results stays the scripts' order.
+        foreach (var (level, scene) in scripts.AsParallel().AsOrdered().Select(s => s.Build()))
+        {
+            levels.Add(level);
+            if (!level.IsBoss) scenes.Add(scene.Index, scene);
+            else
+            {
+                bossParts.Add((level, scene));
+                // The hardest difficulty has every marker of its kind.
+                if (CampaignRules.BossDifficulty(level.Level) == 7) scenes.Add(scene.Index, scene);
+            }
+        }
+        foreach (var (level, scene) in bossParts)
+        {
+            var full = scenes[scene.Index];
+            for (int k = 0; k < scene.SpawnPoints.Count; k++)
+            {
+                var a = scene.SpawnPoints[k];
+                var b = full.SpawnPoints[k];
+                if (a.Position != b.Position || a.Path != b.Path || !a.Nodes.SequenceEqual(b.Nodes))
+                    throw new InvalidOperationException($"Boss level {level.Level}: marker {k + 1} differs from the one its scene {scene.Index} holds.");
+            }
+        }
+        var ordered = LevelIndices.TableLevels.Select(n => levels.Single(l => l.Level == n)).ToList();
+        var orderedScenes = LevelIndices.All.Select(n => scenes[n]).ToList();
+        return (ordered, orderedScenes);
+    }
+}
