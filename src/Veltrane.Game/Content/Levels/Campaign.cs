@@ -19,10 +19,29 @@ public static class Campaign
 
     public static LevelScene Scene(int index) => Scenes.First(s => s.Index == index);
 
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<int, LevelScene> Single = new();
+
+    /// <summary>
+    /// One level index's scene, building only the script it comes from when the whole campaign has not
+    /// been built (a battle needs one level, not all of them). The result equals the campaign's.
+    /// </summary>
+    public static LevelScene SceneOf(int index) => Built.IsValueCreated ? Scene(index) : Single.GetOrAdd(index, BuildAlone);
+
+    /// <summary>Builds the one script whose scene is the level index (for a boss kind, its hardest difficulty).</summary>
+    internal static LevelScene BuildAlone(int index)
+    {
+        var script = Scripts().FirstOrDefault(s => s.SceneIndex == index && (s.Level <= 100 || CampaignRules.BossDifficulty(s.Level) == 7))
+            ?? throw new ArgumentOutOfRangeException(nameof(index), index, "No level has this index.");
+        return script.Build().Scene;
+    }
+
+    // The level scripts in table order; making them is cheap, building them places everything.
+    private static IEnumerable<LevelBuilder> Scripts() => ChapterOne.Levels().Concat(ChapterTwo.Levels()).Concat(ChapterThree.Levels())
+        .Concat(ChapterFour.Levels()).Concat(ChapterFive.Levels()).Concat(ChapterSix.Levels()).Concat(BossLevels.Levels());
+
     private static (IReadOnlyList<LevelDefinition>, IReadOnlyList<LevelScene>) BuildAll()
     {
-        var scripts = ChapterOne.Levels().Concat(ChapterTwo.Levels()).Concat(ChapterThree.Levels())
-            .Concat(ChapterFour.Levels()).Concat(ChapterFive.Levels()).Concat(ChapterSix.Levels()).Concat(BossLevels.Levels());
+        var scripts = Scripts();
         var levels = new List<LevelDefinition>();
         var scenes = new Dictionary<int, LevelScene>();
         var bossParts = new List<(LevelDefinition Level, LevelScene Scene)>();
