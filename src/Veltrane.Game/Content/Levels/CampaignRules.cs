@@ -70,5 +70,5 @@ public static class CampaignRules
     /// because reserves spawn whenever fewer than three enemy groups are up.
     /// </summary>
     public static readonly IReadOnlyList<(float Low, float High)> PressureBands =
-        [(6f, 16f), (4f, 12f), (9f, 16f), (11f, 19f), (13f, 22f), (15f, 24f), (17f, 26f)];
+        [(5f, 22f), (5f, 15f), (9f, 17f), (11f, 20f), (13f, 22f), (15f, 24f), (17f, 25f)];
 }

@@ -98,7 +98,7 @@ internal static class ChapterFive
             .Start(-400, 350);
         b.Enemy(Squad.Of(Gunship, 1), 300, 300).Patrol((-200, 450), (0, 250));
         b.Enemy(Squad.Of(HeavyTank, 1), 0, 380).Patrol((350, 400), (-300, 300));
-        b.Enemy(Squad.Of(Rifleman, 3), 200, 460).Defend(35);
+        b.Enemy(Squad.Of(Rifleman, 2), 200, 460).Defend(30);
         b.Enemy(Squad.Of(Rifleman, 2), -300, -400).OnApproach(50).Defend(30);
         b.Enemy(Squad.Of(Gunner, 1), 350, -380).OnApproach(70).Defend(25);
         b.Enemy(Squad.Of(Store, 2), 250, 500);

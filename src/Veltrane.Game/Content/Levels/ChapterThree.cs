@@ -99,13 +99,13 @@ internal static class ChapterThree
     private static LevelBuilder Twenty()
     {
         var b = new LevelBuilder(20, "Flight Deck")
-            .Describe("The enemy has put a fighter on a frigate's deck._Sink the carrier and the guns that guard its route.")
+            .Describe("The enemy has put a fighter on a frigate's deck._Sink the carrier and the garrisons that watch its route.")
             .Start(-420, -420);
         b.Enemy(Squad.Carrier(Frigate, Fighter, 1), -250, 0).Patrol((-160, 260), (180, 260), (300, 0), (150, -260));
         b.Enemy(Squad.Of(GunTurret, 1), 320, 300);
-        b.Enemy(Squad.Of(GunTurret, 1), -300, -320);
+        b.Enemy(Squad.Of(Rifleman, 2), -300, -320).Defend(30);
         b.Destroy("Sink the carrier frigate", Frigate, 1);
-        b.DestroyAll("Destroy the 2 island guns", 2, GunTurret);
+        b.DestroyAll("Destroy the island garrisons", 2, GunTurret, Rifleman);
         return b.Camp(340, 320).Camp(-300, -300).Camp(0, 0).Islets(450, -480);
     }
 
