@@ -8,11 +8,16 @@ namespace Veltrane.Game.Tests.Levels;
 /// <summary>The campaign's design rules (docs/balance.md, "Campaign") held against the level scripts.</summary>
 public class CampaignTests
 {
+    private static readonly Lazy<List<string[]>> TypeRows = new(() =>
+        File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Resources", "Table", "Type.txt")).Select(l => l.Split(',')).ToList());
+
+    private static float Cell(string[] c, int i) => float.Parse(c[i], CultureInfo.InvariantCulture);
+
     /// <summary>Damage per second of each unit type by the rule of thumb: attack × accuracy / interval.</summary>
     private static readonly Lazy<Dictionary<int, float>> Dps = new(() =>
-        File.ReadAllLines(Path.Combine(AppContext.BaseDirectory, "Resources", "Table", "Type.txt")).Select(l => l.Split(','))
-            .ToDictionary(c => int.Parse(c[0], CultureInfo.InvariantCulture),
-                c => float.Parse(c[4], CultureInfo.InvariantCulture) * float.Parse(c[12], CultureInfo.InvariantCulture) / 100f / float.Parse(c[10], CultureInfo.InvariantCulture)));
+        TypeRows.Value.ToDictionary(c => (int)Cell(c, 0), c => Cell(c, 4) * Cell(c, 12) / 100f / Cell(c, 10)));
+
+    private static readonly Lazy<Dictionary<int, float>> Health = new(() => TypeRows.Value.ToDictionary(c => (int)Cell(c, 0), c => Cell(c, 3)));
 
     // A boss's own fire is its table's business; the bands hold its escort.
     private static float GroupDps(GroupDefinition g) => g.Members.Sum(m => Dps.Value.GetValueOrDefault(m.Type));
@@ -58,11 +63,17 @@ public class CampaignTests
         }
         Assert.True(outside.Count == 0, string.Join("\n", outside));
 
-        var means = Enumerable.Range(1, 6).Select(c => Campaign.Levels.Where(l => l.Chapter == c).Average(Pressure)).ToList();
-        for (int c = 1; c < 6; c++) Assert.True(means[c] > means[c - 1], $"chapter {c + 1} ({means[c]:0.0}) is not harder than chapter {c} ({means[c - 1]:0.0})");
-        // Later chapters also field more units for the stronger helicopters to fight.
-        Assert.True(Campaign.Levels.Where(l => l.Chapter == 6).Average(Units) > Campaign.Levels.Where(l => l.Chapter == 1).Average(Units));
+        // Each chapter presses harder and, for the better weapons of its players, holds more to destroy.
+        for (int c = 2; c <= 6; c++)
+        {
+            Assert.True(Mean(c, Pressure) > Mean(c - 1, Pressure), $"chapter {c} does not press harder than chapter {c - 1}");
+            Assert.True(Mean(c, EnemyHealth) > Mean(c - 1, EnemyHealth), $"chapter {c} holds less enemy health than chapter {c - 1}");
+        }
     }
+
+    private static float Mean(int chapter, Func<LevelDefinition, float> of) => Campaign.Levels.Where(l => l.Chapter == chapter).Average(of);
+
+    private static float EnemyHealth(LevelDefinition level) => level.Groups.Where(g => !g.Friendly).SelectMany(g => g.Members).Sum(m => Health.Value.GetValueOrDefault(m.Type));
 
     private static int Units(LevelDefinition level) => level.Groups.Where(g => !g.Friendly).Sum(g => g.Members.Count);
 

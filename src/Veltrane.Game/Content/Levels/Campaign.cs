@@ -46,7 +46,17 @@ public static class Campaign
         var scenes = new Dictionary<int, LevelScene>();
         var bossParts = new List<(LevelDefinition Level, LevelScene Scene)>();
         // Each script builds on its own, so they build side by side; the order of the results stays the scripts' order.
-        foreach (var (level, scene) in scripts.AsParallel().AsOrdered().Select(s => s.Build()))
+        List<(LevelDefinition Level, LevelScene Scene)> built;
+        try
+        {
+            built = scripts.AsParallel().AsOrdered().Select(s => s.Build()).ToList();
+        }
+        catch (AggregateException e)
+        {
+            // Name every script that failed, not only the first.
+            throw new InvalidOperationException(string.Join("\n", e.Flatten().InnerExceptions.Select(x => x.Message).Order(StringComparer.Ordinal)), e);
+        }
+        foreach (var (level, scene) in built)
         {
             levels.Add(level);
             if (!level.IsBoss) scenes.Add(scene.Index, scene);

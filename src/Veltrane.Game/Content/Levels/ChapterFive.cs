@@ -22,6 +22,8 @@ internal static class ChapterFive
         b.Enemy(Squad.Of(Rifleman, 4), 350, -250).Defend(35);
         b.Enemy(Squad.Of(GunTurret, 1), 320, 300);
         b.Enemy(Squad.Of(Frigate, 1), 300, 0).OnApproach(30).Patrol((180, 260), (-160, 260), (-260, 0));
+        b.Enemy(Squad.Of(PatrolBoat, 1), 0, -450).OnApproach(80).Patrol((-400, -480));
+        b.Enemy(Squad.Of(Bunker, 1), -20, -40);
         b.DestroyAll("Clear 8 commandos from the islands", 8, Rifleman, Gunner, RocketTrooper);
         b.Destroy("Sink the frigate", Frigate, 1);
         return b.Camp(-330, 300).Camp(30, 30).Camp(350, -210).Islets(-450, 0);
@@ -37,6 +39,8 @@ internal static class ChapterFive
         b.Enemy(Squad.Of(PatrolBoat, 1), 0, -450).OnApproach(40).Patrol((-400, -480));
         b.Enemy(Squad.Of(GunTurret, 1), -330, 250);
         b.Enemy(Squad.Of(GunTurret, 1), 350, -250);
+        b.Enemy(Squad.Of(PatrolBoat, 1), 0, 450).OnApproach(90).Patrol((-400, 480));
+        b.Enemy(Squad.Of(Bunker, 1), 0, 20);
         b.Destroy("Sink the destroyer", Destroyer, 1);
         b.DestroyAll("Sink its 2 escorts", 2, PatrolBoat, Frigate);
         return b.Camp(-330, 290).Camp(350, -220).Islets(450, 480);
@@ -54,6 +58,8 @@ internal static class ChapterFive
         b.Enemy(Squad.Of(PatrolBoat, 1), -100, 190).Patrol((250, 200));
         b.Enemy(Squad.Of(PatrolBoat, 1), 300, 220).OnApproach(40).Patrol((-200, 220));
         b.Enemy(Squad.Of(GunTurret, 1), 150, 10);
+        b.Enemy(Squad.Of(AmmoStore, 2), -200, -80);
+        b.Enemy(Squad.Of(Bunker, 2), 0, -230);
         b.DestroyAll("Sink 3 ships before the fleet sails", 3, PatrolBoat, Frigate, Destroyer);
         return b.Harbour(-150, 20).Harbour(200, 50).Base(0, -250);
     }
@@ -71,6 +77,8 @@ internal static class ChapterFive
         b.Enemy(Squad.Of(GunTurret, 1), -200, -20);
         b.Enemy(Squad.Of(GunTurret, 1), 200, 30);
         b.Enemy(Squad.Of(Fighter, 1), 450, -350).At(60).Patrol((0, 250));
+        b.Enemy(Squad.Of(Bunker, 2), 0, -60);
+        b.Enemy(Squad.Of(PatrolBoat, 1), 450, 300).At(90).Patrol((0, 350));
         b.Convoy("Lead the 2 frigates out to sea", Frigate, 2, 180);
         b.Destroy("Sink the destroyer", Destroyer, 1);
         return b.Harbour(-300, 20).Harbour(150, 60).Village(0, -300);
@@ -86,6 +94,8 @@ internal static class ChapterFive
         b.Enemy(Squad.Of(HeavyTank, 1), 0, 100).Patrol((300, 169), (-200, -68));
         b.Enemy(Squad.Of(LightTank, 1), -200, -68).OnApproach(60).Patrol((150, 150));
         b.Enemy(Squad.Of(Rifleman, 3), 370, 40).OnApproach(50).Defend(35);
+        b.Enemy(Squad.Of(Bunker, 2), 460, 20);
+        b.Enemy(Squad.Of(LightTank, 1), 300, 169).OnApproach(90).Patrol((0, 100));
         b.Destroy("Destroy the canyon fortress", Fortress, 1);
         b.Destroy("Destroy the heavy tank", HeavyTank, 1);
         return b.Base(430, 60).Camp(-200, -30).Radar(100, -300);
@@ -102,6 +112,8 @@ internal static class ChapterFive
         b.Enemy(Squad.Of(Rifleman, 2), -300, -400).OnApproach(50).Defend(30);
         b.Enemy(Squad.Of(Gunner, 1), 350, -380).OnApproach(70).Defend(25);
         b.Enemy(Squad.Of(Store, 2), 250, 500);
+        b.Enemy(Squad.Of(Bunker, 2), -350, -420);
+        b.Enemy(Squad.Of(LightTank, 1), 450, 200).OnApproach(90).Patrol((100, 350));
         b.Destroy("Shoot down the gunship", Gunship, 1);
         b.Destroy("Destroy the heavy tank", HeavyTank, 1);
         return b.Camp(230, 500).OilField(-350, -450).Village(350, -450);
@@ -121,6 +133,8 @@ internal static class ChapterFive
         b.Friend(Squad.Of(PatrolBoat, 1), 60, -360).Patrol((-300, 100));
         b.Enemy(Squad.Of(MissileTank, 1), -500, 300).Patrol((-480, -100)).AfterMission(1);
         b.Enemy(Squad.Of(Bomber, 1), 400, 400).Patrol((-450, 0)).AfterMission(2);
+        b.Enemy(Squad.Of(Bunker, 2), -510, -60);
+        b.Enemy(Squad.Of(LightTank, 1), -480, -200).Patrol((-480, 150)).AfterMission(1);
         b.DestroyAll("Silence the 2 coastal batteries", 2, ArtilleryPit, MissileSite);
         b.Reach("Secure the 2 landing beaches", 4, (-440, -60), (-430, 100));
         b.Destroy("Destroy the coastal fortress", Fortress, 1);

@@ -22,6 +22,8 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(FlakTank, 1), 450, 80).OnApproach(80).Patrol((200, 180));
         b.Enemy(Squad.Of(LightTank, 1), 300, 170).OnApproach(100).Patrol((-100, 0));
         b.Enemy(Squad.Of(Rifleman, 3), 0, 120).OnApproach(60).Defend(35);
+        b.Enemy(Squad.Of(Bunker, 2), 100, 260);
+        b.Enemy(Squad.Of(LightTank, 1), -250, -80).OnApproach(120).Patrol((100, 150));
         b.DestroyAll("Destroy 4 tanks", 4, LightTank, FlakTank, MissileTank, HeavyArtillery);
         return b.Base(100, 240).Camp(-100, 380).Radar(-430, 260);
     }
@@ -37,6 +39,8 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(Frigate, 1), -260, 0).OnApproach(30).Patrol((-160, 260), (180, 260), (300, 0));
         b.Enemy(Squad.Of(Fighter, 1), -450, -450).OnApproach(60).Patrol((0, 0));
         b.Enemy(Squad.Of(Rifleman, 3), 40, 60).OnApproach(50).Defend(35);
+        b.Enemy(Squad.Of(PatrolBoat, 1), 0, -450).OnApproach(80).Patrol((-400, -480));
+        b.Enemy(Squad.Of(Bunker, 1), -20, -40);
         b.Destroy("Destroy the missile site", MissileSite, 1);
         b.DestroyAll("Destroy the 2 island guns", 2, GunTurret);
         b.Destroy("Sink the frigate", Frigate, 1);
@@ -53,6 +57,9 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(Rifleman, 3), -250, -60).Defend(35);
         b.Enemy(Squad.Of(Frigate, 1), -300, 300).OnApproach(30).Patrol((400, 320));
         b.Enemy(Squad.Of(Fighter, 1), 400, -300).OnApproach(60).Patrol((-200, 0));
+        b.Enemy(Squad.Of(PatrolBoat, 1), 100, 220).OnApproach(80).Patrol((-300, 220));
+        b.Enemy(Squad.Of(AmmoStore, 2), -200, -100);
+        b.Enemy(Squad.Of(LightTank, 1), 300, -250).OnApproach(100).Patrol((0, -100));
         b.Reach("Photograph the 3 docks", 4, (-250, -10), (0, 10), (250, 40));
         b.Destroy("Destroy the flak gun", FlakGun, 1);
         return b.Harbour(-200, 30).Harbour(200, 60).Village(0, -330);
@@ -69,6 +76,9 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(Rifleman, 4), -50, 30).Patrol((250, 200));
         b.Enemy(Squad.Of(Artillery, 1), 0, -260).OnApproach(50).Defend(40);
         b.Enemy(Squad.Of(LightTank, 1), 400, 100).OnApproach(70).Patrol((100, 150));
+        b.Enemy(Squad.Of(LightTank, 1), -300, -100).OnApproach(100).Patrol((0, 60));
+        b.Enemy(Squad.Of(Rifleman, 3), 300, 170).OnApproach(90).Defend(35);
+        b.Enemy(Squad.Of(Bunker, 1), 0, -300);
         b.Destroy("Kill the 2 rocket troopers", RocketTrooper, 2);
         b.DestroyAll("Kill 5 more soldiers", 5, Rifleman, Gunner);
         return b.Camp(-200, 90).Camp(120, 150).Camp(0, -300);
@@ -86,6 +96,8 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(MissileTank, 1), 350, 140).Patrol((0, 60), (-300, -96));
         b.Enemy(Squad.Of(Artillery, 1), -300, 250).OnApproach(40).Defend(40);
         b.Enemy(Squad.Of(Fighter, 1), -400, 400).OnApproach(60).Patrol((200, 100));
+        b.Enemy(Squad.Of(FlakTank, 1), -100, 0).OnApproach(80).Defend(40);
+        b.Enemy(Squad.Of(Bunker, 2), -480, -150);
         b.Convoy("Stop 2 of the 3 light tanks", LightTank, 2, 180);
         return b.Base(-480, -150).Camp(-300, 290).Radar(480, 300);
     }
@@ -100,6 +112,9 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(GunTurret, 1), 260, 250);
         b.Enemy(Squad.Of(GunTurret, 1), 180, -300);
         b.Enemy(Squad.Of(Gunner, 1), 230, 220).OnApproach(40).Defend(25);
+        b.Enemy(Squad.Of(Rifleman, 2), -490, -50).OnApproach(60).Defend(30);
+        b.Enemy(Squad.Of(Bunker, 2), -500, 300);
+        b.Enemy(Squad.Of(AmmoStore, 2), -500, 150);
         b.Destroy("Sink the destroyer", Destroyer, 1);
         b.Destroy("Shoot down the bomber", Bomber, 1);
         b.DestroyAll("Destroy the 2 island guns", 2, GunTurret);
@@ -122,6 +137,8 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(LightTank, 1), 500, 250).At(80).Patrol((160, 380));
         b.Enemy(Squad.Of(Fighter, 1), -500, -500).At(100).Patrol((0, 380));
         b.Enemy(Squad.Of(FlakTank, 1), -520, 450).At(130).Patrol((-160, 380));
+        b.Enemy(Squad.Of(LightTank, 1), 500, 400).At(150).Patrol((160, 400));
+        b.Enemy(Squad.Of(Rifleman, 3), -500, 250).At(160).Patrol((-160, 360));
         b.Protect("Keep 2 of the 4 depots standing", 3, 180, OilDepot);
         return b.OilField(0, 400).Base(-300, 200).Camp(350, 300);
     }

@@ -23,6 +23,8 @@ internal static class ChapterSix
         b.Enemy(Squad.Of(Destroyer, 1), 0, 320).Defend(100);
         b.Enemy(Squad.Of(Fighter, 1), 400, -300).OnApproach(40).Patrol((-100, 0));
         b.Enemy(Squad.Of(Rifleman, 3), -300, -150).OnApproach(50).Defend(35);
+        b.Enemy(Squad.Of(Bunker, 2), -250, -250);
+        b.Enemy(Squad.Of(PatrolBoat, 1), -300, 220).OnApproach(70).Patrol((300, 220));
         b.Destroy("Destroy the 4 ammunition stores", AmmoStore, 4);
         b.Destroy("Sink the destroyer", Destroyer, 1);
         return b.Harbour(0, 30).Base(-250, -200).Camp(250, -200);
@@ -37,6 +39,9 @@ internal static class ChapterSix
         b.Enemy(Squad.Carrier(Cruiser, Fighter, 1), 0, 0).Patrol((350, -450), (450, 0), (350, 450), (0, 300));
         b.Enemy(Squad.Of(GunTurret, 1), 260, 250);
         b.Enemy(Squad.Of(Rifleman, 2), 180, -300).Defend(30);
+        b.Enemy(Squad.Of(Bunker, 2), -500, 200);
+        b.Enemy(Squad.Of(OilDepot, 2), -500, 0);
+        b.Enemy(Squad.Of(AmmoStore, 1), 260, 290);
         b.Destroy("Sink the carrier", Cruiser, 1);
         b.DestroyAll("Destroy the island garrison", 2, Rifleman, GunTurret);
         return b.Camp(260, 280).Camp(180, -270).Base(-500, 200).Islets(450, -500);
@@ -54,6 +59,8 @@ internal static class ChapterSix
         b.Enemy(Squad.Of(Artillery, 1), -250, 0).OnApproach(60).Defend(40);
         b.Enemy(Squad.Of(Rifleman, 4), 380, 450).OnApproach(80).Patrol((350, 150));
         b.Enemy(Squad.Of(LightTank, 1), 250, -420).OnApproach(100).Patrol((350, 0));
+        b.Enemy(Squad.Of(Bunker, 2), 400, 480);
+        b.Enemy(Squad.Of(OilDepot, 2), 330, -30);
         b.DestroyAll("Kill 8 soldiers", 8, Rifleman, Gunner, RocketTrooper);
         b.Destroy("Destroy the heavy tank", HeavyTank, 1);
         return b.Base(400, 500).Camp(330, -60).Village(-350, -300);
@@ -71,6 +78,8 @@ internal static class ChapterSix
         b.Enemy(Squad.Of(Artillery, 1), 250, 0).Defend(40);
         b.Enemy(Squad.Of(Bomber, 1), 400, 400).At(30).Patrol((-150, 0));
         b.Enemy(Squad.Of(Fighter, 1), -450, 450).At(60).Patrol((-150, -200));
+        b.Enemy(Squad.Of(Bunker, 2), 280, 60);
+        b.Enemy(Squad.Of(LightTank, 1), 350, 300).OnApproach(90).Patrol((250, -100));
         b.Convoy("Bring the missile tanks to the front", MissileTank, 2, 220);
         return b.Base(-120, 520).Camp(-320, 140).Camp(280, 40).Village(-450, -300);
     }
@@ -86,7 +95,9 @@ internal static class ChapterSix
         b.Enemy(Squad.Of(Rifleman, 3), -100, 20).Defend(35);
         b.Enemy(Squad.Of(Gunship, 1), 400, 300).OnApproach(30).Patrol((-200, 0));
         b.Enemy(Squad.Of(LightTank, 1), 450, 80).OnApproach(70).Patrol((100, 150));
-        b.Destroy("Destroy the heavy tank and the 2 light tanks", LightTank, 2);
+        b.Enemy(Squad.Of(Bunker, 2), 430, 20);
+        b.Enemy(Squad.Of(OilDepot, 2), -100, 80);
+        b.DestroyAll("Destroy the heavy tank and the 2 light tanks", 3, HeavyTank, LightTank);
         b.Destroy("Shoot down the gunship", Gunship, 1);
         return b.Camp(-100, 60).Base(430, 60).Radar(-300, 300);
     }
@@ -100,6 +111,9 @@ internal static class ChapterSix
         b.Enemy(Squad.Of(Cruiser, 1), -260, 0).Patrol((-160, 260), (180, 260), (300, 0), (150, -260), (-200, -200));
         b.Enemy(Squad.Of(GunTurret, 1), -330, 250);
         b.Enemy(Squad.Of(Rifleman, 2), 350, -250).OnApproach(40).Defend(30);
+        b.Enemy(Squad.Of(Bunker, 1), 20, -40);
+        b.Enemy(Squad.Of(AmmoStore, 1), -330, 290);
+        b.Enemy(Squad.Of(OilDepot, 1), 350, -200);
         b.Destroy("Destroy the island fortress", Fortress, 1);
         b.Destroy("Sink the cruiser", Cruiser, 1);
         return b.Base(0, 20).Camp(-330, 290).Camp(350, -220).Islets(450, 450);
@@ -120,6 +134,8 @@ internal static class ChapterSix
         b.Enemy(Squad.Of(Bomber, 1), 400, 400).Patrol((-400, 0)).AfterMission(1);
         b.Enemy(Squad.Of(Rifleman, 2), -480, -200).Defend(30).AfterMission(1);
         b.Enemy(Squad.Of(Gunner, 1), -500, 80).Defend(25).AfterMission(2);
+        b.Enemy(Squad.Of(Bunker, 2), -520, -80);
+        b.Enemy(Squad.Of(PatrolBoat, 1), 300, -400).Patrol((-250, -300)).AfterMission(1);
         b.PickUps(7, -500, 120, 3, 25);
         b.Destroy("Sink the enemy flagship", Cruiser, 1);
         b.Collect("Seize 3 battle plans", 7, 3);

@@ -22,6 +22,8 @@ internal static class ChapterThree
         b.Enemy(Squad.Of(GunTurret, 1), 350, -250);
         b.Enemy(Squad.Of(Rifleman, 2), -60, 80).Defend(35).OnApproach(40);
         b.Enemy(Squad.Of(Fighter, 1), 400, 450).OnApproach(70).Patrol((0, 0));
+        b.Enemy(Squad.Of(PatrolBoat, 1), 450, -450).OnApproach(90).Patrol((0, -280));
+        b.Enemy(Squad.Of(Bunker, 1), 20, -20);
         b.Reach("Mark the 2 landing beaches", 3, (-110, -130), (120, 130));
         b.DestroyAll("Destroy the 3 beach guns", 3, GunTurret);
         return b.Camp(40, -20).Camp(-330, 280).Islets(-450, -150);
@@ -38,6 +40,8 @@ internal static class ChapterThree
         b.Enemy(Squad.Of(Gunner, 2), -500, 100).Defend(30).OnApproach(40);
         b.Enemy(Squad.Of(PatrolBoat, 1), -250, -300).Patrol((-250, 300)).OnApproach(40);
         b.Enemy(Squad.Of(GunTurret, 1), -500, -420);
+        b.Enemy(Squad.Of(PatrolBoat, 1), -250, 350).OnApproach(80).Patrol((-250, -350));
+        b.Enemy(Squad.Of(Bunker, 1), -510, 470);
         b.DestroyAll("Wipe out 8 commandos", 8, Rifleman, Gunner, RocketTrooper);
         b.Destroy("Sink their patrol boat", PatrolBoat, 1);
         return b.Radar(-500, 470).Village(-490, 180).Camp(-500, -300);
@@ -58,6 +62,7 @@ internal static class ChapterThree
         b.Enemy(Squad.Of(Fighter, 1), 500, 0).At(70).Patrol((0, -300));
         b.Enemy(Squad.Of(PatrolBoat, 1), -500, -500).At(90).Patrol((-100, -360));
         b.Enemy(Squad.Of(Fighter, 1), 0, 500).At(110).Patrol((0, -300));
+        b.Enemy(Squad.Of(PatrolBoat, 1), 500, -300).At(130).Patrol((60, -380));
         b.Protect("Keep 2 of the 3 frigates afloat", 2, 150, Frigate);
         return b.Camp(0, -40).Islets(-430, -80);
     }
@@ -74,6 +79,8 @@ internal static class ChapterThree
         b.Enemy(Squad.Of(Gunner, 2), -490, -190).Defend(30);
         b.Enemy(Squad.Of(FlakGun, 1), -500, 0);
         b.Enemy(Squad.Of(Fighter, 1), 200, 300).OnApproach(60).Patrol((-300, 0));
+        b.Enemy(Squad.Of(LightTank, 1), -470, 400).OnApproach(70).Patrol((-480, -100));
+        b.Enemy(Squad.Of(AmmoStore, 2), -510, 100);
         b.PickUps(7, -520, 60, 3, 25);
         b.Collect("Recover 3 intelligence papers", 7, 3);
         b.Destroy("Destroy the 2 radar stations", RadarStation, 2);
@@ -90,6 +97,8 @@ internal static class ChapterThree
         b.Enemy(Squad.Of(PatrolBoat, 1), 400, 260).OnApproach(60).Patrol((-100, 250));
         b.Enemy(Squad.Of(GunTurret, 1), -100, -30);
         b.Enemy(Squad.Of(Rifleman, 3), 150, 0).Defend(35).OnApproach(50);
+        b.Enemy(Squad.Of(Bunker, 2), -300, -180);
+        b.Enemy(Squad.Of(LightTank, 1), 300, -300).OnApproach(80).Patrol((0, -200));
         b.Destroy("Sink the destroyer", Destroyer, 1);
         b.Destroy("Sink 2 patrol boats", PatrolBoat, 2);
         return b.Harbour(-50, 20).Village(300, -250).Base(-300, -150);
@@ -104,6 +113,9 @@ internal static class ChapterThree
         b.Enemy(Squad.Carrier(Frigate, Fighter, 1), -250, 0).Patrol((-160, 260), (180, 260), (300, 0), (150, -260));
         b.Enemy(Squad.Of(GunTurret, 1), 320, 300);
         b.Enemy(Squad.Of(Rifleman, 2), -300, -320).Defend(30);
+        b.Enemy(Squad.Of(AmmoStore, 1), 0, 40);
+        b.Enemy(Squad.Of(Bunker, 1), 330, 330);
+        b.Enemy(Squad.Of(Rifleman, 2), 350, -250).OnApproach(60).Defend(30);
         b.Destroy("Sink the carrier frigate", Frigate, 1);
         b.DestroyAll("Destroy the island garrisons", 2, GunTurret, Rifleman);
         return b.Camp(340, 320).Camp(-300, -300).Camp(0, 0).Islets(450, -480);
@@ -121,6 +133,8 @@ internal static class ChapterThree
         b.Enemy(Squad.Of(Fighter, 1), 0, 0).Patrol((-200, 300));
         b.Enemy(Squad.Of(Fighter, 1), 300, 300).At(60).Patrol((-200, 0));
         b.Enemy(Squad.Of(GunTurret, 1), 260, 250);
+        b.Enemy(Squad.Of(Fighter, 1), -400, 450).At(90).Patrol((-200, 100));
+        b.Enemy(Squad.Of(Bunker, 1), -480, 440);
         b.Convoy("Sink 3 of the 4 supply boats", PatrolBoat, 3, 120);
         return b.Base(-480, 480).Camp(250, 230).Harbour(-430, 500).Islets(200, -300);
     }

@@ -20,8 +20,6 @@ internal sealed class GroupBuilder
     public Vector2 Wanted { get; }
     public bool IsFriendly { get; }
     public SiteKind Site { get; }
-    public float HeadingValue { get; private set; }
-    public bool HasHeading { get; private set; }
     public float SpeedValue { get; private set; }
     public float AttackValue { get; private set; }
     public float PrepareValue { get; private set; }
@@ -56,13 +54,6 @@ internal sealed class GroupBuilder
     {
         Path = PathKind.Defence;
         DefenceRadius = radius;
-        return this;
-    }
-
-    public GroupBuilder Heading(float degrees)
-    {
-        HeadingValue = degrees;
-        HasHeading = true;
         return this;
     }
 

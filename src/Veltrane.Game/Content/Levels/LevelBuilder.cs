@@ -279,9 +279,8 @@ internal sealed partial class LevelBuilder
         }
         Reserve(at, at, radius + 12f);
 
-        float yaw = g.HasHeading ? g.HeadingValue
-            : nodes.Count > 1 ? MapSites.YawTowards(at, Flat(nodes[1]))
-            : MapSites.YawTowards(at, _start);
+        // A group faces along its way, or towards the helicopter's start when it stays.
+        float yaw = nodes.Count > 1 ? MapSites.YawTowards(at, Flat(nodes[1])) : MapSites.YawTowards(at, _start);
         return new SpawnPoint(number, Lift(at), yaw, g.Site, radius, g.Path, nodes);
     }
 

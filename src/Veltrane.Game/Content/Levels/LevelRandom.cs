@@ -29,6 +29,4 @@ public sealed class LevelRandom
 
     /// <summary>An int in [min, max).</summary>
     public int Range(int min, int max) => max <= min ? min : min + (int)(Next() % (uint)(max - min));
-
-    public T Pick<T>(IReadOnlyList<T> items) => items[Range(0, items.Count)];
 }

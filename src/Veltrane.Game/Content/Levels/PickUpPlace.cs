@@ -1,5 +1,4 @@
 using System.Numerics;
-using Veltrane.Game.Battle;
 
 namespace Veltrane.Game.Content.Levels;
 
@@ -11,7 +10,4 @@ namespace Veltrane.Game.Content.Levels;
 public readonly record struct PickUpPlace(int Kind, int TargetId, Vector3 Position)
 {
     public bool IsTarget => TargetId > 0;
-
-    /// <summary>The mission kind whose progress this place serves.</summary>
-    public CT_Mission.MISSION_TYPE Mission => IsTarget ? CT_Mission.MISSION_TYPE.TARGET_PLACE : CT_Mission.MISSION_TYPE.COLLECT;
 }

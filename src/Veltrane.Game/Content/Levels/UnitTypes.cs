@@ -11,12 +11,7 @@ public static class UnitTypes
     public const int FirstBoss = 101;
     public const int LastBoss = 124;
 
-    public static readonly IReadOnlyList<int> TableTypes =
-        [0, 1, 2, 10, 11, 12, 13, 14, 15, 20, 21, 22, 30, 31, 32, 33, 40, 41, 42, 43, 44, 45, 46, 47, 48, 49];
-
     public static bool IsBoss(int type) => type is >= FirstBoss and <= LastBoss;
-
-    public static bool Exists(int type) => IsBoss(type) || TableTypes.Contains(type);
 
     public static UnitCategory Category(int type)
     {
@@ -34,9 +29,6 @@ public static class UnitTypes
 
     /// <summary>Destroyers, cruisers and battleships need deep water.</summary>
     public static bool IsBigShip(int type) => type is 32 or 33 || (IsBoss(type) && Category(type) == UnitCategory.Ship);
-
-    /// <summary>Scenery buildings (stores, bunkers, depots, the radar) never fire.</summary>
-    public static bool NeverFires(int type) => type is 40 or 41 or 42 or 43 or 48;
 
     /// <summary>Room a unit of the type takes around its own position.</summary>
     public static float Footprint(int type) => Category(type) switch
