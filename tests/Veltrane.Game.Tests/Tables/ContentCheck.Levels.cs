@@ -412,6 +412,20 @@ internal static partial class ContentCheck
                 Complain($"Grounp row {r}: the defence path of index{spawn} has {marker.Nodes.Count} points for {moving} moving members");
 
             var map = MapLayout.Get(LevelIndices.MapOf(scene));
+            bool Holds(Vector3 p) => ship ? map.IsDeepWater(p.X, p.Z, bigShip ? 8f : 4f) : map.IsFlatLand(p.X, p.Z);
+            // A moving leader goes straight from waypoint to waypoint (and from its marker to each defence point).
+            if (!air)
+            {
+                var legs = marker.Auto
+                    ? marker.Nodes.Zip(marker.Nodes.Skip(1), (a, b) => (a, b)).Select((leg, j) => (leg.a, leg.b, $"path{j + 1} to path{j + 2}"))
+                    : ship ? marker.Nodes.Select((n, j) => (marker.Position, n, $"the marker to defence{j + 1}")) : [];
+                foreach (var (a, b, what) in legs)
+                {
+                    int steps = (int)MathF.Ceiling(Vector3.Distance(a, b) / 10f);
+                    if (Enumerable.Range(1, Math.Max(steps - 1, 0)).Any(i => !Holds(Vector3.Lerp(a, b, i / (float)steps))))
+                        Complain($"Grounp row {r}: the way from {what} of index{spawn} leaves the {(ship ? "water" : "flat land")}");
+                }
+            }
             var places = new[] { ("index" + spawn, marker.Position) }.Concat(marker.Nodes.Select((n, j) => ($"index{spawn} {(marker.Auto ? "path" : "defence")}{j + 1}", n)));
             foreach (var (what, p) in places)
             {

@@ -142,6 +142,7 @@ public class ShippedTablesTests
         { "a defence path short of points", "Scene/path", EditEntry(0, 1, KeepParts(4)), "Grounp row 0: the defence path of index1 has 2 points for 3 moving members" },
         { "riflemen in the river", "Scene/path", EditEntry(0, 1, MovePose(40f, null, 0f)), "Grounp row 0: index1 of a ground group is not on flat land" },
         { "a patrol boat ashore", "Scene/path", EditEntry(2, 1, MovePose(0f, null, 0f)), "index1 of a ship group is not on water" },
+        { "a patrol boat's way across the island", "Scene/path", EditEntry(2, 1, e => KeepParts(3)(e) + "_0,0,-300,0,0,0,1"), "the way from path1 to path2 of index1 leaves the water" },
         { "an empty path entry", "Scene/path", EditLine(0, l => "|" + l), "Scene/path line 0: entry 1 is empty" },
         { "a start outside the battle area", "Scene/start", EditLine(0, MovePose(580f, null, null)), "Scene/start line 0: the start (580, -330) is outside the battle area" },
         { "a start high above the ground", "Scene/start", EditLine(0, MovePose(null, 150f, null)), "Scene/start line 0: the start is" },

@@ -25,6 +25,7 @@ internal sealed partial class LevelBuilder
     private float? _startYaw;
     private string _description = string.Empty;
     private int _targetIds;
+    private bool _built;
 
     public LevelBuilder(int level, string name, int? sceneIndex = null)
     {
@@ -141,7 +142,13 @@ internal sealed partial class LevelBuilder
 
     public (LevelDefinition Level, LevelScene Scene) Build()
     {
+        // Placing takes up room and draws from the level's random sequence, so a script builds once.
+        if (_built) throw Fault("a level script builds once");
+        _built = true;
         if (_tasks.Count == 0) throw Fault("a level needs a task");
+        // Cells are split at commas; a task text is shown as it stands.
+        if ((Name + _description).Contains(',')) throw Fault("a name or briefing with a comma would split its cell (write \"|\" for a comma)");
+        if (_tasks.Any(t => t.Description.IndexOfAny([',', '|', '_']) >= 0)) throw Fault("a task text holds a comma, \"|\" or \"_\"");
         if (_groups.Count == 0) throw Fault("a level needs a group");
         var points = new List<SpawnPoint>();
         var groups = new List<GroupDefinition>();
