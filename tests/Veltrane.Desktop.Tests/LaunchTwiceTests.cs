@@ -51,7 +51,7 @@ public sealed class LaunchTwiceTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
     }
 
-    /// <summary>Runs the program headless for 60 frames; answers its log.</summary>
+    /// <summary>Runs the program headless for 240 frames (the first launch copies the shipped level data, a file a frame); answers its log.</summary>
     private string Launch()
     {
         string program = Path.Combine(AppContext.BaseDirectory, "Veltrane.dll");
@@ -61,14 +61,14 @@ public sealed class LaunchTwiceTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (string arg in new[] { program, "--headless", "--frames", "60", "--data-dir", _dir }) start.ArgumentList.Add(arg);
+        foreach (string arg in new[] { program, "--headless", "--frames", "240", "--data-dir", _dir }) start.ArgumentList.Add(arg);
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         string stderr = process.StandardError.ReadToEnd();
         Assert.True(process.WaitForExit(60000), "The program did not stop after its frames.");
         Assert.True(process.ExitCode == 0, $"Exit {process.ExitCode}: {stderr} {stdout.Result}");
         string log = File.ReadAllText(Path.Combine(_dir, "veltrane.log"));
-        Assert.Contains("Stopped after 60 frames.", log);
+        Assert.Contains("Stopped after 240 frames.", log);
         Assert.DoesNotContain(" WARN ", log);
         Assert.DoesNotContain(" ERROR ", log);
         return log;

@@ -57,7 +57,8 @@ public class LaunchTests
         Assert.NotNull(GameHarness.LoadingScreen);
         game.StepUntil(() => !GameData.firstLoading, 1000);
         Assert.Equal(delay, Time.Now - started, 4);
-        Assert.NotNull(GameHarness.LoadingScreen!.op);
+        // The shipped level data is copied first, one file a frame; the load follows the last one.
+        game.StepUntil(() => GameHarness.LoadingScreen!.op is not null, 500);
         game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.UI_SCENE, 50);
     }
 

@@ -1,6 +1,7 @@
 using Veltrane.Engine.Assets;
 using Veltrane.Engine.Core;
 using Veltrane.Game.Content.Helicopters;
+using Veltrane.Game.Content.Levels;
 using Veltrane.Game.Platform;
 
 namespace Veltrane.Game.Content;
@@ -25,5 +26,6 @@ public static class GameTemplates
         });
         HelicopterContent.Register();
         Scenery.SceneryContent.Register();
+        LevelContent.Register();
     }
 }

@@ -9,12 +9,12 @@ namespace Veltrane.Game.Tests.Tables;
 /// code addresses by position, ids that code names, and names that must resolve. Works on the table
 /// texts by name ("weapon", "skarn", ...) and answers one complaint per break, naming table and row.
 /// </summary>
-internal static class ContentCheck
+internal static partial class ContentCheck
 {
     public static readonly string[] Tables =
     [
         "Achievement", "DailyMission", "item", "signIn", "Slot", "skill", "boss", "Type",
-        "weapon", "weapon_fuse", "weaponCost", "skarn",
+        "weapon", "weapon_fuse", "weaponCost", "skarn", "Level", "Task", "Grounp",
     ];
 
     /// <summary>First and last grade id of each weapon kind 0 to 4; the projectile pools have one look per grade.</summary>
@@ -41,7 +41,7 @@ internal static class ContentCheck
         return c.Complaints;
     }
 
-    private sealed class Checker(IReadOnlyDictionary<string, string> texts)
+    private sealed partial class Checker(IReadOnlyDictionary<string, string> texts)
     {
         public readonly List<string> Complaints = new();
         private readonly Dictionary<string, List<string[]>> _rows = new();
@@ -81,6 +81,9 @@ internal static class ContentCheck
             Loadouts();
             Items();
             Sprites();
+            LevelFiles();
+            Levels();
+            Groups();
         }
 
         private void Format()

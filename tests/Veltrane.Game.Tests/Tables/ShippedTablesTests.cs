@@ -5,11 +5,14 @@ namespace Veltrane.Game.Tests.Tables;
 
 public class ShippedTablesTests
 {
-    /// <summary>The shipped table texts as the build copies them beside the binary.</summary>
+    /// <summary>The shipped table texts and level files as the build copies them beside the binary.</summary>
     private static Dictionary<string, string> Shipped()
     {
         var folder = Path.Combine(AppContext.BaseDirectory, "Resources", "Table");
-        return ContentCheck.Tables.ToDictionary(t => t, t => File.ReadAllText(Path.Combine(folder, t + ".txt")));
+        var texts = ContentCheck.Tables.ToDictionary(t => t, t => File.ReadAllText(Path.Combine(folder, t + ".txt")));
+        foreach (var level in ContentCheck.LevelTexts)
+            texts[level] = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", level + "__txt"));
+        return texts;
     }
 
     [Fact]
@@ -36,6 +39,50 @@ public class ShippedTablesTests
     private static Func<string, string> DropRows(Func<string[], bool> which) => text => string.Join("\n", Lines(text).Where(r => !which(r.Split(','))));
 
     private static Func<string, string> Append(string tail) => text => text + tail;
+
+    /// <summary>Sets a cell of the first row the test picks (the level data is generated, so rows are found by content).</summary>
+    private static Func<string, string> SetCellWhere(Func<string[], bool> which, int cell, string value) => text =>
+    {
+        var rows = Lines(text);
+        int row = Array.FindIndex(rows, r => which(r.Split(',')));
+        return SetCell(row, cell, value)(text);
+    };
+
+    private static Func<string, string> EditLine(int line, Func<string, string> edit) => text =>
+    {
+        var lines = Lines(text);
+        lines[line] = edit(lines[line]);
+        return string.Join("\n", lines);
+    };
+
+    /// <summary>Edits entry k (1-based) of a path line.</summary>
+    private static Func<string, string> EditEntry(int line, int entry, Func<string, string> edit) => EditLine(line, l =>
+    {
+        var entries = l.Split('|');
+        entries[entry - 1] = edit(entries[entry - 1]);
+        return string.Join("|", entries);
+    });
+
+    private static Func<string, string> KeepParts(int count) => entry => string.Join("_", entry.Split('_').Take(count));
+
+    /// <summary>Moves a pose (the first part of an entry, or a whole start line) to x, y, z; null keeps a coordinate.</summary>
+    private static Func<string, string> MovePose(float? x, float? y, float? z) => entry =>
+    {
+        var parts = entry.Split('_');
+        var f = parts[0].Split(',');
+        if (x is { } vx) f[0] = vx.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (y is { } vy) f[1] = vy.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (z is { } vz) f[2] = vz.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        parts[0] = string.Join(",", f);
+        return string.Join("_", parts);
+    };
+
+    private static Func<string, string> SetField(int field, string value) => line =>
+    {
+        var f = line.Split(',');
+        f[field] = value;
+        return string.Join(",", f);
+    };
 
     public static TheoryData<string, string, Func<string, string>, string> Breaks => new()
     {
@@ -77,6 +124,33 @@ public class ShippedTablesTests
         { "a glow no atlas draws", "item", SetCell(8, 4, "gangcai_9_g"), "item row 8: glow 'gangcai_9_g' is not a sprite" },
         { "a piece without a glow", "item", SetCell(8, 4, ""), "item row 8: a piece needs a glow" },
         { "a weapon picture no atlas draws", "weapon", SetCell(8, 1, "12"), "weapon row 8: picture 'jiqiang_12' is not a sprite" },
+        // The level data. Level 1 (line 0, map 4): riflemen defending at index1, riflemen patrolling from index2, two huts.
+        { "a group of a missing unit type", "Grounp", SetCell(0, 14, "99|0|0"), "Grounp row 0: member '99|0|0' names no unit type" },
+        { "a group at a marker its level lacks", "Grounp", SetCell(0, 2, "9"), "Grounp row 0: spawn point index9 is not in line 0 of Scene/path" },
+        { "a member count that does not match", "Grounp", SetCell(0, 13, "5"), "Grounp row 0: 3 member cells where the count cell says 5" },
+        { "a mission gate on a level whose missions run at once", "Grounp", SetCell(0, 11, "1"), "Grounp row 0: a mission gate on level 1" },
+        { "levels out of order", "Level", DropRow(0), "Level row 0: level 2 where the order needs 1" },
+        { "a task without its award", "Level", SetCell(0, 9, ""), "Level row 0: 1 tasks but 0 award cells" },
+        { "a task key with no task", "Level", SetCell(0, 6, "9999"), "Level row 0: task '9999' is not in the task table" },
+        { "a piece its row promises and the level does not drop", "Level", SetCell(1, 15, "4"), "Level row 1: level 2 must be able to drop piece 101" },
+        { "a kill mission asking for more than the level holds", "Task", SetCell(0, 4, "20"), "Task row 0: level 1 holds 7 enemies of types 0|40, the mission asks for 20" },
+        { "riflemen a device thins out", "Task", SetCellWhere(c => c[0] == "22", 4, "3"), "level 2 holds 2 enemies of types 0, the mission asks for 3" },
+        { "a pick-up kind no collect mission counts", "Task", SetCellWhere(c => c[2] == "1", 3, "3"), "can never be collected" },
+        { "a protect mission without its friends", "Task", SetCellWhere(c => c[2] == "5", 3, "44"), "has no friendly unit of types 44 to protect" },
+        { "a convoy type on both sides", "Grounp", SetCellWhere(c => c[0] == "7" && c[10] == "0", 14, "10|0|0"), "convoy type 10 of level 7 is on both sides" },
+        { "an auto path with one waypoint", "Scene/path", EditEntry(0, 2, KeepParts(3)), "Grounp row 1: the auto path of index2 has 1 waypoints" },
+        { "a defence path short of points", "Scene/path", EditEntry(0, 1, KeepParts(4)), "Grounp row 0: the defence path of index1 has 2 points for 3 moving members" },
+        { "riflemen in the river", "Scene/path", EditEntry(0, 1, MovePose(40f, null, 0f)), "Grounp row 0: index1 of a ground group is not on flat land" },
+        { "a patrol boat ashore", "Scene/path", EditEntry(2, 1, MovePose(0f, null, 0f)), "index1 of a ship group is not on water" },
+        { "a patrol boat's way across the island", "Scene/path", EditEntry(2, 1, e => KeepParts(3)(e) + "_0,0,-300,0,0,0,1"), "the way from path1 to path2 of index1 leaves the water" },
+        { "an empty path entry", "Scene/path", EditLine(0, l => "|" + l), "Scene/path line 0: entry 1 is empty" },
+        { "a start outside the battle area", "Scene/start", EditLine(0, MovePose(580f, null, null)), "Scene/start line 0: the start (580, -330) is outside the battle area" },
+        { "a start high above the ground", "Scene/start", EditLine(0, MovePose(null, 150f, null)), "Scene/start line 0: the start is" },
+        { "44 start lines", "Scene/start", t => string.Join("\n", Lines(t).SkipLast(1)), "Scene/start: 44 lines where there must be 45" },
+        { "a bake name nobody models", "Scene/1_bake", EditLine(0, SetField(0, "qiangbi_9")), "Scene/1_bake line 0: 'qiangbi_9' is neither" },
+        { "a tilted bake object", "Scene/1_bake", EditLine(0, SetField(4, "0.3")), "Scene/1_bake line 0: the rotation is not a turn about y" },
+        { "an oversized bake object", "Scene/1_bake", EditLine(0, SetField(9, "2")), "Scene/1_bake line 0: scale 2 is outside 0.8 to 1.2" },
+        { "an empty bake line", "Scene/1_bake", EditLine(0, l => l + "\n"), "Scene/1_bake line 1: the line is empty" },
     };
 
     [Theory]
@@ -86,7 +160,7 @@ public class ShippedTablesTests
         var texts = Shipped();
         texts[table] = breakIt(texts[table]);
         var complaints = ContentCheck.Check(texts);
-        Assert.True(complaints.Any(c => c.StartsWith(complaint, StringComparison.Ordinal)),
+        Assert.True(complaints.Any(c => c.Contains(complaint, StringComparison.Ordinal)),
             $"{what}: expected \"{complaint}\", got:\n{string.Join("\n", complaints)}");
     }
 
@@ -96,7 +170,8 @@ public class ShippedTablesTests
         using var f = new TableFixture();
         // Other tests register fixtures under the same paths for the rest of the process, so the shipped
         // texts are registered over them, exactly as the build copies them beside the binary.
-        foreach (var (table, text) in Shipped()) TableFixture.Table("Table/" + table, text);
+        var texts = Shipped();
+        foreach (var table in ContentCheck.Tables) TableFixture.Table("Table/" + table, texts[table]);
         FileData.init();
         int before = f.Game.Log.Count;
 
@@ -119,6 +194,12 @@ public class ShippedTablesTests
         sign.init();
         var slot = f.Reader<SlotCvsReader>();
         slot.init();
+        var missions = f.Reader<MissionCvsReader>();
+        missions.init();
+        // No level is being played, so the group reader only reads its table.
+        GameData.level = 0;
+        var groups = f.Reader<GrounpCvsReader>();
+        groups.init();
 
         Assert.Empty(f.Game.Log.Skip(before).Where(l => l.Level != LogLevel.Info).Select(l => l.Text));
         // Every row came through: none was skipped by a reader's own checks.
@@ -133,5 +214,8 @@ public class ShippedTablesTests
         Assert.Equal(shipped["item"], ItemCvsReader.itemPropertyList.Count);
         Assert.Equal(FileData.MONTH_SIGN_COUNT, sign.signInList.Count);
         Assert.Equal(2 * FileData.SLOT_COUNT, slot.slotList.Count);
+        Assert.Equal(shipped["Level"], missions.levelList.Count);
+        Assert.Equal(shipped["Task"], missions.taskList.Count);
+        Assert.Equal(shipped["Grounp"], GrounpCvsReader.grounpList.Count);
     }
 }
