@@ -14,10 +14,11 @@ public static class Program
         ["effects"] = () => EffectsBench.Run(),
         ["render"] = () => RenderBench.Run(300),
         ["render-effects"] = () => RenderBench.Run(300, effects: true),
+        ["render-map"] = () => MapRenderBench.Run(300),
     };
 
     // Benchmarks that open a window; run them under xvfb-run.
-    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects" };
+    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-map" };
 
     public static int Main(string[] args)
     {

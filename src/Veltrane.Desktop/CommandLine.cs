@@ -25,6 +25,7 @@ public sealed class CommandLine
           --check-scene       show the renderer check scene instead of the game
           --check-screens     show the screen and button check scene instead of the game
           --check-widgets     show the widget toolkit's check layout instead of the game
+          --check-map M       show battle map M (1 to 6) under its sky instead of the game
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --help              show this text
         """;
@@ -51,6 +52,9 @@ public sealed class CommandLine
     public bool CheckScreens { get; private set; }
 
     public bool CheckWidgets { get; private set; }
+
+    /// <summary>The battle map to show instead of the game (1 to 6), or null.</summary>
+    public int? CheckMap { get; private set; }
 
     /// <summary>Where to write the game's sounds as WAV files instead of running the game.</summary>
     public string? RenderSoundsDir { get; private set; }
@@ -83,14 +87,15 @@ public sealed class CommandLine
                 case "--width": result.Width = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
                 case "--height": result.Height = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
                 case "--frames": result.Frames = Number(arg, Value(args, ref i), 1, int.MaxValue); break;
+                case "--check-map": result.CheckMap = Number(arg, Value(args, ref i), 1, 6); break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
                         ? $"Unknown option '{arg}'."
                         : $"Unexpected argument '{arg}' (options start with --).");
             }
         }
-        if ((result.CheckScene ? 1 : 0) + (result.CheckScreens ? 1 : 0) + (result.CheckWidgets ? 1 : 0) > 1)
-            throw new CommandLineException("--check-scene, --check-screens and --check-widgets show different scenes; choose one.");
+        if ((result.CheckScene ? 1 : 0) + (result.CheckScreens ? 1 : 0) + (result.CheckWidgets ? 1 : 0) + (result.CheckMap.HasValue ? 1 : 0) > 1)
+            throw new CommandLineException("--check-scene, --check-screens, --check-widgets and --check-map show different scenes; choose one.");
         if (result.Headless && result.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         if (result.Headless && result.Fullscreen)

@@ -38,6 +38,8 @@ public class CommandLineTests
         Assert.False(c.CheckScreens);
         Assert.True(CommandLine.Parse(["--check-screens"]).CheckScreens);
         Assert.True(CommandLine.Parse(["--check-widgets"]).CheckWidgets);
+        Assert.Null(c.CheckMap);
+        Assert.Equal(6, CommandLine.Parse(["--check-map", "6"]).CheckMap);
         Assert.Equal("out/sounds", CommandLine.Parse(["--render-sounds", "out/sounds"]).RenderSoundsDir);
         // The screenshot keeps the last frame of the run.
         Assert.Equal(120, c.ScreenshotFrame);
@@ -72,8 +74,12 @@ public class CommandLineTests
     [InlineData("--render-sounds needs a value", "--render-sounds")]
     [InlineData("--screenshot needs a window", "--headless", "--screenshot", "a.png")]
     [InlineData("--fullscreen needs a window", "--fullscreen", "--headless")]
-    [InlineData("--check-scene, --check-screens and --check-widgets show different scenes", "--check-scene", "--check-screens")]
-    [InlineData("--check-scene, --check-screens and --check-widgets show different scenes", "--check-widgets", "--check-scene")]
+    [InlineData("--check-scene, --check-screens, --check-widgets and --check-map show different scenes", "--check-scene", "--check-screens")]
+    [InlineData("--check-scene, --check-screens, --check-widgets and --check-map show different scenes", "--check-widgets", "--check-scene")]
+    [InlineData("--check-scene, --check-screens, --check-widgets and --check-map show different scenes", "--check-map", "1", "--check-widgets")]
+    [InlineData("--check-map must be from 1 to 6, not 7", "--check-map", "7")]
+    [InlineData("--check-map must be from 1 to 6, not 0", "--check-map", "0")]
+    [InlineData("--check-map needs a value", "--check-map")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -83,7 +89,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--render-sounds", "--help" })
+        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--check-map", "--render-sounds", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

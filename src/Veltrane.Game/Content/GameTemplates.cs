@@ -1,5 +1,6 @@
 using Veltrane.Engine.Assets;
 using Veltrane.Engine.Core;
+using Veltrane.Game.Content.Maps;
 using Veltrane.Game.Platform;
 
 namespace Veltrane.Game.Content;
@@ -22,5 +23,6 @@ public static class GameTemplates
             go.AddComponent<Purchase>();
             return go;
         });
+        MapContent.Register();
     }
 }
