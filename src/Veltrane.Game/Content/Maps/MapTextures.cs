@@ -72,7 +72,7 @@ internal static class MapTextures
             for (int x = 0; x < size; x++)
             {
                 float v = (y + 0.5f) / size;
-                float shade = 0.8f + 0.2f * MapNoise.Smooth(0f, 0.4f, v);
+                float shade = 0.85f + 0.15f * MapNoise.Smooth(0f, 0.4f, v);
                 shade *= 0.97f + 0.03f * MapNoise.Value(x * 0.25f, y * 0.25f, map, 8);
                 pixels[y * size + x] = (Color32)new Color(tint.R * shade, tint.G * shade, tint.B * shade, 1f);
             }

@@ -7,8 +7,8 @@ namespace Veltrane.Game.Content.Maps;
 /// <summary>
 /// The terrain meshes of a map, from its <see cref="TerrainGrid"/>: the fine part around the
 /// battle, the coarse part out to the edge (with the fine part's square left open), and the
-/// collider of the fine part. Vertex colours carry shading the lights cannot give (hollows,
-/// depth under water, bands on cliffs); the hues come from the terrain textures.
+/// collider of the fine part. Vertex colours carry shading the lights cannot give (hollows, bands
+/// on cliffs); the hues, the sea bed's included, come from the terrain pictures.
 /// </summary>
 internal static class TerrainMeshes
 {
@@ -113,7 +113,6 @@ internal static class TerrainMeshes
 
     private static (Vector3, Vector3, Vector2, Color) Describe(TerrainGrid grid, MapLook look, float x, float h, float z, float step)
     {
-        var layout = grid.Layout;
         var normal = grid.Normal(x, z, step);
         var uv = new Vector2(TerrainUv.ToUv(x), TerrainUv.ToUv(z));
         float hollow = grid.Hollow(x, z, step);
@@ -121,13 +120,6 @@ internal static class TerrainMeshes
         var color = new Vector3(shade);
         if (look.Strata && normal.Y < 0.93f)
             color *= 0.9f + 0.1f * MathF.Sin(h * 0.42f + MapNoise.Value(x * 0.01f, z * 0.01f, 5) * 2f);
-        if (layout.WaterLevel is { } water && h < water)
-        {
-            // Under water the ground turns toward the water's colour and darkens with depth.
-            float depth = water - h;
-            var wet = Vector3.Lerp(Vector3.One, new Vector3(0.62f, 0.78f, 0.82f), MapNoise.Smooth(0f, 3f, depth));
-            color *= wet * (1f - 0.5f * MapNoise.Smooth(0f, 22f, depth));
-        }
         return (new Vector3(x, h, z), normal, uv, new Color(color.X, color.Y, color.Z, 1f));
     }
 }

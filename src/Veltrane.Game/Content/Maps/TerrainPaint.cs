@@ -25,6 +25,8 @@ internal static class TerrainPaint
         var worlds = new float[size];
         for (int i = 0; i < size; i++) worlds[i] = TerrainUv.ToWorld((i + 0.5f) / size);
         var layers = look.Layers.ToArray();
+        var shallow = new Vector3(look.ShallowWater.R, look.ShallowWater.G, look.ShallowWater.B);
+        var deep = new Vector3(look.DeepWater.R, look.DeepWater.G, look.DeepWater.B);
         int seed = look.Map * 101;
         Parallel.For(0, size, y =>
         {
@@ -34,13 +36,22 @@ internal static class TerrainPaint
                 float wx = worlds[x];
                 float fine = MapNoise.Fbm(wx * 0.02f, z * 0.02f, seed, 2);
                 float broad = MapNoise.Fbm(wx * 0.005f, z * 0.005f, seed + 7, 2);
-                var w = look.Weights(grid.HeightAt(wx, z), grid.SlopeAt(wx, z), water, hasWater, fine, broad);
+                float h = grid.HeightAt(wx, z);
+                var w = look.Weights(h, grid.SlopeAt(wx, z), water, hasWater, fine, broad);
                 var c = Vector3.Zero;
                 for (int l = 0; l < 4; l++)
                 {
                     float weight = l switch { 0 => w.X, 1 => w.Y, 2 => w.Z, _ => w.W };
                     if (weight < 0.004f) continue;
-                    c += weight * Ground(layers[l], wx, z, detailed, seed + l * 13);
+                    c += weight * Ground(layers[l], wx, h, z, detailed, look.Strata, seed + l * 13);
+                }
+                if (hasWater && h < water)
+                {
+                    // The bed as seen through the water: turning to the water's colour with depth, so
+                    // the shallows shade off as finely as the picture and not by mesh cells.
+                    float depth = water - h;
+                    c = Vector3.Lerp(c, shallow, 0.55f * MapNoise.Smooth(0f, 3f, depth));
+                    c = Vector3.Lerp(c, deep, MapNoise.Smooth(1.5f, WaterMeshes.OpaqueDepth, depth));
                 }
                 pixels[y * size + x] = (Color32)new Color(c.X, c.Y, c.Z, 1f);
             }
@@ -52,7 +63,7 @@ internal static class TerrainPaint
     }
 
     // One ground's colour at a world point: its two tones in blotches, then its grain.
-    private static Vector3 Ground(GroundLayer layer, float x, float z, bool detailed, int seed)
+    private static Vector3 Ground(GroundLayer layer, float x, float h, float z, bool detailed, bool strata, int seed)
     {
         float blot = MapNoise.Fbm(x * 0.025f, z * 0.025f, seed, 2);
         float t = blot;
@@ -79,9 +90,10 @@ internal static class TerrainPaint
                 }
                 case GrainKind.Rock:
                 {
-                    float ridge = MathF.Abs(MapNoise.Value(x * 0.09f, z * 0.09f, seed + 7) * 2f - 1f);
-                    t = blot * 0.8f + 0.2f * MapNoise.Value(x * 0.3f, z * 0.3f, seed + 9);
-                    if (ridge < 0.08f) bright = 0.7f + ridge * 3.5f;
+                    // Fine cracks where a ridged noise comes near zero, over grainy blotches.
+                    float ridge = MathF.Abs(MapNoise.Fbm(x * 0.05f, z * 0.05f, seed + 7, 2) * 2f - 1f);
+                    t = blot * 0.7f + 0.3f * MapNoise.Value(x * 0.35f, z * 0.35f, seed + 9);
+                    if (ridge < 0.035f) bright = 0.78f + ridge * 6f;
                     break;
                 }
                 default:
@@ -93,6 +105,9 @@ internal static class TerrainPaint
                 }
             }
         }
+        // Layered rock: bands by height, wavering a little along the wall.
+        if (strata && layer.Grain == GrainKind.Rock)
+            bright *= 0.87f + 0.13f * MathF.Sin(h * 0.55f + 3f * MapNoise.Value(x * 0.01f, z * 0.01f, seed + 15));
         var c = Color.Lerp(layer.Dark, layer.Light, Math.Clamp((t - 0.25f) * 2f, 0f, 1f));
         return new Vector3(c.R, c.G, c.B) * bright;
     }

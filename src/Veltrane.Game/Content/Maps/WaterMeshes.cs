@@ -75,18 +75,24 @@ internal static class WaterMeshes
         return parts.Build("river_water" + layout.Index);
     }
 
+    /// <summary>How far round a cell the water must be opaque before the ground under it is left out:
+    /// a glance into the shallows runs on under the surface well past where it entered.</summary>
+    public const float HiddenMargin = 160f;
+
     /// <summary>
     /// True when the ground of the fine (<paramref name="far"/> false) or coarse terrain cell
-    /// (ix, iz) lies under opaque water: every terrain point of the water cell round it is at least
-    /// <see cref="OpaqueDepth"/> deep, so the water over it is opaque from corner to corner.
+    /// (ix, iz) cannot be seen: every terrain point within <see cref="HiddenMargin"/> of it is at
+    /// least <see cref="OpaqueDepth"/> deep, so the water over it, and over any way a view could
+    /// reach it, is opaque.
     /// </summary>
     public static bool HidesGround(TerrainGrid grid, int ix, int iz, bool far)
     {
         if (grid.Layout.WaterLevel is not { } level) return false;
-        int step = far ? (int)(FarCell / TerrainGrid.FarCell) : (int)(NearCell / TerrainGrid.NearCell);
-        int x0 = ix / step * step, z0 = iz / step * step;
-        for (int z = z0; z <= z0 + step; z++)
-            for (int x = x0; x <= x0 + step; x++)
+        float cell = far ? TerrainGrid.FarCell : TerrainGrid.NearCell;
+        int count = far ? TerrainGrid.FarCount : TerrainGrid.NearCount;
+        int r = (int)MathF.Ceiling(HiddenMargin / cell);
+        for (int z = Math.Max(iz - r, 0); z <= Math.Min(iz + 1 + r, count); z++)
+            for (int x = Math.Max(ix - r, 0); x <= Math.Min(ix + 1 + r, count); x++)
             {
                 float h = far ? grid.FarHeight(x, z) : grid.NearHeight(x, z);
                 if (level - h < OpaqueDepth) return false;
@@ -142,9 +148,10 @@ internal static class WaterMeshes
 
     private static (Vector3, Vector3, Vector2, Color) Vertex(MapLook look, float x, float z, float level, float depth)
     {
-        float deep = MapNoise.Smooth(0f, 14f, depth);
-        var c = Color.Lerp(look.ShallowWater, look.DeepWater, deep);
-        float alpha = Math.Clamp((depth + 0.4f) / 1.6f, 0f, 1f) * 0.5f + 0.5f * MapNoise.Smooth(1f, OpaqueDepth, depth);
+        // The bed under the shallows is painted in the water's colours already: the water only
+        // fades in over it, from clear at the water line to opaque at the opaque depth.
+        var c = Color.Lerp(look.ShallowWater, look.DeepWater, MapNoise.Smooth(0f, 10f, depth));
+        float alpha = Math.Clamp((depth + 0.4f) / 1.2f, 0f, 1f) * 0.3f + 0.7f * MapNoise.Smooth(0.5f, OpaqueDepth, depth);
         return (new Vector3(x, level, z), Vector3.UnitY, new Vector2(x, z) / TextureTile, new Color(c.R, c.G, c.B, alpha));
     }
 }
