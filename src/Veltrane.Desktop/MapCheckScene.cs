@@ -50,7 +50,6 @@ public static class MapCheckScene
         camera.FarClipPlane = 4000f;
         camera.ClearFlags = CameraClearFlags.Skybox;
         camera.BackgroundColor = atmosphere.SkyColor;
-        SkyPreview(eye, sky, atmosphere.Tint);
     }
 
     /// <summary>Where the check's camera stands and what it looks at on each map: across the battle toward its most telling side.</summary>
@@ -58,8 +57,8 @@ public static class MapCheckScene
     {
         // Desert: along the river toward the hills in the east.
         1 => (new Vector3(-420f, CameraHeight, -260f), new Vector3(150f, 10f, 60f)),
-        // Harbour: from over the town, north across the shore to the sea.
-        2 => (new Vector3(-120f, CameraHeight, -420f), new Vector3(60f, 0f, 200f)),
+        // Harbour: from over the town north-west across the shore, toward the sunset over the sea.
+        2 => (new Vector3(300f, CameraHeight, -250f), new Vector3(-150f, 0f, 140f)),
         // Canyon: down the winding floor between the mesas.
         3 => (new Vector3(-520f, CameraHeight, 0f), new Vector3(100f, 20f, 120f)),
         // Valley: across the river and the meadows.
@@ -92,56 +91,5 @@ public static class MapCheckScene
                 renderer.SharedMaterial = terrain;
             }
         }
-    }
-
-    // The sky as the renderer's sky pass draws it — the sky picture by view direction times
-    // "_Tint" times 2 — as a dome round the camera, so the check shows the finished picture.
-    private static void SkyPreview(Vector3 eye, Material sky, Color tint)
-    {
-        const int rings = 24, segments = 48;
-        const float radius = 3500f;
-        var positions = new List<Vector3>();
-        var uvs = new List<Vector2>();
-        for (int r = 0; r <= rings; r++)
-        {
-            float v = r / (float)rings;
-            float elevation = (v - 0.5f) * MathF.PI;
-            for (int s = 0; s <= segments; s++)
-            {
-                float u = s / (float)segments;
-                float bearing = (u - 0.5f) * MathF.Tau;
-                positions.Add(new Vector3(MathF.Cos(elevation) * MathF.Sin(bearing), MathF.Sin(elevation), MathF.Cos(elevation) * MathF.Cos(bearing)) * radius);
-                uvs.Add(new Vector2(u, v));
-            }
-        }
-        var triangles = new List<int>();
-        for (int r = 0; r < rings; r++)
-            for (int s = 0; s < segments; s++)
-            {
-                int a = r * (segments + 1) + s, b = a + 1, c = a + segments + 1, d = c + 1;
-                foreach (var (i, j, k) in new[] { (a, c, d), (a, d, b) })
-                {
-                    // Front faces (clockwise) toward the middle.
-                    var n = Vector3.Cross(positions[j] - positions[i], positions[k] - positions[i]);
-                    if (Vector3.Dot(n, positions[i]) > 0f) triangles.AddRange([i, k, j]);
-                    else triangles.AddRange([i, j, k]);
-                }
-            }
-        var mesh = new Mesh("SkyPreview");
-        mesh.SetVertices(positions.ToArray());
-        mesh.SetUv(uvs.ToArray());
-        mesh.SetTriangles(triangles.ToArray());
-        mesh.RecalculateNormals();
-        mesh.RecalculateBounds();
-        var go = new GameObject("SkyPreview");
-        go.Transform.Position = eye;
-        go.AddComponent<MeshFilter>().SharedMesh = mesh;
-        go.AddComponent<MeshRenderer>().SharedMaterial = new Material(Shaders.Sky, "SkyPreview")
-        {
-            MainTexture = sky.MainTexture,
-            // After the opaque ground, so only the sky that shows is drawn; before the water, which blends over it.
-            RenderQueue = RenderQueues.Transparent - 1,
-            Color = new Color(tint.R * 2f, tint.G * 2f, tint.B * 2f, 1f),
-        };
     }
 }

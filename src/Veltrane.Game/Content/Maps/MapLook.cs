@@ -83,7 +83,7 @@ internal sealed class MapLook
             case 2:
             {
                 // Harbour: grass and bare earth on the shore plain, beaches, rocky hills behind.
-                float bare = MapNoise.Smooth(0.48f, 0.62f, broad * 0.4f + fine * 0.6f);
+                float bare = MapNoise.Smooth(0.42f, 0.66f, broad * 0.4f + fine * 0.6f);
                 rock = MathF.Max(rock, MapNoise.Smooth(55f, 95f, h + fine * 25f) * 0.7f);
                 green = (1f - bare) * (1f - beach);
                 earth = bare * (1f - beach);
@@ -104,7 +104,7 @@ internal sealed class MapLook
             case 4:
             {
                 // Valley: meadows with earth paths, sandy banks, rock on the mountains.
-                float bare = MapNoise.Smooth(0.58f, 0.72f, broad * 0.6f + fine * 0.4f);
+                float bare = MapNoise.Smooth(0.55f, 0.76f, broad * 0.6f + fine * 0.4f);
                 rock = MathF.Max(rock, MapNoise.Smooth(70f, 120f, h + fine * 30f));
                 green = (1f - bare) * (1f - beach);
                 earth = bare * (1f - beach);
@@ -160,8 +160,8 @@ internal sealed class MapLook
             Rock = new(C(0.50f, 0.47f, 0.45f), C(0.36f, 0.34f, 0.33f), GrainKind.Rock),
             Earth = new(C(0.50f, 0.41f, 0.32f), C(0.40f, 0.33f, 0.26f), GrainKind.Earth),
             // The sea at dusk mostly mirrors the sky.
-            ShallowWater = C(0.50f, 0.48f, 0.46f),
-            DeepWater = C(0.40f, 0.37f, 0.40f),
+            ShallowWater = C(0.48f, 0.47f, 0.46f),
+            DeepWater = C(0.36f, 0.36f, 0.42f),
             SunElevation = 14f, SunAzimuth = 300f, SunColor = C(1f, 0.62f, 0.38f), SunIntensity = 0.95f,
             RockCount = 10, RockColor = C(0.45f, 0.43f, 0.41f), LightMapTint = C(0.96f, 0.9f, 0.86f),
             FoamColor = new Color(0.62f, 0.58f, 0.57f, 0.85f),
@@ -189,7 +189,7 @@ internal sealed class MapLook
         5 => new MapLook(5)
         {
             Sand = new(C(0.82f, 0.76f, 0.60f), C(0.74f, 0.68f, 0.52f), GrainKind.Sand),
-            Green = new(C(0.30f, 0.58f, 0.22f), C(0.18f, 0.42f, 0.14f), GrainKind.Grass),
+            Green = new(C(0.36f, 0.54f, 0.24f), C(0.16f, 0.34f, 0.12f), GrainKind.Grass),
             Rock = new(C(0.54f, 0.50f, 0.44f), C(0.40f, 0.37f, 0.33f), GrainKind.Rock),
             Earth = new(C(0.66f, 0.64f, 0.52f), C(0.54f, 0.53f, 0.44f), GrainKind.Earth),
             ShallowWater = C(0.30f, 0.80f, 0.76f),

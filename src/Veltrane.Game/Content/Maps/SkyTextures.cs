@@ -6,8 +6,8 @@ namespace Veltrane.Game.Content.Maps;
 
 /// <summary>
 /// The three sky pictures, equirectangular: texel (u, v) shows the direction at bearing
-/// (u - 0.5) x 360 degrees from +Z toward +X and at (v - 0.5) x 180 degrees above the horizon,
-/// so v = 0.5 is the horizon, u = 0.5 looks along +Z and u = 0.75 along +X. The sky draws the
+/// u x 360 degrees from +Z toward +X and at (v - 0.5) x 180 degrees above the horizon, so
+/// v = 0.5 is the horizon, u = 0 looks along +Z and u = 0.25 along +X. The sky draws the
 /// picture times "_Tint" times 2; each picture is made so that, under the tints of the maps that
 /// use it, the horizon comes out close to the map's fog colour and the ground meets the sky there.
 /// Below the horizon the picture keeps the horizon colour.
@@ -58,7 +58,7 @@ internal static class SkyTextures
             float up = MathF.Max(MathF.Sin(elevation), 0f);
             for (int x = 0; x < Width; x++)
             {
-                float bearing = ((x + 0.5f) / Width - 0.5f) * MathF.Tau;
+                float bearing = (x + 0.5f) / Width * MathF.Tau;
                 // Above the horizon the direction itself; below it, the horizon straight ahead.
                 float e = MathF.Max(elevation, 0f);
                 var dir = new Vector3(MathF.Cos(e) * MathF.Sin(bearing), MathF.Sin(e), MathF.Cos(e) * MathF.Cos(bearing));
