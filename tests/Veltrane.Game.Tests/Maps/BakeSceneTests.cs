@@ -62,7 +62,7 @@ public class BakeSceneTests
     {
         using var fx = new MapFixture();
         var root = MapFixture.Place(MapContent.BakePath(map));
-        Assert.Equal(map.ToString(System.Globalization.CultureInfo.InvariantCulture), root.Name.Replace("(Clone)", ""));
+        Assert.Equal(map.ToString(System.Globalization.CultureInfo.InvariantCulture), root.Name);
         var bounds = new Bounds(root.Transform.Find("bounds")!);
         Assert.Equal(new Vector3(1260f, 260f, 1260f), bounds.Size);
         Assert.Equal(new Vector3(0f, 90f, 0f), bounds.Center);
