@@ -34,6 +34,7 @@ public sealed class CommandLine
           --check-models      lay out every scenery model under a light instead of the game
           --model-filter TEXT with --check-models: only the models whose path contains TEXT
                               (several texts separated by commas), seen closer
+          --check-map M       show battle map M (1 to 6) under its sky instead of the game
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
@@ -75,6 +76,9 @@ public sealed class CommandLine
 
     /// <summary>With <see cref="CheckModels"/>: show only the models whose path contains this text (any case; several texts separated by commas).</summary>
     public string? ModelFilter { get; private set; }
+
+    /// <summary>The battle map to show instead of the game (1 to 6), or null.</summary>
+    public int? CheckMap { get; private set; }
 
     /// <summary>Where to write the game's sounds as WAV files instead of running the game.</summary>
     public string? RenderSoundsDir { get; private set; }
@@ -120,6 +124,7 @@ public sealed class CommandLine
                 case "--height": result.Height = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
                 case "--frames": result.Frames = Number(arg, Value(args, ref i), 1, int.MaxValue); break;
                 case "--level": result.Level = LevelNumber(arg, Value(args, ref i)); break;
+                case "--check-map": result.CheckMap = Number(arg, Value(args, ref i), 1, 6); break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
                         ? $"Unknown option '{arg}'."
@@ -127,7 +132,8 @@ public sealed class CommandLine
             }
         }
         int checks = (result.CheckScene ? 1 : 0) + (result.CheckScreens ? 1 : 0) + (result.CheckWidgets ? 1 : 0)
-            + (result.CheckHelicopters ? 1 : 0) + (result.CheckHelicopter is null ? 0 : 1) + (result.CheckModels ? 1 : 0);
+            + (result.CheckHelicopters ? 1 : 0) + (result.CheckHelicopter is null ? 0 : 1) + (result.CheckModels ? 1 : 0)
+            + (result.CheckMap.HasValue ? 1 : 0);
         if (checks > 1)
             throw new CommandLineException("The --check options show different scenes; choose one.");
         if (result.ModelFilter is not null && !result.CheckModels)

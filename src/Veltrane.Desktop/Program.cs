@@ -72,6 +72,11 @@ public static class Program
                 SceneManager.Register(0, "ScreenCheck", ScreenCheckScene.Build);
                 host.Start(0);
             }
+            else if (options.CheckMap is { } map)
+            {
+                SceneManager.Register(0, "MapCheck", () => MapCheckScene.Build(map));
+                host.Start(0);
+            }
             else if (options.CheckWidgets)
             {
                 SceneManager.Register(0, "WidgetCheck", static () => Widgets.WidgetCheckScene.Build());

@@ -46,6 +46,8 @@ public class CommandLineTests
         Assert.True(models.CheckModels);
         Assert.Equal("house", models.ModelFilter);
         Assert.Null(CommandLine.Parse(["--check-models"]).ModelFilter);
+        Assert.Null(c.CheckMap);
+        Assert.Equal(6, CommandLine.Parse(["--check-map", "6"]).CheckMap);
         Assert.Equal("out/sounds", CommandLine.Parse(["--render-sounds", "out/sounds"]).RenderSoundsDir);
         // The screenshot keeps the last frame of the run.
         Assert.Equal(120, c.ScreenshotFrame);
@@ -129,6 +131,10 @@ public class CommandLineTests
     [InlineData("The --check options show different scenes", "--check-widgets", "--check-scene")]
     [InlineData("The --check options show different scenes", "--check-helicopters", "--check-helicopter", "2")]
     [InlineData("The --check options show different scenes", "--check-models", "--check-scene")]
+    [InlineData("--check-map must be from 1 to 6, not 7", "--check-map", "7")]
+    [InlineData("--check-map must be from 1 to 6, not 0", "--check-map", "0")]
+    [InlineData("--check-map needs a value", "--check-map")]
+    [InlineData("The --check options show different scenes", "--check-map", "1", "--check-widgets")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -138,7 +144,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--check-helicopters", "--check-helicopter", "--check-models", "--model-filter", "--level", "--render-sounds", "--bake-map", "--bake-out", "--help" })
+        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--check-helicopters", "--check-helicopter", "--check-models", "--check-map", "--model-filter", "--level", "--render-sounds", "--bake-map", "--bake-out", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

@@ -2,6 +2,7 @@ using Veltrane.Engine.Assets;
 using Veltrane.Engine.Core;
 using Veltrane.Game.Content.Helicopters;
 using Veltrane.Game.Content.Levels;
+using Veltrane.Game.Content.Maps;
 using Veltrane.Game.Platform;
 
 namespace Veltrane.Game.Content;
@@ -24,6 +25,7 @@ public static class GameTemplates
             go.AddComponent<Purchase>();
             return go;
         });
+        MapContent.Register();
         HelicopterContent.Register();
         Scenery.SceneryContent.Register();
         LevelContent.Register();
