@@ -1,5 +1,4 @@
 using Veltrane.Engine.Core;
-using Veltrane.Game.Content;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Menus;
 
@@ -37,8 +36,6 @@ public sealed class CT_Game : Behaviour
         // Until the start panel lands, play begins as soon as the battle is set up; the start panel
         // then releases play itself through playStartInit and this call goes.
         playStartInit();
-        // Until the chase camera lands, the scene's camera looks at the map from the start pose.
-        BattleScene.placeCameraAtStart(controler);
     }
 
     public void init()
@@ -86,9 +83,11 @@ public sealed class CT_Game : Behaviour
         // CT_Mission.init: the level's missions (missions).
         if (controler?.ct_start is { } start && start) start.init();
         else Debug.LogError("CT_Game: the hub has no start pose.");
-        // CT_Plane.init: the helicopter model at the start object (flight control).
+        if (controler?.ct_plane is { } plane && plane) plane.init();
+        else Debug.LogError("CT_Game: the hub has no flight control; the battle has no helicopter.");
         // CT_Operate.init: tilt calibration and neutral tilt, the camera's tilt state centred (flight control).
-        // CT_Camera.init: the map's view distances and the camera targets from the helicopter (chase camera).
+        if (controler?.ct_camera is { } camera && camera) camera.init();
+        else Debug.LogError("CT_Game: the hub has no chase camera; the map keeps the default view distances.");
         // EnemyAI.init, then FriendAI.init: the two sides, their groups and units (units).
         if (controler?.ct_para is { } para && para) para.init();
         else Debug.LogError("CT_Game: the hub has no environment; the map keeps the default sky and light.");
@@ -151,7 +150,7 @@ public sealed class CT_Game : Behaviour
         // FriendAI.grounpSetFlush, then EnemyAI.grounpSetFlush: the first groups spawn (units).
         // CT_Weapon.init: one controller per filled loadout slot (weapons).
         // Wexa_Mission.init, Wexa_Mission.animationTxt, Wexa_Radiu.init (battle overlay).
-        // CT_CameraShotFarAndNear.init: the power gauge (chase camera).
+        if (CT_CameraShotFarAndNear.instance is { } zoom && zoom) zoom.init();
         // Wexa_Mission.startTiming: the mission clock starts (battle overlay).
         var itemUI = controler?.itemUI ?? ItemUI.instance;
         if (itemUI is not null && itemUI) itemUI.playState = Wexa_Play.STATE.play;
@@ -168,12 +167,12 @@ public sealed class CT_Game : Behaviour
         GameData.isTeach = isTeachBattle();
         // Wexa_Start.init with isInScene true (battle overlay).
         // DieAI.reset (units).
-        // CT_Plane.reset: the helicopter back at the start object (flight control).
+        if (controler?.ct_plane is { } plane && plane) plane.reset();
         // CT_Operate.init (flight control).
         // Pool.reset (battle pools).
         // EnemyAI.reset, then FriendAI.reset (units).
         // CT_Mission.reset (missions).
-        // CT_Camera.reset (chase camera).
+        if (controler?.ct_camera is { } camera && camera) camera.reset();
         // CT_PickUp.reset (pick-ups).
         // Wexa_WeaponShoot.reset, then CT_Weapon.reset (weapons).
         // CT_Result.reset (missions).

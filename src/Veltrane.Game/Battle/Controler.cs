@@ -1,5 +1,6 @@
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Aircraft;
 using Veltrane.Game.Foundation.UI;
 using Veltrane.Game.Menus;
 
@@ -15,12 +16,9 @@ public sealed class Controler : Behaviour
 {
     public CT_Game? ct_game;
     public CT_Start? ct_start;
-    /// <summary>CT_Camera: the chase camera.</summary>
-    public Behaviour? ct_camera;
-    /// <summary>CT_CameraShake: camera shakes.</summary>
-    public Behaviour? ct_cameraShake;
-    /// <summary>CT_Plane: helicopter flight control.</summary>
-    public Behaviour? ct_plane;
+    public CT_Camera? ct_camera;
+    public CT_CameraShake? ct_cameraShake;
+    public CT_Plane? ct_plane;
     /// <summary>CT_Operate: tilt input.</summary>
     public Behaviour? ct_oprate;
     /// <summary>CT_Weapon: the player's weapon manager.</summary>
@@ -79,8 +77,7 @@ public sealed class Controler : Behaviour
     public Behaviour? friendAI;
     /// <summary>DieAI: dying units.</summary>
     public Behaviour? dieAI;
-    /// <summary>MyPlane: the player's helicopter object.</summary>
-    public Behaviour? plane;
+    public MyPlane? plane;
     /// <summary>Pool: the battle object pools.</summary>
     public Behaviour? pool;
     /// <summary>GravityList: tilt sample rings.</summary>

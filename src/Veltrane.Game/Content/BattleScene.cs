@@ -4,6 +4,7 @@ using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
+using Veltrane.Game.Aircraft;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Content.Sounds;
 using Veltrane.Game.Foundation;
@@ -13,7 +14,7 @@ namespace Veltrane.Game.Content;
 
 /// <summary>
 /// The battle scene: the hub with every battle controller there is, wired here as a scene editor
-/// would; the table readers; the camera; the out-of-bounds warning marker; the light rigs of the six
+/// would; the table readers; the helicopter's chain and the chase camera's rig; the power gauge; the out-of-bounds warning marker; the light rigs of the six
 /// maps; and the sound player. The battle itself is built by <see cref="CT_Game"/> when it starts.
 /// </summary>
 public static class BattleScene
@@ -23,23 +24,11 @@ public static class BattleScene
     public const string CameraName = "Main Camera";
     public const string BaseLightPath = "Scene/BaseLight/";
 
-    // The view from the start pose: this far behind and above it, looking this far ahead.
-    private const float ViewBehind = 45f;
-    private const float ViewAbove = 18f;
-    private const float ViewAhead = 90f;
-
     public static void Build()
     {
         var root = new GameObject("Battle");
         SceneAudio.Build("PlaySceneAudio", SoundBank.Get);
         keepTableReaders();
-
-        var camera = new GameObject(CameraName) { Tag = Camera.MainCameraTag };
-        var cam = camera.AddComponent<Camera>();
-        // The fog of the farthest map ends at 3000.
-        cam.NearClipPlane = 1f;
-        cam.FarClipPlane = 3200f;
-        camera.AddComponent<AudioListener>();
 
         var itemUI = new GameObject("ItemUI").AddComponent<ItemUI>();
 
@@ -51,12 +40,26 @@ public static class BattleScene
         var start = hubObj.AddComponent<CT_Start>();
         var para = hubObj.AddComponent<CT_Para>();
         var mission = hubObj.AddComponent<CT_Mission>();
+        var flight = hubObj.AddComponent<CT_Plane>();
+        var helicopter = new GameObject("MyPlane").AddComponent<MyPlane>();
+        BattleFlightRig.Helicopter(flight, root.Transform);
+        var (chase, _, zoom) = BattleFlightRig.Camera(flight, root.Transform);
+        BattleFlightRig.PowerGauge(zoom, root.Transform);
 
         hub.ct_game = game;
         hub.ct_scene = scene;
         hub.ct_start = start;
         hub.ct_para = para;
         hub.ct_mission = mission;
+        hub.ct_plane = flight;
+        hub.ct_camera = chase;
+        hub.ct_cameraShake = flight.ct_cameraShake;
+        hub.plane = helicopter;
+        flight.plane = helicopter;
+        flight.ct_scene = scene;
+        chase.controler = hub;
+        helicopter.controler = hub;
+        zoom.controler = hub;
         hub.itemUI = itemUI;
         itemUI.controler = hub;
         game.controler = hub;
@@ -97,23 +100,6 @@ public static class BattleScene
         keep<DailyMissionCvsReader>();
         keep<ItemCvsReader>();
         if (holder is not null && Unload.instance is { } keeper && keeper) holder.Transform.SetParent(keeper.Transform, false);
-    }
-
-    /// <summary>
-    /// Puts the scene's camera behind and above the start object, looking along its heading. It stands
-    /// in for the chase camera, which follows the helicopter once it lands; this goes then.
-    /// </summary>
-    public static void placeCameraAtStart(Controler? hub)
-    {
-        var start = hub?.ct_scene?.start;
-        var camera = Camera.Main;
-        if (start is null || !start || camera is null) return;
-        var pose = start.Transform;
-        var ahead = pose.Forward;
-        ahead.Y = 0f;
-        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
-        camera.Transform.Position = pose.Position - ahead * ViewBehind + Vector3.UnitY * ViewAbove;
-        camera.Transform.LookAt(pose.Position + ahead * ViewAhead);
     }
 
     /// <summary>
