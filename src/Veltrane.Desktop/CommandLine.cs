@@ -31,6 +31,9 @@ public sealed class CommandLine
           --check-helicopter N
                               show helicopter model N (0 to 7) close up, flashes lit
           --level N           open the battle of level N (1-42, boss levels 101-124)
+          --check-models      lay out every scenery model under a light instead of the game
+          --model-filter TEXT with --check-models: only the models whose path contains TEXT
+                              (several texts separated by commas), seen closer
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
@@ -68,6 +71,11 @@ public sealed class CommandLine
     /// <summary>The level whose battle opens at launch; null opens the menus.</summary>
     public int? Level { get; private set; }
 
+    public bool CheckModels { get; private set; }
+
+    /// <summary>With <see cref="CheckModels"/>: show only the models whose path contains this text (any case; several texts separated by commas).</summary>
+    public string? ModelFilter { get; private set; }
+
     /// <summary>Where to write the game's sounds as WAV files instead of running the game.</summary>
     public string? RenderSoundsDir { get; private set; }
 
@@ -100,6 +108,8 @@ public sealed class CommandLine
                 case "--check-widgets": result.CheckWidgets = true; break;
                 case "--check-helicopters": result.CheckHelicopters = true; break;
                 case "--check-helicopter": result.CheckHelicopter = Number(arg, Value(args, ref i), 0, HelicopterModels - 1); break;
+                case "--check-models": result.CheckModels = true; break;
+                case "--model-filter": result.ModelFilter = Text(arg, Value(args, ref i)); break;
                 case "--help" or "-h": result.Help = true; break;
                 case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;
                 case "--render-sounds": result.RenderSoundsDir = Path(arg, Value(args, ref i)); break;
@@ -117,9 +127,11 @@ public sealed class CommandLine
             }
         }
         int checks = (result.CheckScene ? 1 : 0) + (result.CheckScreens ? 1 : 0) + (result.CheckWidgets ? 1 : 0)
-            + (result.CheckHelicopters ? 1 : 0) + (result.CheckHelicopter is null ? 0 : 1);
+            + (result.CheckHelicopters ? 1 : 0) + (result.CheckHelicopter is null ? 0 : 1) + (result.CheckModels ? 1 : 0);
         if (checks > 1)
-            throw new CommandLineException("--check-scene, --check-screens, --check-widgets, --check-helicopters and --check-helicopter show different scenes; choose one.");
+            throw new CommandLineException("The --check options show different scenes; choose one.");
+        if (result.ModelFilter is not null && !result.CheckModels)
+            throw new CommandLineException("--model-filter chooses what --check-models shows; add --check-models.");
         if (result.BakeOutDir is not null && result.BakeMaps is null)
             throw new CommandLineException("--bake-out goes with --bake-map.");
         if (result.BakeMaps is not null && result.RenderSoundsDir is not null)
@@ -160,6 +172,12 @@ public sealed class CommandLine
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || !GameLaunch.IsBattleLevel(n))
             throw new CommandLineException($"{option} must be a level from 1 to 42 or a boss level from 101 to 124, not '{value}'.");
         return n;
+    }
+
+    private static string Text(string option, string value)
+    {
+        if (string.IsNullOrWhiteSpace(value)) throw new CommandLineException($"{option} needs some text, not an empty value.");
+        return value;
     }
 
     private static int Number(string option, string value, int min, int max)

@@ -87,6 +87,12 @@ public static class Program
                 SceneManager.Register(0, "HelicopterCheck", () => HelicopterCheckScene.BuildCloseUp(index));
                 host.Start(0);
             }
+            else if (options.CheckModels)
+            {
+                string? filter = options.ModelFilter;
+                SceneManager.Register(0, "ModelCheck", () => ModelCheckScene.Build(filter));
+                host.Start(0);
+            }
             else
             {
                 GameLaunch.Start(host, options.Level);

@@ -42,6 +42,10 @@ public class CommandLineTests
         Assert.True(CommandLine.Parse(["--check-widgets"]).CheckWidgets);
         Assert.True(CommandLine.Parse(["--check-helicopters"]).CheckHelicopters);
         Assert.Equal(0, CommandLine.Parse(["--check-helicopter", "0"]).CheckHelicopter);
+        var models = CommandLine.Parse(["--check-models", "--model-filter", "house"]);
+        Assert.True(models.CheckModels);
+        Assert.Equal("house", models.ModelFilter);
+        Assert.Null(CommandLine.Parse(["--check-models"]).ModelFilter);
         Assert.Equal("out/sounds", CommandLine.Parse(["--render-sounds", "out/sounds"]).RenderSoundsDir);
         // The screenshot keeps the last frame of the run.
         Assert.Equal(120, c.ScreenshotFrame);
@@ -109,9 +113,6 @@ public class CommandLineTests
     [InlineData("--bake-out goes with --bake-map", "--bake-out", "data")]
     [InlineData("--bake-out needs a path", "--bake-map", "1", "--bake-out", "")]
     [InlineData("--bake-map and --render-sounds are separate runs", "--bake-map", "1", "--render-sounds", "out")]
-    [InlineData("--check-scene, --check-screens, --check-widgets, --check-helicopters and --check-helicopter show different scenes", "--check-scene", "--check-screens")]
-    [InlineData("--check-scene, --check-screens, --check-widgets, --check-helicopters and --check-helicopter show different scenes", "--check-widgets", "--check-scene")]
-    [InlineData("--check-scene, --check-screens, --check-widgets, --check-helicopters and --check-helicopter show different scenes", "--check-helicopters", "--check-helicopter", "2")]
     [InlineData("--check-helicopter must be from 0 to 7, not 8", "--check-helicopter", "8")]
     [InlineData("--check-helicopter needs a value", "--check-helicopter")]
     [InlineData("--level must be a level from 1 to 42 or a boss level from 101 to 124, not '0'", "--level", "0")]
@@ -121,6 +122,13 @@ public class CommandLineTests
     [InlineData("--level must be a level from 1 to 42 or a boss level from 101 to 124, not 'boss'", "--level", "boss")]
     [InlineData("--level needs a value", "--level")]
     [InlineData("--level opens the battle; it cannot be used with a --check option", "--level", "3", "--check-scene")]
+    [InlineData("--model-filter chooses what --check-models shows", "--model-filter", "tank")]
+    [InlineData("--model-filter needs some text", "--check-models", "--model-filter", " ")]
+    [InlineData("--model-filter needs a value", "--check-models", "--model-filter")]
+    [InlineData("The --check options show different scenes", "--check-scene", "--check-screens")]
+    [InlineData("The --check options show different scenes", "--check-widgets", "--check-scene")]
+    [InlineData("The --check options show different scenes", "--check-helicopters", "--check-helicopter", "2")]
+    [InlineData("The --check options show different scenes", "--check-models", "--check-scene")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -130,7 +138,7 @@ public class CommandLineTests
     [Fact]
     public void The_usage_lists_every_option()
     {
-        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--check-helicopters", "--check-helicopter", "--level", "--render-sounds", "--bake-map", "--bake-out", "--help" })
+        foreach (var option in new[] { "--dev", "--data-dir", "--width", "--height", "--fullscreen", "--headless", "--frames", "--screenshot", "--check-scene", "--check-screens", "--check-helicopters", "--check-helicopter", "--check-models", "--model-filter", "--level", "--render-sounds", "--bake-map", "--bake-out", "--help" })
             Assert.Contains(option, CommandLine.Usage);
     }
 }

@@ -24,5 +24,6 @@ public static class GameTemplates
             return go;
         });
         HelicopterContent.Register();
+        Scenery.SceneryContent.Register();
     }
 }
