@@ -4,6 +4,7 @@ using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
+using Veltrane.Engine.Widgets;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Content.Sounds;
 using Veltrane.Game.Foundation;
@@ -14,7 +15,8 @@ namespace Veltrane.Game.Content;
 /// <summary>
 /// The battle scene: the hub with every battle controller there is, wired here as a scene editor
 /// would; the table readers; the camera; the out-of-bounds warning marker; the light rigs of the six
-/// maps; and the sound player. The battle itself is built by <see cref="CT_Game"/> when it starts.
+/// maps; the battle overlay with the movement stick; and the sound player. The battle itself is
+/// built by <see cref="CT_Game"/> when it starts.
 /// </summary>
 public static class BattleScene
 {
@@ -22,6 +24,15 @@ public static class BattleScene
     public const string HubName = "Controler";
     public const string CameraName = "Main Camera";
     public const string BaseLightPath = "Scene/BaseLight/";
+    public const string OverlayName = "BattleUI";
+
+    // The movement stick, laid out for the 800 x 480 root: base and knob sides, the base's margins
+    // from the bottom-left corner, and the touch radius, a little wider than the base for a thumb.
+    internal const int StickBaseSide = 150;
+    internal const int StickKnobSide = 72;
+    internal const float StickMarginLeft = 40f;
+    internal const float StickMarginBottom = 35f;
+    internal const float StickTouchRadius = 90f;
 
     // The view from the start pose: this far behind and above it, looking this far ahead.
     private const float ViewBehind = 45f;
@@ -51,17 +62,32 @@ public static class BattleScene
         var start = hubObj.AddComponent<CT_Start>();
         var para = hubObj.AddComponent<CT_Para>();
         var mission = hubObj.AddComponent<CT_Mission>();
+        var plane = hubObj.AddComponent<CT_Plane>();
+        var operate = hubObj.AddComponent<CT_Operate>();
+        var rings = hubObj.AddComponent<GravityList>();
 
         hub.ct_game = game;
         hub.ct_scene = scene;
         hub.ct_start = start;
         hub.ct_para = para;
         hub.ct_mission = mission;
+        hub.ct_plane = plane;
+        hub.ct_oprate = operate;
+        hub.gravityList = rings;
         hub.itemUI = itemUI;
         itemUI.controler = hub;
         game.controler = hub;
         scene.contoler = hub;
         start.controler = hub;
+        operate.gravityList = rings;
+        operate.ct_plane = plane;
+        steadyingCurves(operate);
+
+        var overlay = ScreenParts.Root(OverlayName);
+        hub.wexaCamera = overlay.GetComponent<WidgetCamera>();
+        var stick = MovementStick(overlay.GetComponent<WidgetRoot>()!);
+        stick.controler = hub;
+        hub.wexaPlaneMove = stick;
 
         var (marker, turned) = WarningMarker(root.Transform);
         scene.boundsObj = marker;
@@ -69,6 +95,44 @@ public static class BattleScene
 
         for (int m = 1; m <= CT_Para.MapCount; m++)
             para.baseLight[m - 1] = Resources.Load<GameObject>(BaseLightPath + m);
+    }
+
+    /// <summary>
+    /// How the aim's closeness to a target (0 on it, 1 away) scales the tilt: the roll is cut to 30 %
+    /// on the target, a pitch change to 20 %, both easing back to the whole by the edge of the aim.
+    /// </summary>
+    private static void steadyingCurves(CT_Operate operate)
+    {
+        operate.slowCurve = AnimationCurve.EaseInOut(0f, 0.3f, 1f, 1f);
+        operate.stabilityCurveY = AnimationCurve.EaseInOut(0f, 0.3f, 1f, 1f);
+        operate.stabilityCurveX = AnimationCurve.EaseInOut(0f, 0.2f, 1f, 1f);
+    }
+
+    /// <summary>
+    /// The movement stick in the bottom-left corner: a panel whose child at the root's centre holds
+    /// the base (sprite, round touch area, kept at its margins by an anchor) and the knob above it.
+    /// </summary>
+    internal static Wexa_PlaneMove MovementStick(WidgetRoot root)
+    {
+        var panel = ScreenParts.Child("PlaneMove", root.Transform, Vector2.Zero);
+        var stick = panel.AddComponent<Wexa_PlaneMove>();
+        // Knob and base share this parent: root units, origin at the screen centre.
+        var holder = ScreenParts.Child("stick", panel.Transform, Vector2.Zero);
+
+        float half = StickBaseSide * 0.5f;
+        var at = new Vector2(-root.Width * 0.5f + StickMarginLeft + half, -WidgetRoot.Height * 0.5f + StickMarginBottom + half);
+        var ring = ScreenParts.Sprite("planeMoveObj", holder.Transform, GameAtlas.StickBase, at, StickBaseSide, StickBaseSide, 1, Color.White);
+        var touch = ring.GameObject.AddComponent<WidgetCollider>();
+        touch.Shape = ColliderShape.Circle;
+        touch.Radius = StickTouchRadius;
+        var anchor = ring.GameObject.AddComponent<WidgetAnchor>();
+        anchor.Left.Set(root.Transform, 0f, StickMarginLeft);
+        anchor.Bottom.Set(root.Transform, 0f, StickMarginBottom);
+
+        var knob = ScreenParts.Sprite("joyStickCenter", holder.Transform, GameAtlas.StickKnob, at, StickKnobSide, StickKnobSide, 2, Color.White);
+        stick.planeMoveObj = ring.GameObject;
+        stick.joyStickCenter = knob.GameObject;
+        return stick;
     }
 
     /// <summary>
