@@ -44,8 +44,11 @@ public sealed class CT_Game : Behaviour
         GameData.gameStart = false;
         GameData.isTeach = isTeachBattle();
         initMessage();
-        // Wexa_WeaponShoot.init, Wexa_PlaneMove.init, Wexa_Play.init, Wexa_Pause.init, Wexa_End.init and
-        // Wexa_Start.init without argument: the battle overlay's panels.
+        // Wexa_WeaponShoot.init: the weapon buttons (battle overlay).
+        if (hub()?.wexaPlaneMove is { } stick && stick) stick.init();
+        else Debug.LogError("CT_Game: the hub has no movement stick; the stick does not steer.");
+        // Wexa_Play.init, Wexa_Pause.init, Wexa_End.init and Wexa_Start.init without argument: the
+        // battle overlay's panels.
         // MyImmerSceneAdMgr.Load with the chase camera: the in-world adverts.
         Platform.levelDiff(0, GameData.level);
         Debug.Log($"[CT_Game] Level {GameData.level} on map {GameData.mapIndex} is set up.");
@@ -85,12 +88,19 @@ public sealed class CT_Game : Behaviour
         else Debug.LogError("CT_Game: the hub has no start pose.");
         if (controler?.ct_plane is { } plane && plane) plane.init();
         else Debug.LogError("CT_Game: the hub has no flight control; the battle has no helicopter.");
-        // CT_Operate.init: tilt calibration and neutral tilt, the camera's tilt state centred (flight control).
+        initOperate();
         if (controler?.ct_camera is { } camera && camera) camera.init();
         else Debug.LogError("CT_Game: the hub has no chase camera; the map keeps the default view distances.");
         // EnemyAI.init, then FriendAI.init: the two sides, their groups and units (units).
         if (controler?.ct_para is { } para && para) para.init();
         else Debug.LogError("CT_Game: the hub has no environment; the map keeps the default sky and light.");
+    }
+
+    /// <summary>Tilt calibration, neutral tilt and full rings; it also centres the camera's tilt state.</summary>
+    private void initOperate()
+    {
+        if (controler?.ct_oprate is { } operate && operate) operate.init();
+        else Debug.LogError("CT_Game: the hub has no tilt input; tilting does not steer.");
     }
 
     private Controler? hub()
@@ -154,7 +164,8 @@ public sealed class CT_Game : Behaviour
         // Wexa_Mission.startTiming: the mission clock starts (battle overlay).
         var itemUI = controler?.itemUI ?? ItemUI.instance;
         if (itemUI is not null && itemUI) itemUI.playState = Wexa_Play.STATE.play;
-        // CT_Operate.init: tilt calibration and smoothing restart from neutral (flight control).
+        // Tilt calibration and smoothing restart from neutral.
+        initOperate();
         // In the tutorial battle, CT_Teach.setTargetMissileFalse (tutorial).
     }
 
@@ -168,7 +179,7 @@ public sealed class CT_Game : Behaviour
         // Wexa_Start.init with isInScene true (battle overlay).
         // DieAI.reset (units).
         if (controler?.ct_plane is { } plane && plane) plane.reset();
-        // CT_Operate.init (flight control).
+        initOperate();
         // Pool.reset (battle pools).
         // EnemyAI.reset, then FriendAI.reset (units).
         // CT_Mission.reset (missions).
@@ -177,7 +188,8 @@ public sealed class CT_Game : Behaviour
         // Wexa_WeaponShoot.reset, then CT_Weapon.reset (weapons).
         // CT_Result.reset (missions).
         if (hub()?.ct_scene is { } scene && scene) scene.reset();
-        // Wexa_Radiu.reset, Wexa_Health.reset, Wexa_PlaneMove.reset (battle overlay).
+        // Wexa_Radiu.reset, Wexa_Health.reset (battle overlay).
+        if (controler?.wexaPlaneMove is { } stick && stick) stick.reset();
         // Wexa_Play.init, Wexa_Pause.init, Wexa_End.init (battle overlay).
         Platform.levelDiff(0, GameData.level);
     }
