@@ -570,7 +570,10 @@ public sealed class MyPlane : BasePlane
     /// <summary>Whether a revive's invulnerability still holds.</summary>
     public bool isInBringBackTime() => bringBackCount >= 1 && Time.Now - bringBackTime < bringBackNoMatchTime;
 
-    protected override void Update()
+    protected override void Update() => blinkStep();
+
+    /// <summary>The frame's revive blink.</summary>
+    public void blinkStep()
     {
         if (isNormal) return;
         if (bringBackCount > 0 && Time.Now - bringBackTime < bringBackNoMatchTime)

@@ -230,7 +230,10 @@ public sealed class CT_CameraShotFarAndNear : Wexa_BaseLogic
         }
     }
 
-    protected override void Update()
+    protected override void Update() => zoomStep();
+
+    /// <summary>The frame's gauge drain or rise and the zoom's move.</summary>
+    public void zoomStep()
     {
         if (GameData.gamePause || GameData.gameEnd || !GameData.gameStart) return;
         float now = Time.Now;

@@ -287,7 +287,10 @@ public sealed partial class CT_Plane : Behaviour
 
     // ---- the flight step ----
 
-    protected override void Update()
+    protected override void Update() => flyStep();
+
+    /// <summary>The frame's flight: bank, tilt turn and swing, pitch, movement, velocity, then the camera.</summary>
+    public void flyStep()
     {
         if (GameData.gameEnd) return;
         if (planeParent is null || !planeParent || planeUpStroy is null || !planeUpStroy) return;
