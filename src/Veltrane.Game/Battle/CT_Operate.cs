@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Input;
 using Veltrane.Engine.Maths;
@@ -168,17 +169,28 @@ public sealed class CT_Operate : Behaviour
     public void titl()
     {
         if (GameData.isEditor) return;
-        var a = Input.Acceleration;
-        if (float.IsFinite(a.X)) _lastTiltX = a.X;
-        if (float.IsFinite(a.Y)) _lastTiltY = a.Y;
-
-        // The stand-in rests flat; a phone rests at the player's calibrated neutral hold.
-        float p = _lastTiltY + TITL_UP_DOWN_MIDDLE;
-        if (p >= TITL_UP_DOWN_MAX) p = TITL_UP_DOWN_MAX;
-        if (p <= TITL_UP_DOWN_MIN) p = TITL_UP_DOWN_MIN;
-        float r = _lastTiltX <= TITL_LEFT_RIGHT_MIN ? TITL_LEFT_RIGHT_MAX : MathF.Max(-_lastTiltX, TITL_LEFT_RIGHT_MIN);
-        follow(p, r, ROLL_STABILITY_LIMIT, slowCurve);
+        titl(Input.Acceleration);
     }
+
+    /// <summary>One frame of the tilt from a reading; a component that is not a finite number repeats the last good one.</summary>
+    internal void titl(Vector3 reading)
+    {
+        if (float.IsFinite(reading.X)) _lastTiltX = reading.X;
+        if (float.IsFinite(reading.Y)) _lastTiltY = reading.Y;
+        // The stand-in rests flat; a phone rests at the player's calibrated neutral hold.
+        follow(pitchOf(_lastTiltY + TITL_UP_DOWN_MIDDLE), rollOf(_lastTiltX), ROLL_STABILITY_LIMIT, slowCurve);
+    }
+
+    /// <summary>A pitch reading limited to the calibrated range.</summary>
+    internal static float pitchOf(float b)
+    {
+        if (b >= TITL_UP_DOWN_MAX) b = TITL_UP_DOWN_MAX;
+        if (b <= TITL_UP_DOWN_MIN) b = TITL_UP_DOWN_MIN;
+        return b;
+    }
+
+    /// <summary>The roll of a sideways reading: negated and limited to ±0.4.</summary>
+    internal static float rollOf(float a) => a <= TITL_LEFT_RIGHT_MIN ? TITL_LEFT_RIGHT_MAX : MathF.Max(-a, TITL_LEFT_RIGHT_MIN);
 
     /// <summary>One frame of the development arrow keys: up and down pitch, left and right roll.</summary>
     public void keyTitl()

@@ -101,8 +101,8 @@ public sealed class Wexa_PlaneMove : Wexa_BaseLogic
         else putStick();
     }
 
-    // The first held key in this order wins.
-    private static CT_Plane.DIRECTION keyDirection()
+    /// <summary>The development keys' direction: the first held key in this order wins.</summary>
+    internal static CT_Plane.DIRECTION keyDirection()
     {
         if (Input.GetKey(KeyCode.W)) return CT_Plane.DIRECTION.UP;
         if (Input.GetKey(KeyCode.S)) return CT_Plane.DIRECTION.DOWN;
