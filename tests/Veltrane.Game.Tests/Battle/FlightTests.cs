@@ -9,7 +9,7 @@ using Veltrane.Game.Foundation;
 namespace Veltrane.Game.Tests.Battle;
 
 /// <summary>The flight rig of the battle scene on a bare hub, with the real helicopter templates.</summary>
-internal sealed class FlightRig : IDisposable
+internal sealed class ChaseRig : IDisposable
 {
     public readonly BattleFixture F;
     public readonly Controler Hub;
@@ -18,7 +18,7 @@ internal sealed class FlightRig : IDisposable
     public readonly CT_Camera Chase;
     public readonly CT_CameraShotFarAndNear Zoom;
 
-    public FlightRig(int tier = MobileLayer.BEST_MOBILE, int level = 2)
+    public ChaseRig(int tier = MobileLayer.BEST_MOBILE, int level = 2)
     {
         F = new BattleFixture(tier, level);
         Hub = F.Hub();
@@ -64,7 +64,7 @@ public class FlightTests
     [InlineData(0.2f, false)]
     public void A_right_tilt_turns_right_and_a_left_tilt_left(float roll, bool right)
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         r.Init();
         for (int i = 0; i < 32; i++)
         {
@@ -78,7 +78,7 @@ public class FlightTests
     [Fact]
     public void The_stick_forward_moves_the_helicopter_and_a_held_tilt_banks_it_into_the_turn_once_the_stick_is_released()
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         r.Init();
         var before = r.Position;
         for (int i = 0; i < 64; i++)
@@ -104,7 +104,7 @@ public class FlightTests
     [Fact]
     public void The_bounds_stop_the_helicopter_at_the_wall_and_show_the_marker()
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         var scene = r.Hub.ct_scene!;
         // x and z open from -10 to 30, y from 0 to 20.
         scene.parseBoundsConfigStr("(0.00, 0.00, 0.00)|20|40|40|10");
@@ -135,7 +135,7 @@ public class FlightTests
     [InlineData(6, 889.00006f, 1760f)]
     public void Each_map_sets_its_view_distances_and_the_unit_and_radar_reach(int map, float d, float ground)
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         r.Init();
         GameData.mapIndex = map;
         r.Chase.viewSee();
@@ -153,7 +153,7 @@ public class FlightTests
     [Fact]
     public void The_camera_sits_behind_and_above_the_helicopter_looking_ahead()
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         r.Hub.ct_scene!.start!.Transform.Rotation = Rotation.Euler(0f, 90f, 0f);
         r.Init();
         var eye = r.Chase.myCamera!.Transform;

@@ -16,7 +16,7 @@ public class HelicopterTests
     [InlineData(5, true, "plane6", 0.725f)]
     public void The_model_is_the_chosen_template_scaled_on_the_helicopter_layer_with_its_best_material(int index, bool teach, string name, float scale)
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         GameData.isTeach = teach;
         r.Init(index);
         var model = r.Flight.planeSelf!;
@@ -40,7 +40,7 @@ public class HelicopterTests
     [InlineData(0.5f, 0.6f, -3f, false)]
     public void The_missile_box_holds_its_edge_and_never_what_is_behind_the_camera(float x, float y, float z, bool inside)
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         r.Init();
         var p = new Vector3(x, y, z);
         Assert.Equal(inside, r.Plane.isInMissileShotBounds(p));
@@ -50,7 +50,7 @@ public class HelicopterTests
     [Fact]
     public void The_stability_ratios_and_the_tracking_box()
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         r.Init();
         var a = MyPlane.AIM_REST;
         var p = r.Plane;
@@ -76,7 +76,7 @@ public class HelicopterTests
     [Fact]
     public void Volley_rays_hit_only_ground_and_enemies_within_1100_and_a_miss_fires_at_the_far_end()
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         r.Init();
         var camera = r.Chase.myCamera!.Transform;
         var ahead = camera.Forward;
@@ -114,7 +114,7 @@ public class HelicopterTests
     [Fact]
     public void A_rocket_flies_unnormalised_at_its_point_and_a_homing_missile_carries_its_target_and_kick()
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         r.Init();
         r.Plane.shootRocket(0f, 0f, null, 2, 2, 1);
         var first = r.Plane.lastVolley[0];
@@ -133,7 +133,7 @@ public class HelicopterTests
     [Fact]
     public void Death_ends_the_flight_and_a_revive_holds_off_hits_for_ten_seconds()
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         r.Init();
         r.Plane.allHealth = r.Plane.nowHealth = 100f;
         r.Flight.reduceHealth(Weapon.TYPE.bullet, 30f, Vector3.Zero);
@@ -166,7 +166,7 @@ public class HelicopterTests
     [Fact]
     public void A_retry_puts_the_helicopter_back_level_at_the_start_with_full_health()
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         r.Hub.ct_scene!.start!.Transform.Position = new Vector3(5f, 40f, -7f);
         r.Init();
         r.Plane.allHealth = 100f;
@@ -191,7 +191,7 @@ public class HelicopterTests
     [Fact]
     public void The_power_zoom_pulls_back_in_half_a_second_drains_in_twenty_and_shows_a_gain_made_meanwhile_once()
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         r.Init();
         FileData.isStartPower = 1;
         FileData.powerCount = 500;
@@ -233,7 +233,7 @@ public class HelicopterTests
     [InlineData(0.375f, 188)]
     public void A_kill_adds_its_share_of_500_rounded_to_even(float share, int points)
     {
-        using var r = new FlightRig();
+        using var r = new ChaseRig();
         r.Init();
         FileData.isStartPower = 1;
         r.Zoom.init();
