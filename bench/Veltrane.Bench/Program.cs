@@ -13,6 +13,7 @@ public static class Program
         ["physics"] = () => PhysicsBench.Run(),
         ["effects"] = () => EffectsBench.Run(),
         ["battle-setup"] = () => BattleSetupBench.Run(),
+        ["flight"] = () => FlightBench.Run(),
         ["render"] = () => RenderBench.Run(300),
         ["render-effects"] = () => RenderBench.Run(300, effects: true),
         ["render-batched"] = () => RenderBench.Run(300, batched: true),

@@ -38,6 +38,7 @@ public sealed class CommandLine
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
+          --fly-script        fly a scripted course in the battle (stick forward, turns on the tilt keys)
           --help              show this text
         """;
 
@@ -89,6 +90,9 @@ public sealed class CommandLine
     /// <summary>The folder the bake writes under; null for the default.</summary>
     public string? BakeOutDir { get; private set; }
 
+    /// <summary>Fly the scripted development course in the battle.</summary>
+    public bool FlyScript { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>The frame (counted from 1) whose picture the screenshot keeps.</summary>
@@ -107,6 +111,7 @@ public sealed class CommandLine
                 case "--dev": result.Development = true; break;
                 case "--fullscreen": result.Fullscreen = true; break;
                 case "--headless": result.Headless = true; break;
+                case "--fly-script": result.FlyScript = true; break;
                 case "--check-scene": result.CheckScene = true; break;
                 case "--check-screens": result.CheckScreens = true; break;
                 case "--check-widgets": result.CheckWidgets = true; break;

@@ -100,6 +100,7 @@ public static class Program
             }
             else
             {
+                if (options.FlyScript && backend.Input is RaylibInputBackend input) input.Script = FlyScript.Create(backend.ScreenHeight);
                 GameLaunch.Start(host, options.Level);
             }
             int frames = host.Run(options.Frames ?? 0, static () => Application.QuitRequested);

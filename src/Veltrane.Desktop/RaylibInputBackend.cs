@@ -15,6 +15,9 @@ public sealed class RaylibInputBackend : IInputBackend
 
     private readonly InputState _state = new();
 
+    /// <summary>A development script that changes the sampled state before the engine takes it.</summary>
+    public Action<InputState>? Script { get; set; }
+
     public void Sample()
     {
         var mouse = Raylib.GetMousePosition();
@@ -43,6 +46,7 @@ public sealed class RaylibInputBackend : IInputBackend
             ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
             : null;
 
+        Script?.Invoke(_state);
         InputFeed.Submit(_state);
     }
 

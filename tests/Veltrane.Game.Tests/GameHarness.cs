@@ -73,6 +73,7 @@ internal sealed class GameHarness : IDisposable
         MissionCvsReader.resetForNewProcess();
         WeaponTypeCvsReader.resetForNewProcess();
         Veltrane.Game.Battle.CT_Scene.resetForNewProcess();
+        Veltrane.Game.Battle.CT_Operate.resetForNewProcess();
         Veltrane.Game.Menus.ItemUI.resetForNewProcess();
     }
 

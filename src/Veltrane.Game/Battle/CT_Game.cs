@@ -1,5 +1,4 @@
 using Veltrane.Engine.Core;
-using Veltrane.Game.Content;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Menus;
 
@@ -37,8 +36,6 @@ public sealed class CT_Game : Behaviour
         // Until the start panel lands, play begins as soon as the battle is set up; the start panel
         // then releases play itself through playStartInit and this call goes.
         playStartInit();
-        // Until the chase camera lands, the scene's camera looks at the map from the start pose.
-        BattleScene.placeCameraAtStart(controler);
     }
 
     public void init()
@@ -47,8 +44,11 @@ public sealed class CT_Game : Behaviour
         GameData.gameStart = false;
         GameData.isTeach = isTeachBattle();
         initMessage();
-        // Wexa_WeaponShoot.init, Wexa_PlaneMove.init, Wexa_Play.init, Wexa_Pause.init, Wexa_End.init and
-        // Wexa_Start.init without argument: the battle overlay's panels.
+        // Wexa_WeaponShoot.init: the weapon buttons (battle overlay).
+        if (hub()?.wexaPlaneMove is { } stick && stick) stick.init();
+        else Debug.LogError("CT_Game: the hub has no movement stick; the stick does not steer.");
+        // Wexa_Play.init, Wexa_Pause.init, Wexa_End.init and Wexa_Start.init without argument: the
+        // battle overlay's panels.
         // MyImmerSceneAdMgr.Load with the chase camera: the in-world adverts.
         Platform.levelDiff(0, GameData.level);
         Debug.Log($"[CT_Game] Level {GameData.level} on map {GameData.mapIndex} is set up.");
@@ -86,12 +86,21 @@ public sealed class CT_Game : Behaviour
         // CT_Mission.init: the level's missions (missions).
         if (controler?.ct_start is { } start && start) start.init();
         else Debug.LogError("CT_Game: the hub has no start pose.");
-        // CT_Plane.init: the helicopter model at the start object (flight control).
-        // CT_Operate.init: tilt calibration and neutral tilt, the camera's tilt state centred (flight control).
-        // CT_Camera.init: the map's view distances and the camera targets from the helicopter (chase camera).
+        if (controler?.ct_plane is { } plane && plane) plane.init();
+        else Debug.LogError("CT_Game: the hub has no flight control; the battle has no helicopter.");
+        initOperate();
+        if (controler?.ct_camera is { } camera && camera) camera.init();
+        else Debug.LogError("CT_Game: the hub has no chase camera; the map keeps the default view distances.");
         // EnemyAI.init, then FriendAI.init: the two sides, their groups and units (units).
         if (controler?.ct_para is { } para && para) para.init();
         else Debug.LogError("CT_Game: the hub has no environment; the map keeps the default sky and light.");
+    }
+
+    /// <summary>Tilt calibration, neutral tilt and full rings; it also centres the camera's tilt state.</summary>
+    private void initOperate()
+    {
+        if (controler?.ct_oprate is { } operate && operate) operate.init();
+        else Debug.LogError("CT_Game: the hub has no tilt input; tilting does not steer.");
     }
 
     private Controler? hub()
@@ -151,11 +160,12 @@ public sealed class CT_Game : Behaviour
         // FriendAI.grounpSetFlush, then EnemyAI.grounpSetFlush: the first groups spawn (units).
         // CT_Weapon.init: one controller per filled loadout slot (weapons).
         // Wexa_Mission.init, Wexa_Mission.animationTxt, Wexa_Radiu.init (battle overlay).
-        // CT_CameraShotFarAndNear.init: the power gauge (chase camera).
+        if (CT_CameraShotFarAndNear.instance is { } zoom && zoom) zoom.init();
         // Wexa_Mission.startTiming: the mission clock starts (battle overlay).
         var itemUI = controler?.itemUI ?? ItemUI.instance;
         if (itemUI is not null && itemUI) itemUI.playState = Wexa_Play.STATE.play;
-        // CT_Operate.init: tilt calibration and smoothing restart from neutral (flight control).
+        // Tilt calibration and smoothing restart from neutral.
+        initOperate();
         // In the tutorial battle, CT_Teach.setTargetMissileFalse (tutorial).
     }
 
@@ -168,17 +178,18 @@ public sealed class CT_Game : Behaviour
         GameData.isTeach = isTeachBattle();
         // Wexa_Start.init with isInScene true (battle overlay).
         // DieAI.reset (units).
-        // CT_Plane.reset: the helicopter back at the start object (flight control).
-        // CT_Operate.init (flight control).
+        if (controler?.ct_plane is { } plane && plane) plane.reset();
+        initOperate();
         // Pool.reset (battle pools).
         // EnemyAI.reset, then FriendAI.reset (units).
         // CT_Mission.reset (missions).
-        // CT_Camera.reset (chase camera).
+        if (controler?.ct_camera is { } camera && camera) camera.reset();
         // CT_PickUp.reset (pick-ups).
         // Wexa_WeaponShoot.reset, then CT_Weapon.reset (weapons).
         // CT_Result.reset (missions).
         if (hub()?.ct_scene is { } scene && scene) scene.reset();
-        // Wexa_Radiu.reset, Wexa_Health.reset, Wexa_PlaneMove.reset (battle overlay).
+        // Wexa_Radiu.reset, Wexa_Health.reset (battle overlay).
+        if (controler?.wexaPlaneMove is { } stick && stick) stick.reset();
         // Wexa_Play.init, Wexa_Pause.init, Wexa_End.init (battle overlay).
         Platform.levelDiff(0, GameData.level);
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Veltrane.Engine.Core;
+using Veltrane.Game.Aircraft;
 using Veltrane.Game.Foundation;
 
 namespace Veltrane.Game.Battle;
@@ -124,12 +125,16 @@ public sealed partial class CT_Scene
     }
 
     /// <summary>
-    /// Clamps the helicopter after its move of this frame; true when the move stands. The helicopter's
-    /// root, stick direction and speed come with the flight control, which calls the clamp below with
-    /// them (CT_Plane.planeParent, CT_Plane.planeDirection, MyPlane.currentSpeed); until then there is
-    /// no helicopter to clamp and every move stands.
+    /// Clamps the flight control's helicopter after its move of this frame from (oldX, oldY, oldZ);
+    /// true when the move stands. Without a helicopter every move stands.
     /// </summary>
-    public bool checkPlaneOutOfBounds(float oldX, float oldY, float oldZ) => true;
+    public bool checkPlaneOutOfBounds(float oldX, float oldY, float oldZ)
+    {
+        var flight = CT_Plane.instance;
+        var helicopter = flight?.plane;
+        if (flight is null || !flight || helicopter is null || !helicopter || flight.planeParent is not { } parent || !parent) return true;
+        return checkPlaneOutOfBounds(parent.Transform, oldX, oldY, oldZ, CT_Plane.isDownKind(flight.planeDirection), ref helicopter.currentSpeed, Veltrane.Engine.Timing.Time.DeltaTime);
+    }
 
     /// <summary>
     /// The clamp over the helicopter's parts: <paramref name="planeParent"/> has made this frame's move
@@ -170,12 +175,9 @@ public sealed partial class CT_Scene
         return false;
     }
 
-    /// <summary>
-    /// Shows the warning marker at (x, y, z), turned by the blocked axes against the helicopter's
-    /// speed. The speed is the flight control's (MyPlane.currentSpeed), which calls the overload below;
-    /// without a helicopter the marker takes the turn of a standing one.
-    /// </summary>
-    public void appearBounds(float x, float y, float z, int isX, int isZ) => appearBounds(x, y, z, isX, isZ, Vector3.Zero);
+    /// <summary>Shows the warning marker at (x, y, z), turned by the blocked axes against the helicopter's speed.</summary>
+    public void appearBounds(float x, float y, float z, int isX, int isZ)
+        => appearBounds(x, y, z, isX, isZ, MyPlane.instance is { } p && p ? p.currentSpeed : Vector3.Zero);
 
     public void appearBounds(float x, float y, float z, int isX, int isZ, Vector3 planeSpeed)
     {

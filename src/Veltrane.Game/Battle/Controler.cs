@@ -1,5 +1,6 @@
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Aircraft;
 using Veltrane.Game.Foundation.UI;
 using Veltrane.Game.Menus;
 
@@ -15,14 +16,12 @@ public sealed class Controler : Behaviour
 {
     public CT_Game? ct_game;
     public CT_Start? ct_start;
-    /// <summary>CT_Camera: the chase camera.</summary>
-    public Behaviour? ct_camera;
-    /// <summary>CT_CameraShake: camera shakes.</summary>
-    public Behaviour? ct_cameraShake;
-    /// <summary>CT_Plane: helicopter flight control.</summary>
-    public Behaviour? ct_plane;
-    /// <summary>CT_Operate: tilt input.</summary>
-    public Behaviour? ct_oprate;
+    public CT_Camera? ct_camera;
+    public CT_CameraShake? ct_cameraShake;
+    /// <summary>Helicopter flight control.</summary>
+    public CT_Plane? ct_plane;
+    /// <summary>Tilt input.</summary>
+    public CT_Operate? ct_oprate;
     /// <summary>CT_Weapon: the player's weapon manager.</summary>
     public Behaviour? ct_weapon;
     public CT_Scene? ct_scene;
@@ -52,8 +51,8 @@ public sealed class Controler : Behaviour
     public Behaviour? ct_aim;
     /// <summary>CT_Particle: mission particles.</summary>
     public Behaviour? ct_particle;
-    /// <summary>Wexa_PlaneMove: the movement stick.</summary>
-    public Behaviour? wexaPlaneMove;
+    /// <summary>The movement stick.</summary>
+    public Wexa_PlaneMove? wexaPlaneMove;
     /// <summary>Wexa_WeaponShoot: the weapon buttons.</summary>
     public Wexa_BaseLogic? wexaWeaponShoot;
     /// <summary>Wexa_BulletShoot: the single-button panel.</summary>
@@ -79,12 +78,11 @@ public sealed class Controler : Behaviour
     public Behaviour? friendAI;
     /// <summary>DieAI: dying units.</summary>
     public Behaviour? dieAI;
-    /// <summary>MyPlane: the player's helicopter object.</summary>
-    public Behaviour? plane;
+    public MyPlane? plane;
     /// <summary>Pool: the battle object pools.</summary>
     public Behaviour? pool;
-    /// <summary>GravityList: tilt sample rings.</summary>
-    public Behaviour? gravityList;
+    /// <summary>The tilt sample rings.</summary>
+    public GravityList? gravityList;
     /// <summary>TimeSlow: the slow-motion effect.</summary>
     public Behaviour? timeSlow;
     /// <summary>AchievementUI: menu screen.</summary>

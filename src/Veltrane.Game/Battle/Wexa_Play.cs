@@ -8,6 +8,9 @@ namespace Veltrane.Game.Battle;
 /// </summary>
 public class Wexa_Play : Wexa_BaseLogic
 {
+    /// <summary>Game time at which play started; the tilt eases its response over the first second after it.</summary>
+    public float playGameStartTime;
+
     /// <summary>The battle screen state, kept in <c>ItemUI.playState</c>; the back key routes by it.</summary>
     public enum STATE
     {

@@ -4,6 +4,8 @@ using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
+using Veltrane.Engine.Widgets;
+using Veltrane.Game.Aircraft;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Content.Sounds;
 using Veltrane.Game.Foundation;
@@ -13,8 +15,9 @@ namespace Veltrane.Game.Content;
 
 /// <summary>
 /// The battle scene: the hub with every battle controller there is, wired here as a scene editor
-/// would; the table readers; the camera; the out-of-bounds warning marker; the light rigs of the six
-/// maps; and the sound player. The battle itself is built by <see cref="CT_Game"/> when it starts.
+/// would; the table readers; the helicopter's chain and the chase camera's rig; the power gauge;
+/// the out-of-bounds warning marker; the light rigs of the six maps; the battle overlay with the
+/// movement stick; and the sound player. The battle itself is built by <see cref="CT_Game"/> when it starts.
 /// </summary>
 public static class BattleScene
 {
@@ -22,24 +25,21 @@ public static class BattleScene
     public const string HubName = "Controler";
     public const string CameraName = "Main Camera";
     public const string BaseLightPath = "Scene/BaseLight/";
+    public const string OverlayName = "BattleUI";
 
-    // The view from the start pose: this far behind and above it, looking this far ahead.
-    private const float ViewBehind = 45f;
-    private const float ViewAbove = 18f;
-    private const float ViewAhead = 90f;
+    // The movement stick, laid out for the 800 x 480 root: base and knob sides, the base's margins
+    // from the bottom-left corner, and the touch radius, a little wider than the base for a thumb.
+    internal const int StickBaseSide = 150;
+    internal const int StickKnobSide = 72;
+    internal const float StickMarginLeft = 40f;
+    internal const float StickMarginBottom = 35f;
+    internal const float StickTouchRadius = 90f;
 
     public static void Build()
     {
         var root = new GameObject("Battle");
         SceneAudio.Build("PlaySceneAudio", SoundBank.Get);
         keepTableReaders();
-
-        var camera = new GameObject(CameraName) { Tag = Camera.MainCameraTag };
-        var cam = camera.AddComponent<Camera>();
-        // The fog of the farthest map ends at 3000.
-        cam.NearClipPlane = 1f;
-        cam.FarClipPlane = 3200f;
-        camera.AddComponent<AudioListener>();
 
         var itemUI = new GameObject("ItemUI").AddComponent<ItemUI>();
 
@@ -51,17 +51,45 @@ public static class BattleScene
         var start = hubObj.AddComponent<CT_Start>();
         var para = hubObj.AddComponent<CT_Para>();
         var mission = hubObj.AddComponent<CT_Mission>();
+        var flight = hubObj.AddComponent<CT_Plane>();
+        var operate = hubObj.AddComponent<CT_Operate>();
+        var rings = hubObj.AddComponent<GravityList>();
+        var helicopter = new GameObject("MyPlane").AddComponent<MyPlane>();
+        BattleFlightRig.Helicopter(flight, root.Transform);
+        var (chase, _, zoom) = BattleFlightRig.Camera(flight, root.Transform);
+        BattleFlightRig.PowerGauge(zoom, root.Transform);
 
         hub.ct_game = game;
         hub.ct_scene = scene;
         hub.ct_start = start;
         hub.ct_para = para;
         hub.ct_mission = mission;
+        hub.ct_plane = flight;
+        hub.ct_oprate = operate;
+        hub.gravityList = rings;
+        hub.ct_camera = chase;
+        hub.ct_cameraShake = flight.ct_cameraShake;
+        hub.plane = helicopter;
+        flight.plane = helicopter;
+        flight.ct_scene = scene;
+        chase.controler = hub;
+        helicopter.controler = hub;
+        zoom.controler = hub;
         hub.itemUI = itemUI;
         itemUI.controler = hub;
         game.controler = hub;
         scene.contoler = hub;
         start.controler = hub;
+        operate.gravityList = rings;
+        operate.ct_plane = flight;
+        operate.ct_camera = chase;
+        steadyingCurves(operate);
+
+        var overlay = ScreenParts.Root(OverlayName);
+        hub.wexaCamera = overlay.GetComponent<WidgetCamera>();
+        var stick = MovementStick(overlay.GetComponent<WidgetRoot>()!);
+        stick.controler = hub;
+        hub.wexaPlaneMove = stick;
 
         var (marker, turned) = WarningMarker(root.Transform);
         scene.boundsObj = marker;
@@ -69,6 +97,44 @@ public static class BattleScene
 
         for (int m = 1; m <= CT_Para.MapCount; m++)
             para.baseLight[m - 1] = Resources.Load<GameObject>(BaseLightPath + m);
+    }
+
+    /// <summary>
+    /// How the aim's closeness to a target (0 on it, 1 away) scales the tilt: the roll is cut to 30 %
+    /// on the target, a pitch change to 20 %, both easing back to the whole by the edge of the aim.
+    /// </summary>
+    private static void steadyingCurves(CT_Operate operate)
+    {
+        operate.slowCurve = AnimationCurve.EaseInOut(0f, 0.3f, 1f, 1f);
+        operate.stabilityCurveY = AnimationCurve.EaseInOut(0f, 0.3f, 1f, 1f);
+        operate.stabilityCurveX = AnimationCurve.EaseInOut(0f, 0.2f, 1f, 1f);
+    }
+
+    /// <summary>
+    /// The movement stick in the bottom-left corner: a panel whose child at the root's centre holds
+    /// the base (sprite, round touch area, kept at its margins by an anchor) and the knob above it.
+    /// </summary>
+    internal static Wexa_PlaneMove MovementStick(WidgetRoot root)
+    {
+        var panel = ScreenParts.Child("PlaneMove", root.Transform, Vector2.Zero);
+        var stick = panel.AddComponent<Wexa_PlaneMove>();
+        // Knob and base share this parent: root units, origin at the screen centre.
+        var holder = ScreenParts.Child("stick", panel.Transform, Vector2.Zero);
+
+        float half = StickBaseSide * 0.5f;
+        var at = new Vector2(-root.Width * 0.5f + StickMarginLeft + half, -WidgetRoot.Height * 0.5f + StickMarginBottom + half);
+        var ring = ScreenParts.Sprite("planeMoveObj", holder.Transform, GameAtlas.StickBase, at, StickBaseSide, StickBaseSide, 1, Color.White);
+        var touch = ring.GameObject.AddComponent<WidgetCollider>();
+        touch.Shape = ColliderShape.Circle;
+        touch.Radius = StickTouchRadius;
+        var anchor = ring.GameObject.AddComponent<WidgetAnchor>();
+        anchor.Left.Set(root.Transform, 0f, StickMarginLeft);
+        anchor.Bottom.Set(root.Transform, 0f, StickMarginBottom);
+
+        var knob = ScreenParts.Sprite("joyStickCenter", holder.Transform, GameAtlas.StickKnob, at, StickKnobSide, StickKnobSide, 2, Color.White);
+        stick.planeMoveObj = ring.GameObject;
+        stick.joyStickCenter = knob.GameObject;
+        return stick;
     }
 
     /// <summary>
@@ -97,23 +163,6 @@ public static class BattleScene
         keep<DailyMissionCvsReader>();
         keep<ItemCvsReader>();
         if (holder is not null && Unload.instance is { } keeper && keeper) holder.Transform.SetParent(keeper.Transform, false);
-    }
-
-    /// <summary>
-    /// Puts the scene's camera behind and above the start object, looking along its heading. It stands
-    /// in for the chase camera, which follows the helicopter once it lands; this goes then.
-    /// </summary>
-    public static void placeCameraAtStart(Controler? hub)
-    {
-        var start = hub?.ct_scene?.start;
-        var camera = Camera.Main;
-        if (start is null || !start || camera is null) return;
-        var pose = start.Transform;
-        var ahead = pose.Forward;
-        ahead.Y = 0f;
-        ahead = ahead.LengthSquared() > 1e-6f ? Vector3.Normalize(ahead) : Vector3.UnitZ;
-        camera.Transform.Position = pose.Position - ahead * ViewBehind + Vector3.UnitY * ViewAbove;
-        camera.Transform.LookAt(pose.Position + ahead * ViewAhead);
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Widgets;
 
@@ -10,9 +11,14 @@ public static class GameAtlas
     public const string BarFrame = "loading_frame";
     public const string BarFill = "loading_bar";
     public const string Helicopter = "helicopter_silhouette";
+    public const string StickBase = "stick_base";
+    public const string StickKnob = "stick_knob";
 
     /// <summary>Width and height of the helicopter silhouette, in pixels.</summary>
     public const int HelicopterWidth = 256, HelicopterHeight = 128;
+
+    /// <summary>Sides of the movement stick's base and knob, in pixels: drawn large so they stay crisp on tall screens.</summary>
+    public const int StickBaseSize = 256, StickKnobSize = 128;
 
     /// <summary>
     /// The award, item, piece and weapon pictures that the balance tables and the fixed award kinds
@@ -47,6 +53,8 @@ public static class GameAtlas
         .Add(BarFrame, 40, 28, DrawBarFrame, SpriteBorder.Uniform(12))
         .Add(BarFill, 24, 16, DrawBarFill, new SpriteBorder(8, 6, 8, 6))
         .Add(Helicopter, HelicopterWidth, HelicopterHeight, DrawHelicopter)
+        .Add(StickBase, StickBaseSize, StickBaseSize, DrawStickBase)
+        .Add(StickKnob, StickKnobSize, StickKnobSize, DrawStickKnob)
         .Build();
 
     private static void DrawBarFrame(PixelCanvas c)
@@ -92,5 +100,45 @@ public static class GameAtlas
         c.Line(170, 86, 176, 110, 4, ink);
         c.Line(76, 112, 196, 112, 4, ink);
         c.Line(196, 112, 206, 104, 4, ink);
+    }
+
+    // The stick's base: a smoky disc with a bright rim, an inner guide ring and a mark for each of
+    // the eight directions, arrows on the four main ones.
+    private static void DrawStickBase(PixelCanvas c)
+    {
+        float m = StickBaseSize * 0.5f;
+        var rim = new Color(1f, 1f, 1f, 0.85f);
+        var mark = new Color(1f, 1f, 1f, 0.7f);
+        c.FillCircle(m, m, m - 4f, new Color(0.05f, 0.07f, 0.1f, 0.42f));
+        c.Ring(m, m, m - 4f, m - 12f, rim);
+        c.Ring(m, m, m * 0.42f, m * 0.42f - 3f, new Color(1f, 1f, 1f, 0.3f));
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var dir = new Vector2(MathF.Cos(a), -MathF.Sin(a));
+            var side = new Vector2(-dir.Y, dir.X);
+            var tip = new Vector2(m, m) + dir * (m - 24f);
+            if (i % 2 == 0)
+            {
+                var back = tip - dir * 16f;
+                c.Line(tip.X, tip.Y, back.X + side.X * 14f, back.Y + side.Y * 14f, 6f, mark);
+                c.Line(tip.X, tip.Y, back.X - side.X * 14f, back.Y - side.Y * 14f, 6f, mark);
+            }
+            else
+            {
+                var dot = tip - dir * 6f;
+                c.FillCircle(dot.X, dot.Y, 5f, mark);
+            }
+        }
+    }
+
+    // The knob: a light cap with a darker edge and a highlight towards the top-left.
+    private static void DrawStickKnob(PixelCanvas c)
+    {
+        float m = StickKnobSize * 0.5f;
+        c.FillCircle(m, m, m - 3f, new Color(0.12f, 0.14f, 0.18f, 0.55f));
+        c.FillCircle(m, m, m - 10f, new Color(0.92f, 0.94f, 0.97f, 0.92f));
+        c.Ring(m, m, m - 10f, m - 16f, new Color(0.65f, 0.7f, 0.78f, 0.9f));
+        c.FillCircle(m - 14f, m - 16f, m * 0.28f, new Color(1f, 1f, 1f, 0.55f));
     }
 }

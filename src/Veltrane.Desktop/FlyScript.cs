@@ -1,0 +1,35 @@
+using System.Numerics;
+using Veltrane.Engine.Input;
+using Veltrane.Engine.Timing;
+
+namespace Veltrane.Desktop;
+
+/// <summary>
+/// A development flight for checking the battle in the window: after the battle has settled it holds
+/// the stick forward with the mouse, turns right on the tilt keys, flies straight, turns left, and
+/// then keeps flying forward until the bounds stop it.
+/// </summary>
+public static class FlyScript
+{
+    // Where the movement stick's base sits on a 480-high screen, from the bottom-left corner.
+    private static readonly Vector2 StickBase = new(115f, 110f);
+    private const float DragUp = 60f;
+
+    public static Action<InputState> Create(int screenHeight)
+    {
+        float scale = screenHeight / 480f;
+        int start = -1;
+        return state =>
+        {
+            // Count from the first frame of the battle, once play has begun.
+            if (!Veltrane.Game.Foundation.GameData.gameStart) return;
+            if (start < 0) start = Time.FrameCount;
+            int f = Time.FrameCount - start;
+            bool forward = f >= 30;
+            state.LeftButton = forward;
+            state.PointerPosition = (StickBase + new Vector2(0f, forward ? DragUp : 0f)) * scale;
+            state.SetKey(KeyCode.RightArrow, f >= 60 && f < 180);
+            state.SetKey(KeyCode.LeftArrow, f >= 300 && f < 360);
+        };
+    }
+}
