@@ -190,12 +190,12 @@ public sealed class Wexa_PlaneMove : Wexa_BaseLogic
     // Every frame, also when the direction is unchanged: the flight control keeps its leans going.
     private void movePlane(CT_Plane.DIRECTION dir)
     {
-        // CT_Plane.movePlane(dir): the flight control takes the direction when its flight step lands.
+        if (controler?.ct_plane is { } plane && plane) plane.movePlane(dir);
     }
 
     private void stopPlane()
     {
-        // CT_Plane.stopPlane(): the flight control lets the helicopter stop when its flight step lands.
+        if (controler?.ct_plane is { } plane && plane) plane.stopPlane();
     }
 
     private bool findFinger(out Touch touch)
@@ -212,11 +212,6 @@ public sealed class Wexa_PlaneMove : Wexa_BaseLogic
         return false;
     }
 
-    // The widget root's size, as the run state keeps it once the battle is set up.
-    private static Vector2 rootSize()
-    {
-        var v = GameData.wexa_scale_vec;
-        if (v.X > 0f && v.Y > 0f) return v;
-        return new Vector2(WidgetRoot.WidthFor(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight), WidgetRoot.Height);
-    }
+    // The widget root's size now: the run state keeps the size at set-up, which a resized window outdates.
+    private static Vector2 rootSize() => new(WidgetRoot.WidthFor(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight), WidgetRoot.Height);
 }

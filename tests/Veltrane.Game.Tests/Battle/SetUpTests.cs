@@ -172,6 +172,7 @@ public class SetUpTests
         using var f = new BattleFixture(MobileLayer.BEST_MOBILE, level: 13);
         Level13(f);
         ChoosePlaneFive();
+        FileData.planeBanlanceLevel = 1;
         var (activity, script) = ScriptedActivity.Create(0f);
         Platform.currentActivity = activity;
         f.Game.Host.Start(ApplicationLoadMessage.PLAY_SCENE);
@@ -216,6 +217,20 @@ public class SetUpTests
         Assert.True(scene.checkThisPositioinCanReach(0f, 80f, 0f));
         Assert.Contains(script.Invocations, c => c.Name == "flurryEvent_LevelDiff" && (int)c.Args[0]! == 0 && (int)c.Args[1]! == 13);
         Assert.False(scene.boundsObj!.ActiveSelf);
+
+        // Tilt and stick are wired and ready: calibrated from the saved balance setting, the rings full
+        // of neutral, the stick registered on the battle overlay.
+        Assert.Equal((-1.0f, -0.75f, -0.5f), (CT_Operate.TITL_UP_DOWN_MIN, CT_Operate.TITL_UP_DOWN_MIDDLE, CT_Operate.TITL_UP_DOWN_MAX));
+        var operate = hub.ct_oprate!;
+        Assert.Same(hub.gravityList, operate.gravityList);
+        Assert.Same(hub.ct_plane, operate.ct_plane);
+        Assert.Equal(6, hub.gravityList!.xLen);
+        Assert.All(hub.gravityList.xGravityArray, v => Assert.Equal(-0.75f, v));
+        var stick = hub.wexaPlaneMove!;
+        Assert.Same(hub, stick.controler);
+        Assert.Equal(0, stick.wexaPlaneMove!.sign);
+        Assert.Same(hub.wexaCamera, stick.GetComponentInParent<Veltrane.Engine.Widgets.WidgetCamera>());
+        Assert.True(stick.IsJoystickVisible);
 
         // The sides come with the units: the groups are not handed over, and that is said once.
         Assert.Single(f.Problems, p => p.Contains("no enemy side takes the groups"));
