@@ -18,10 +18,11 @@ public static class Program
         ["render-effects"] = () => RenderBench.Run(300, effects: true),
         ["render-batched"] = () => RenderBench.Run(300, batched: true),
         ["render-map"] = () => MapRenderBench.Run(300),
+        ["render-battle"] = () => BattleRenderBench.Run(),
     };
 
     // Benchmarks that open a window; run them under xvfb-run.
-    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map" };
+    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle" };
 
     public static int Main(string[] args)
     {

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Veltrane.Desktop;
+using Veltrane.Engine.Hosting;
+using Veltrane.Engine.Scenes;
+using Veltrane.Engine.Storage;
+using Veltrane.Engine.Timing;
+using Veltrane.Game.Content.Maps;
+using Veltrane.Game.Foundation;
+using Debug = Veltrane.Engine.Core.Debug;
+
+namespace Veltrane.Bench;
+
+/// <summary>
+/// Frame time of the real battle in the window (1280 x 720, frame cap off): the battle of the
+/// heaviest level of a land map and of a sea map (most bake objects), on the best device tier,
+/// flown by the desktop flight script for 60 s of game time after play starts. Needs a display
+/// (run under xvfb-run on a server). Goal: a median of 16.7 ms or less.
+/// </summary>
+public static class BattleRenderBench
+{
+    private const float FlightSeconds = 60f;
+    private static readonly int[] LevelIndices = [.. Enumerable.Range(1, 42), 101, 109, 117];
+
+    public static string Run()
+    {
+        var report = new StringBuilder();
+        bool savedConsole = Debug.ConsoleEnabled;
+        Debug.ConsoleEnabled = false;
+        var picks = new[] { HeaviestLevel(sea: false), HeaviestLevel(sea: true) };
+        Debug.ConsoleEnabled = savedConsole;
+        foreach (var pick in picks)
+            report.AppendLine(RunLevel(pick));
+        return report.ToString().TrimEnd();
+    }
+
+    private static string RunLevel((int Level, int Objects) pick)
+    {
+        int savedRate = Application.TargetFrameRate;
+        bool savedConsole = Debug.ConsoleEnabled;
+        string data = Path.Combine(Path.GetTempPath(), "veltrane-bench-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Debug.ConsoleEnabled = false;
+            AppPaths.Configure(data);
+            Prefs.OpenInMemory();
+            using var backend = new RaylibBackend(1280, 720);
+            using var host = new Host(backend);
+            if (backend.Input is RaylibInputBackend input) input.Script = FlyScript.Create(backend.ScreenHeight);
+            GameLaunch.Start(host, pick.Level);
+            // The launch path sets the tier from the machine; measure the best tier the desktop ships with.
+            MobileLayer.layer = MobileLayer.BEST_MOBILE;
+            MobileLayer.isInit = true;
+            Application.TargetFrameRate = 0;
+
+            // Through the loading screen into the battle, then a few frames to settle.
+            int guard = 0;
+            while (!GameData.gameStart)
+            {
+                host.Step();
+                if (++guard > 20000) throw new InvalidOperationException("The battle did not start.");
+            }
+            for (int i = 0; i < 20; i++) host.Step();
+
+            var times = new List<double>(4096);
+            var watch = new Stopwatch();
+            float end = Time.Now + FlightSeconds;
+            while (Time.Now < end)
+            {
+                watch.Restart();
+                host.Step();
+                times.Add(watch.Elapsed.TotalMilliseconds);
+            }
+            times.Sort();
+            int n = times.Count;
+            double median = n % 2 == 1 ? times[n / 2] : (times[n / 2 - 1] + times[n / 2]) / 2.0;
+            double p95 = times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.95) - 1)];
+            return string.Create(CultureInfo.InvariantCulture,
+                $"render-battle: level {pick.Level} (map {GameData.mapIndex}, {pick.Objects} bake objects), 1280 x 720, {n} frames over {FlightSeconds:0} s of flight: " +
+                $"median {median:0.00} ms, p95 {p95:0.00} ms, best {times[0]:0.00} ms, {backend.Renderer.DrawCount} draws in the last frame (goal: median <= 16.7 ms)");
+        }
+        finally
+        {
+            Application.TargetFrameRate = savedRate;
+            Debug.ConsoleEnabled = savedConsole;
+            AppPaths.Configure(null);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static (int Level, int Objects) HeaviestLevel(bool sea)
+    {
+        int best = 0, most = -1;
+        foreach (int n in LevelIndices)
+        {
+            int map = Func.levelToMapIndex(n);
+            if (MapLayout.Get(map).IsSea != sea) continue;
+            int count = LoadTextAssets.LoadLineStrs("Scene/" + n + "_bake")?.Count(l => l.Length > 0) ?? 0;
+            if (count > most) (best, most) = (n, count);
+        }
+        return (best, most);
+    }
+}
