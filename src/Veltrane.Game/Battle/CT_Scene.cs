@@ -65,25 +65,14 @@ public sealed partial class CT_Scene : Behaviour
 
     public void prefabStrListInit()
     {
-        Refill(goldPrefabStr, "dayancong", "g_house_0", "house_2", "house_3", "house_7", "house_8", "house_9", "island_6",
-            "island_7_other", "island_7", "jizhuangxiang_a", "jizhuangxiang_b", "jizhuangxiang_c", "matou", "paota", "Object3",
-            "ground1", "xinhaojieshouqi", "g_wall_0", "g_wall_1");
-        Refill(groundPrefabStr, "shitou_1", "shitou_2", "haimainshitou_02", "haimainshitou_03", "haimainshitou_04",
-            "wujian_shadaidui_01", "wujian_shadaidui_02", "wujian_shadai_01", "wujian_shadai_02", "g_wall_5", "g_wall_5_other",
-            "g_wall_6", "g_wall_7");
-        Refill(stagePrefabStr, "changyouguang1_other", "changyouguang2_other", "changyouguang3_other", "changyouguang1",
-            "changyouguang2", "changyouguang3", "g_house_1", "g_house_2", "gaoyouxiang", "wujian_junzhangpeng", "wujian_tiekantai",
-            "wujian_tiepengzi", "wujian_tiepifang", "youtian_007", "youtian_008", "yuanyouguang1_other", "yuanyouguang1");
-        Refill(meshColliderPrefabStr, "dayancong", "matou", "paota", "shitou_1", "shitou_2", "haimainshitou_02",
-            "haimainshitou_03", "haimainshitou_04");
-        Refill(boxColliderPrefabStr, "Object3", "g_house_0", "house_2", "house_3", "house_7", "house_8", "ground1", "house_9",
-            "island_6", "island_7_other", "island_7", "jizhuangxiang_a", "jizhuangxiang_b", "jizhuangxiang_c", "xinhaojieshouqi",
-            "changyouguang1_other", "changyouguang2_other", "changyouguang3_other", "changyouguang1", "changyouguang2",
-            "changyouguang3", "g_house_1", "g_house_2", "gaoyouxiang", "wujian_junzhangpeng", "wujian_tiekantai",
-            "wujian_tiepengzi", "wujian_tiepifang", "youtian_007", "youtian_008", "yuanyouguang1_other", "yuanyouguang1");
+        Refill(goldPrefabStr, ModelNames.BakeGold);
+        Refill(groundPrefabStr, ModelNames.BakeGround);
+        Refill(stagePrefabStr, ModelNames.BakeStage);
+        Refill(meshColliderPrefabStr, ModelNames.BakeMeshCollider);
+        Refill(boxColliderPrefabStr, ModelNames.BakeBoxCollider);
     }
 
-    private static void Refill(List<string> list, params string[] names)
+    private static void Refill(List<string> list, IEnumerable<string> names)
     {
         list.Clear();
         list.AddRange(names);

@@ -136,9 +136,9 @@ public static class GlobalDefine
         FillNames(PERSON_ARRAY, "person");
         FillNames(SHIP_ARRAY, "ship");
         FillNames(PLANE_ARRAY, "plane");
-        Refill(boxStageList, "junyongyouhu_02", "wujian_junyongyouhu_03", "wujian_junyongyouhu_04", "wujian_mutongdui", "mutong", "box_4", "box_5", "g_box_0", "wujian_muxiang");
-        Refill(houseStageList, "g_house_1", "g_house_2", "wujian_tiepengzi", "wujian_tiepifang", "wujian_junzhangpeng");
-        Refill(arrowHouseStageList, "g_house_3", "wujian_tiekantai");
+        Refill(boxStageList, ModelNames.SceneryBoxes);
+        Refill(houseStageList, ModelNames.SceneryHouses);
+        Refill(arrowHouseStageList, ModelNames.SceneryWatchtowers);
         Refill(stationStageList, "changyouguang1", "changyouguang2", "changyouguang3", "yuanyouguang1", "gaoyouxiang", "youzhan", "youtian");
         // The last four appear twice; the membership tests do not mind.
         Refill(particleAddYList, "g_house_3", "g_house_1", "g_house_2", "wujian_tiepengzi", "wujian_tiepifang", "wujian_junzhangpeng", "wujian_tiekantai",
@@ -151,7 +151,7 @@ public static class GlobalDefine
         for (int i = 0; i < names.Length; i++) names[i] = prefix + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    private static void Refill(List<string> list, params string[] names)
+    private static void Refill(List<string> list, params IEnumerable<string> names)
     {
         list.Clear();
         list.AddRange(names);

@@ -11,7 +11,9 @@ using DIRECTION = CT_Plane.DIRECTION;
 
 public class StickTests
 {
-    private static Vector3 Base(FlightRig rig) => rig.Stick.planeMoveObj!.Transform.LocalPosition;
+    private static Vector3 Base(FlightRig rig) => Base(rig.Stick);
+
+    private static Vector3 Base(Wexa_PlaneMove stick) => stick.planeMoveObj!.Transform.LocalPosition;
 
     private static Vector3 Knob(FlightRig rig) => rig.Stick.joyStickCenter!.Transform.LocalPosition;
 
@@ -24,10 +26,12 @@ public class StickTests
     }
 
     /// <summary>Moves the pointer to an offset from the base, in root units.</summary>
-    private static void PointAt(FlightRig rig, float dx, float dy)
+    private static void PointAt(FlightRig rig, float dx, float dy) => PointAt(rig.Input, rig.Stick, dx, dy);
+
+    private static void PointAt(HeadlessInput input, Wexa_PlaneMove stick, float dx, float dy)
     {
-        var p = Pixels(Base(rig) + new Vector3(dx, dy, 0f));
-        rig.Input.MovePointer(p.X, p.Y);
+        var p = Pixels(Base(stick) + new Vector3(dx, dy, 0f));
+        input.MovePointer(p.X, p.Y);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.02f)
@@ -265,5 +269,51 @@ public class StickTests
         Grab(rig, 0, d, d);
         Assert.True(rig.Stick.isStop);
         AssertNear(Base(rig), Knob(rig));
+    }
+
+    [Fact]
+    public void A_finger_dragged_forward_on_the_stick_flies_the_helicopter_forward_and_letting_go_ends_the_push()
+    {
+        using var r = new ChaseRig();
+        var input = new HeadlessInput();
+        r.F.Game.Backend.Input = input;
+        // Play has started, so the flight bounds apply: a box open everywhere but its first cell, x and z from -190 to 200.
+        var scene = r.Hub.ct_scene!;
+        scene.parseBoundsConfigStr("(0.00, 0.00, 0.00)|200|400|400|10");
+        scene.parseBoundsStr("1|" + (21 * 41 * 41 - 1));
+        r.Init();
+        var stick = BattleScene.MovementStick(ScreenParts.Root(BattleScene.OverlayName).GetComponent<WidgetRoot>()!);
+        stick.controler = r.Hub;
+        r.Hub.wexaPlaneMove = stick;
+        stick.init();
+        GameData.gameStart = true;
+        r.F.Game.Step();
+        var forward = r.Flight.planeParent!.Transform.Forward;
+        var right = r.Flight.planeParent.Transform.Right;
+        var before = r.Position;
+
+        // Pressed on the base just above its centre, then dragged further up a little each frame.
+        PointAt(input, stick, 1f, 4f);
+        input.PressPointer(0);
+        for (int i = 1; i <= 32; i++)
+        {
+            PointAt(input, stick, 1f, 4f + i);
+            r.F.Game.Step();
+        }
+        Assert.Equal(CT_Plane.DIRECTION.UP, r.Flight.planeDirection);
+        var moved = r.Position - before;
+        float ahead = Vector3.Dot(moved, forward);
+        Assert.True(ahead > 5f && MathF.Abs(Vector3.Dot(moved, right)) < 0.1f * ahead, $"moved {moved}, forward {forward}");
+
+        // Lifted: the stick lets go the frame after, the push ends, and the glide fades out within half a second.
+        input.ReleasePointer(0);
+        r.F.Game.Step(2);
+        Assert.True(stick.isStop);
+        Assert.Equal(CT_Plane.DIRECTION.WAIT, r.Flight.planeDirection);
+        Assert.Equal(0f, r.Flight.speed);
+        r.F.Game.Step(40);
+        var resting = r.Position;
+        r.F.Game.Step(8);
+        Assert.True(Vector3.Distance(resting, r.Position) < 1e-3f, $"still moving: {resting} to {r.Position}");
     }
 }

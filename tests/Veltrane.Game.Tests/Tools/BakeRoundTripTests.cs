@@ -1,8 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using Veltrane.Engine.Assets;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Physics;
 using Veltrane.Engine.Rendering;
+using Veltrane.Game.Battle;
+using Veltrane.Game.Content.Maps;
+using Veltrane.Game.Foundation;
 using Veltrane.Game.Tools;
 using static Veltrane.Game.Tests.Tools.BakeFixture;
 
@@ -39,8 +43,41 @@ public class BakeRoundTripTests
         return go;
     }
 
-    // Reads with the local copies of the battle's readers; switch them to CT_Scene.parseBoundsStr,
-    // parseBoundsConfigStr, checkThisPositioinCanReach and HeightManager.init once the battle code is merged.
+    /// <summary>A battle scene holding the bounds read from a config text and a runs text, as the battle reads them.</summary>
+    internal static CT_Scene ReadBounds(string? config, string runs)
+    {
+        var scene = new GameObject("Controler").AddComponent<CT_Scene>();
+        if (config is not null) scene.parseBoundsConfigStr(config);
+        scene.parseBoundsStr(runs);
+        return scene;
+    }
+
+    /// <summary>The battle's reachability once play has started; the flag is put back after.</summary>
+    internal static bool CanReach(CT_Scene scene, Vector3 p)
+    {
+        bool was = GameData.gameStart;
+        GameData.gameStart = true;
+        try
+        {
+            return scene.checkThisPositioinCanReach(p.X, p.Y, p.Z);
+        }
+        finally
+        {
+            GameData.gameStart = was;
+        }
+    }
+
+    /// <summary>The battle's height lookup over one grid, centred on <paramref name="centre"/>, read from a height text.</summary>
+    internal static HeightManager ReadHeights(string text, Vector3 centre = default)
+    {
+        var heights = new HeightManager();
+        var c = new GameObject("0");
+        c.Transform.Position = centre;
+        Assert.True(heights.init(null, c, text.Trim().Split('|'), "baked heights"));
+        heights.toHeightArray();
+        return heights;
+    }
+
     [Fact]
     public void RoundTrip_BakedFiles_ReadBackByBattleReaders()
     {
@@ -64,33 +101,40 @@ public class BakeRoundTripTests
         Assert.Empty(f.Errors);
         Assert.Equal(["4_0_height__txt", "4_bounds__txt", "4_config__txt"], f.Files);
 
-        var config = BattleReaders.ParseConfig(f.Read("4_config__txt"));
-        Assert.Equal(new Vector3(10f, 40f, -20f), config.Center);
-        Assert.Equal((110, 110, 110, 10), (config.Height, config.Length, config.Width, config.Scale));
-        var runs = BattleReaders.ParseBounds(f.Read("4_bounds__txt"));
-        Assert.Equal(config.CellCount, runs.Sum());
+        var scene = ReadBounds(f.Read("4_config__txt"), f.Read("4_bounds__txt"));
+        Assert.Empty(f.Errors);
+        Assert.Equal(new Vector3(10f, 40f, -20f), scene.center!.Transform.Position);
+        Assert.Equal((110, 110, 110, 10), (scene.height, scene.length, scene.width, scene.scale));
+        var runs = scene.boundSignArray;
+        int hc = scene.height / scene.scale, lc = scene.length / scene.scale, wc = scene.width / scene.scale;
+        Assert.Equal((hc + 1) * (lc + 1) * (wc + 1), runs.Sum());
         Assert.DoesNotContain(0, runs);
         var flag = simple.boundsFlag!;
         Assert.True(flag.Cast<bool>().Count(b => b) is > 0 and < 216);
-        for (int i = 0; i <= config.Hc; i++)
-            for (int j = 0; j <= config.Lc; j++)
-                for (int k = 0; k <= config.Wc; k++)
+        for (int i = 0; i <= hc; i++)
+            for (int j = 0; j <= lc; j++)
+                for (int k = 0; k <= wc; k++)
                 {
                     // A point in the middle of the cell reads that cell; the reader never opens the cells of index 0.
                     var point = simple.getThisIndexRightPosition(i, j, k) + new Vector3(5f, 5f, 5f);
                     bool expected = flag[i, j, k] && i > 0 && j > 0 && k > 0;
-                    Assert.True(expected == BattleReaders.CanReach(config, runs, point), $"cell ({i}, {j}, {k})");
+                    Assert.True(expected == CanReach(scene, point), $"cell ({i}, {j}, {k})");
                 }
+        Assert.False(GameData.gameStart);
 
-        var grid = BattleReaders.ParseHeights(f.Read("4_0_height__txt"), out float width, out float length, out float scale);
-        Assert.Equal((60f, 100f, 10f), (width, length, scale));
+        var lookup = ReadHeights(f.Read("4_0_height__txt"));
+        var grid = lookup.heightArray[0];
+        Assert.Equal((60f, 100f, 10f), (grid.width, grid.length, grid.scale));
+        Assert.Equal((6, 10), (grid.height.GetLength(0), grid.height.GetLength(1)));
         for (int i = 0; i < 6; i++)
             for (int j = 0; j < 10; j++)
             {
                 float x = -50f + j * 10f, z = -30f + i * 10f;
-                if (x > 30f) Assert.Equal(BattleReaders.NotInReach, grid[i, j]);
-                else Assert.True(MathF.Abs(grid[i, j] - Slope(x, z)) <= 0.16f, $"cell ({i}, {j}) read {grid[i, j]}, ground {Slope(x, z)}");
+                if (x > 30f) Assert.Equal(HeightManager.notInReach, grid.height[i, j]);
+                else Assert.True(MathF.Abs(grid.height[i, j] - Slope(x, z)) <= 0.16f, $"cell ({i}, {j}) read {grid.height[i, j]}, ground {Slope(x, z)}");
             }
+        // Beside the bare column the lookup finds no ground.
+        Assert.Equal(HeightManager.notInReach, lookup.getHeightPosition(37f, 0f, 3f));
     }
 
     private static readonly Lock RegisterGate = new();
@@ -141,14 +185,13 @@ public class BakeRoundTripTests
         Assert.Equal(["9_0_height__txt", "9_bounds__txt", "9_config__txt"], Directory.GetFiles(map).Select(Path.GetFileName).Order(StringComparer.Ordinal));
         string config = File.ReadAllText(Path.Combine(map, "9_config__txt"));
         Assert.Equal("(0.00, 90.00, 0.00)|260|1260|1260|10", config);
-        var c = BattleReaders.ParseConfig(config);
-        var runs = BattleReaders.ParseBounds(File.ReadAllText(Path.Combine(map, "9_bounds__txt")));
-        Assert.Equal(27 * 127 * 127, runs.Sum());
-        Assert.True(BattleReaders.CanReach(c, runs, new Vector3(0f, 90f, 0f)));
-        Assert.True(BattleReaders.CanReach(c, runs, new Vector3(-600f, -10f, 600f)));
-        Assert.False(BattleReaders.CanReach(c, runs, new Vector3(615f, 90f, 0f)));
-        Assert.False(BattleReaders.CanReach(c, runs, new Vector3(0f, 205f, 0f)));
-        Assert.False(BattleReaders.CanReach(c, runs, new Vector3(0f, 90f, -615f)));
+        var scene = ReadBounds(config, File.ReadAllText(Path.Combine(map, "9_bounds__txt")));
+        Assert.Equal(27 * 127 * 127, scene.boundSignArray.Sum());
+        Assert.True(CanReach(scene, new Vector3(0f, 90f, 0f)));
+        Assert.True(CanReach(scene, new Vector3(-600f, -10f, 600f)));
+        Assert.False(CanReach(scene, new Vector3(615f, 90f, 0f)));
+        Assert.False(CanReach(scene, new Vector3(0f, 205f, 0f)));
+        Assert.False(CanReach(scene, new Vector3(0f, 90f, -615f)));
 
         var heights = File.ReadAllText(Path.Combine(map, "9_0_height__txt")).Split('|');
         Assert.Equal(["1300", "1300", "10", "2.5"], heights[..4]);
@@ -186,5 +229,35 @@ public class BakeRoundTripTests
         Directory.CreateDirectory(shipped);
         Assert.Equal(shipped, MapBake.ResolveOutFolder(null, f.Folder));
         Assert.Equal(1, MapBake.Run([9], Path.Combine(f.Folder, "missing")));
+    }
+
+    /// <summary>The build copies the committed data beside the test binary, under the same relative paths.</summary>
+    private static string Committed(string path) => File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "StreamingAssets", path.Replace('/', Path.DirectorySeparatorChar)));
+
+    /// <summary>The 45 lines of the start text: levels 1 to 42, then the three boss levels.</summary>
+    public static TheoryData<int> StartLines() => new(Enumerable.Range(0, 45));
+
+    [Theory]
+    [MemberData(nameof(StartLines))]
+    public void Every_level_starts_reachable_and_over_land_on_the_committed_ground(int line)
+    {
+        using var game = new GameHarness();
+        int level = line < 42 ? line + 1 : new[] { 101, 109, 117 }[line - 42];
+        int map = Func.levelToMapIndex(level);
+        var f = Committed("Scene/start__txt").Split('\n')[line].Trim().Split(',');
+        var start = new Vector3(float.Parse(f[0], CultureInfo.InvariantCulture), float.Parse(f[1], CultureInfo.InvariantCulture), float.Parse(f[2], CultureInfo.InvariantCulture));
+
+        var scene = ReadBounds(Committed($"Scene/Map/{map}_config__txt"), Committed($"Scene/Map/{map}_bounds__txt"));
+        var heights = ReadHeights(Committed($"Scene/Map/{map}_0_height__txt"));
+
+        Assert.Empty(game.Problems);
+        Assert.True(CanReach(scene, start), $"level {level} on map {map} starts at {start}, out of the flight bounds");
+        var layout = MapLayout.Get(map);
+        if (!layout.IsWater(start.X, start.Z))
+        {
+            float ground = heights.getHeightPosition(start.X, start.Y, start.Z);
+            Assert.True(ground != HeightManager.notInReach, $"level {level} on map {map}: no ground height under {start}");
+            Assert.True(ground < start.Y, $"level {level} on map {map}: the ground at {ground} is above the start {start}");
+        }
     }
 }

@@ -183,11 +183,11 @@ public class BoundsBakerTests
         Assert.Equal(2 * 4 * 7 - 2 * 2 * 3, flag.Cast<bool>().Count(b => b));
 
         Assert.Equal(["5.txt", "5_config.txt"], f.Files);
-        var runs = BattleReaders.ParseBounds(f.Read("5.txt"));
+        var scene = BakeRoundTripTests.ReadBounds(null, f.Read("5.txt"));
         for (int i = 0; i < 3; i++)
             for (int j = 0; j < 7; j++)
                 for (int k = 0; k < 7; k++)
-                    Assert.Equal(flag[i, j, k], BattleReaders.IsOpen(runs, (i * 7 + j) * 7 + k));
+                    Assert.Equal(flag[i, j, k], scene.checkIsInBoundsSignArray((i * 7 + j) * 7 + k));
         Assert.Equal("(1.00, 2.00, 3.00)|(0.00, 0.00, 0.00)|20|60|60|10", f.Read("5_config.txt"));
         Assert.Equal("storage over!", f.Infos.Last());
         var progress = f.Infos.Where(l => l.StartsWith("allComplexIndex")).ToArray();

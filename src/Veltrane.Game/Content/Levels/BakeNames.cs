@@ -1,3 +1,5 @@
+using Veltrane.Game.Foundation;
+
 namespace Veltrane.Game.Content.Levels;
 
 /// <summary>
@@ -7,25 +9,11 @@ namespace Veltrane.Game.Content.Levels;
 /// </summary>
 public static class BakeNames
 {
-    public static readonly IReadOnlyList<string> Gold =
-    [
-        "dayancong", "g_house_0", "house_2", "house_3", "house_7", "house_8", "house_9", "island_6", "island_7_other",
-        "island_7", "jizhuangxiang_a", "jizhuangxiang_b", "jizhuangxiang_c", "matou", "paota", "Object3", "ground1",
-        "xinhaojieshouqi", "g_wall_0", "g_wall_1",
-    ];
+    public static IReadOnlyList<string> Gold => ModelNames.BakeGold;
 
-    public static readonly IReadOnlyList<string> Ground =
-    [
-        "shitou_1", "shitou_2", "haimainshitou_02", "haimainshitou_03", "haimainshitou_04", "wujian_shadaidui_01",
-        "wujian_shadaidui_02", "wujian_shadai_01", "wujian_shadai_02", "g_wall_5", "g_wall_5_other", "g_wall_6", "g_wall_7",
-    ];
+    public static IReadOnlyList<string> Ground => ModelNames.BakeGround;
 
-    public static readonly IReadOnlyList<string> Stage =
-    [
-        "changyouguang1_other", "changyouguang2_other", "changyouguang3_other", "changyouguang1", "changyouguang2",
-        "changyouguang3", "g_house_1", "g_house_2", "gaoyouxiang", "wujian_junzhangpeng", "wujian_tiekantai",
-        "wujian_tiepengzi", "wujian_tiepifang", "youtian_007", "youtian_008", "yuanyouguang1_other", "yuanyouguang1",
-    ];
+    public static IReadOnlyList<string> Stage => ModelNames.BakeStage;
 
     /// <summary>
     /// The clutter models of class other the levels use (trees and bushes): they are not in the three

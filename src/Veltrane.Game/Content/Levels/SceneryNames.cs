@@ -1,3 +1,5 @@
+using Veltrane.Game.Content.Scenery;
+
 namespace Veltrane.Game.Content.Levels;
 
 /// <summary>
@@ -7,21 +9,19 @@ namespace Veltrane.Game.Content.Levels;
 /// </summary>
 public static class SceneryNames
 {
-    public static readonly IReadOnlyList<string> Boxes =
-        ["junyongyouhu_02", "wujian_junyongyouhu_03", "wujian_junyongyouhu_04", "wujian_mutongdui", "mutong", "box_4", "box_5", "g_box_0", "wujian_muxiang"];
+    public static IReadOnlyList<string> Boxes => SceneryContent.BoxNames;
 
-    public static readonly IReadOnlyList<string> Houses = ["g_house_1", "g_house_2", "wujian_tiepengzi", "wujian_tiepifang", "wujian_junzhangpeng"];
+    public static IReadOnlyList<string> Houses => SceneryContent.HouseNames;
 
-    public static readonly IReadOnlyList<string> Watchtowers = ["g_house_3", "wujian_tiekantai"];
+    public static IReadOnlyList<string> Watchtowers => SceneryContent.WatchtowerNames;
 
-    public static readonly IReadOnlyList<string> Stations =
-        ["changyouguang1", "changyouguang2", "changyouguang3", "yuanyouguang1", "gaoyouxiang", "youtian_007", "youtian_008"];
+    public static IReadOnlyList<string> Stations => SceneryContent.StationNames;
 
     /// <summary>A group of boxes that explodes as one.</summary>
-    public const string BoxGroup = "stageParent";
+    public const string BoxGroup = SceneryContent.BoxGroupName;
 
     /// <summary>The animated fuel station.</summary>
-    public const string FuelStation = "youzhan";
+    public const string FuelStation = SceneryContent.FuelStationName;
 
     public static IEnumerable<string> All => Boxes.Concat(Houses).Concat(Watchtowers).Concat(Stations).Append(BoxGroup).Append(FuelStation);
 

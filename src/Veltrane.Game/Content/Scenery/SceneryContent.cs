@@ -4,6 +4,7 @@ using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Physics;
 using Veltrane.Engine.Rendering;
+using Veltrane.Game.Foundation;
 
 namespace Veltrane.Game.Content.Scenery;
 
@@ -21,26 +22,13 @@ public static class SceneryContent
     public const string RuinSuffix = "_damage";
 
     /// <summary>Bake models built on every device tier.</summary>
-    public static readonly IReadOnlyList<string> GoldNames =
-    [
-        "dayancong", "g_house_0", "house_2", "house_3", "house_7", "house_8", "house_9", "island_6", "island_7_other", "island_7",
-        "jizhuangxiang_a", "jizhuangxiang_b", "jizhuangxiang_c", "matou", "paota", "Object3", "ground1", "xinhaojieshouqi", "g_wall_0", "g_wall_1",
-    ];
+    public static IReadOnlyList<string> GoldNames => ModelNames.BakeGold;
 
     /// <summary>Bake models built on the two best tiers: rocks, sandbags, walls.</summary>
-    public static readonly IReadOnlyList<string> GroundNames =
-    [
-        "shitou_1", "shitou_2", "haimainshitou_02", "haimainshitou_03", "haimainshitou_04", "wujian_shadaidui_01", "wujian_shadaidui_02",
-        "wujian_shadai_01", "wujian_shadai_02", "g_wall_5", "g_wall_5_other", "g_wall_6", "g_wall_7",
-    ];
+    public static IReadOnlyList<string> GroundNames => ModelNames.BakeGround;
 
     /// <summary>Bake models that become destructible scenery units once placed.</summary>
-    public static readonly IReadOnlyList<string> StageNames =
-    [
-        "changyouguang1_other", "changyouguang2_other", "changyouguang3_other", "changyouguang1", "changyouguang2", "changyouguang3",
-        "g_house_1", "g_house_2", "gaoyouxiang", "wujian_junzhangpeng", "wujian_tiekantai", "wujian_tiepengzi", "wujian_tiepifang",
-        "youtian_007", "youtian_008", "yuanyouguang1_other", "yuanyouguang1",
-    ];
+    public static IReadOnlyList<string> StageNames => ModelNames.BakeStage;
 
     /// <summary>Clutter for the best tier only, in no class list: trees, a palm, a bush, a grass tuft and a crate stack.</summary>
     public static readonly IReadOnlyList<string> OtherNames = ["shu_01", "shu_02", "shu_03", "guanmu_01", "caodui_01", "muxiangdui_01"];
@@ -49,14 +37,13 @@ public static class SceneryContent
     public static readonly IReadOnlyList<string> PrefabNames = [.. GoldNames, .. GroundNames, .. StageNames, .. OtherNames];
 
     /// <summary>Destructible boxes, barrels and cans.</summary>
-    public static readonly IReadOnlyList<string> BoxNames =
-        ["junyongyouhu_02", "wujian_junyongyouhu_03", "wujian_junyongyouhu_04", "wujian_mutongdui", "mutong", "box_4", "box_5", "g_box_0", "wujian_muxiang"];
+    public static IReadOnlyList<string> BoxNames => ModelNames.SceneryBoxes;
 
     /// <summary>Houses: each has a ruin.</summary>
-    public static readonly IReadOnlyList<string> HouseNames = ["g_house_1", "g_house_2", "wujian_tiepengzi", "wujian_tiepifang", "wujian_junzhangpeng"];
+    public static IReadOnlyList<string> HouseNames => ModelNames.SceneryHouses;
 
     /// <summary>Watchtowers: each has a ruin.</summary>
-    public static readonly IReadOnlyList<string> WatchtowerNames = ["g_house_3", "wujian_tiekantai"];
+    public static IReadOnlyList<string> WatchtowerNames => ModelNames.SceneryWatchtowers;
 
     /// <summary>Fuel and oil installations standing alone.</summary>
     public static readonly IReadOnlyList<string> StationNames =
