@@ -14,6 +14,8 @@ public static class FlyScript
     // Where the movement stick's base sits on a 480-high screen, from the bottom-left corner.
     private static readonly Vector2 StickBase = new(115f, 110f);
     private const float DragUp = 60f;
+    // A hair to the right: an offset exactly on an axis lets the stick stop the helicopter, as a real thumb never is.
+    private const float DragRight = 4f;
 
     public static Action<InputState> Create(int screenHeight)
     {
@@ -25,9 +27,11 @@ public static class FlyScript
             if (!Veltrane.Game.Foundation.GameData.gameStart) return;
             if (start < 0) start = Time.FrameCount;
             int f = Time.FrameCount - start;
-            bool forward = f >= 30;
-            state.LeftButton = forward;
-            state.PointerPosition = (StickBase + new Vector2(0f, forward ? DragUp : 0f)) * scale;
+            // The finger lands on the stick's base first, then drags it forward: a press off the base is not the stick's.
+            bool held = f >= 30;
+            bool forward = f >= 34;
+            state.LeftButton = held;
+            state.PointerPosition = (StickBase + (forward ? new Vector2(DragRight, DragUp) : Vector2.Zero)) * scale;
             state.SetKey(KeyCode.RightArrow, f >= 60 && f < 180);
             state.SetKey(KeyCode.LeftArrow, f >= 300 && f < 360);
         };

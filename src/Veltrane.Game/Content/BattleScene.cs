@@ -174,6 +174,9 @@ public static class BattleScene
     {
         var marker = new GameObject("boundsObj");
         marker.Transform.SetParent(parent, false);
+        // It stands where the helicopter meets the wall, a few units in front of the chase camera:
+        // small enough there to leave the helicopter in view.
+        marker.Transform.LocalScale = new Vector3(0.3f, 0.3f, 0.3f);
         var turned = new GameObject("boundsObjChild");
         turned.Transform.SetParent(marker.Transform, false);
 
