@@ -38,55 +38,49 @@ public static class BattleRenderBench
     private static string RunLevel((int Level, int Objects) pick)
     {
         int savedRate = Application.TargetFrameRate;
-        bool savedConsole = Debug.ConsoleEnabled;
-        string data = Path.Combine(Path.GetTempPath(), "veltrane-bench-" + Guid.NewGuid().ToString("N"));
         try
         {
-            Debug.ConsoleEnabled = false;
-            AppPaths.Configure(data);
-            Prefs.OpenInMemory();
-            using var backend = new RaylibBackend(1280, 720);
-            using var host = new Host(backend);
-            if (backend.Input is RaylibInputBackend input) input.Script = FlyScript.Create(backend.ScreenHeight);
-            GameLaunch.Start(host, pick.Level);
-            // The launch path sets the tier from the machine; measure the best tier the desktop ships with.
-            MobileLayer.layer = MobileLayer.BEST_MOBILE;
-            MobileLayer.isInit = true;
-            Application.TargetFrameRate = 0;
-
-            // Through the loading screen into the battle, then a few frames to settle.
-            int guard = 0;
-            while (!GameData.gameStart)
-            {
-                host.Step();
-                if (++guard > 20000) throw new InvalidOperationException("The battle did not start.");
-            }
-            for (int i = 0; i < 20; i++) host.Step();
-
-            var times = new List<double>(4096);
-            var watch = new Stopwatch();
-            float end = Time.Now + FlightSeconds;
-            while (Time.Now < end)
-            {
-                watch.Restart();
-                host.Step();
-                times.Add(watch.Elapsed.TotalMilliseconds);
-            }
-            times.Sort();
-            int n = times.Count;
-            double median = n % 2 == 1 ? times[n / 2] : (times[n / 2 - 1] + times[n / 2]) / 2.0;
-            double p95 = times[Math.Min(n - 1, (int)Math.Ceiling(n * 0.95) - 1)];
-            return string.Create(CultureInfo.InvariantCulture,
-                $"render-battle: level {pick.Level} (map {GameData.mapIndex}, {pick.Objects} bake objects), 1280 x 720, {n} frames over {FlightSeconds:0} s of flight: " +
-                $"median {median:0.00} ms, p95 {p95:0.00} ms, best {times[0]:0.00} ms, {backend.Renderer.DrawCount} draws in the last frame (goal: median <= 16.7 ms)");
+            return BenchSupport.WithScratchData(() => FlyLevel(pick));
         }
         finally
         {
             Application.TargetFrameRate = savedRate;
-            Debug.ConsoleEnabled = savedConsole;
-            AppPaths.Configure(null);
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
+    }
+
+    private static string FlyLevel((int Level, int Objects) pick)
+    {
+        using var backend = new RaylibBackend(1280, 720);
+        using var host = new Host(backend);
+        if (backend.Input is RaylibInputBackend input) input.Script = FlyScript.Create(backend.ScreenHeight);
+        GameLaunch.Start(host, pick.Level);
+        // The launch path sets the tier from the machine; measure the best tier the desktop ships with.
+        MobileLayer.layer = MobileLayer.BEST_MOBILE;
+        MobileLayer.isInit = true;
+        Application.TargetFrameRate = 0;
+
+        // Through the loading screen into the battle, then a few frames to settle.
+        int guard = 0;
+        while (!GameData.gameStart)
+        {
+            host.Step();
+            if (++guard > 20000) throw new InvalidOperationException("The battle did not start.");
+        }
+        for (int i = 0; i < 20; i++) host.Step();
+
+        var times = new List<double>(4096);
+        var watch = new Stopwatch();
+        float end = Time.Now + FlightSeconds;
+        while (Time.Now < end)
+        {
+            watch.Restart();
+            host.Step();
+            times.Add(watch.Elapsed.TotalMilliseconds);
+        }
+        int n = times.Count;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"render-battle: level {pick.Level} (map {GameData.mapIndex}, {pick.Objects} bake objects), 1280 x 720, {n} frames over {FlightSeconds:0} s of flight: " +
+            $"{BenchSupport.FrameLine(times)}, {backend.Renderer.DrawCount} draws in the last frame (goal: median <= 16.7 ms)");
     }
 
     private static (int Level, int Objects) HeaviestLevel(bool sea)

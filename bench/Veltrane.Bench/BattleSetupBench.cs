@@ -23,14 +23,9 @@ public static class BattleSetupBench
 
     public static string Run(int runs = 9, int retries = 9)
     {
-        bool savedConsole = Debug.ConsoleEnabled;
-        Debug.ConsoleEnabled = false;
         // The level data comes from the shipped files; nothing is read from or written to the user's folder.
-        string data = Path.Combine(Path.GetTempPath(), "veltrane-bench-" + Guid.NewGuid().ToString("N"));
-        try
+        return BenchSupport.WithScratchData(() =>
         {
-            AppPaths.Configure(data);
-            Prefs.OpenInMemory();
             using var host = new Host(new HeadlessBackend());
             GameLaunch.Prepare();
             MobileLayer.layer = MobileLayer.BEST_MOBILE;
@@ -59,13 +54,7 @@ public static class BattleSetupBench
             return string.Create(CultureInfo.InvariantCulture,
                 $"battle-setup: {which}, tier {MobileLayer.layer}: set-up median {Median(setUp):0.0} ms (first {cold:0.0} ms) (goal < 1000 ms), " +
                 $"retry median {Median(retry):0.0} ms (goal < 300 ms)");
-        }
-        finally
-        {
-            Debug.ConsoleEnabled = savedConsole;
-            AppPaths.Configure(null);
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        });
     }
 
     // The scene switch and the set-up happen in the frame after the load is asked for.
@@ -91,11 +80,5 @@ public static class BattleSetupBench
         return (best, most);
     }
 
-    private static double Median(double[] times)
-    {
-        var sorted = (double[])times.Clone();
-        Array.Sort(sorted);
-        int n = sorted.Length;
-        return n % 2 == 1 ? sorted[n / 2] : (sorted[n / 2 - 1] + sorted[n / 2]) / 2.0;
-    }
+    private static double Median(double[] times) => BenchSupport.Stats(times).Median;
 }

@@ -19,13 +19,8 @@ public static class FlightBench
 {
     public static string Run(int level = 2, int frames = 3600)
     {
-        bool savedConsole = Debug.ConsoleEnabled;
-        Debug.ConsoleEnabled = false;
-        string data = Path.Combine(Path.GetTempPath(), "veltrane-bench-" + Guid.NewGuid().ToString("N"));
-        try
+        return BenchSupport.WithScratchData(() =>
         {
-            AppPaths.Configure(data);
-            Prefs.OpenInMemory();
             using var host = new Host(new HeadlessBackend());
             GameLaunch.Prepare();
             MobileLayer.layer = MobileLayer.BEST_MOBILE;
@@ -61,12 +56,6 @@ public static class FlightBench
             double mean = times.Average();
             return string.Create(CultureInfo.InvariantCulture,
                 $"flight: level {level}, {frames} frames: median {times[frames / 2]:0.0000} ms, mean {mean:0.0000} ms, p99 {times[(int)(frames * 0.99)]:0.0000} ms a frame (goal < 0.1 ms)");
-        }
-        finally
-        {
-            Debug.ConsoleEnabled = savedConsole;
-            AppPaths.Configure(null);
-            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
-        }
+        });
     }
 }

@@ -49,15 +49,12 @@ public static class MapRenderBench
                 host.Step();
                 times[i] = watch.Elapsed.TotalMilliseconds;
             }
-            Array.Sort(times);
-            double median = frames % 2 == 1 ? times[frames / 2] : (times[frames / 2 - 1] + times[frames / 2]) / 2.0;
-            double p95 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)];
             int triangles = 0;
             var camera = Camera.Main!;
             foreach (var r in Veltrane.Engine.Core.EngineObject.FindObjectsOfType<MeshRenderer>())
                 if (r.IsVisibleTo(camera) && r.DrawnMesh is { } mesh) triangles += mesh.IndexCount / 3 * r.SharedMaterials.Length;
             return string.Create(CultureInfo.InvariantCulture,
-                $"render-map {map}: {backend.Renderer.DrawCount} draws, {triangles} triangles drawn, 1280 x 720, {frames} frames: median {median:0.00} ms, p95 {p95:0.00} ms, best {times[0]:0.00} ms (goal: median <= 16.7 ms)");
+                $"render-map {map}: {backend.Renderer.DrawCount} draws, {triangles} triangles drawn, 1280 x 720, {frames} frames: {BenchSupport.FrameLine(times)} (goal: median <= 16.7 ms)");
         }
         finally
         {

@@ -62,9 +62,6 @@ public static class RenderBench
                 host.Step();
                 times[i] = watch.Elapsed.TotalMilliseconds;
             }
-            Array.Sort(times);
-            double median = frames % 2 == 1 ? times[frames / 2] : (times[frames / 2 - 1] + times[frames / 2]) / 2.0;
-            double p95 = times[Math.Min(frames - 1, (int)Math.Ceiling(frames * 0.95) - 1)];
             int drawn = backend.Renderer.DrawCount;
             string what = effects
                 ? $"render-effects: {ObjectCount} lit fogged objects, {ParticleSystemCount} particle systems ({ParticleSystem.All.Sum(p => p.ParticleCount)} particles), {TrailCount} trails"
@@ -72,7 +69,7 @@ public static class RenderBench
                     ? $"render-batched: {ObjectCount} static lit fogged objects in {BatchedMaterialCount} materials, combined"
                     : $"render: {ObjectCount} lit fogged objects";
             return string.Create(CultureInfo.InvariantCulture,
-                $"{what} ({drawn} drawn) at 1280 x 720, {frames} frames: median {median:0.00} ms, p95 {p95:0.00} ms, best {times[0]:0.00} ms (goal: median <= 16.7 ms)");
+                $"{what} ({drawn} drawn) at 1280 x 720, {frames} frames: {BenchSupport.FrameLine(times)} (goal: median <= 16.7 ms)");
         }
         finally
         {
