@@ -26,9 +26,9 @@ public sealed class HelicopterBlueprint
     /// <summary>The box around fuselage, tail and gear: the collider on the model's root.</summary>
     public Bounds Core { get; set; }
 
-    public RotorSpec MainRotor { get; set; }
+    public RotorLayout MainRotor { get; set; }
 
-    public RotorSpec TailRotor { get; set; }
+    public RotorLayout TailRotor { get; set; }
 
     /// <summary>Gun muzzles 0 to 4 (4 the chin gun; 1, 2 the cheek pair; 0, 3 the outer pair).</summary>
     public Vector3[] Guns { get; } = new Vector3[5];

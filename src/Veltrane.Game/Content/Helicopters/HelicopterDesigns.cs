@@ -52,12 +52,12 @@ public static class HelicopterDesigns
         HelicopterParts.Stabiliser(s, -5.85f, 0.78f, 1.05f, 0.5f, livery.Body, 0.6f);
         HelicopterParts.Skids(s, 1.0f, -1.9f, -1.6f, 2.1f, [1.3f, -0.7f], 0.6f, -0.75f);
         b.Core = s.Bounds;
-        b.MainRotor = new RotorSpec(new Vector3(0f, 1.85f, 0.2f), 5, 4.8f, 0.32f);
-        b.TailRotor = new RotorSpec(new Vector3(-0.22f, 1.35f, -6.75f), 2, 0.8f, 0.16f, Side: -1);
+        b.MainRotor = new RotorLayout(new Vector3(0f, 1.85f, 0.2f), 5, 4.8f, 0.32f);
+        b.TailRotor = new RotorLayout(new Vector3(-0.22f, 1.35f, -6.75f), 2, 0.8f, 0.16f, Side: -1);
         HelicopterParts.Mast(s, b.MainRotor.Hub, 1.0f);
         s.Loft([new(-1.5f, 0.95f, 0.12f, 0.1f), new(-1.2f, 1.0f, 0.3f, 0.22f), new(0.4f, 1.0f, 0.35f, 0.25f), new(0.7f, 0.95f, 0.2f, 0.15f)], 8, livery.Body);
         s.Tube(new Vector3(0f, 0.9f, -1.45f), new Vector3(0f, 0.95f, -1.75f), 0.14f, 0.16f, 8, Livery.Soot);
-        HelicopterParts.Wings(b, new WingSpec(0.85f, 2.05f, -0.35f, -0.05f, 0.8f, 0.6f, Inner: StoreKind.RocketPod, Outer: StoreKind.Missile, StoreScale: 0.8f,
+        HelicopterParts.Wings(b, new WingLayout(0.85f, 2.05f, -0.35f, -0.05f, 0.8f, 0.6f, Inner: StoreKind.RocketPod, Outer: StoreKind.Missile, StoreScale: 0.8f,
             InnerSpan: 0.25f, OuterSpan: 0.75f, GunSpan: 0.5f));
         b.Guns[4] = HelicopterParts.ChinTurret(s, new Vector3(0f, -1.0f, 2.3f), 0.26f, 0.8f);
         b.Guns[1] = HelicopterParts.CheekGun(s, new Vector3(-0.95f, -0.5f, 1.5f), 0.6f, livery.Body);
@@ -92,14 +92,14 @@ public static class HelicopterDesigns
         HelicopterParts.Stabiliser(s, -5.1f, 0.58f, 1.3f, 0.55f, livery.Body);
         HelicopterParts.Skids(s, 1.05f, -1.85f, -1.8f, 2.3f, [1.4f, -0.8f], 0.6f, -0.8f);
         b.Core = s.Bounds;
-        b.MainRotor = new RotorSpec(new Vector3(0f, 1.95f, 0.1f), 3, 5.2f, 0.4f);
-        b.TailRotor = new RotorSpec(new Vector3(0.24f, 1.6f, -6.9f), 4, 0.85f, 0.17f, Side: 1);
+        b.MainRotor = new RotorLayout(new Vector3(0f, 1.95f, 0.1f), 3, 5.2f, 0.4f);
+        b.TailRotor = new RotorLayout(new Vector3(0.24f, 1.6f, -6.9f), 4, 0.85f, 0.17f, Side: 1);
         HelicopterParts.Mast(s, b.MainRotor.Hub, 1.1f);
         Paint hump = (c, n) => n.Z > 0.7f ? Livery.Soot(c, n) : livery.Body(c, n);
         s.Loft([new(-1.7f, 0.9f, 0.2f, 0.15f, 0.5f), new(-1.3f, 1.0f, 0.55f, 0.35f, 0.6f), new(0.9f, 1.0f, 0.55f, 0.35f, 0.6f), new(1.05f, 0.95f, 0.4f, 0.22f, 0.6f)], 8, hump);
         s.Tube(new Vector3(0.35f, 1.05f, -1.4f), new Vector3(0.55f, 1.15f, -1.95f), 0.13f, 0.15f, 8, Livery.Soot);
         s.Tube(new Vector3(-0.35f, 1.05f, -1.4f), new Vector3(-0.55f, 1.15f, -1.95f), 0.13f, 0.15f, 8, Livery.Soot);
-        HelicopterParts.Wings(b, new WingSpec(0.9f, 2.35f, -0.25f, -0.15f, 1.0f, 0.7f, Sweep: -0.2f, Inner: StoreKind.MissileRack, Outer: StoreKind.RocketPod,
+        HelicopterParts.Wings(b, new WingLayout(0.9f, 2.35f, -0.25f, -0.15f, 1.0f, 0.7f, Sweep: -0.2f, Inner: StoreKind.MissileRack, Outer: StoreKind.RocketPod,
             StoreScale: 0.85f, InnerSpan: 0.3f, OuterSpan: 0.78f, GunSpan: 0.55f));
         b.Guns[4] = HelicopterParts.ChinTurret(s, new Vector3(0f, -0.95f, 2.6f), 0.26f, 0.9f, 2);
         b.Guns[1] = HelicopterParts.CheekGun(s, new Vector3(-0.88f, -0.5f, 2.0f), 0.6f, livery.Body);
@@ -135,8 +135,8 @@ public static class HelicopterDesigns
         HelicopterParts.Wheel(s, new Vector3(1.05f, -1.85f, 1.4f), 0.36f, 0.22f, new Vector3(0.6f, -0.75f, 1.2f));
         HelicopterParts.Wheel(s, new Vector3(0f, 0.05f, -6.65f), 0.2f, 0.12f, new Vector3(0f, 0.7f, -6.45f));
         b.Core = s.Bounds;
-        b.MainRotor = new RotorSpec(new Vector3(0f, 2.15f, 0.1f), 4, 5.6f, 0.4f);
-        b.TailRotor = new RotorSpec(new Vector3(-0.28f, 2.15f, -7.05f), 4, 0.95f, 0.18f, Side: -1);
+        b.MainRotor = new RotorLayout(new Vector3(0f, 2.15f, 0.1f), 4, 5.6f, 0.4f);
+        b.TailRotor = new RotorLayout(new Vector3(-0.28f, 2.15f, -7.05f), 4, 0.95f, 0.18f, Side: -1);
         HelicopterParts.Mast(s, b.MainRotor.Hub, 1.05f);
         HelicopterParts.Ball(s, b.MainRotor.Hub + new Vector3(0f, 0.62f, 0f), new Vector3(0.48f, 0.24f, 0.48f), livery.SkinPaint, 10, 4);
         s.Tube(b.MainRotor.Hub + new Vector3(0f, 0.2f, 0f), b.MainRotor.Hub + new Vector3(0f, 0.45f, 0f), 0.1f, 0.1f, 6, Livery.Metal);
@@ -148,7 +148,7 @@ public static class HelicopterDesigns
         HelicopterParts.Ball(s, new Vector3(0f, -0.35f, 4.05f), new Vector3(0.38f, 0.36f, 0.32f), livery.SkinPaint, 8, 4);
         s.Box(new Vector3(-0.16f, -0.3f, 4.33f), new Vector3(0.16f, 0.16f, 0.1f), Livery.Glass);
         s.Box(new Vector3(0.16f, -0.3f, 4.33f), new Vector3(0.16f, 0.16f, 0.1f), Livery.Glass);
-        HelicopterParts.Wings(b, new WingSpec(0.75f, 2.55f, -0.05f, -0.15f, 1.1f, 0.8f, Anhedral: 4f, Inner: StoreKind.MissileRack, Outer: StoreKind.MissileRack,
+        HelicopterParts.Wings(b, new WingLayout(0.75f, 2.55f, -0.05f, -0.15f, 1.1f, 0.8f, Anhedral: 4f, Inner: StoreKind.MissileRack, Outer: StoreKind.MissileRack,
             StoreScale: 0.85f, InnerSpan: 0.28f, OuterSpan: 0.78f, GunSpan: 0.55f));
         b.Guns[4] = HelicopterParts.ChinTurret(s, new Vector3(0f, -1.05f, 2.6f), 0.3f, 1.2f);
         b.Guns[1] = HelicopterParts.CheekGun(s, new Vector3(-0.8f, -0.55f, 1.7f), 0.6f, livery.Body);
@@ -186,12 +186,12 @@ public static class HelicopterDesigns
         HelicopterParts.Wheel(s, new Vector3(-1.4f, -2.0f, -0.6f), 0.42f, 0.26f, new Vector3(-0.9f, -0.9f, -0.4f));
         HelicopterParts.Wheel(s, new Vector3(1.4f, -2.0f, -0.6f), 0.42f, 0.26f, new Vector3(0.9f, -0.9f, -0.4f));
         b.Core = s.Bounds;
-        b.MainRotor = new RotorSpec(new Vector3(0f, 2.45f, 0f), 5, 6.5f, 0.46f);
-        b.TailRotor = new RotorSpec(new Vector3(0.3f, 2.25f, -8.65f), 3, 1.2f, 0.22f, Side: 1);
+        b.MainRotor = new RotorLayout(new Vector3(0f, 2.45f, 0f), 5, 6.5f, 0.46f);
+        b.TailRotor = new RotorLayout(new Vector3(0.3f, 2.25f, -8.65f), 3, 1.2f, 0.22f, Side: 1);
         HelicopterParts.Mast(s, b.MainRotor.Hub, 1.5f);
         foreach (float x in (ReadOnlySpan<float>)[-0.58f, 0.58f]) HelicopterParts.Nacelle(s, x, 1.38f, -1.8f, 1.9f, 0.42f, livery.Body);
         s.Box(new Vector3(0f, 1.3f, 0f), new Vector3(1.2f, 0.4f, 3.0f), livery.Body);
-        HelicopterParts.Wings(b, new WingSpec(1.1f, 3.35f, 0.05f, -0.3f, 1.4f, 1.0f, Sweep: -0.2f, Anhedral: 12f, Inner: StoreKind.RocketPod, Outer: StoreKind.RocketPod,
+        HelicopterParts.Wings(b, new WingLayout(1.1f, 3.35f, 0.05f, -0.3f, 1.4f, 1.0f, Sweep: -0.2f, Anhedral: 12f, Inner: StoreKind.RocketPod, Outer: StoreKind.RocketPod,
             StoreScale: 1.05f, InnerSpan: 0.3f, OuterSpan: 0.72f, GunSpan: 0.5f, Thickness: 0.2f));
         b.Guns[4] = HelicopterParts.ChinTurret(s, new Vector3(0f, -1.1f, 4.1f), 0.34f, 1.0f, 3);
         b.Guns[1] = HelicopterParts.CheekGun(s, new Vector3(-1.05f, -0.6f, 2.8f), 0.7f, livery.Body);
@@ -227,11 +227,11 @@ public static class HelicopterDesigns
         HelicopterParts.Stabiliser(s, -5.7f, 0.7f, 1.2f, 0.5f, livery.Body, 0.55f);
         HelicopterParts.Skids(s, 0.9f, -1.75f, -1.6f, 2.4f, [1.3f, -0.7f], 0.45f, -0.7f, 0.07f);
         b.Core = s.Bounds;
-        b.MainRotor = new RotorSpec(new Vector3(0f, 1.95f, 0f), 4, 5.3f, 0.32f);
-        b.TailRotor = new RotorSpec(new Vector3(-0.24f, 1.75f, -6.8f), 3, 0.85f, 0.16f, Side: -1);
+        b.MainRotor = new RotorLayout(new Vector3(0f, 1.95f, 0f), 4, 5.3f, 0.32f);
+        b.TailRotor = new RotorLayout(new Vector3(-0.24f, 1.75f, -6.8f), 3, 0.85f, 0.16f, Side: -1);
         HelicopterParts.Mast(s, b.MainRotor.Hub, 1.0f);
         foreach (float x in (ReadOnlySpan<float>)[-0.45f, 0.45f]) HelicopterParts.Nacelle(s, x, 0.85f, -1.5f, 0.5f, 0.3f, livery.Body);
-        HelicopterParts.Wings(b, new WingSpec(0.6f, 2.15f, -0.1f, -0.25f, 1.0f, 0.55f, Sweep: -0.45f, Inner: StoreKind.Missile, Outer: StoreKind.Missile,
+        HelicopterParts.Wings(b, new WingLayout(0.6f, 2.15f, -0.1f, -0.25f, 1.0f, 0.55f, Sweep: -0.45f, Inner: StoreKind.Missile, Outer: StoreKind.Missile,
             StoreScale: 0.9f, InnerSpan: 0.3f, OuterSpan: 0.8f, GunSpan: 0.55f));
         b.Guns[4] = HelicopterParts.ChinTurret(s, new Vector3(0f, -0.85f, 3.0f), 0.24f, 1.0f);
         b.Guns[1] = HelicopterParts.CheekGun(s, new Vector3(-0.6f, -0.35f, 2.4f), 0.6f, livery.Body);
@@ -270,14 +270,14 @@ public static class HelicopterDesigns
         HelicopterParts.Wheel(s, new Vector3(1.25f, -1.9f, 1.0f), 0.36f, 0.22f, new Vector3(0.8f, -0.8f, 0.8f));
         HelicopterParts.Wheel(s, new Vector3(0f, -0.1f, -5.7f), 0.2f, 0.12f, new Vector3(0f, 0.6f, -5.5f));
         b.Core = s.Bounds;
-        b.MainRotor = new RotorSpec(new Vector3(0f, 2.2f, 0.1f), 5, 6.0f, 0.42f);
-        b.TailRotor = new RotorSpec(fan, 9, 0.64f, 0.16f, Side: 1, Ducted: true);
+        b.MainRotor = new RotorLayout(new Vector3(0f, 2.2f, 0.1f), 5, 6.0f, 0.42f);
+        b.TailRotor = new RotorLayout(fan, 9, 0.64f, 0.16f, Side: 1, Ducted: true);
         HelicopterParts.Mast(s, b.MainRotor.Hub, 1.2f);
         s.Tube(b.MainRotor.Hub + new Vector3(0f, 0.2f, 0f), b.MainRotor.Hub + new Vector3(0f, 0.5f, 0f), 0.1f, 0.1f, 6, Livery.Metal);
         HelicopterParts.Ball(s, b.MainRotor.Hub + new Vector3(0f, 0.7f, 0f), new Vector3(0.3f), Livery.Metal, 8, 4);
         s.Box(b.MainRotor.Hub + new Vector3(0f, 0.72f, 0.27f), new Vector3(0.32f, 0.16f, 0.1f), Livery.Glass);
         foreach (float x in (ReadOnlySpan<float>)[-1.02f, 1.02f]) HelicopterParts.Nacelle(s, x, 0.9f, -1.5f, 0.9f, 0.36f, livery.Body);
-        HelicopterParts.Wings(b, new WingSpec(1.0f, 3.05f, 0f, -0.2f, 1.2f, 0.9f, Anhedral: 3f, Inner: StoreKind.RocketPod, Outer: StoreKind.MissileRack,
+        HelicopterParts.Wings(b, new WingLayout(1.0f, 3.05f, 0f, -0.2f, 1.2f, 0.9f, Anhedral: 3f, Inner: StoreKind.RocketPod, Outer: StoreKind.MissileRack,
             StoreScale: 0.9f, InnerSpan: 0.28f, OuterSpan: 0.75f, GunSpan: 0.52f));
         b.Guns[4] = HelicopterParts.ChinTurret(s, new Vector3(0f, -1.0f, 3.3f), 0.28f, 1.0f);
         b.Guns[1] = HelicopterParts.CheekGun(s, new Vector3(-1.1f, -0.45f, 2.3f), 0.75f, livery.Body);
@@ -312,8 +312,8 @@ public static class HelicopterDesigns
         HelicopterParts.Stabiliser(s, -5.6f, 0.62f, 1.6f, 0.6f, livery.Body, 0.7f);
         HelicopterParts.Skids(s, 1.2f, -2.05f, -2.2f, 2.6f, [1.6f, -1.0f], 0.6f, -0.85f, 0.11f);
         b.Core = s.Bounds;
-        b.MainRotor = new RotorSpec(new Vector3(0f, 2.35f, 0f), 4, 6.4f, 0.5f);
-        b.TailRotor = new RotorSpec(new Vector3(0.3f, 2.3f, -8.65f), 4, 1.1f, 0.2f, Side: 1);
+        b.MainRotor = new RotorLayout(new Vector3(0f, 2.35f, 0f), 4, 6.4f, 0.5f);
+        b.TailRotor = new RotorLayout(new Vector3(0.3f, 2.3f, -8.65f), 4, 1.1f, 0.2f, Side: 1);
         HelicopterParts.Mast(s, b.MainRotor.Hub, 1.2f);
         foreach (float x in (ReadOnlySpan<float>)[-0.82f, 0.82f])
         {
@@ -321,7 +321,7 @@ public static class HelicopterDesigns
             s.Tube(new Vector3(x * 1.05f, 1.1f, -1.8f), new Vector3(x * 1.25f, 1.45f, -2.35f), 0.2f, 0.22f, 8, Livery.Soot);
         }
         s.Box(new Vector3(0f, 1.0f, -0.6f), new Vector3(1.2f, 0.35f, 2.2f), livery.Body);
-        HelicopterParts.Wings(b, new WingSpec(0.9f, 3.25f, -0.15f, -0.3f, 1.3f, 1.0f, Sweep: -0.1f, Inner: StoreKind.RocketPod, Outer: StoreKind.MissileRack,
+        HelicopterParts.Wings(b, new WingLayout(0.9f, 3.25f, -0.15f, -0.3f, 1.3f, 1.0f, Sweep: -0.1f, Inner: StoreKind.RocketPod, Outer: StoreKind.MissileRack,
             StoreScale: 1.0f, InnerSpan: 0.28f, OuterSpan: 0.74f, GunSpan: 0.5f, Thickness: 0.18f));
         b.Guns[4] = HelicopterParts.ChinTurret(s, new Vector3(0f, -1.2f, 3.6f), 0.34f, 1.2f, 3);
         b.Guns[1] = HelicopterParts.CheekGun(s, new Vector3(-0.85f, -0.55f, 2.8f), 0.7f, livery.Body);
@@ -362,8 +362,8 @@ public static class HelicopterDesigns
         HelicopterParts.Wheel(s, new Vector3(-1.6f, -2.25f, -0.4f), 0.46f, 0.3f, new Vector3(-1.3f, -1.0f, -0.3f));
         HelicopterParts.Wheel(s, new Vector3(1.6f, -2.25f, -0.4f), 0.46f, 0.3f, new Vector3(1.3f, -1.0f, -0.3f));
         b.Core = s.Bounds;
-        b.MainRotor = new RotorSpec(new Vector3(0f, 2.8f, -0.1f), 6, 7.0f, 0.5f);
-        b.TailRotor = new RotorSpec(new Vector3(-0.36f, 2.3f, -8.25f), 5, 1.25f, 0.22f, Side: -1);
+        b.MainRotor = new RotorLayout(new Vector3(0f, 2.8f, -0.1f), 6, 7.0f, 0.5f);
+        b.TailRotor = new RotorLayout(new Vector3(-0.36f, 2.3f, -8.25f), 5, 1.25f, 0.22f, Side: -1);
         HelicopterParts.Mast(s, b.MainRotor.Hub, 1.6f);
         foreach (float x in (ReadOnlySpan<float>)[-0.88f, 0.88f])
         {
@@ -371,7 +371,7 @@ public static class HelicopterDesigns
             s.Box(new Vector3(x * 1.1f, 1.75f, 1.95f), new Vector3(0.5f, 0.6f, 0.5f), Livery.Flat(Livery.Dim(livery.Skin, 0.7f)));
         }
         s.Box(new Vector3(0f, 1.45f, -0.2f), new Vector3(1.6f, 0.45f, 3.6f), livery.Body);
-        HelicopterParts.Wings(b, new WingSpec(1.4f, 3.9f, 0.2f, -0.5f, 1.6f, 1.2f, Sweep: -0.1f, Anhedral: 6f, Inner: StoreKind.RocketPod, Outer: StoreKind.MissileRack,
+        HelicopterParts.Wings(b, new WingLayout(1.4f, 3.9f, 0.2f, -0.5f, 1.6f, 1.2f, Sweep: -0.1f, Anhedral: 6f, Inner: StoreKind.RocketPod, Outer: StoreKind.MissileRack,
             Tip: StoreKind.RocketPod, StoreScale: 1.1f, InnerSpan: 0.22f, OuterSpan: 0.62f, GunSpan: 0.42f, Thickness: 0.22f));
         b.Guns[4] = HelicopterParts.ChinTurret(s, new Vector3(0f, -1.45f, 4.1f), 0.4f, 1.0f, 2);
         b.Guns[1] = HelicopterParts.CheekGun(s, new Vector3(-1.3f, -0.55f, 3.05f), 0.8f, livery.Body);

@@ -133,7 +133,7 @@ public static class HelicopterParts
     /// The two stub wings, their stores and the two outer guns in the leading edges; fills mounts
     /// 0, 1, 2, 3, 5 and 6 and guns 0 and 3 of the blueprint.
     /// </summary>
-    public static void Wings(HelicopterBlueprint b, WingSpec w)
+    public static void Wings(HelicopterBlueprint b, WingLayout w)
     {
         var s = b.Hull;
         var plate = MeshSketch.Basis(Vector3.UnitX, Vector3.UnitZ, Vector3.UnitY, new Vector3(0f, w.Y, 0f));

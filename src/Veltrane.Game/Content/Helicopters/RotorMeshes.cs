@@ -11,7 +11,7 @@ namespace Veltrane.Game.Content.Helicopters;
 public static class RotorMeshes
 {
     /// <summary>The main rotor's blades, with their grips and coloured tips.</summary>
-    public static Mesh MainBlades(RotorSpec rotor, Livery livery, string name)
+    public static Mesh MainBlades(RotorLayout rotor, Livery livery, string name)
     {
         var s = new MeshSketch();
         float root = HubRadius(rotor) * 0.75f;
@@ -22,7 +22,7 @@ public static class RotorMeshes
     }
 
     /// <summary>The main rotor's hub cap.</summary>
-    public static Mesh Hub(RotorSpec rotor, string name)
+    public static Mesh Hub(RotorLayout rotor, string name)
     {
         var s = new MeshSketch();
         float r = HubRadius(rotor);
@@ -31,7 +31,7 @@ public static class RotorMeshes
     }
 
     /// <summary>The tail rotor (or the ducted fan) with its small hub.</summary>
-    public static Mesh TailBlades(RotorSpec rotor, Livery livery, string name)
+    public static Mesh TailBlades(RotorLayout rotor, Livery livery, string name)
     {
         var s = new MeshSketch();
         float hub = MathF.Max(0.08f, rotor.Radius * 0.16f);
@@ -43,7 +43,7 @@ public static class RotorMeshes
         return s.Build(name);
     }
 
-    private static float HubRadius(RotorSpec rotor) => 0.28f + rotor.Radius * 0.02f;
+    private static float HubRadius(RotorLayout rotor) => 0.28f + rotor.Radius * 0.02f;
 
     private static void Blades(MeshSketch s, int count, float root, float tip, float chord, float thickness, float pitch, Paint paint, bool grip)
     {
