@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
+using Veltrane.Game.Content.Modelling;
 
 namespace Veltrane.Game.Content.Helicopters;
 
@@ -12,25 +13,15 @@ namespace Veltrane.Game.Content.Helicopters;
 /// </summary>
 public sealed class MeshSketch
 {
-    private readonly List<Vector3> _positions = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Color> _colors = new();
-    private Vector3 _min = new(float.MaxValue), _max = new(float.MinValue);
+    private readonly FlatMesh _mesh = new();
 
     /// <summary>Where the solids go: local points are carried by this matrix (row-vector convention) into the mesh.</summary>
     public Matrix4x4 Frame { get; set; } = Matrix4x4.Identity;
 
-    public int TriangleCount => _positions.Count / 3;
+    public int TriangleCount => _mesh.TriangleCount;
 
     /// <summary>The box around everything added so far.</summary>
-    public Bounds Bounds
-    {
-        get
-        {
-            if (_positions.Count == 0) return default;
-            return new Bounds((_min + _max) / 2f, _max - _min);
-        }
-    }
+    public Bounds Bounds => _mesh.Bounds;
 
     /// <summary>A frame whose local x, y and z axes go to <paramref name="x"/>, <paramref name="y"/> and <paramref name="z"/>, its origin to <paramref name="origin"/>.</summary>
     public static Matrix4x4 Basis(Vector3 x, Vector3 y, Vector3 z, Vector3 origin) => new(
@@ -90,15 +81,7 @@ public sealed class MeshSketch
         {
             var n = Vector3.Cross(p[i] - p[0], p[i + 1] - p[0]);
             if (n.LengthSquared() < 1e-12f) continue;
-            n = Vector3.Normalize(n);
-            foreach (var v in (ReadOnlySpan<Vector3>)[p[0], p[i], p[i + 1]])
-            {
-                _positions.Add(v);
-                _normals.Add(n);
-                _colors.Add(color);
-                _min = Vector3.Min(_min, v);
-                _max = Vector3.Max(_max, v);
-            }
+            _mesh.Fan([p[0], p[i], p[i + 1]], Vector3.Normalize(n), color);
         }
     }
 
@@ -192,18 +175,7 @@ public sealed class MeshSketch
     }
 
     /// <summary>The mesh so far, with its bounds.</summary>
-    public Mesh Build(string name)
-    {
-        var mesh = new Mesh(name);
-        mesh.SetVertices(_positions.ToArray());
-        mesh.SetNormals(_normals.ToArray());
-        mesh.SetColors(_colors.ToArray());
-        var indices = new int[_positions.Count];
-        for (int i = 0; i < indices.Length; i++) indices[i] = i;
-        mesh.SetTriangles(indices);
-        mesh.RecalculateBounds();
-        return mesh;
-    }
+    public Mesh Build(string name) => _mesh.Build(name);
 
     private static List<Ring> Subdivide(IReadOnlyList<Ring> rings, float maxSpan)
     {

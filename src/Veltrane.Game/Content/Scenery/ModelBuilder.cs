@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
+using Veltrane.Game.Content.Modelling;
 
 namespace Veltrane.Game.Content.Scenery;
 
@@ -18,15 +19,12 @@ namespace Veltrane.Game.Content.Scenery;
 /// </remarks>
 public sealed class ModelBuilder
 {
-    private readonly List<Vector3> _positions = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Color> _colors = new();
-    private readonly List<int> _triangles = new();
+    private readonly FlatMesh _mesh = new();
     private Matrix4x4 _matrix = Matrix4x4.Identity;
 
-    public int TriangleCount => _triangles.Count / 3;
+    public int TriangleCount => _mesh.TriangleCount;
 
-    public int VertexCount => _positions.Count;
+    public int VertexCount => _mesh.VertexCount;
 
     /// <summary>Places the following parts in a frame given relative to the current one, until the scope ends.</summary>
     public Scope Push(Matrix4x4 local)
@@ -424,16 +422,7 @@ public sealed class ModelBuilder
     }
 
     /// <summary>The built mesh, with its bounds.</summary>
-    public Mesh Build(string name)
-    {
-        var mesh = new Mesh(name);
-        mesh.SetVertices(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_positions));
-        mesh.SetNormals(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_normals));
-        mesh.SetColors(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_colors));
-        mesh.SetTriangles(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_triangles));
-        mesh.RecalculateBounds();
-        return mesh;
-    }
+    public Mesh Build(string name) => _mesh.Build(name);
 
     /// <summary>A unit direction in the xz plane, step <paramref name="i"/> of <paramref name="sides"/> from <paramref name="phase"/> degrees.</summary>
     public static Vector3 Around(float phase, int i, int sides)
@@ -492,23 +481,7 @@ public sealed class ModelBuilder
     }
 
     // A fan of triangles with the face's own vertices; front faces wind so that cross(b - a, c - a) is the normal.
-    private void Emit(ReadOnlySpan<Vector3> world, Vector3 normal, Color color, bool flip)
-    {
-        int start = _positions.Count;
-        int n = world.Length;
-        for (int i = 0; i < n; i++)
-        {
-            _positions.Add(flip ? world[n - 1 - i] : world[i]);
-            _normals.Add(normal);
-            _colors.Add(color);
-        }
-        for (int i = 1; i + 1 < n; i++)
-        {
-            _triangles.Add(start);
-            _triangles.Add(start + i);
-            _triangles.Add(start + i + 1);
-        }
-    }
+    private void Emit(ReadOnlySpan<Vector3> world, Vector3 normal, Color color, bool flip) => _mesh.Fan(world, normal, color, flip);
 
     private static void SplitOctahedron(List<Vector3> points, List<(int, int, int)> faces)
     {
