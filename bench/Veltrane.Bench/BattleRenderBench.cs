@@ -8,6 +8,7 @@ using Veltrane.Engine.Storage;
 using Veltrane.Engine.Timing;
 using Veltrane.Game.Content.Maps;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 using Debug = Veltrane.Engine.Core.Debug;
 
 namespace Veltrane.Bench;

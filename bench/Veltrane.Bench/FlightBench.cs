@@ -6,6 +6,7 @@ using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Storage;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 using Debug = Veltrane.Engine.Core.Debug;
 
 namespace Veltrane.Bench;

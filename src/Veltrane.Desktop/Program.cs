@@ -3,6 +3,7 @@ using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Storage;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Desktop;
 

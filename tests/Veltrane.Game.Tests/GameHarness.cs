@@ -4,6 +4,8 @@ using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Storage;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Platform;
+using Veltrane.Game.Foundation.Tables;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests;
 

@@ -2,6 +2,7 @@ using System.Globalization;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Storage;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 // Saves the player's progress as fast as it can, through the game's own store, until killed.
 // Every save keeps these together, so a file that mixes two saves shows up at once:

@@ -7,6 +7,8 @@ using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Tables;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Aircraft;
 

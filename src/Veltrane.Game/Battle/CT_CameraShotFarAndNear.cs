@@ -7,6 +7,7 @@ using Veltrane.Game.Aircraft;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.UI;
 using Veltrane.Game.Menus;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Battle;
 

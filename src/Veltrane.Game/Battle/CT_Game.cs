@@ -1,6 +1,8 @@
 using Veltrane.Engine.Core;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Menus;
+using Veltrane.Game.Foundation.Tables;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Battle;
 

@@ -4,6 +4,7 @@ using Veltrane.Engine.Input;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Timing;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Battle;
 

@@ -3,6 +3,7 @@ using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Battle;
 

@@ -5,6 +5,7 @@ using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Timing;
 using Veltrane.Game.Aircraft;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Battle;
 

@@ -5,6 +5,7 @@ using Veltrane.Engine.Core;
 using Veltrane.Engine.Physics;
 using Veltrane.Engine.Rendering;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Battle;
 

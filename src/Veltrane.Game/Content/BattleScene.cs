@@ -10,6 +10,7 @@ using Veltrane.Game.Battle;
 using Veltrane.Game.Content.Sounds;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Menus;
+using Veltrane.Game.Foundation.Tables;
 
 namespace Veltrane.Game.Content;
 

@@ -3,6 +3,7 @@ using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Storage;
 using Veltrane.Engine.Timing;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Foundation;
 

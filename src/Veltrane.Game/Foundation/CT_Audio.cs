@@ -2,6 +2,7 @@ using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Timing;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Foundation;
 

@@ -8,6 +8,7 @@ using Veltrane.Engine.Widgets;
 using Veltrane.Game.Aircraft;
 using Veltrane.Game.Foundation.UI;
 using Veltrane.Game.Platform;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Foundation;
 

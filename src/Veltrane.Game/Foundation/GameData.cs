@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine.Storage;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Foundation;
 

@@ -6,6 +6,7 @@ using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Foundation;
 

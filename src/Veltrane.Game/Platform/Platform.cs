@@ -4,6 +4,7 @@ using Veltrane.Engine.Core;
 using Veltrane.Engine.Storage;
 using Veltrane.Engine.Widgets;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Platform;
 

@@ -8,6 +8,7 @@ using Veltrane.Engine.Storage;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Tests.SavedState;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.Battle;
 

@@ -4,6 +4,7 @@ using Veltrane.Engine.Widgets;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Content;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.Battle;
 

@@ -5,6 +5,7 @@ using Veltrane.Engine.Timing;
 using Veltrane.Game.Aircraft;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.Battle;
 

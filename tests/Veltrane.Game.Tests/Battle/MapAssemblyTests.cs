@@ -4,6 +4,7 @@ using Veltrane.Engine.Physics;
 using Veltrane.Engine.Rendering;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.Battle;
 

@@ -9,6 +9,8 @@ using Veltrane.Game.Content;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Menus;
 using Veltrane.Game.Tests.Tables;
+using Veltrane.Game.Foundation.Tables;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.Battle;
 

@@ -1,5 +1,6 @@
 using Veltrane.Engine.Storage;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.SavedState;
 

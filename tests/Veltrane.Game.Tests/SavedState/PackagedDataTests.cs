@@ -5,6 +5,7 @@ using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Storage;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.SavedState;
 

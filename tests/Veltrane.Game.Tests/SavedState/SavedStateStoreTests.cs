@@ -3,6 +3,7 @@ using Veltrane.Engine.Core;
 using Veltrane.Engine.Storage;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Platform;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.SavedState;
 

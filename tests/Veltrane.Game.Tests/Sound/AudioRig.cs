@@ -4,6 +4,7 @@ using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Timing;
 using Veltrane.Game.Content.Sounds;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.Sound;
 

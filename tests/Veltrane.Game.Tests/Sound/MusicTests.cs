@@ -2,6 +2,7 @@ using Veltrane.Engine.Audio;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Timing;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.Sound;
 

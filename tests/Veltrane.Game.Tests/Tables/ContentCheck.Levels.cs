@@ -4,6 +4,7 @@ using Veltrane.Game.Battle;
 using Veltrane.Game.Content.Levels;
 using Veltrane.Game.Content.Maps;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Tables;
 
 namespace Veltrane.Game.Tests.Tables;
 

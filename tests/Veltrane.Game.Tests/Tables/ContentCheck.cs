@@ -1,6 +1,8 @@
 using System.Globalization;
 using Veltrane.Game.Content;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Tables;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.Tables;
 

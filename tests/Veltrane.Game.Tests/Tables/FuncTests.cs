@@ -3,6 +3,7 @@ using Veltrane.Engine.Core;
 using Veltrane.Engine.Physics;
 using Veltrane.Engine.Storage;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.Tables;
 

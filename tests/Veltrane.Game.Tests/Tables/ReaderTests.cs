@@ -1,6 +1,8 @@
 using Veltrane.Engine.Storage;
 using Veltrane.Game.Aircraft;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Tables;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.Tables;
 

@@ -1,5 +1,7 @@
 using Veltrane.Engine.Core;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Tables;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Tests.Tables;
 

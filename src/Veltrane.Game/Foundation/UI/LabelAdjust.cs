@@ -1,5 +1,6 @@
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Foundation.UI;
 

@@ -1,7 +1,8 @@
 using System.Text;
 using Veltrane.Engine.Core;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>The unit groups of every level ("Table/Grounp"); each battle set-up hands the level's groups to the two sides.</summary>
 public sealed class GrounpCvsReader : CvsReader<GrounpCvsReader>

@@ -1,7 +1,8 @@
 using Veltrane.Engine.Core;
 using Veltrane.Game.Battle;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>Levels ("Table/Level") and their missions ("Table/Task"); read once per reader object.</summary>
 public sealed class MissionCvsReader : CvsReader<MissionCvsReader>

@@ -1,6 +1,7 @@
 using Veltrane.Engine.Core;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>The slot machine's prizes: two layouts of 18, prize p of layout L at row L x 18 + p.</summary>
 public sealed class SlotCvsReader : CvsReader<SlotCvsReader>

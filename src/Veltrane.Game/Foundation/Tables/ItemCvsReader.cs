@@ -1,6 +1,7 @@
 using Veltrane.Engine.Core;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>Items and weapon pieces. The order of the piece rows is the order of the saved piece counts.</summary>
 public sealed class ItemCvsReader : CvsReader<ItemCvsReader>

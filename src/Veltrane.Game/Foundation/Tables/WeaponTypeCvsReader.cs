@@ -1,6 +1,7 @@
 using Veltrane.Engine.Core;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>Projectile looks by model; it has no table, so every look-up answers none.</summary>
 public sealed class WeaponTypeCvsReader : CvsReader<WeaponTypeCvsReader>

@@ -1,6 +1,7 @@
 using Veltrane.Engine.Core;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>The achievement stages: the rows of one kind, in table order, are that kind's stages.</summary>
 public sealed class AchievementCvsReader : CvsReader<AchievementCvsReader>

@@ -1,6 +1,7 @@
 using Veltrane.Engine.Core;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>Boss weapons ("Table/skill") and bosses ("Table/boss"); read before the unit types, which take the bosses in.</summary>
 public sealed class BossCvsReader : CvsReader<BossCvsReader>

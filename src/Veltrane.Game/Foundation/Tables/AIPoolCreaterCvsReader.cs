@@ -1,6 +1,7 @@
 using Veltrane.Engine.Core;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>Counts the unit models the current level's groups need, so the pools are sized before the battle.</summary>
 public sealed class AIPoolCreaterCvsReader : CvsReader<AIPoolCreaterCvsReader>

@@ -1,6 +1,7 @@
 using Veltrane.Engine.Core;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>
 /// The shape every balance-table reader shares: a static <see cref="instance"/> that the first

@@ -1,8 +1,9 @@
 using System.Collections;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Storage;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Saves;
 
 /// <summary>
 /// Copies the level data shipped beside the program into the user's data folder, one file at a

@@ -1,6 +1,7 @@
 using Veltrane.Engine.Core;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>The seven daily missions, addressed by row position.</summary>
 public sealed class DailyMissionCvsReader : CvsReader<DailyMissionCvsReader>

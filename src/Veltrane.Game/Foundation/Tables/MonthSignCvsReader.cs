@@ -1,6 +1,7 @@
 using Veltrane.Engine.Core;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>The monthly sign-in calendar: row i is calendar cell i.</summary>
 public sealed class MonthSignCvsReader : CvsReader<MonthSignCvsReader>

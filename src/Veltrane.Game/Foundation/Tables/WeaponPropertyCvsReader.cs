@@ -1,7 +1,9 @@
 using Veltrane.Engine.Core;
 using Veltrane.Game.Aircraft;
+using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>
 /// The player's weapons: "Table/weapon", "Table/weapon_fuse" and "Table/weaponCost" joined by position

@@ -1,8 +1,9 @@
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Saves;
 
 /// <summary>
 /// How capable the machine is, decided once per process from the screen width and the memory,

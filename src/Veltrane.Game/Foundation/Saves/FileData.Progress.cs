@@ -1,8 +1,9 @@
 using System.Globalization;
 using System.Text;
 using Veltrane.Engine.Storage;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Saves;
 
 using Platform = Veltrane.Game.Platform.Platform;
 

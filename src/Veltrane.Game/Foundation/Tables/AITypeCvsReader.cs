@@ -1,6 +1,7 @@
 using Veltrane.Engine.Core;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>Unit types ("Table/Type") with the bosses appended as further types.</summary>
 public sealed class AITypeCvsReader : CvsReader<AITypeCvsReader>

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>A bad cell of a table row: the reader stops its table there.</summary>
 internal sealed class CvsCellException(int cell, string message) : Exception(message)

@@ -1,4 +1,6 @@
-namespace Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation;
+
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>The enemy side as the group table sees it: it takes one group definition per call.</summary>
 public interface IEnemyGrounpSide

@@ -1,6 +1,8 @@
 using Veltrane.Engine.Core;
+using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Foundation;
 
-namespace Veltrane.Game.Foundation;
+namespace Veltrane.Game.Foundation.Tables;
 
 /// <summary>The helicopters ("Table/skarn"), row = helicopter number, with ownership and armour applied. Read after the weapons.</summary>
 public sealed class PlaneLoadCvsReader : CvsReader<PlaneLoadCvsReader>
