@@ -42,41 +42,7 @@ internal sealed class GameHarness : IDisposable
     public static void ResetProcess(bool development = false)
     {
         typeof(Application).GetProperty(nameof(Application.IsDevelopment))!.GetSetMethod(nonPublic: true)!.Invoke(null, [development]);
-        GameData.resetForNewProcess();
-        GlobalDefine.resetForNewProcess();
-        AIType.resetForNewProcess();
-        ApplicationLoadMessage.resetForNewProcess();
-        AudioUnLoad.resetForNewProcess();
-        CT_Audio.resetForNewProcess();
-        AdsInstance.resetForNewProcess();
-        Unload.resetForNewProcess();
-        ResourceUnload.resetForNewProcess();
-        Platform.resetForNewProcess();
-        Purchase.resetForNewProcess();
-        DeviceUtil.resetForNewProcess();
-        Veltrane.Game.Foundation.UI.NotAllowClickUI.resetForNewProcess();
-        Veltrane.Game.Foundation.UI.LabelAdjust.resetForNewProcess();
-        Veltrane.Game.Foundation.UI.ChangePixelUnit.resetForNewProcess();
-        Veltrane.Game.Foundation.UI.GUILayerReplacement.resetForNewProcess();
-        FileData.resetForNewProcess();
-        MobileLayer.resetForNewProcess();
-        Func.clock = static () => DateTime.Now;
-        AchievementCvsReader.resetForNewProcess();
-        DailyMissionCvsReader.resetForNewProcess();
-        ItemCvsReader.resetForNewProcess();
-        MonthSignCvsReader.resetForNewProcess();
-        SlotCvsReader.resetForNewProcess();
-        BossCvsReader.resetForNewProcess();
-        AITypeCvsReader.resetForNewProcess();
-        GrounpCvsReader.resetForNewProcess();
-        AIPoolCreaterCvsReader.resetForNewProcess();
-        WeaponPropertyCvsReader.resetForNewProcess();
-        PlaneLoadCvsReader.resetForNewProcess();
-        MissionCvsReader.resetForNewProcess();
-        WeaponTypeCvsReader.resetForNewProcess();
-        Veltrane.Game.Battle.CT_Scene.resetForNewProcess();
-        Veltrane.Game.Battle.CT_Operate.resetForNewProcess();
-        Veltrane.Game.Menus.ItemUI.resetForNewProcess();
+        ProcessState.ResetAll();
     }
 
     private void OnLog(LogLevel level, string text) => Log.Add((level, text));

@@ -345,6 +345,8 @@ public static class Func
 
     internal static Func<DateTime> clock = static () => DateTime.Now;
 
+    internal static void resetForNewProcess() => clock = static () => DateTime.Now;
+
     /// <summary>A new day: the server's day number is ahead of the saved one, which then takes it.</summary>
     public static bool checkIsCanReflushServerTime()
     {

@@ -1,0 +1,64 @@
+using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Foundation.Tables;
+using Veltrane.Game.Foundation.UI;
+
+namespace Veltrane.Game.Foundation;
+
+/// <summary>
+/// Every static the game's rules keep between scenes, with the operation that puts it back as a
+/// fresh process has it. A new run (and every test) starts clean through <see cref="ResetAll"/>.
+/// A class that keeps such state adds its <c>resetForNewProcess</c> to <see cref="Resets"/>; a test
+/// finds every such method in the assembly and fails when one is missing here.
+/// </summary>
+public static class ProcessState
+{
+    /// <summary>The resets in the order they run: run state first, then the screens, saves and tables that read it.</summary>
+    internal static readonly (Type Owner, Action Reset)[] Resets =
+    [
+        (typeof(GameData), GameData.resetForNewProcess),
+        (typeof(GlobalDefine), GlobalDefine.resetForNewProcess),
+        (typeof(AIType), AIType.resetForNewProcess),
+        (typeof(ApplicationLoadMessage), ApplicationLoadMessage.resetForNewProcess),
+        (typeof(AudioUnLoad), AudioUnLoad.resetForNewProcess),
+        (typeof(CT_Audio), CT_Audio.resetForNewProcess),
+        (typeof(AdsInstance), AdsInstance.resetForNewProcess),
+        (typeof(Unload), Unload.resetForNewProcess),
+        (typeof(ResourceUnload), ResourceUnload.resetForNewProcess),
+        (typeof(Platform.Platform), Platform.Platform.resetForNewProcess),
+        (typeof(Platform.Purchase), Platform.Purchase.resetForNewProcess),
+        (typeof(Platform.DeviceUtil), Platform.DeviceUtil.resetForNewProcess),
+        (typeof(NotAllowClickUI), NotAllowClickUI.resetForNewProcess),
+        (typeof(LabelAdjust), LabelAdjust.resetForNewProcess),
+        (typeof(ChangePixelUnit), ChangePixelUnit.resetForNewProcess),
+        (typeof(GUILayerReplacement), GUILayerReplacement.resetForNewProcess),
+        (typeof(FileData), FileData.resetForNewProcess),
+        (typeof(MobileLayer), MobileLayer.resetForNewProcess),
+        (typeof(Func), Func.resetForNewProcess),
+        (typeof(AchievementCvsReader), AchievementCvsReader.resetForNewProcess),
+        (typeof(DailyMissionCvsReader), DailyMissionCvsReader.resetForNewProcess),
+        (typeof(ItemCvsReader), ItemCvsReader.resetForNewProcess),
+        (typeof(MonthSignCvsReader), MonthSignCvsReader.resetForNewProcess),
+        (typeof(SlotCvsReader), SlotCvsReader.resetForNewProcess),
+        (typeof(BossCvsReader), BossCvsReader.resetForNewProcess),
+        (typeof(AITypeCvsReader), AITypeCvsReader.resetForNewProcess),
+        (typeof(GrounpCvsReader), GrounpCvsReader.resetForNewProcess),
+        (typeof(AIPoolCreaterCvsReader), AIPoolCreaterCvsReader.resetForNewProcess),
+        (typeof(WeaponPropertyCvsReader), WeaponPropertyCvsReader.resetForNewProcess),
+        (typeof(PlaneLoadCvsReader), PlaneLoadCvsReader.resetForNewProcess),
+        (typeof(MissionCvsReader), MissionCvsReader.resetForNewProcess),
+        (typeof(WeaponTypeCvsReader), WeaponTypeCvsReader.resetForNewProcess),
+        (typeof(Battle.CT_Scene), Battle.CT_Scene.resetForNewProcess),
+        (typeof(Battle.CT_Operate), Battle.CT_Operate.resetForNewProcess),
+        (typeof(Battle.CT_Plane), Battle.CT_Plane.resetForNewProcess),
+        (typeof(Battle.CT_Camera), Battle.CT_Camera.resetForNewProcess),
+        (typeof(Battle.CT_CameraShotFarAndNear), Battle.CT_CameraShotFarAndNear.resetForNewProcess),
+        (typeof(Aircraft.MyPlane), Aircraft.MyPlane.resetForNewProcess),
+        (typeof(Menus.ItemUI), Menus.ItemUI.resetForNewProcess),
+    ];
+
+    /// <summary>Puts every registered static back as a fresh process has it.</summary>
+    public static void ResetAll()
+    {
+        foreach (var (_, reset) in Resets) reset();
+    }
+}
