@@ -56,7 +56,7 @@ public static class Program
             AppPaths.Configure(options.DataDir);
             Debug.OpenLogFile(Path.Combine(AppPaths.PersistentDataPath, "veltrane.log"));
             Prefs.Open(Path.Combine(AppPaths.PersistentDataPath, "prefs.json"));
-            Application.IsDevelopment = options.Development;
+            Host.Development = options.Development;
             Debug.Log($"Veltrane {Application.Version} on {Application.Platform}{(options.Development ? ", development" : "")}");
 
             using IHostBackend backend = options.Headless ? new HeadlessBackend() : CreateWindow(options);

@@ -95,7 +95,6 @@ public sealed class RaylibBackend : IHostBackend
     public void BeginFrame()
     {
         ApplyFrameRate();
-        Application.IsFocused = Raylib.IsWindowFocused();
         Raylib.BeginDrawing();
     }
 

@@ -202,7 +202,7 @@ public static class ScreenCheckScene
     {
         public CheckLogic? Logic;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Logic is null || Logic.Buttons.Count < 3) return;
             var events = Logic.Buttons[1].Button.GetComponent<WidgetEvents>();

@@ -136,7 +136,7 @@ public sealed class RaylibWidgetRenderer : IDisposable
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (!root.IsWorldSpace || root.IsDestroyed || !root.IsActiveAndEnabled || root.WorldDrawList.Count == 0) continue;
+            if (!root.IsWorldSpace || !root.IsAlive || !root.IsActiveAndEnabled || root.WorldDrawList.Count == 0) continue;
             if ((mask & (1 << root.GameObject.Layer)) == 0) continue;
             _worldRoots.Add((root, Vector3.DistanceSquared(eye, root.Transform.Position)));
         }

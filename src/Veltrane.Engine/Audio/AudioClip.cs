@@ -42,9 +42,6 @@ public sealed class AudioClip
     /// <summary>The interleaved samples (frame after frame, channel after channel within a frame).</summary>
     public ReadOnlySpan<float> Samples => _samples;
 
-    // Backends read the array directly to copy it into device buffers.
-    internal float[] SampleArray => _samples;
-
     /// <summary>
     /// Makes a clip from interleaved samples, copied so the caller can reuse its buffer.
     /// </summary>
