@@ -6,9 +6,9 @@ using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.UI;
-using static Veltrane.Desktop.Widgets.CheckSceneWidgets;
+using static Veltrane.Desktop.Checks.CheckSceneWidgets;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Checks;
 
 /// <summary>
 /// A screen for looking at the game's screen layer: three buttons of a screen logic that show

@@ -5,7 +5,7 @@ using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Timing;
 
-namespace Veltrane.Desktop.Rendering;
+namespace Veltrane.Desktop.Checks;
 
 /// <summary>
 /// The effects part of the render check scene: a patch of hilly vertex-coloured
