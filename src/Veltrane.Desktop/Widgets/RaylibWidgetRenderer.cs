@@ -64,7 +64,8 @@ public sealed class RaylibWidgetRenderer : IDisposable
             _font.Texture = tex;
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         }
-        WidgetFonts.Metrics = new RaylibFontMetrics(_font);
+        var font = _font;
+        WidgetFonts.Metrics = new RaylibFontMetrics(_ => (font, 0f), static size => size);
     }
 
     /// <summary>Widget space (bottom-left origin, y up, 480 high) to window pixels (top-left origin, y down).</summary>
