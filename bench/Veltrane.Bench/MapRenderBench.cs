@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Veltrane.Desktop.Checks;
 using Veltrane.Desktop;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Rendering;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Veltrane.Desktop.Checks;
 using Veltrane.Game.Foundation;
 
 namespace Veltrane.Desktop;
@@ -11,9 +12,8 @@ public sealed class CommandLine
     /// <summary>Without --frames, a screenshot is taken at this frame.</summary>
     public const int DefaultScreenshotFrame = 60;
     private const int MaxWindowSide = 16384;
-    private const int HelicopterModels = 8;
 
-    public const string Usage =
+    public static readonly string Usage =
         """
         Usage: Veltrane [options]
           --dev               development switches on (off by default)
@@ -24,21 +24,14 @@ public sealed class CommandLine
           --headless          run the game without a window (no picture, no sound)
           --frames N          run N frames, then exit
           --screenshot FILE   write a PNG of the last frame of --frames N (frame 60 without --frames)
-          --check-scene       show the renderer check scene instead of the game
-          --check-screens     show the screen and button check scene instead of the game
-          --check-widgets     show the widget toolkit's check layout instead of the game
-          --check-helicopters show the eight helicopter models in a row instead of the game
-          --check-helicopter N
-                              show helicopter model N (0 to 7) close up, flashes lit
-          --level N           open the battle of level N (1-42, boss levels 101-124)
-          --check-models      lay out every scenery model under a light instead of the game
+        """ + "\n" + CheckViews.UsageLines() + """
           --model-filter TEXT with --check-models: only the models whose path contains TEXT
                               (several texts separated by commas), seen closer
-          --check-map M       show battle map M (1 to 6) under its sky instead of the game
+          --level N           open the battle of level N (1-42, boss levels 101-124)
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
-          --fly-script        fly a scripted course in the battle (stick forward, turns on the tilt keys)
+          --fly-script        with --level: fly a scripted course in the battle (stick forward, turns on the tilt keys)
           --help              show this text
         """;
 
@@ -59,27 +52,33 @@ public sealed class CommandLine
 
     public string? ScreenshotPath { get; private set; }
 
-    public bool CheckScene { get; private set; }
+    /// <summary>The check view to open instead of the game; null opens the game.</summary>
+    public CheckView? Check { get; private set; }
 
-    public bool CheckScreens { get; private set; }
+    /// <summary>The number given to a check view that takes one (a helicopter model, a map); null otherwise.</summary>
+    public int? CheckNumber { get; private set; }
 
-    public bool CheckWidgets { get; private set; }
+    public bool CheckScene => IsCheck("--check-scene");
 
-    public bool CheckHelicopters { get; private set; }
+    public bool CheckScreens => IsCheck("--check-screens");
+
+    public bool CheckWidgets => IsCheck("--check-widgets");
+
+    public bool CheckHelicopters => IsCheck("--check-helicopters");
 
     /// <summary>The helicopter model shown close up; null when not asked for.</summary>
-    public int? CheckHelicopter { get; private set; }
+    public int? CheckHelicopter => IsCheck("--check-helicopter") ? CheckNumber : null;
 
     /// <summary>The level whose battle opens at launch; null opens the menus.</summary>
     public int? Level { get; private set; }
 
-    public bool CheckModels { get; private set; }
+    public bool CheckModels => IsCheck("--check-models");
 
     /// <summary>With <see cref="CheckModels"/>: show only the models whose path contains this text (any case; several texts separated by commas).</summary>
     public string? ModelFilter { get; private set; }
 
     /// <summary>The battle map to show instead of the game (1 to 6), or null.</summary>
-    public int? CheckMap { get; private set; }
+    public int? CheckMap => IsCheck("--check-map") ? CheckNumber : null;
 
     /// <summary>Where to write the game's sounds as WAV files instead of running the game.</summary>
     public string? RenderSoundsDir { get; private set; }
@@ -112,12 +111,6 @@ public sealed class CommandLine
                 case "--fullscreen": result.Fullscreen = true; break;
                 case "--headless": result.Headless = true; break;
                 case "--fly-script": result.FlyScript = true; break;
-                case "--check-scene": result.CheckScene = true; break;
-                case "--check-screens": result.CheckScreens = true; break;
-                case "--check-widgets": result.CheckWidgets = true; break;
-                case "--check-helicopters": result.CheckHelicopters = true; break;
-                case "--check-helicopter": result.CheckHelicopter = Number(arg, Value(args, ref i), 0, HelicopterModels - 1); break;
-                case "--check-models": result.CheckModels = true; break;
                 case "--model-filter": result.ModelFilter = Text(arg, Value(args, ref i)); break;
                 case "--help" or "-h": result.Help = true; break;
                 case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;
@@ -129,32 +122,39 @@ public sealed class CommandLine
                 case "--height": result.Height = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
                 case "--frames": result.Frames = Number(arg, Value(args, ref i), 1, int.MaxValue); break;
                 case "--level": result.Level = LevelNumber(arg, Value(args, ref i)); break;
-                case "--check-map": result.CheckMap = Number(arg, Value(args, ref i), 1, 6); break;
                 default:
+                    if (CheckViews.Find(arg) is { } view)
+                    {
+                        int? number = view.TakesNumber ? Number(arg, Value(args, ref i), view.Min, view.Max) : null;
+                        if (result.Check is not null)
+                            throw new CommandLineException("The --check options show different scenes; choose one.");
+                        result.Check = view;
+                        result.CheckNumber = number;
+                        break;
+                    }
                     throw new CommandLineException(arg.StartsWith('-')
                         ? $"Unknown option '{arg}'."
                         : $"Unexpected argument '{arg}' (options start with --).");
             }
         }
-        int checks = (result.CheckScene ? 1 : 0) + (result.CheckScreens ? 1 : 0) + (result.CheckWidgets ? 1 : 0)
-            + (result.CheckHelicopters ? 1 : 0) + (result.CheckHelicopter is null ? 0 : 1) + (result.CheckModels ? 1 : 0)
-            + (result.CheckMap.HasValue ? 1 : 0);
-        if (checks > 1)
-            throw new CommandLineException("The --check options show different scenes; choose one.");
         if (result.ModelFilter is not null && !result.CheckModels)
             throw new CommandLineException("--model-filter chooses what --check-models shows; add --check-models.");
         if (result.BakeOutDir is not null && result.BakeMaps is null)
             throw new CommandLineException("--bake-out goes with --bake-map.");
         if (result.BakeMaps is not null && result.RenderSoundsDir is not null)
             throw new CommandLineException("--bake-map and --render-sounds are separate runs; choose one.");
-        if (result.Level is not null && checks > 0)
+        if (result.Level is not null && result.Check is not null)
             throw new CommandLineException("--level opens the battle; it cannot be used with a --check option.");
+        if (result.FlyScript && result.Level is null)
+            throw new CommandLineException("--fly-script flies in a battle; add --level N.");
         if (result.Headless && result.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         if (result.Headless && result.Fullscreen)
             throw new CommandLineException("--fullscreen needs a window; it cannot be used with --headless.");
         return result;
     }
+
+    private bool IsCheck(string option) => Check?.Option == option;
 
     private static string Value(IReadOnlyList<string> args, ref int i)
     {

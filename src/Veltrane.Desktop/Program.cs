@@ -56,47 +56,16 @@ public static class Program
             AppPaths.Configure(options.DataDir);
             Debug.OpenLogFile(Path.Combine(AppPaths.PersistentDataPath, "veltrane.log"));
             Prefs.Open(Path.Combine(AppPaths.PersistentDataPath, "prefs.json"));
-            Application.IsDevelopment = options.Development;
+            Host.Development = options.Development;
             Debug.Log($"Veltrane {Application.Version} on {Application.Platform}{(options.Development ? ", development" : "")}");
 
             using IHostBackend backend = options.Headless ? new HeadlessBackend() : CreateWindow(options);
             // The device tier asks once the window's context exists; a headless run has no driver to ask.
             MobileLayer.graphicsMemoryProbe = options.Headless ? null : GraphicsMemory.QueryMegabytes;
             using var host = new Host(backend);
-            if (options.CheckScene)
+            if (options.Check is { } check)
             {
-                SceneManager.Register(0, "RenderCheck", RenderCheckScene.Build);
-                host.Start(0);
-            }
-            else if (options.CheckScreens)
-            {
-                SceneManager.Register(0, "ScreenCheck", ScreenCheckScene.Build);
-                host.Start(0);
-            }
-            else if (options.CheckMap is { } map)
-            {
-                SceneManager.Register(0, "MapCheck", () => MapCheckScene.Build(map));
-                host.Start(0);
-            }
-            else if (options.CheckWidgets)
-            {
-                SceneManager.Register(0, "WidgetCheck", static () => Widgets.WidgetCheckScene.Build());
-                host.Start(0);
-            }
-            else if (options.CheckHelicopters)
-            {
-                SceneManager.Register(0, "HelicopterCheck", HelicopterCheckScene.BuildRow);
-                host.Start(0);
-            }
-            else if (options.CheckHelicopter is { } index)
-            {
-                SceneManager.Register(0, "HelicopterCheck", () => HelicopterCheckScene.BuildCloseUp(index));
-                host.Start(0);
-            }
-            else if (options.CheckModels)
-            {
-                string? filter = options.ModelFilter;
-                SceneManager.Register(0, "ModelCheck", () => ModelCheckScene.Build(filter));
+                SceneManager.Register(0, check.SceneName, check.Scene(options));
                 host.Start(0);
             }
             else

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Veltrane.Engine.Audio;
 using Veltrane.Engine.Core;
@@ -6,27 +8,30 @@ using Veltrane.Engine.Hosting;
 namespace Veltrane.Desktop;
 
 /// <summary>
-/// Plays the engine's sources on the sound device: one raylib audio stream per playing clip
-/// (the main clip of a source and each of its one-shots), fed from the clip's samples each
-/// frame. The engine's sources are the truth: a voice starts, seeks, pauses and stops when its
-/// source does. Volume is the source's volume (times the one-shot's scale) times the master
-/// volume; the sound is not panned or faded by position, whatever the spatial blend: the game
-/// sets volumes itself. With no device it logs one warning and stays silent.
+/// Plays the engine's sound on the sound device through one raylib stream that the device's
+/// thread fills from a <see cref="SoundMixer"/>. Each frame only hands the mixer what plays, so
+/// the frame loop never takes the device's lock and never starts or stops device streams. Volume
+/// is the source's (times a one-shot's scale) times the master volume; the sound is not panned or
+/// faded by position, whatever the spatial blend: the game sets volumes itself. With no device it
+/// logs one warning and stays silent. One device per process: raylib has one.
 /// </summary>
-public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+public sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    // Frames per device buffer. Short effects get small buffers so a restart is heard at once;
-    // long music gets larger ones so a slow frame does not starve it. Each stream holds two.
-    private const int EffectBufferFrames = 2048;
-    private const int MusicBufferFrames = 8192;
+    /// <summary>The mix's rate: the clips' rate doubled exactly, and one every device converts from.</summary>
+    public const int OutputRate = 44100;
 
-    private readonly Dictionary<AudioSource, Voice> _mainVoices = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<long, Voice> _oneShotVoices = new();
-    private readonly List<AudioSource> _endedMain = new();
-    private readonly List<long> _endedShots = new();
+    // Frames per device request; raylib asks the callback for what the device needs each time.
+    private const int BufferFrames = 1024;
+
+    private static RaylibAudioBackend? _playing;
+
+    private readonly SoundMixer _mixer = new(OutputRate);
+    private readonly DevicePacer _pacer = new(OutputRate);
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private AudioStream _stream;
     private bool _ready;
-    private bool _streamFailureLogged;
-    private int _frame;
+    private volatile Exception? _failure;
+    private long _framesMixed;
 
     public RaylibAudioBackend()
     {
@@ -39,214 +44,93 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         {
             _ready = false;
         }
-        if (!_ready) Debug.LogWarning("No sound device could be opened; the game plays without sound.");
+        if (!_ready)
+        {
+            Debug.LogWarning("No sound device could be opened; the game plays without sound.");
+            return;
+        }
+        if (_playing is not null)
+        {
+            Debug.LogWarning("A second sound backend was opened while one plays; this one stays silent.");
+            _ready = false;
+            return;
+        }
+        Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
+        _stream = Raylib.LoadAudioStream(OutputRate, 32, 2);
+        if (!Raylib.IsAudioStreamValid(_stream))
+        {
+            Debug.LogWarning($"The sound device refused a {OutputRate} Hz stereo stream; the game plays without sound.");
+            Raylib.CloseAudioDevice();
+            _ready = false;
+            return;
+        }
+        _playing = this;
+        Raylib.SetAudioStreamCallback(_stream, &FillFromMixer);
+        Raylib.PlayAudioStream(_stream);
     }
 
     /// <summary>True when a device is open and sound is heard.</summary>
     public bool HasDevice => _ready;
 
-    public void Update()
+    /// <summary>Seconds of sound the device has taken from the mixer so far.</summary>
+    public double SecondsMixed => Interlocked.Read(ref _framesMixed) / (double)OutputRate;
+
+    /// <summary>Voices the device thread is playing or holding.</summary>
+    public int VoiceCount => _mixer.ChannelCount;
+
+    public void Update(AudioPlayback playback)
     {
         if (!_ready) return;
+        if (_failure is { } failure)
+        {
+            // A mixer that fails must not take the frame loop with it; the device goes quiet.
+            Debug.LogException(failure);
+            Debug.LogWarning("The sound mixer failed; the game goes on without sound.");
+            Close();
+            return;
+        }
+        _mixer.Submit(playback.Voices);
+    }
+
+    // Runs on the device's thread, under raylib's audio lock, which the frame loop never takes.
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    private static void FillFromMixer(void* buffer, uint frames)
+    {
+        var output = new Span<float>(buffer, (int)frames * 2);
+        var self = _playing;
+        if (self is null || self._failure is not null)
+        {
+            output.Clear();
+            return;
+        }
         try
         {
-            Mirror();
+            self.MixInto(output);
         }
         catch (Exception e)
         {
-            // A device that fails mid-game must not take the frame loop with it.
-            Debug.LogException(e);
-            Debug.LogWarning("The sound device failed; the game goes on without sound.");
-            Close();
+            output.Clear();
+            self._failure = e;
         }
     }
 
-    private void Mirror()
+    private void MixInto(Span<float> output)
     {
-        _frame++;
-        bool globalPause = AudioListener.Pause;
-        float master = AudioListener.Volume;
-        var sources = AudioSystem.Sources;
-        for (int i = 0; i < sources.Count; i++)
-        {
-            var source = sources[i];
-            bool paused = globalPause || source.PausedBySource;
-            float volume = source.Mute ? 0f : source.Volume * master;
-
-            if (source.MainStarted && source.Clip is { } clip)
-            {
-                if (_mainVoices.TryGetValue(source, out var voice) && !ReferenceEquals(voice.Clip, clip))
-                {
-                    voice.Unload();
-                    _mainVoices.Remove(source);
-                    voice = null;
-                }
-                if (voice is null)
-                {
-                    voice = Open(clip);
-                    _mainVoices[source] = voice;
-                }
-                voice.Play(source.PlaybackId, source.TimeExact, source.Loop, volume, source.Pitch, paused, _frame);
-            }
-
-            for (int s = 0; s < source.OneShotCount; s++)
-            {
-                var shot = source.GetOneShot(s);
-                if (!_oneShotVoices.TryGetValue(shot.Id, out var voice))
-                {
-                    voice = Open(shot.Clip);
-                    _oneShotVoices[shot.Id] = voice;
-                }
-                voice.Play(shot.Id, 0, false, volume * shot.VolumeScale, source.Pitch, paused, _frame);
-            }
-        }
-
-        // Whatever was not seen this frame has stopped, ended, or lost its source.
-        foreach (var (source, voice) in _mainVoices)
-            if (voice.Seen != _frame) _endedMain.Add(source);
-        foreach (var source in _endedMain)
-        {
-            _mainVoices[source].Unload();
-            _mainVoices.Remove(source);
-        }
-        _endedMain.Clear();
-        foreach (var (id, voice) in _oneShotVoices)
-            if (voice.Seen != _frame) _endedShots.Add(id);
-        foreach (var id in _endedShots)
-        {
-            _oneShotVoices[id].Unload();
-            _oneShotVoices.Remove(id);
-        }
-        _endedShots.Clear();
-    }
-
-    private Voice Open(AudioClip clip)
-    {
-        var voice = new Voice(clip, clip.Streamed ? MusicBufferFrames : EffectBufferFrames);
-        if (!voice.Valid && !_streamFailureLogged)
-        {
-            _streamFailureLogged = true;
-            Debug.LogWarning($"The sound device refused a stream for '{clip.Name}' ({clip.Channels} ch, {clip.SampleRate} Hz); such clips play silent.");
-        }
-        return voice;
+        _mixer.Mix(output);
+        Interlocked.Add(ref _framesMixed, output.Length / 2);
+        double wait = _pacer.Delivered(output.Length / 2, _clock.Elapsed.TotalSeconds);
+        if (wait > 0.001) Thread.Sleep(TimeSpan.FromSeconds(wait));
     }
 
     private void Close()
     {
-        foreach (var v in _mainVoices.Values) v.Unload();
-        foreach (var v in _oneShotVoices.Values) v.Unload();
-        _mainVoices.Clear();
-        _oneShotVoices.Clear();
-        if (_ready) Raylib.CloseAudioDevice();
+        if (!_ready) return;
         _ready = false;
+        Raylib.StopAudioStream(_stream);
+        Raylib.UnloadAudioStream(_stream);
+        if (ReferenceEquals(_playing, this)) _playing = null;
+        Raylib.CloseAudioDevice();
     }
 
     public void Dispose() => Close();
-
-    /// <summary>One clip playing on one device stream.</summary>
-    private sealed class Voice
-    {
-        private readonly AudioStream _stream;
-        private readonly float[] _buffer;
-        private readonly int _bufferFrames;
-        private long _playbackId = -1;
-        private long _cursor;
-        private bool _devicePaused;
-        private float _volume = -1f;
-        private float _pitch = -1f;
-
-        public Voice(AudioClip clip, int bufferFrames)
-        {
-            Clip = clip;
-            _bufferFrames = bufferFrames;
-            _buffer = new float[bufferFrames * clip.Channels];
-            Raylib.SetAudioStreamBufferSizeDefault(bufferFrames);
-            _stream = Raylib.LoadAudioStream((uint)clip.SampleRate, 32, (uint)clip.Channels);
-            Valid = Raylib.IsAudioStreamValid(_stream);
-        }
-
-        public AudioClip Clip { get; }
-
-        public bool Valid { get; private set; }
-
-        public int Seen { get; private set; }
-
-        public void Play(long playbackId, double time, bool loop, float volume, float pitch, bool paused, int frame)
-        {
-            Seen = frame;
-            if (!Valid) return;
-            if (playbackId != _playbackId)
-            {
-                // A new start or a seek: drop what is queued and feed from the new place.
-                _playbackId = playbackId;
-                Raylib.StopAudioStream(_stream);
-                _cursor = Math.Clamp((long)(time * Clip.SampleRate), 0, Clip.FrameCount);
-                Feed(loop);
-                Raylib.PlayAudioStream(_stream);
-                _devicePaused = false;
-            }
-
-            // A pitch of 0 freezes the source, which a resampler cannot do: hold the stream instead.
-            bool hold = paused || pitch <= 0f;
-            if (hold != _devicePaused)
-            {
-                _devicePaused = hold;
-                if (hold) Raylib.PauseAudioStream(_stream);
-                else Raylib.ResumeAudioStream(_stream);
-            }
-            if (volume != _volume)
-            {
-                _volume = volume;
-                Raylib.SetAudioStreamVolume(_stream, volume);
-            }
-            if (pitch > 0f && pitch != _pitch)
-            {
-                _pitch = pitch;
-                Raylib.SetAudioStreamPitch(_stream, pitch);
-            }
-            if (!hold) Feed(loop);
-        }
-
-        // Refills every buffer the device has finished with (two at most).
-        private unsafe void Feed(bool loop)
-        {
-            for (int n = 0; n < 2 && Raylib.IsAudioStreamProcessed(_stream); n++)
-            {
-                Fill(loop);
-                fixed (float* data = _buffer) Raylib.UpdateAudioStream(_stream, data, _bufferFrames);
-            }
-        }
-
-        private void Fill(bool loop)
-        {
-            var source = Clip.SampleArray;
-            int channels = Clip.Channels;
-            long frames = Clip.FrameCount;
-            int written = 0;
-            while (written < _bufferFrames)
-            {
-                if (_cursor >= frames)
-                {
-                    if (loop && frames > 0) _cursor = 0;
-                    else
-                    {
-                        Array.Clear(_buffer, written * channels, (_bufferFrames - written) * channels);
-                        return;
-                    }
-                }
-                int count = (int)Math.Min(_bufferFrames - written, frames - _cursor);
-                Array.Copy(source, _cursor * channels, _buffer, written * channels, count * channels);
-                written += count;
-                _cursor += count;
-            }
-        }
-
-        public void Unload()
-        {
-            if (!Valid) return;
-            Valid = false;
-            Raylib.StopAudioStream(_stream);
-            Raylib.UnloadAudioStream(_stream);
-        }
-    }
 }

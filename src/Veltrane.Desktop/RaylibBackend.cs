@@ -33,9 +33,12 @@ public sealed class RaylibBackend : IHostBackend
         var flags = ConfigFlags.ResizableWindow;
         if (fullscreen) flags |= ConfigFlags.FullscreenMode;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, title);
+        // Asked for 0 x 0, raylib opens a full-screen window at the monitor's size; the requested
+        // size is a window's, which full screen would otherwise draw into one corner.
+        Raylib.InitWindow(fullscreen ? 0 : width, fullscreen ? 0 : height, title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3).");
+        if (fullscreen) FitToMonitor();
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
         try
@@ -95,7 +98,6 @@ public sealed class RaylibBackend : IHostBackend
     public void BeginFrame()
     {
         ApplyFrameRate();
-        Application.IsFocused = Raylib.IsWindowFocused();
         Raylib.BeginDrawing();
     }
 
@@ -105,6 +107,16 @@ public sealed class RaylibBackend : IHostBackend
         if (ScreenshotPath is { } path && _frame == ScreenshotFrame) WriteScreenshot(path);
         // Presents the picture, waits for the frame cap and polls the window's events.
         Raylib.EndDrawing();
+    }
+
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var window = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var size = FullscreenSize.Pick((Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)),
+            (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), window);
+        if (size != window) Raylib.SetWindowSize(size.Width, size.Height);
+        Debug.Log($"Full screen at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} (monitor {size.Width} x {size.Height}).");
     }
 
     private void ApplyFrameRate()

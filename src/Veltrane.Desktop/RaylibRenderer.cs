@@ -110,12 +110,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// <summary>Mesh uploads so far (a mesh uploads again only when it changed).</summary>
     public int MeshUploadCount => _meshes.UploadCount;
 
-    public void Render()
+    public void Render(ReadOnlySpan<Camera> cameras)
     {
         _meshes.FreeDropped();
         _textures.FreeDropped();
         DrawCount = 0;
-        foreach (var camera in Camera.AllCamerasRaw)
+        foreach (var camera in cameras)
         {
             if (!camera.IsActiveAndEnabled) continue;
             DrawCamera(camera);

@@ -1,4 +1,5 @@
 using Veltrane.Desktop;
+using Veltrane.Desktop.Checks;
 
 namespace Veltrane.Desktop.Tests;
 
@@ -135,10 +136,36 @@ public class CommandLineTests
     [InlineData("--check-map must be from 1 to 6, not 0", "--check-map", "0")]
     [InlineData("--check-map needs a value", "--check-map")]
     [InlineData("The --check options show different scenes", "--check-map", "1", "--check-widgets")]
+    [InlineData("--fly-script flies in a battle; add --level N.", "--fly-script")]
+    [InlineData("--fly-script flies in a battle; add --level N.", "--fly-script", "--check-scene")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
         Assert.StartsWith(reason, e.Message);
+    }
+
+    [Fact]
+    public void Fly_script_goes_with_a_level()
+    {
+        var c = CommandLine.Parse(["--fly-script", "--level", "1"]);
+        Assert.True(c.FlyScript);
+        Assert.Equal(1, c.Level);
+    }
+
+    [Fact]
+    public void Each_check_view_is_chosen_by_its_own_option_and_listed_once_in_the_usage()
+    {
+        Assert.Equal(CheckViews.All.Count, CheckViews.All.Select(v => v.Option).Distinct().Count());
+        foreach (var view in CheckViews.All)
+        {
+            string[] args = view.TakesNumber ? [view.Option, view.Max.ToString(System.Globalization.CultureInfo.InvariantCulture)] : [view.Option];
+            var c = CommandLine.Parse(args);
+            Assert.Same(view, c.Check);
+            Assert.Equal(view.TakesNumber ? view.Max : null, c.CheckNumber);
+            Assert.NotNull(view.Scene(c));
+            Assert.Single(CommandLine.Usage.Split('\n'), line => line.TrimStart().StartsWith(view.Option + " ", StringComparison.Ordinal) || line.Trim() == view.Option);
+        }
+        Assert.Null(CommandLine.Parse([]).Check);
     }
 
     [Fact]

@@ -41,7 +41,7 @@ internal sealed class GameHarness : IDisposable
 
     public static void ResetProcess(bool development = false)
     {
-        typeof(Application).GetProperty(nameof(Application.IsDevelopment))!.GetSetMethod(nonPublic: true)!.Invoke(null, [development]);
+        Host.Development = development;
         ProcessState.ResetAll();
     }
 

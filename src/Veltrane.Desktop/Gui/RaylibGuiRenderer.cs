@@ -16,6 +16,9 @@ namespace Veltrane.Desktop.Gui;
 /// </summary>
 public sealed class RaylibGuiRenderer : IDisposable
 {
+    /// <summary>Line pitch as a share of the font size: room for descenders and a little air.</summary>
+    public const float LineHeightPerSize = 1.2f;
+
     private readonly GuiFonts _fonts;
     private readonly RaylibFontMetrics _metrics;
     private readonly List<EngineRect> _clips = new();
@@ -25,7 +28,11 @@ public sealed class RaylibGuiRenderer : IDisposable
     public RaylibGuiRenderer()
     {
         _fonts = new GuiFonts(FontLocator.SansSerif);
-        _metrics = new RaylibFontMetrics(_fonts);
+        _metrics = new RaylibFontMetrics(size =>
+        {
+            var font = _fonts.Get((int)size);
+            return (font, _fonts.Spacing(font, (int)size));
+        }, static size => MathF.Ceiling(size * LineHeightPerSize));
         GUIUtility.FontMetrics = _metrics;
     }
 

@@ -64,7 +64,8 @@ public sealed class RaylibWidgetRenderer : IDisposable
             _font.Texture = tex;
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
         }
-        WidgetFonts.Metrics = new RaylibFontMetrics(_font);
+        var font = _font;
+        WidgetFonts.Metrics = new RaylibFontMetrics(_ => (font, 0f), static size => size);
     }
 
     /// <summary>Widget space (bottom-left origin, y up, 480 high) to window pixels (top-left origin, y down).</summary>
@@ -136,7 +137,7 @@ public sealed class RaylibWidgetRenderer : IDisposable
         for (int i = 0; i < roots.Count; i++)
         {
             var root = roots[i];
-            if (!root.IsWorldSpace || root.IsDestroyed || !root.IsActiveAndEnabled || root.WorldDrawList.Count == 0) continue;
+            if (!root.IsWorldSpace || !root.IsAlive || !root.IsActiveAndEnabled || root.WorldDrawList.Count == 0) continue;
             if ((mask & (1 << root.GameObject.Layer)) == 0) continue;
             _worldRoots.Add((root, Vector3.DistanceSquared(eye, root.Transform.Position)));
         }

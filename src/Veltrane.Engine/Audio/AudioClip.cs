@@ -34,16 +34,13 @@ public sealed class AudioClip
     public float Length => (float)FrameCount / SampleRate;
 
     /// <summary>
-    /// A long clip (music) that a device backend feeds in larger chunks; short effects are fed
-    /// in small chunks so pitch and volume changes are heard at once.
+    /// A long clip (music), as opposed to a short effect; a device backend that streams clips
+    /// may feed long ones differently (the desktop mixer treats both alike).
     /// </summary>
     public bool Streamed { get; }
 
     /// <summary>The interleaved samples (frame after frame, channel after channel within a frame).</summary>
     public ReadOnlySpan<float> Samples => _samples;
-
-    // Backends read the array directly to copy it into device buffers.
-    internal float[] SampleArray => _samples;
 
     /// <summary>
     /// Makes a clip from interleaved samples, copied so the caller can reuse its buffer.

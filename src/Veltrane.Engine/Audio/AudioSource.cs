@@ -27,6 +27,7 @@ public sealed class AudioSource : Behaviour
     [NotCopied] private bool _paused;
     [NotCopied] private double _time;
     [NotCopied] private long _playbackId;
+    [NotCopied] private long _voiceKey;
     [NotCopied] private List<OneShot>? _oneShots;
     [NotCopied] internal bool Registered;
     [NotCopied] internal int RegistryIndex;
@@ -103,22 +104,24 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    // ---- what a device backend mirrors ----
-
-    /// <summary>True from Play until Stop or the end of the clip, paused or not.</summary>
-    internal bool MainStarted => _playing;
-
-    /// <summary>Paused by <see cref="Pause"/> (not by the listener's global pause).</summary>
-    internal bool PausedBySource => _paused;
-
-    internal double TimeExact => _time;
-
-    /// <summary>Changes at every start and seek of the main clip, so a device knows to restart its feed.</summary>
-    internal long PlaybackId => _playbackId;
+    // ---- what a device backend is handed ----
 
     internal int OneShotCount => _oneShots?.Count ?? 0;
 
-    internal OneShot GetOneShot(int index) => _oneShots![index];
+    /// <summary>Adds what this source sounds this frame: the main clip from Play until Stop or its end, paused or not, and every one-shot (from its start: it is fed from the first frame it is seen).</summary>
+    internal void AddVoices(AudioPlayback playback, bool globalPause, float masterVolume)
+    {
+        bool paused = globalPause || _paused;
+        float volume = Mute ? 0f : _volume * masterVolume;
+        if (_playing && _clip is not null)
+        {
+            if (_voiceKey == 0) _voiceKey = NextPlaybackId();
+            playback.Add(new AudioVoice(_voiceKey, _clip, _playbackId, _time, Loop, volume, _pitch, paused));
+        }
+        if (_oneShots is null) return;
+        foreach (var shot in CollectionsMarshal.AsSpan(_oneShots))
+            playback.Add(new AudioVoice(shot.Id, shot.Clip, shot.Id, 0, false, volume * shot.VolumeScale, _pitch, paused));
+    }
 
     internal struct OneShot
     {

@@ -6,11 +6,12 @@ namespace Veltrane.Engine.Audio;
 /// <summary>
 /// Keeps the list of live sources (enabled, on active objects in a loaded scene) and moves the
 /// playing ones along once per frame on the unscaled clock, so sound plays on while the game's
-/// time is stopped. A device backend reads <see cref="Sources"/> to mirror them.
+/// time is stopped. Each frame it hands a device backend what plays (<see cref="Playback"/>).
 /// </summary>
 public sealed class AudioSystem : IEngineSystem
 {
     private static readonly List<AudioSource> LiveSources = new(64);
+    private readonly AudioPlayback _playback = new();
 
     /// <summary>A new host's system starts with no sources and the listener's defaults.</summary>
     public AudioSystem()
@@ -22,6 +23,17 @@ public sealed class AudioSystem : IEngineSystem
 
     /// <summary>The live sources, in no particular order; index it rather than enumerate it to avoid garbage.</summary>
     public static IReadOnlyList<AudioSource> Sources => LiveSources;
+
+    /// <summary>What plays as of now, rebuilt in place: the host hands it to the device after rendering.</summary>
+    public AudioPlayback Playback()
+    {
+        _playback.Clear();
+        bool globalPause = AudioListener.Pause;
+        float master = AudioListener.Volume;
+        var list = LiveSources;
+        for (int i = 0; i < list.Count; i++) list[i].AddVoices(_playback, globalPause, master);
+        return _playback;
+    }
 
     public void AfterUpdate()
     {

@@ -1,3 +1,5 @@
+using Veltrane.Engine.Rendering;
+
 namespace Veltrane.Engine.Gui;
 
 /// <summary>
@@ -12,7 +14,7 @@ public sealed class ApproximateFontMetrics : IFontMetrics
 
     public static ApproximateFontMetrics Instance { get; } = new();
 
-    public float MeasureWidth(ReadOnlySpan<char> text, int fontSize) => text.Length * AdvancePerSize * fontSize;
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * AdvancePerSize * fontSize;
 
-    public float LineHeight(int fontSize) => LineHeightPerSize * fontSize;
+    public float LineHeight(float fontSize) => LineHeightPerSize * fontSize;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Veltrane.Engine.Maths;
+using Veltrane.Engine.Rendering;
 
 namespace Veltrane.Engine.Gui;
 

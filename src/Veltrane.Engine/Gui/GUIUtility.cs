@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Input;
+using Veltrane.Engine.Rendering;
 
 namespace Veltrane.Engine.Gui;
 

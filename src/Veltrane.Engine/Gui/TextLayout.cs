@@ -1,3 +1,5 @@
+using Veltrane.Engine.Rendering;
+
 namespace Veltrane.Engine.Gui;
 
 /// <summary>Splits text into the lines a style draws, shared by measuring and drawing so they agree.</summary>

@@ -22,6 +22,7 @@ public sealed class Host : IDisposable
 
     private readonly List<IEngineSystem> _systems = new();
     private readonly GuiSystem _gui;
+    private readonly AudioSystem _audio;
     private double _lastNow;
     private double _fixedAccumulator;
     private bool _lastFocused;
@@ -59,11 +60,22 @@ public sealed class Host : IDisposable
         // Update and LateUpdate).
         AddSystem(new Physics.PhysicsSystem());
         AddSystem(new Animation.AnimationSystem());
-        AddSystem(new AudioSystem());
+        _audio = new AudioSystem();
+        AddSystem(_audio);
         AddSystem(new Widgets.WidgetSystem());
         _gui = new GuiSystem();
         AddSystem(_gui);
         AddSystem(new ParticleSystemManager());
+    }
+
+    /// <summary>
+    /// The development switch (--dev) that <see cref="Application.IsDevelopment"/> reports: the
+    /// program sets it before the game starts, a test harness before each game it builds.
+    /// </summary>
+    public static bool Development
+    {
+        get => Application.IsDevelopment;
+        set => Application.IsDevelopment = value;
     }
 
     /// <summary>The running host, if any.</summary>
@@ -139,8 +151,8 @@ public sealed class Host : IDisposable
         foreach (var s in _systems) Guard(s, static x => x.AfterLateUpdate());
 
         _gui.RunPass(Backend, world.Guis);
-        Backend.Renderer?.Render();
-        Backend.Audio?.Update();
+        Backend.Renderer?.Render(Rendering.Camera.SortedForRender);
+        Backend.Audio?.Update(_audio.Playback());
 
         world.Routines.Resume(RoutineScheduler.Phase.EndOfFrame);
         Backend.EndFrame();

@@ -35,21 +35,3 @@ public interface IHostBackend : IDisposable
 
     IAudioBackend? Audio { get; }
 }
-
-/// <summary>Samples the devices into the engine's input state, once per frame before any game code.</summary>
-public interface IInputBackend
-{
-    void Sample();
-}
-
-/// <summary>Draws the world's cameras, the widgets, the overlay pictures and the immediate-mode GUI.</summary>
-public interface IRenderBackend
-{
-    void Render();
-}
-
-/// <summary>Plays the world's sound sources on a device; updated once per frame.</summary>
-public interface IAudioBackend
-{
-    void Update();
-}

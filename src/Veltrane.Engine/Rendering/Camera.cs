@@ -166,7 +166,8 @@ public sealed class Camera : Behaviour
     /// <summary>Every enabled camera, lowest depth first.</summary>
     public static Camera[] AllCameras => (Camera[])RenderRegistry.Current.SortedCameras.Clone();
 
-    internal static Camera[] AllCamerasRaw => RenderRegistry.Current.SortedCameras;
+    // The host hands this to the render backend each frame, without the copy AllCameras makes.
+    internal static ReadOnlySpan<Camera> SortedForRender => RenderRegistry.Current.SortedCameras;
 
     /// <summary>
     /// Viewport position of a world point: x, y from (0, 0) at the viewport's bottom-left to (1, 1) at its
@@ -246,7 +247,8 @@ public sealed class Camera : Behaviour
         }
     }
 
-    internal void RaiseAfterRender()
+    /// <summary>Runs the <see cref="AfterRender"/> handlers for this camera; the render backend calls it once the camera is drawn.</summary>
+    public void RaiseAfterRender()
     {
         var handlers = AfterRender;
         if (handlers is null) return;

@@ -33,7 +33,7 @@ public static class Application
     /// </summary>
     public static bool RunInBackground { get; set; }
 
-    /// <summary>The --dev switch; the host sets it.</summary>
+    /// <summary>The --dev switch; set through <see cref="Hosting.Host.Development"/>.</summary>
     public static bool IsDevelopment { get; internal set; }
 
     /// <summary>The game's informational version without build metadata (the "+commit" part), or "1.0".</summary>

@@ -1,3 +1,5 @@
+using Veltrane.Engine.Rendering;
+
 namespace Veltrane.Engine.Widgets;
 
 /// <summary>Monospaced measures for headless layout: every character is 0.55 of the font size wide.</summary>
@@ -7,7 +9,11 @@ public sealed class DefaultFontMetrics : IFontMetrics
 
     public static readonly DefaultFontMetrics Instance = new();
 
-    public float GetAdvance(char c, float fontSize) => c == '\n' ? 0f : AdvanceFactor * fontSize;
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize)
+    {
+        int printed = text.Length - text.Count('\n');
+        return printed * AdvanceFactor * fontSize;
+    }
 
-    public float GetLineHeight(float fontSize) => fontSize;
+    public float LineHeight(float fontSize) => fontSize;
 }

@@ -1,3 +1,5 @@
+using Veltrane.Engine.Rendering;
+
 namespace Veltrane.Engine.Widgets;
 
 /// <summary>The font measures every label lays out with.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
+using Veltrane.Engine.Rendering;
 
 namespace Veltrane.Engine.Widgets;
 
@@ -180,7 +181,7 @@ public sealed class WidgetLabel : Widget
     }
 
     private float BlockHeight(IFontMetrics m, float size, int lines)
-        => lines <= 0 ? 0f : lines * m.GetLineHeight(size) + (lines - 1) * _spacingY;
+        => lines <= 0 ? 0f : lines * m.LineHeight(size) + (lines - 1) * _spacingY;
 
     // Breaks at spaces where it can, inside a word when the word alone is too wide.
     private void Wrap(IFontMetrics m, float size, float maxWidth)
@@ -206,7 +207,7 @@ public sealed class WidgetLabel : Widget
         for (int i = start; i < end; i++)
         {
             char c = s[i];
-            float adv = m.GetAdvance(c, size);
+            float adv = m.MeasureWidth(s.AsSpan(i, 1), size);
             if (c != ' ' && width + adv > maxWidth + 1e-3f && i > lineStart)
             {
                 int breakAt = lastSpace > lineStart ? lastSpace : i;
@@ -230,9 +231,7 @@ public sealed class WidgetLabel : Widget
 
     private float Measure(IFontMetrics m, float size, int start, int end)
     {
-        float w = 0f;
-        for (int i = start; i < end; i++) w += m.GetAdvance(_plain[i], size);
-        return w;
+        return end > start ? m.MeasureWidth(_plain.AsSpan(start, end - start), size) : 0f;
     }
 
     internal override void Emit(WidgetDrawBuilder b)
@@ -263,7 +262,7 @@ public sealed class WidgetLabel : Widget
     {
         var m = WidgetFonts.Metrics;
         var r = LocalRect;
-        float lh = m.GetLineHeight(_printSize);
+        float lh = m.LineHeight(_printSize);
         float blockH = _printedSize.Y;
         float pivotY = PivotOffset.Y;
         // The block sits at the top, middle or bottom of the rectangle, as the pivot does.

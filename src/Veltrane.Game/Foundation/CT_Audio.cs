@@ -222,23 +222,13 @@ public sealed class CT_Audio : Behaviour
     {
         if (Gated) return;
         float s = FileData.sound;
+        if (Sounds.TryGetValue(type, out var sound))
+        {
+            sound.Play(this, dis, s);
+            return;
+        }
         switch (type)
         {
-            case AUDIO_TYPE.BUTTON_ONE: PlayOn(Wexa_ONE, buttonOne, s); break;
-            case AUDIO_TYPE.BUTTON_TWO: PlayOn(Wexa_TWO, buttonTwo, 0.8f * s); break;
-            case AUDIO_TYPE.BUTTON_THREE: PlayOn(Wexa_THREE, buttonThree, s); break;
-            case AUDIO_TYPE.BUTTON_FOUR: PlayOn(Wexa_THREE, buttonFour, s); break;
-            case AUDIO_TYPE.BUTTON_FIVE: PlayOn(Wexa_TWO, buttonFive, s); break;
-            case AUDIO_TYPE.NUMBER_CHANGE: PlayOn(Wexa_NUMBER_CHANGE, numberChange, s); break;
-            case AUDIO_TYPE.ADD_COIN: PlayOn(Wexa_OTHER_TWO, addCoin, s); break;
-            case AUDIO_TYPE.ADD_DIAMOND: PlayOn(Wexa_OTHER_TWO, addDiamond, s); break;
-            case AUDIO_TYPE.COINS_BOUNDS: PlayOn(Wexa_OTHER_TWO, boundsCoin, s); break;
-            case AUDIO_TYPE.NOTIFY_ACH_DAILY: PlayOn(Wexa_NOTIFY, notifyAchDaily, s); break;
-            case AUDIO_TYPE.PIECE_GET: PlayOn(GAMING_OTHER_TWO, pieceGet, s); break;
-            case AUDIO_TYPE.WEAPON_LEVEL_UP: PlayOn(Wexa_OTHER_ONE, weaponLevelUp, s); break;
-            case AUDIO_TYPE.PLANE_BUY: PlayOn(Wexa_OTHER_ONE, planeBuy, s); break;
-            case AUDIO_TYPE.WEAPON_EQUIP: PlayOn(Wexa_OTHER_ONE, weaponEquip, s); break;
-            case AUDIO_TYPE.BOUNDS_RECIVE: PlayOn(Wexa_ONE, boundsRecive, s); break;
             case AUDIO_TYPE.SLOT:
                 if (Wexa_OTHER_ONE != null) Wexa_OTHER_ONE.Loop = false;
                 PlayOn(Wexa_OTHER_ONE, slot, s);
@@ -254,10 +244,6 @@ public sealed class CT_Audio : Behaviour
                 isBulletStop = false;
                 PlayOn(GAMING_BULLET, gamingBulletDeep, s);
                 break;
-            case AUDIO_TYPE.GAMING_MISSILE_SHOT: PlayOn(GAMING_MISSILE, gamingMissileLight, s); break;
-            case AUDIO_TYPE.GAMING_LINE_MISSILE_SHOT: PlayOn(GAMING_LINE_MISSILE, gamingLineMissile, s); break;
-            case AUDIO_TYPE.GAMING_ROCKET_SHOT: PlayOn(GAMING_ROCKET, gamingRocket, s); break;
-            case AUDIO_TYPE.GAMING_TARGET_SHOT: PlayOn(GAMING_TARGET, gamingTarget, s); break;
             case AUDIO_TYPE.GAMING_BULLET_SELF_EXPLOSION:
             {
                 var clip = gamingBulletExplosion.Length == 0
@@ -268,52 +254,111 @@ public sealed class CT_Audio : Behaviour
                     GAMING_BULLET_EXPLOSION, GAMING_BULLET_EXPLOSION_TWO, clip, Fade(missileMin, missileMax, dis, s), s);
                 break;
             }
-            case AUDIO_TYPE.GAMING_MISSILE_EXPLOSION:
-                PairFaded(ref isMissileFirst, ref missileStartTimeOne, ref missileStartTimeTwo,
-                    GAMING_MISSILE_EXPLOSION, GAMING_MISSILE_EXPLOSION_TWO, gamingMissileExplosion, Fade(missileMin, missileMax, dis, s));
-                break;
-            case AUDIO_TYPE.GAMING_LINE_MISSILE_EXPLOSION:
-                Restart(GAMING_LINE_MISSILE_EXPLOSION, gamingLineMissileExplosion, Fade(lineMissileMin, lineMissileMax, dis, s));
-                break;
-            case AUDIO_TYPE.GAMING_TARGET_EXPLOSION:
-                Restart(GAMING_TARGET_MISSILE_EXPLOSION, gamingTargetExplosion, Fade(targetMissileMin, targetMissileMax, dis, s));
-                break;
-            case AUDIO_TYPE.GAMING_ROCKET_EXPLOSION:
-                Restart(GAMING_ROCKET_MISSILE_EXPLOSION, gamingRocketExplosion, Fade(rocketMin, rocketMax, dis, s));
-                break;
-            case AUDIO_TYPE.GAMING_SMALL_BUILDING_EXPLOSION:
-                PairFaded(ref isBuildOneFirst, ref buildOneStartTimeOne, ref buildOneStartTimeTwo,
-                    GAMING_BUILDING_SMALL_EXPLOSION, GAMING_BUILDING_SMALL_EXPLOSION_TWO, gamingSmallBuildingExplosion, Fade(buildOneMin, buildOneMax, dis, s));
-                break;
-            case AUDIO_TYPE.GAMING_BIG_BUILDING_EXPLOSION:
-                PairFaded(ref isBuildTwoFirst, ref buildTwoStartTimeOne, ref buildTwoStartTimeTwo,
-                    GAMING_BUILDING_BIG_EXPLOSION, GAMING_BUILDING_BIG_EXPLOSION_TWO, gamingBigBuildingExplosion, Fade(buildTwoMin, buildTwoMax, dis, s));
-                break;
-            case AUDIO_TYPE.GAMING_WATER_SMALL_EXPLOSION:
-                PairFaded(ref isBulletWaterFirst, ref bulletWaterStartTimeOne, ref bulletWaterStartTimeTwo,
-                    GAMING_WATER_SMALL_EXPLOSION, GAMING_WATER_SMALL_EXPLOSION_TWO, gamingWaterSmallExplosion, Fade(bulletWaterMin, bulletWaterMax, dis, s));
-                break;
-            case AUDIO_TYPE.GAMING_WATER_BIG_EXPLOSION:
-                PairFaded(ref isMissileWaterFirst, ref missileWaterStartTimeOne, ref missileWaterStartTimeTwo,
-                    GAMING_WATER_BIG_EXPLOSION, GAMING_WATER_BIG_EXPLOSION_TWO, gamingWaterBigExplosion, Fade(missileWaterMin, missileWaterMax, dis, s));
-                break;
-            case AUDIO_TYPE.GAMING_TANK_EXPLOSION:
-                PairFaded(ref isTankFirst, ref tankStartTimeOne, ref tankStartTimeTwo,
-                    GAMING_TANK_EXPLOSION, GAMING_TANK_EXPLOSION_TWO, gamingTankExplosion, Fade(tankMin, tankMax, dis, s));
-                break;
-            case AUDIO_TYPE.GAMING_SHIP_EXPLOSION:
-                PairFaded(ref isShipFirst, ref shipStartTimeOne, ref shipStartTimeTwo,
-                    GAMING_SHIP_EXPLOSION, GAMING_SHIP_EXPLOSION_TWO, gamingShipExplosion, Fade(shipMin, shipMax, dis, s));
-                break;
-            case AUDIO_TYPE.GAMING_SUCC: PlayOn(GAMING_OTHER_ONE, gamingSucc, s); break;
-            case AUDIO_TYPE.GAMING_FAIL: PlayOn(GAMING_OTHER_ONE, gamingFail, s); break;
-            case AUDIO_TYPE.GAMING_STAR: PlayOn(GAMING_OTHER_TWO, gamingStar, s); break;
-            case AUDIO_TYPE.GAMING_ITEM_GET: PlayOn(GAMING_OTHER_TWO, gamingItemGet, s); break;
             // The background, the slot loop and the weapon cross play nothing; the gun stop is a
             // request for stop; the countdown and the rotor come with an index.
             default: break;
         }
     }
+
+    // ---- the sounds of one shape: kind -> channel, clip, volume, and for explosions the fade range and the channel pair ----
+
+    private delegate ref bool FlagOf(CT_Audio audio);
+
+    private delegate ref float TimeOf(CT_Audio audio);
+
+    /// <summary>
+    /// How one kind plays: on its channel at the sound volume times <see cref="Scale"/>; with a
+    /// fade range, at the volume its distance gives, restarting the channel; with a second
+    /// channel and its pair state, alternating the two and spaced out in time.
+    /// </summary>
+    private sealed class Sound
+    {
+        public required Func<CT_Audio, AudioSource?> Channel { get; init; }
+        public required Func<CT_Audio, AudioClip?> Clip { get; init; }
+        public float Scale { get; init; } = 1f;
+        public Func<CT_Audio, (float Min, float Max)>? Fade { get; init; }
+        public Func<CT_Audio, AudioSource?>? Second { get; init; }
+        public FlagOf? First { get; init; }
+        public TimeOf? StartOne { get; init; }
+        public TimeOf? StartTwo { get; init; }
+
+        public void Play(CT_Audio a, float dis, float s)
+        {
+            if (Fade is null)
+            {
+                PlayOn(Channel(a), Clip(a), Scale * s);
+                return;
+            }
+            var (min, max) = Fade(a);
+            float volume = CT_Audio.Fade(min, max, dis, s);
+            if (Second is null) Restart(Channel(a), Clip(a), volume);
+            else PairFaded(ref First!(a), ref StartOne!(a), ref StartTwo!(a), Channel(a), Second(a), Clip(a), volume);
+        }
+    }
+
+    private static Sound Plain(Func<CT_Audio, AudioSource?> channel, Func<CT_Audio, AudioClip?> clip, float scale = 1f) =>
+        new() { Channel = channel, Clip = clip, Scale = scale };
+
+    private static Sound Restarted(Func<CT_Audio, AudioSource?> channel, Func<CT_Audio, AudioClip?> clip, Func<CT_Audio, (float, float)> fade) =>
+        new() { Channel = channel, Clip = clip, Fade = fade };
+
+    private static Sound Paired(Func<CT_Audio, AudioSource?> one, Func<CT_Audio, AudioSource?> two, Func<CT_Audio, AudioClip?> clip,
+        Func<CT_Audio, (float, float)> fade, FlagOf first, TimeOf startOne, TimeOf startTwo) =>
+        new() { Channel = one, Second = two, Clip = clip, Fade = fade, First = first, StartOne = startOne, StartTwo = startTwo };
+
+    private static readonly Dictionary<AUDIO_TYPE, Sound> Sounds = new()
+    {
+        [AUDIO_TYPE.BUTTON_ONE] = Plain(static a => a.Wexa_ONE, static a => a.buttonOne),
+        [AUDIO_TYPE.BUTTON_TWO] = Plain(static a => a.Wexa_TWO, static a => a.buttonTwo, 0.8f),
+        [AUDIO_TYPE.BUTTON_THREE] = Plain(static a => a.Wexa_THREE, static a => a.buttonThree),
+        [AUDIO_TYPE.BUTTON_FOUR] = Plain(static a => a.Wexa_THREE, static a => a.buttonFour),
+        [AUDIO_TYPE.BUTTON_FIVE] = Plain(static a => a.Wexa_TWO, static a => a.buttonFive),
+        [AUDIO_TYPE.NUMBER_CHANGE] = Plain(static a => a.Wexa_NUMBER_CHANGE, static a => a.numberChange),
+        [AUDIO_TYPE.ADD_COIN] = Plain(static a => a.Wexa_OTHER_TWO, static a => a.addCoin),
+        [AUDIO_TYPE.ADD_DIAMOND] = Plain(static a => a.Wexa_OTHER_TWO, static a => a.addDiamond),
+        [AUDIO_TYPE.COINS_BOUNDS] = Plain(static a => a.Wexa_OTHER_TWO, static a => a.boundsCoin),
+        [AUDIO_TYPE.NOTIFY_ACH_DAILY] = Plain(static a => a.Wexa_NOTIFY, static a => a.notifyAchDaily),
+        [AUDIO_TYPE.PIECE_GET] = Plain(static a => a.GAMING_OTHER_TWO, static a => a.pieceGet),
+        [AUDIO_TYPE.WEAPON_LEVEL_UP] = Plain(static a => a.Wexa_OTHER_ONE, static a => a.weaponLevelUp),
+        [AUDIO_TYPE.PLANE_BUY] = Plain(static a => a.Wexa_OTHER_ONE, static a => a.planeBuy),
+        [AUDIO_TYPE.WEAPON_EQUIP] = Plain(static a => a.Wexa_OTHER_ONE, static a => a.weaponEquip),
+        [AUDIO_TYPE.BOUNDS_RECIVE] = Plain(static a => a.Wexa_ONE, static a => a.boundsRecive),
+        [AUDIO_TYPE.GAMING_MISSILE_SHOT] = Plain(static a => a.GAMING_MISSILE, static a => a.gamingMissileLight),
+        [AUDIO_TYPE.GAMING_LINE_MISSILE_SHOT] = Plain(static a => a.GAMING_LINE_MISSILE, static a => a.gamingLineMissile),
+        [AUDIO_TYPE.GAMING_ROCKET_SHOT] = Plain(static a => a.GAMING_ROCKET, static a => a.gamingRocket),
+        [AUDIO_TYPE.GAMING_TARGET_SHOT] = Plain(static a => a.GAMING_TARGET, static a => a.gamingTarget),
+        [AUDIO_TYPE.GAMING_SUCC] = Plain(static a => a.GAMING_OTHER_ONE, static a => a.gamingSucc),
+        [AUDIO_TYPE.GAMING_FAIL] = Plain(static a => a.GAMING_OTHER_ONE, static a => a.gamingFail),
+        [AUDIO_TYPE.GAMING_STAR] = Plain(static a => a.GAMING_OTHER_TWO, static a => a.gamingStar),
+        [AUDIO_TYPE.GAMING_ITEM_GET] = Plain(static a => a.GAMING_OTHER_TWO, static a => a.gamingItemGet),
+        [AUDIO_TYPE.GAMING_LINE_MISSILE_EXPLOSION] = Restarted(static a => a.GAMING_LINE_MISSILE_EXPLOSION,
+            static a => a.gamingLineMissileExplosion, static a => (a.lineMissileMin, a.lineMissileMax)),
+        [AUDIO_TYPE.GAMING_TARGET_EXPLOSION] = Restarted(static a => a.GAMING_TARGET_MISSILE_EXPLOSION,
+            static a => a.gamingTargetExplosion, static a => (a.targetMissileMin, a.targetMissileMax)),
+        [AUDIO_TYPE.GAMING_ROCKET_EXPLOSION] = Restarted(static a => a.GAMING_ROCKET_MISSILE_EXPLOSION,
+            static a => a.gamingRocketExplosion, static a => (a.rocketMin, a.rocketMax)),
+        [AUDIO_TYPE.GAMING_MISSILE_EXPLOSION] = Paired(static a => a.GAMING_MISSILE_EXPLOSION, static a => a.GAMING_MISSILE_EXPLOSION_TWO,
+            static a => a.gamingMissileExplosion, static a => (a.missileMin, a.missileMax),
+            static a => ref a.isMissileFirst, static a => ref a.missileStartTimeOne, static a => ref a.missileStartTimeTwo),
+        [AUDIO_TYPE.GAMING_SMALL_BUILDING_EXPLOSION] = Paired(static a => a.GAMING_BUILDING_SMALL_EXPLOSION, static a => a.GAMING_BUILDING_SMALL_EXPLOSION_TWO,
+            static a => a.gamingSmallBuildingExplosion, static a => (a.buildOneMin, a.buildOneMax),
+            static a => ref a.isBuildOneFirst, static a => ref a.buildOneStartTimeOne, static a => ref a.buildOneStartTimeTwo),
+        [AUDIO_TYPE.GAMING_BIG_BUILDING_EXPLOSION] = Paired(static a => a.GAMING_BUILDING_BIG_EXPLOSION, static a => a.GAMING_BUILDING_BIG_EXPLOSION_TWO,
+            static a => a.gamingBigBuildingExplosion, static a => (a.buildTwoMin, a.buildTwoMax),
+            static a => ref a.isBuildTwoFirst, static a => ref a.buildTwoStartTimeOne, static a => ref a.buildTwoStartTimeTwo),
+        [AUDIO_TYPE.GAMING_WATER_SMALL_EXPLOSION] = Paired(static a => a.GAMING_WATER_SMALL_EXPLOSION, static a => a.GAMING_WATER_SMALL_EXPLOSION_TWO,
+            static a => a.gamingWaterSmallExplosion, static a => (a.bulletWaterMin, a.bulletWaterMax),
+            static a => ref a.isBulletWaterFirst, static a => ref a.bulletWaterStartTimeOne, static a => ref a.bulletWaterStartTimeTwo),
+        [AUDIO_TYPE.GAMING_WATER_BIG_EXPLOSION] = Paired(static a => a.GAMING_WATER_BIG_EXPLOSION, static a => a.GAMING_WATER_BIG_EXPLOSION_TWO,
+            static a => a.gamingWaterBigExplosion, static a => (a.missileWaterMin, a.missileWaterMax),
+            static a => ref a.isMissileWaterFirst, static a => ref a.missileWaterStartTimeOne, static a => ref a.missileWaterStartTimeTwo),
+        [AUDIO_TYPE.GAMING_TANK_EXPLOSION] = Paired(static a => a.GAMING_TANK_EXPLOSION, static a => a.GAMING_TANK_EXPLOSION_TWO,
+            static a => a.gamingTankExplosion, static a => (a.tankMin, a.tankMax),
+            static a => ref a.isTankFirst, static a => ref a.tankStartTimeOne, static a => ref a.tankStartTimeTwo),
+        [AUDIO_TYPE.GAMING_SHIP_EXPLOSION] = Paired(static a => a.GAMING_SHIP_EXPLOSION, static a => a.GAMING_SHIP_EXPLOSION_TWO,
+            static a => a.gamingShipExplosion, static a => (a.shipMin, a.shipMax),
+            static a => ref a.isShipFirst, static a => ref a.shipStartTimeOne, static a => ref a.shipStartTimeTwo),
+    };
 
     /// <summary>The countdown and the rotor loop; the index does not change the sound.</summary>
     public void play(AUDIO_TYPE type, int index)

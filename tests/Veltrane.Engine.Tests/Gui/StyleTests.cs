@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine.Gui;
 using Veltrane.Engine.Maths;
+using Veltrane.Engine.Rendering;
 
 namespace Veltrane.Engine.Tests.Gui;
 
@@ -69,9 +70,9 @@ public sealed class StyleTests : IDisposable
 
     private sealed class Fixed : IFontMetrics
     {
-        public float MeasureWidth(ReadOnlySpan<char> text, int fontSize) => text.Length * 10f;
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * 10f;
 
-        public float LineHeight(int fontSize) => 20f;
+        public float LineHeight(float fontSize) => 20f;
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class RoutineTests : IDisposable
 
     private sealed class RecordingRenderer(List<string> log) : IRenderBackend
     {
-        public void Render() => log.Add("render");
+        public void Render(ReadOnlySpan<Veltrane.Engine.Rendering.Camera> cameras) => log.Add("render");
     }
 
     private readonly HeadlessBackend _backend = new(0.1f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Widgets;
+using Veltrane.Engine.Rendering;
 
 namespace Veltrane.Engine.Tests.Widgets;
 
@@ -145,8 +146,8 @@ public class WidgetLabelTests
 
     private sealed class WideMetrics : IFontMetrics
     {
-        public float GetAdvance(char c, float fontSize) => fontSize;
+        public float MeasureWidth(ReadOnlySpan<char> text, float fontSize) => text.Length * fontSize;
 
-        public float GetLineHeight(float fontSize) => fontSize * 1.2f;
+        public float LineHeight(float fontSize) => fontSize * 1.2f;
     }
 }

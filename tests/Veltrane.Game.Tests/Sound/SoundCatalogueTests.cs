@@ -288,4 +288,46 @@ public class SoundCatalogueTests
         Assert.Equal(1f, hiddenSource.ReverbZoneMix);
         GameHarness.ResetProcess();
     }
+
+    [Theory]
+    [InlineData(AUDIO_TYPE.BUTTON_ONE, "Wexa_ONE", "buttonOne", 1f)]
+    [InlineData(AUDIO_TYPE.BUTTON_TWO, "Wexa_TWO", "buttonTwo", 0.8f)]
+    [InlineData(AUDIO_TYPE.BUTTON_THREE, "Wexa_THREE", "buttonThree", 1f)]
+    [InlineData(AUDIO_TYPE.BUTTON_FOUR, "Wexa_THREE", "buttonFour", 1f)]
+    [InlineData(AUDIO_TYPE.BUTTON_FIVE, "Wexa_TWO", "buttonFive", 1f)]
+    [InlineData(AUDIO_TYPE.NUMBER_CHANGE, "Wexa_NUMBER_CHANGE", "numberChange", 1f)]
+    [InlineData(AUDIO_TYPE.ADD_COIN, "Wexa_OTHER_TWO", "addCoin", 1f)]
+    [InlineData(AUDIO_TYPE.ADD_DIAMOND, "Wexa_OTHER_TWO", "addDiamond", 1f)]
+    [InlineData(AUDIO_TYPE.COINS_BOUNDS, "Wexa_OTHER_TWO", "boundsCoin", 1f)]
+    [InlineData(AUDIO_TYPE.NOTIFY_ACH_DAILY, "Wexa_NOTIFY", "notifyAchDaily", 1f)]
+    [InlineData(AUDIO_TYPE.PIECE_GET, "GAMING_OTHER_TWO", "pieceGet", 1f)]
+    [InlineData(AUDIO_TYPE.WEAPON_LEVEL_UP, "Wexa_OTHER_ONE", "weaponLevelUp", 1f)]
+    [InlineData(AUDIO_TYPE.PLANE_BUY, "Wexa_OTHER_ONE", "planeBuy", 1f)]
+    [InlineData(AUDIO_TYPE.WEAPON_EQUIP, "Wexa_OTHER_ONE", "weaponEquip", 1f)]
+    [InlineData(AUDIO_TYPE.BOUNDS_RECIVE, "Wexa_ONE", "boundsRecive", 1f)]
+    [InlineData(AUDIO_TYPE.GAMING_MISSILE_SHOT, "GAMING_MISSILE", "gamingMissileLight", 1f)]
+    [InlineData(AUDIO_TYPE.GAMING_LINE_MISSILE_SHOT, "GAMING_LINE_MISSILE", "gamingLineMissile", 1f)]
+    [InlineData(AUDIO_TYPE.GAMING_ROCKET_SHOT, "GAMING_ROCKET", "gamingRocket", 1f)]
+    [InlineData(AUDIO_TYPE.GAMING_TARGET_SHOT, "GAMING_TARGET", "gamingTarget", 1f)]
+    [InlineData(AUDIO_TYPE.GAMING_SUCC, "GAMING_OTHER_ONE", "gamingSucc", 1f)]
+    [InlineData(AUDIO_TYPE.GAMING_FAIL, "GAMING_OTHER_ONE", "gamingFail", 1f)]
+    [InlineData(AUDIO_TYPE.GAMING_STAR, "GAMING_OTHER_TWO", "gamingStar", 1f)]
+    [InlineData(AUDIO_TYPE.GAMING_ITEM_GET, "GAMING_OTHER_TWO", "gamingItemGet", 1f)]
+    [InlineData(AUDIO_TYPE.GAMING_LINE_MISSILE_EXPLOSION, "GAMING_LINE_MISSILE_EXPLOSION", "gamingLineMissileExplosion", 1f)]
+    [InlineData(AUDIO_TYPE.GAMING_TARGET_EXPLOSION, "GAMING_TARGET_MISSILE_EXPLOSION", "gamingTargetExplosion", 1f)]
+    [InlineData(AUDIO_TYPE.GAMING_MISSILE_EXPLOSION, "GAMING_MISSILE_EXPLOSION", "gamingMissileExplosion", 1f)]
+    [InlineData(AUDIO_TYPE.GAMING_BIG_BUILDING_EXPLOSION, "GAMING_BUILDING_BIG_EXPLOSION", "gamingBigBuildingExplosion", 0.8f)]
+    [InlineData(AUDIO_TYPE.GAMING_WATER_BIG_EXPLOSION, "GAMING_WATER_BIG_EXPLOSION", "gamingWaterBigExplosion", 1f)]
+    [InlineData(AUDIO_TYPE.GAMING_SHIP_EXPLOSION, "GAMING_SHIP_EXPLOSION", "gamingShipExplosion", 1f)]
+    public void Each_kind_plays_its_clip_on_its_channel_at_its_share_of_the_sound_volume(AUDIO_TYPE kind, string channel, string clip, float share)
+    {
+        using var rig = new AudioRig(sound: 0.5f);
+        // Explosions are asked for close by, where their fade ranges are at full.
+        rig.Audio.play(kind, 100f);
+        var source = rig.Channel(channel);
+        Assert.True(source.IsPlaying);
+        Assert.Same(typeof(CT_Audio).GetField(clip)!.GetValue(rig.Audio), source.Clip);
+        Assert.Equal(share * 0.5f, source.Volume, 5);
+        Assert.Equal([channel], rig.Playing.Select(s => s.GameObject.Name));
+    }
 }

@@ -5,7 +5,7 @@ using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
 using Veltrane.Game.Content.Scenery;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Checks;
 
 /// <summary>
 /// Every scenery model laid out in rows on a sunlit ground, seen from the front, above and to

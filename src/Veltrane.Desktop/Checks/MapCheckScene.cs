@@ -6,7 +6,7 @@ using Veltrane.Engine.Rendering;
 using Veltrane.Game.Content.Maps;
 using Veltrane.Game.Foundation;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Checks;
 
 /// <summary>
 /// One battle map as a battle on this machine shows it, without the battle: the map template of

@@ -3,7 +3,7 @@ using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Widgets;
 
-namespace Veltrane.Desktop.Widgets;
+namespace Veltrane.Desktop.Checks;
 
 /// <summary>The sprites and labels the check screens are laid out from.</summary>
 internal static class CheckSceneWidgets

@@ -6,9 +6,9 @@ using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.UI;
-using static Veltrane.Desktop.Widgets.CheckSceneWidgets;
+using static Veltrane.Desktop.Checks.CheckSceneWidgets;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Checks;
 
 /// <summary>
 /// A screen for looking at the game's screen layer: three buttons of a screen logic that show
@@ -202,7 +202,7 @@ public static class ScreenCheckScene
     {
         public CheckLogic? Logic;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Logic is null || Logic.Buttons.Count < 3) return;
             var events = Logic.Buttons[1].Button.GetComponent<WidgetEvents>();

@@ -7,7 +7,7 @@ using Veltrane.Game.Aircraft;
 using Veltrane.Game.Content;
 using Veltrane.Game.Content.Helicopters;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Checks;
 
 /// <summary>
 /// The helicopter models under a sun on a plain airfield, rotors spinning: all eight in a row

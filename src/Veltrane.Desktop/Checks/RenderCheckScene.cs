@@ -4,7 +4,7 @@ using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Widgets;
 
-namespace Veltrane.Desktop;
+namespace Veltrane.Desktop.Checks;
 
 /// <summary>
 /// A scene that exercises the renderer: a sunlit, fogged valley on splat-mapped ground (grass with
@@ -86,14 +86,14 @@ public static class RenderCheckScene
         Placard();
         Wall();
 
-        Rendering.EffectsCheckScene.Build();
+        EffectsCheckScene.Build();
     }
 
     // A sign made of widgets: a sliced window sprite with a label, a centimetre per widget unit,
     // turned away to the right so it is seen at an angle, its lower left corner hidden by a crate.
     private static void Placard()
     {
-        var atlas = Widgets.WidgetCheckScene.BuildAtlas();
+        var atlas = WidgetCheckScene.BuildAtlas();
         var rootGo = new GameObject("Placard");
         var root = rootGo.AddComponent<WidgetRoot>();
         root.IsWorldSpace = true;

@@ -5,7 +5,7 @@ using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Timing;
 
-namespace Veltrane.Desktop.Rendering;
+namespace Veltrane.Desktop.Checks;
 
 /// <summary>
 /// The effects part of the render check scene: a patch of hilly vertex-coloured
@@ -222,7 +222,7 @@ internal static class EffectsCheckScene
     {
         public Material? Material;
 
-        protected internal override void Update()
+        protected override void Update()
         {
             if (Material is null) return;
             Material.MainTextureOffset += new Vector2(0.02f, 0.05f) * Time.DeltaTime;
@@ -231,7 +231,7 @@ internal static class EffectsCheckScene
 
     private sealed class Circle : Behaviour
     {
-        protected internal override void Update()
+        protected override void Update()
         {
             float a = Time.Now * 2.2f;
             Transform.Position = new Vector3(-3f + MathF.Cos(a) * 4f, 2.2f + MathF.Sin(a * 2f) * 0.8f, 6f + MathF.Sin(a) * 3f);

@@ -2,9 +2,9 @@ using System.Numerics;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Widgets;
-using static Veltrane.Desktop.Widgets.CheckSceneWidgets;
+using static Veltrane.Desktop.Checks.CheckSceneWidgets;
 
-namespace Veltrane.Desktop.Widgets;
+namespace Veltrane.Desktop.Checks;
 
 /// <summary>
 /// A screen that shows every kind of widget drawing at once, for looking at the renderer:
