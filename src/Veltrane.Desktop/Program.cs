@@ -52,6 +52,8 @@ public static class Program
     {
         try
         {
+            // A run starts from the statics of a fresh process, also when one process runs the program twice.
+            ProcessState.ResetAll();
             CultureSetup.UseInvariantCulture();
             AppPaths.Configure(options.DataDir);
             Debug.OpenLogFile(Path.Combine(AppPaths.PersistentDataPath, "veltrane.log"));
