@@ -41,6 +41,8 @@ internal sealed class GameHarness : IDisposable
 
     public static void ResetProcess(bool development = false)
     {
+        // The harness stands in for the program, which names the data folder before anything reads it.
+        AppPaths.SetFolderName("Veltrane");
         typeof(Application).GetProperty(nameof(Application.IsDevelopment))!.GetSetMethod(nonPublic: true)!.Invoke(null, [development]);
         ProcessState.ResetAll();
     }

@@ -3,13 +3,14 @@ using Veltrane.Game.Content;
 
 namespace Veltrane.Game.Foundation;
 
-/// <summary>How the program starts the game: culture, resources, scenes, then the loading scene.</summary>
+/// <summary>How the program starts the game: culture, layer names, resources, scenes, then the loading scene.</summary>
 public static class GameLaunch
 {
     /// <summary>Everything the game needs before its first scene; the program calls it once.</summary>
     public static void Prepare()
     {
         GlobalCultureBootstrap.InitCulture();
+        LayerCollider.registerLayers();
         GameTemplates.Register();
         GameScenes.Register();
     }
