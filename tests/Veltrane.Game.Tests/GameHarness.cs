@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quenly.Ads.Overlay;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Storage;

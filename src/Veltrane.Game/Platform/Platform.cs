@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quenly.Ads.Overlay;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Storage;
 using Veltrane.Engine.Widgets;
