@@ -126,6 +126,9 @@ public sealed class Platform : Behaviour
 
     public static void dailyMission(string text) => currentActivity?.flurryEvent_DialyMission(text);
 
+    /// <summary>The power zoom was switched on in <paramref name="level"/>.</summary>
+    public static void openAim(int level) => currentActivity?.flurryEvent_UseAimOpen(level);
+
     /// <summary>The saved ads-free entitlement.</summary>
     public static bool IsAdsFree() => FileData.isAdFree != 0;
 
