@@ -75,6 +75,9 @@ public static class AppPaths
         }
     }
 
+    /// <summary>The folder the program and the data it ships sit in, without a separator at its end.</summary>
+    public static string DataPath => Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
+
     /// <summary>
     /// Data shipped with the game, read-only, in a "StreamingAssets" folder beside the binary
     /// unless <see cref="SetStreamingAssetsPath"/> moved it.
