@@ -181,7 +181,7 @@ public sealed class CommandLine
     private static int LevelNumber(string option, string value)
     {
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || !GameLaunch.IsBattleLevel(n))
-            throw new CommandLineException($"{option} must be a level from 1 to 42 or a boss level from 101 to 124, not '{value}'.");
+            throw new CommandLineException($"{option} must be a level from {BattleLevels.COMMON_FIRST} to {BattleLevels.COMMON_LAST} or a boss level from {BattleLevels.BOSS_FIRST} to {BattleLevels.BOSS_LAST}, not '{value}'.");
         return n;
     }
 

@@ -14,7 +14,7 @@ public static class FlyScript
     // Where the movement stick's base sits on a 480-high screen, from the bottom-left corner.
     private static readonly Vector2 StickBase = new(115f, 110f);
     private const float DragUp = 60f;
-    // A hair to the right: an offset exactly on an axis lets the stick stop the helicopter, as a real thumb never is.
+    // A little to the right, as a thumb drags: the stick still reads it as straight forward.
     private const float DragRight = 4f;
 
     public static Action<InputState> Create(int screenHeight)

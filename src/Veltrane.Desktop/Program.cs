@@ -9,6 +9,9 @@ namespace Veltrane.Desktop;
 
 public static class Program
 {
+    /// <summary>The players' saves and log live in the user data folder under this name: it never changes.</summary>
+    public const string DataFolderName = "Veltrane";
+
     public static int Main(string[] args)
     {
         CommandLine options;
@@ -52,7 +55,10 @@ public static class Program
     {
         try
         {
+            // A run starts from the statics of a fresh process, also when one process runs the program twice.
+            ProcessState.ResetAll();
             CultureSetup.UseInvariantCulture();
+            AppPaths.SetFolderName(DataFolderName);
             AppPaths.Configure(options.DataDir);
             Debug.OpenLogFile(Path.Combine(AppPaths.PersistentDataPath, "veltrane.log"));
             Prefs.Open(Path.Combine(AppPaths.PersistentDataPath, "prefs.json"));

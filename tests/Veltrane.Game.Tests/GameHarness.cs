@@ -1,4 +1,5 @@
 using System.Reflection;
+using Quenly.Ads.Overlay;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Storage;
@@ -42,6 +43,8 @@ internal sealed class GameHarness : IDisposable
     public static void ResetProcess(bool development = false)
     {
         Host.Development = development;
+        // The harness stands in for the program, which names the data folder before anything reads it.
+        AppPaths.SetFolderName("Veltrane");
         ProcessState.ResetAll();
     }
 

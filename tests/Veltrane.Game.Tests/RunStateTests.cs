@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veltrane.Engine.Core;
 using Veltrane.Engine.Widgets;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Platform;
@@ -121,6 +122,24 @@ public class RunStateTests
         Assert.Equal(
             new[] { 1, 256, 512, 16384, 65536, 262144, 257, 66049 },
             new[] { LayerCollider.DEFAULT, LayerCollider.ENEMY, LayerCollider.FRIENDLY, LayerCollider.TARGET, LayerCollider.PLANE, LayerCollider.DIXING, LayerCollider.FRIENDLY_BULLET_COLLIDER, LayerCollider.ENEMY_BULLET_COLLIDER });
+    }
+
+    [Fact]
+    public void After_the_launch_the_engine_knows_the_game_layers_by_name_and_the_masks_agree()
+    {
+        using (new GameHarness()) { }
+        // A host made after the launch, as the tools and tests make theirs, sees the names as well.
+        using var backend = new Veltrane.Engine.Hosting.HeadlessBackend();
+        using var host = new Veltrane.Engine.Hosting.Host(backend);
+        Assert.Equal(9, LayerCollider.Layers.Count);
+        foreach (var (layer, name) in LayerCollider.Layers)
+        {
+            Assert.Equal(layer, LayerMask.NameToLayer(name));
+            Assert.Equal(name, LayerMask.LayerToName(layer));
+        }
+        Assert.Equal(
+            (LayerCollider.FRIENDLY_BULLET_COLLIDER, LayerCollider.ENEMY_BULLET_COLLIDER, LayerCollider.TARGET, LayerCollider.DIXING),
+            (LayerMask.GetMask("Default", "Enemy"), LayerMask.GetMask("Default", "Friendly", "Plane"), LayerMask.GetMask("Target"), LayerMask.GetMask("DIXING")));
     }
 
     [Fact]

@@ -1,7 +1,8 @@
 namespace Veltrane.Engine.Core;
 
 /// <summary>
-/// A set of layers as a bit mask (bit n = layer n), with the game's fixed table of layer names.
+/// A set of layers as a bit mask (bit n = layer n), and the names of the layers: the engine's
+/// built-in ones (0 to 5) and those the program names at launch (<see cref="NameLayer"/>).
 /// </summary>
 public struct LayerMask : IEquatable<LayerMask>
 {
@@ -11,6 +12,10 @@ public struct LayerMask : IEquatable<LayerMask>
     /// <summary>Every layer except <see cref="IgnoreRaycastLayer"/>.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
 
+    /// <summary>The first layer a program may name; the ones below belong to the engine.</summary>
+    public const int FirstProgramLayer = 8;
+
+    private static readonly Lock Gate = new();
     private static readonly string[] Names = BuildNames();
 
     public LayerMask(int value) => Value = value;
@@ -65,6 +70,27 @@ public struct LayerMask : IEquatable<LayerMask>
 
     public override readonly string ToString() => $"LayerMask(0x{Value:X8})";
 
+    /// <summary>
+    /// Names one of the program's layers (8 to 31) for the rest of the process; a host made later
+    /// sees it too. Naming a layer again with the same name does nothing. Another name for a named
+    /// layer, or a name some other layer already has, is refused, so two tables cannot disagree.
+    /// </summary>
+    public static void NameLayer(int layer, string name)
+    {
+        if (layer < FirstProgramLayer || layer > 31)
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, $"A program names layers {FirstProgramLayer} to 31; the ones below are the engine's.");
+        if (string.IsNullOrEmpty(name)) throw new ArgumentException("A layer's name cannot be empty.", nameof(name));
+        lock (Gate)
+        {
+            if (Names[layer] == name) return;
+            if (Names[layer].Length > 0)
+                throw new InvalidOperationException($"Layer {layer} is named '{Names[layer]}' already; it cannot become '{name}'.");
+            int other = NameToLayer(name);
+            if (other >= 0) throw new InvalidOperationException($"The name '{name}' belongs to layer {other} already; layer {layer} cannot have it too.");
+            Names[layer] = name;
+        }
+    }
+
     private static string[] BuildNames()
     {
         var names = new string[32];
@@ -74,16 +100,6 @@ public struct LayerMask : IEquatable<LayerMask>
         names[2] = "Ignore Raycast";
         names[4] = "Water";
         names[5] = "UI";
-        names[8] = "Enemy";
-        names[9] = "Friendly";
-        names[10] = "EnemyWeapon";
-        names[11] = "FriendlyWeapon";
-        names[12] = "UpestWexa";
-        names[13] = "Ad3D";
-        names[14] = "Target";
-        names[16] = "Plane";
-        // The terrain layer.
-        names[18] = "DIXING";
         return names;
     }
 }

@@ -10,20 +10,13 @@ internal sealed class ColliderTree
 {
     private const int LeafSize = 2;
 
-    private struct Node
-    {
-        public Aabb Box;
-        public int First;
-        public int Count;
-    }
-
     internal interface IRayVisitor
     {
         /// <summary>Tests one collider; may lower <paramref name="maxT"/> to prune farther nodes.</summary>
         void Visit(Collider collider, ref float maxT);
     }
 
-    private Node[] _nodes = new Node[8];
+    private TreeNode[] _nodes = new TreeNode[8];
     private int _nodeCount;
     private Collider[] _items = [];
     // Leaf boxes copied out of the colliders, so a query does not touch colliders it rejects.
@@ -31,6 +24,7 @@ internal sealed class ColliderTree
     private int _count;
     private int[] _order = [];
     private Vector3[] _centres = [];
+    private Aabb[] _boxes = [];
 
     public int Count => _count;
 
@@ -44,59 +38,32 @@ internal sealed class ColliderTree
             _itemBoxes = new Aabb[size];
             _order = new int[size];
             _centres = new Vector3[size];
+            _boxes = new Aabb[size];
         }
         for (int i = 0; i < _count; i++)
         {
             _order[i] = i;
-            _centres[i] = colliders[i].Shape.Bounds.Centre;
+            _boxes[i] = colliders[i].Shape.Bounds;
+            _centres[i] = _boxes[i].Centre;
         }
+        // A binary tree over n leaves of one item or more has fewer than 2n nodes: no growing mid-build.
         int needed = 2 * _count + 2;
-        if (_nodes.Length < needed) _nodes = new Node[needed];
-        _nodeCount = 1;
+        if (_nodes.Length < needed) _nodes = new TreeNode[needed];
         if (_count == 0)
         {
-            _nodes[0] = new Node { Box = Aabb.Empty, First = 0, Count = 0 };
+            _nodes[0] = new TreeNode { Box = Aabb.Empty, First = 0, Count = 0 };
             _nodeCount = 0;
         }
         else
         {
-            BuildNode(0, 0, _count, colliders);
+            _nodeCount = TreeBuild.Build(ref _nodes, _order, _count, _centres, _boxes, LeafSize);
         }
         for (int i = 0; i < _count; i++)
         {
             _items[i] = colliders[_order[i]];
-            _itemBoxes[i] = _items[i].Shape.Bounds;
+            _itemBoxes[i] = _boxes[_order[i]];
         }
         Array.Clear(_items, _count, _items.Length - _count);
-    }
-
-    private void BuildNode(int nodeIndex, int start, int count, List<Collider> colliders)
-    {
-        var box = Aabb.Empty;
-        var cbox = Aabb.Empty;
-        for (int i = start; i < start + count; i++)
-        {
-            box = Aabb.Union(box, colliders[_order[i]].Shape.Bounds);
-            var c = _centres[_order[i]];
-            cbox.Min = Vector3.Min(cbox.Min, c);
-            cbox.Max = Vector3.Max(cbox.Max, c);
-        }
-        _nodes[nodeIndex].Box = TreeBuild.Pad(box);
-        int axis = TreeBuild.SplitAxis(cbox, count, LeafSize);
-        if (axis < 0)
-        {
-            _nodes[nodeIndex].First = start;
-            _nodes[nodeIndex].Count = count;
-            return;
-        }
-        int half = count / 2;
-        TreeBuild.Select(_order, start, start + count - 1, start + half, _centres, axis);
-        int left = _nodeCount;
-        _nodeCount += 2;
-        _nodes[nodeIndex].First = left;
-        _nodes[nodeIndex].Count = 0;
-        BuildNode(left, start, half, colliders);
-        BuildNode(left + 1, start + half, count - half, colliders);
     }
 
     /// <summary>Recomputes every node box from the colliders' current boxes; children always follow parents.</summary>

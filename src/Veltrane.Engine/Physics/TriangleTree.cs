@@ -11,14 +11,6 @@ internal sealed class TriangleTree
 {
     private const int LeafSize = 4;
 
-    private struct Node
-    {
-        public Aabb Box;
-        // Leaf: first triangle and count (> 0). Inner: left child index (right is left + 1), count 0.
-        public int First;
-        public int Count;
-    }
-
     // One record per triangle, so a leaf's triangles share cache lines.
     private struct Tri
     {
@@ -27,7 +19,7 @@ internal sealed class TriangleTree
         public Vector3 E2;
     }
 
-    private Node[] _nodes = [];
+    private TreeNode[] _nodes = [];
     private int _nodeCount;
     private readonly Tri[] _tris;
 
@@ -50,9 +42,8 @@ internal sealed class TriangleTree
             centres[i] = (a + b + c) / 3f;
             boxes[i] = new Aabb(Vector3.Min(a, Vector3.Min(b, c)), Vector3.Max(a, Vector3.Max(b, c)));
         }
-        _nodes = new Node[Math.Max(1, 2 * n / LeafSize + 2) * 2];
-        _nodeCount = 1;
-        Build(0, order, 0, n, centres, boxes);
+        _nodes = new TreeNode[Math.Max(1, 2 * n / LeafSize + 2) * 2];
+        _nodeCount = TreeBuild.Build(ref _nodes, order, n, centres, boxes, LeafSize);
 
         for (int i = 0; i < n; i++)
         {
@@ -66,35 +57,6 @@ internal sealed class TriangleTree
     public int TriangleCount { get; }
 
     public Aabb RootBounds { get; }
-
-    private void Build(int nodeIndex, int[] order, int start, int count, Vector3[] centres, Aabb[] boxes)
-    {
-        var box = Aabb.Empty;
-        var cbox = Aabb.Empty;
-        for (int i = start; i < start + count; i++)
-        {
-            box = Aabb.Union(box, boxes[order[i]]);
-            cbox.Min = Vector3.Min(cbox.Min, centres[order[i]]);
-            cbox.Max = Vector3.Max(cbox.Max, centres[order[i]]);
-        }
-        _nodes[nodeIndex].Box = TreeBuild.Pad(box);
-        int axis = TreeBuild.SplitAxis(cbox, count, LeafSize);
-        if (axis < 0)
-        {
-            _nodes[nodeIndex].First = start;
-            _nodes[nodeIndex].Count = count;
-            return;
-        }
-        int half = count / 2;
-        TreeBuild.Select(order, start, start + count - 1, start + half, centres, axis);
-        int left = _nodeCount;
-        _nodeCount += 2;
-        if (_nodeCount > _nodes.Length) Array.Resize(ref _nodes, _nodes.Length * 2);
-        _nodes[nodeIndex].First = left;
-        _nodes[nodeIndex].Count = 0;
-        Build(left, order, start, half, centres, boxes);
-        Build(left + 1, order, start + half, count - half, centres, boxes);
-    }
 
     /// <summary>Nearest two-sided hit within <paramref name="maxT"/> along an unnormalised local ray; t is in ray units.</summary>
     public bool Raycast(Vector3 o, Vector3 d, float maxT, out float t, out Vector3 normal)

@@ -1,15 +1,15 @@
 namespace Veltrane.Engine.Storage;
 
 /// <summary>
-/// Where the game keeps its files. The user data folder is, in order: the host's --data-dir,
-/// $XDG_DATA_HOME/Veltrane, then the platform default (~/.local/share/Veltrane, or %APPDATA%\Veltrane
-/// on Windows). It is resolved and created the first time it is asked for.
+/// Where the program keeps its files. The user data folder is, in order: the host's --data-dir,
+/// $XDG_DATA_HOME/NAME, then the platform default (~/.local/share/NAME, or %APPDATA%\NAME on
+/// Windows), NAME being the folder name the program gives (<see cref="SetFolderName"/>). It is
+/// resolved and created the first time it is asked for.
 /// </summary>
 public static class AppPaths
 {
-    public const string FolderName = "Veltrane";
-
     private static readonly Lock Gate = new();
+    private static string? _folderName;
     private static string? _dataDirOverride;
     private static string? _persistentDataPath;
     private static string? _resourcesRootOverride;
@@ -32,6 +32,21 @@ public static class AppPaths
         }
     }
 
+    /// <summary>
+    /// The name of the program's folder under the user's data folder (the players' saves are
+    /// there, so a program keeps its name). Resolved again on next use, like <see cref="Configure"/>.
+    /// </summary>
+    public static void SetFolderName(string name)
+    {
+        if (string.IsNullOrWhiteSpace(name) || name is "." or ".." || name.IndexOfAny(['/', '\\']) >= 0 || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0)
+            throw new ArgumentException($"'{name}' is not a folder name.", nameof(name));
+        lock (Gate)
+        {
+            _folderName = name;
+            _persistentDataPath = null;
+        }
+    }
+
     /// <summary>The user data folder (preferences, log, saves); it exists when this returns.</summary>
     public static string PersistentDataPath
     {
@@ -41,6 +56,7 @@ public static class AppPaths
             {
                 if (_persistentDataPath != null) return _persistentDataPath;
                 string folder = ResolveDataFolder(
+                    _folderName,
                     _dataDirOverride,
                     Environment.GetEnvironmentVariable,
                     Environment.GetFolderPath(Environment.SpecialFolder.UserProfile),
@@ -58,6 +74,9 @@ public static class AppPaths
             }
         }
     }
+
+    /// <summary>The folder the program and the data it ships sit in, without a separator at its end.</summary>
+    public static string DataPath => Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory);
 
     /// <summary>
     /// Data shipped with the game, read-only, in a "StreamingAssets" folder beside the binary
@@ -100,18 +119,20 @@ public static class AppPaths
         lock (Gate) _resourcesRootOverride = path == null ? null : Path.GetFullPath(path);
     }
 
-    internal static string ResolveDataFolder(string? dataDirOverride, Func<string, string?> environment, string home, bool windows)
+    internal static string ResolveDataFolder(string? folderName, string? dataDirOverride, Func<string, string?> environment, string home, bool windows)
     {
         if (dataDirOverride != null) return Path.GetFullPath(dataDirOverride);
+        if (folderName is null)
+            throw new InvalidOperationException("The program has not named its data folder (AppPaths.SetFolderName), and no --data-dir was given.");
 
         // The XDG rules say a relative XDG_DATA_HOME is invalid and must be ignored.
         string? xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, FolderName);
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathFullyQualified(xdg)) return Path.Combine(xdg, folderName);
 
         if (windows)
         {
             string? appData = environment("APPDATA");
-            if (!string.IsNullOrEmpty(appData)) return Path.Combine(appData, FolderName);
+            if (!string.IsNullOrEmpty(appData)) return Path.Combine(appData, folderName);
         }
 
         if (string.IsNullOrEmpty(home))
@@ -119,7 +140,7 @@ public static class AppPaths
             throw new IOException("Cannot find the user's home folder for the data folder; pass --data-dir.");
         }
         return windows
-            ? Path.Combine(home, "AppData", "Roaming", FolderName)
-            : Path.Combine(home, ".local", "share", FolderName);
+            ? Path.Combine(home, "AppData", "Roaming", folderName)
+            : Path.Combine(home, ".local", "share", folderName);
     }
 }

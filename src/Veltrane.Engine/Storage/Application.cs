@@ -14,6 +14,9 @@ public static class Application
 
     public static string PersistentDataPath => AppPaths.PersistentDataPath;
 
+    /// <summary>The folder of the program and its shipped data (<see cref="AppPaths.DataPath"/>).</summary>
+    public static string DataPath => AppPaths.DataPath;
+
     public static string StreamingAssetsPath => AppPaths.StreamingAssetsPath;
 
     /// <summary>"Windows", "OSX", "Linux", or the OS description on anything else.</summary>

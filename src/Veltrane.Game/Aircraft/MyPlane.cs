@@ -214,7 +214,7 @@ public sealed class MyPlane : BasePlane
             flight.planeParentRotateSpeedMax = planeParentRotateFiexibilitySpeedMin
                 + (planeParentRotateFiexibilitySpeedMax - planeParentRotateFiexibilitySpeedMin) * (row?.planeFiexibilityPercent ?? 0f);
         setAimBounds(WidgetRoot.ScreenHeight, WidgetRoot.ScreenWidth);
-        // Wexa_Health.setPlaneHealth: the health bar is redrawn (battle overlay).
+        // Still to come (battle overlay): Wexa_Health.setPlaneHealth
     }
 
     /// <summary>Half-sizes of the three aim boxes, from pixels of a 480-high screen to viewport units.</summary>
@@ -238,7 +238,7 @@ public sealed class MyPlane : BasePlane
     {
         bringBackCount = 0;
         nowHealth = allHealth;
-        // Wexa_Health.setPlaneHealth: the health bar is redrawn (battle overlay).
+        // Still to come (battle overlay): Wexa_Health.setPlaneHealth
     }
 
     // ---- aim boxes ----
@@ -246,7 +246,7 @@ public sealed class MyPlane : BasePlane
     /// <summary>The aim marker's viewport point.</summary>
     public Vector3 aimPosition()
     {
-        // CT_Aim.aimParent's position once the aim controller moves the marker (aim lock).
+        // Still to come (aim lock): CT_Aim.aimParent
         return AIM_REST;
     }
 
@@ -360,7 +360,7 @@ public sealed class MyPlane : BasePlane
             s.start = starts[k];
             s.direction = safeNormal(s.end - s.start);
             s.carrierSpeed = currentSpeed;
-            // ctWeapon.startShotBullet(direction, start, end, hit, currentSpeed): the pool fires the bullet (weapons).
+            // Still to come (weapons): CT_Weapon.startShotBullet
         }
         _ = ctWeapon;
     }
@@ -388,7 +388,7 @@ public sealed class MyPlane : BasePlane
             var l = new Vector3(v.X + sx * dX, v.Y + sy * dY, a.Z + z + SHOT_AIM_DEPTH);
             s.direction = camera is not null && camera ? safeNormal(camera.ViewportToWorldPoint(l) - camera.Transform.Position) : Vector3.Zero;
             s.carrierSpeed = currentSpeed;
-            // ctWeapon.startShootMissile(direction, start, end, currentSpeed, hit): the pool fires the missile (weapons).
+            // Still to come (weapons): CT_Weapon.startShootMissile
         }
         _ = ctWeapon;
     }
@@ -399,21 +399,12 @@ public sealed class MyPlane : BasePlane
         if (freCount <= 0) return;
         shotShake(false);
         bigMissileStartShine();
-        beginVolley(Weapon.TYPE.ballisticMissile, freCount);
-        var rnd = GameRandom.Shared;
-        var a = aimPosition();
-        float dX = bulletDiffDistanceX, dY = bulletDiffDistanceY;
-        var starts = muzzles(freCount, Weapon.TYPE.ballisticMissile, shootNumber);
-        for (int k = 0; k < freCount; k++)
+        spreadVolley(Weapon.TYPE.ballisticMissile, percentX, percentY, freCount, shootNumber, 0.5f, freCount == 2 ? 1 : -1);
+        for (int k = 0; k < lastVolleyCount; k++)
         {
-            float rx = k == 1 && freCount == 2 ? rnd.Range(-0.5f, 0f) : rnd.Range(0f, 0.5f);
-            float ry = rnd.Range(-0.5f, 0.5f);
-            var v = new Vector3(a.X + percentX * dX + rx * dX, a.Y + percentY * dY + ry * dY, a.Z + SHOT_AIM_DEPTH);
-            ref var s = ref addShot();
-            s.hit = aimRay(v, out s.end);
-            s.start = starts[k];
+            ref var s = ref lastVolley[k];
             s.direction = safeNormal(s.end - s.start);
-            // ctWeapon.startShotBallisticMissile(direction, start, end, hit): the pool fires the shell (weapons).
+            // Still to come (weapons): CT_Weapon.startShotBallisticMissile
         }
         _ = ctWeapon;
     }
@@ -424,26 +415,40 @@ public sealed class MyPlane : BasePlane
         if (freCount <= 0) return;
         bigMissileStartShine();
         shotShake(true);
-        beginVolley(Weapon.TYPE.rocket, freCount);
-        var rnd = GameRandom.Shared;
-        var a = aimPosition();
-        float dX = bulletDiffDistanceX, dY = bulletDiffDistanceY;
-        var starts = muzzles(freCount, Weapon.TYPE.rocket, shootCount);
-        for (int k = 0; k < freCount; k++)
+        spreadVolley(Weapon.TYPE.rocket, percentX, percentY, freCount, shootCount, 1.2f, shootCount == 2 ? 0 : -1);
+        for (int k = 0; k < lastVolleyCount; k++)
         {
-            float rx = k == 0 && shootCount == 2 ? rnd.Range(-1.2f, 0f) : rnd.Range(0f, 1.2f);
-            float ry = rnd.Range(-1.2f, 1.2f);
-            var v = new Vector3(a.X + percentX * dX + rx * dX, a.Y + percentY * dY + ry * dY, a.Z + SHOT_AIM_DEPTH);
-            ref var s = ref addShot();
-            s.hit = aimRay(v, out s.end);
-            s.start = starts[k];
+            ref var s = ref lastVolley[k];
             s.direction = s.end - s.start;
             s.carrierSpeed = currentSpeed;
             s.flag = k != 0;
             s.count = other;
-            // ctWeapon.startShotRocket(end - start, start, end, currentSpeed, isLeft: k != 0, count: other): the pool fires the rocket (weapons).
+            // Still to come (weapons): CT_Weapon.startShotRocket
         }
         _ = ctWeapon;
+    }
+
+    /// <summary>
+    /// The shell and rocket volleys' aim: each shot through a point drawn within <paramref name="spread"/>
+    /// aim-box half sizes about the aim point, to the right, except shot <paramref name="otherSide"/>
+    /// (none when -1), which goes to the left; start at its muzzle, end where the aim ray meets something.
+    /// </summary>
+    private void spreadVolley(Weapon.TYPE type, float percentX, float percentY, int freCount, int shotNumber, float spread, int otherSide)
+    {
+        beginVolley(type, freCount);
+        var rnd = GameRandom.Shared;
+        var a = aimPosition();
+        float dX = bulletDiffDistanceX, dY = bulletDiffDistanceY;
+        var starts = muzzles(freCount, type, shotNumber);
+        for (int k = 0; k < freCount; k++)
+        {
+            float rx = k == otherSide ? rnd.Range(-spread, 0f) : rnd.Range(0f, spread);
+            float ry = rnd.Range(-spread, spread);
+            var v = new Vector3(a.X + percentX * dX + rx * dX, a.Y + percentY * dY + ry * dY, a.Z + SHOT_AIM_DEPTH);
+            ref var s = ref addShot();
+            s.hit = aimRay(v, out s.end);
+            s.start = starts[k];
+        }
     }
 
     /// <summary>A homing missile volley at one target, straight through the aim point, kicked sideways and up at launch.</summary>
@@ -470,7 +475,7 @@ public sealed class MyPlane : BasePlane
             s.carrierSpeed = sign * r * right + rnd.Range(0f, 10f) * Vector3.UnitY;
             s.target = trackObj;
             s.flag = trackObj is not null && trackObj;
-            // ctWeapon.startShootTrackMissile(direction, start, end, trackObj, kick, isShootAI: trackObj is set, hit): the pool fires it (weapons).
+            // Still to come (weapons): CT_Weapon.startShootTrackMissile
         }
         _ = ctWeapon;
     }
@@ -514,7 +519,7 @@ public sealed class MyPlane : BasePlane
     {
         var anim = planeBodyObj ? planeBodyObj!.GetComponent<Veltrane.Engine.Animation.Animation>() : null;
         anim?.Play("Shake");
-        // Pool.shotBigMissileEffect(bigMissileSmoke's position, isMax): the launch smoke (battle pools).
+        // Still to come (battle pools): Pool.shotBigMissileEffect
         _ = isMax;
     }
 
@@ -528,27 +533,26 @@ public sealed class MyPlane : BasePlane
     /// <summary>The helicopter is destroyed: the battle ends, the helicopter goes, and 2 s later the revive offer.</summary>
     public void die()
     {
-        // Wexa_End.endStart() hides the overlay and resets the health bar and radar (battle overlay);
-        // the battle's end, which stops the flight and the damage, is marked here.
+        // Still to come (battle overlay): Wexa_End.endStart
+        // The battle's end stops the flight and the damage at once.
         GameData.gameEnd = true;
         var flight = CT_Plane.instance;
         if (flight is not null && flight) MyWexaTools.SetActive(flight.planeParent, false);
-        // CT_TargetPlace.instance.reachStartTime = 0: the reach-a-place dwell timer (missions).
+        // Still to come (missions): CT_TargetPlace.reachStartTime
         if (CT_Scene.instance is { } scene && scene) scene.disappearBounds();
         if (CT_Audio.instance is { } audio && audio)
         {
             audio.stopAll();
             audio.play(CT_Audio.AUDIO_TYPE.GAMING_MISSILE_EXPLOSION);
         }
-        // EffectPool.getCommonAIEffect(TANK_EXPLOSION) placed at CT_Plane.planeSelf and played (effects).
+        // Still to come (effects): EffectPool.getCommonAIEffect
         Invoke(nameof(dieEnd), 2f);
     }
 
     /// <summary>Two seconds after the death, unless a mission result came first, the revive offer.</summary>
     public void dieEnd()
     {
-        // When Wexa_End.myState is still nothing: Wexa_End.endStart(Plane_Die), which pauses play and
-        // offers the revive priced from bringBackCount (battle overlay).
+        // Still to come (battle overlay): Wexa_End.endStart
     }
 
     /// <summary>The revive: full health, 10 s of invulnerability while the body blinks.</summary>
@@ -558,8 +562,8 @@ public sealed class MyPlane : BasePlane
         bringBackTime = Time.Now;
         isNormal = false;
         nowHealth = allHealth;
-        // Wexa_Health.setPlaneHealth: the health bar is redrawn (battle overlay).
-        // Pool.bringBack: the pools' revive clean-up (battle pools).
+        // Still to come (battle overlay): Wexa_Health.setPlaneHealth
+        // Still to come (battle pools): Pool.bringBack
         show(bulletShineLeft, false);
         show(bulletShineRight, false);
         show(bulletShineFront, false);

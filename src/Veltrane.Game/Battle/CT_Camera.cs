@@ -16,7 +16,7 @@ public sealed class CT_Camera : Behaviour
 {
     public const float Ad3DViewDistance = 10000f;
     public const float NonAdFarClipLimit = 5000f;
-    public const string AD3D_LAYER_NAME = "Ad3D";
+    public const string AD3D_LAYER_NAME = LayerCollider.AD3D_LAYER_NAME;
 
     public static CT_Camera? instance;
 

@@ -11,6 +11,8 @@ using Veltrane.Game.Foundation.Saves;
 
 namespace Veltrane.Game.Battle;
 
+using Platform = Veltrane.Game.Platform.Platform;
+
 /// <summary>
 /// The power gauge and the power zoom. Kills fill a gauge of 500 points; a full gauge lets the player
 /// switch on a 20-second power state in which the camera pulls back and widens its view, the
@@ -122,7 +124,7 @@ public sealed class CT_CameraShotFarAndNear : Wexa_BaseLogic
         if (FileData.isStartPower != 0) return;
         if (ItemUI.instance is { } item && item) item.playState = Wexa_Play.STATE.powerTeach;
         MyWexaTools.SetActive(startSwitchButton, false);
-        // CT_Teach.teachPowerStart: the power lesson's pointer and text (tutorial).
+        // Still to come (tutorial): CT_Teach.teachPowerStart
         MyWexaTools.SetActive(startSwitchButton, true);
     }
 
@@ -213,7 +215,7 @@ public sealed class CT_CameraShotFarAndNear : Wexa_BaseLogic
     /// <summary>Switches the power state on: the camera pulls back and the saved gauge empties.</summary>
     public void haveSwitch()
     {
-        // Platform.openAim(GameData.level): the power-use analytics event (platform).
+        Platform.openAim(GameData.level);
         startFar();
         isSwithch = true;
         GameData.isFullState = true;
@@ -222,12 +224,12 @@ public sealed class CT_CameraShotFarAndNear : Wexa_BaseLogic
         FileData.powerCount = 0;
         FileData.setPowerCount();
         FileData.startPower();
-        // CT_Achievement.checkAch(USE_SUPER_WEAPON, 1): the super-weapon achievement (achievements).
+        // Still to come (achievements): CT_Achievement.checkAch
         isTriggerPower = false;
         if (ItemUI.instance is { } item && item && item.playState == Wexa_Play.STATE.powerTeach)
         {
             item.playState = Wexa_Play.STATE.play;
-            // CT_Teach.teachPowerEnd: the power lesson closes (tutorial).
+            // Still to come (tutorial): CT_Teach.teachPowerEnd
         }
     }
 
@@ -300,13 +302,12 @@ public sealed class CT_CameraShotFarAndNear : Wexa_BaseLogic
     {
         Transform.LocalPosition = new Vector3(0f, 0f, nowZ);
         if (battleCamera() is { } camera && camera) camera.FieldOfView = cameraViewNow;
-        // CT_Aim.aimParent keeps x and z, y = (45 - cameraViewNow) x aimParentInterval + 0.6 (aim lock).
+        // Still to come (aim lock): CT_Aim.aimParent
     }
 
     private void applyAimAndRotors()
     {
-        // CT_Aim.missileAimCircleWidget: initCircirY taken on first use, then local y =
-        // initCircirY + (45 - cameraViewNow) x circleInterval (aim lock).
+        // Still to come (aim lock): CT_Aim.missileAimCircleWidget
         float span = maxZ - minZ;
         if (MyPlane.instance is { } plane && plane && span != 0f) plane.setScrewScale(1f - (nowZ - minZ) / span);
     }
@@ -371,7 +372,8 @@ public sealed class CT_CameraShotFarAndNear : Wexa_BaseLogic
         }
         Transform.LocalPosition = new Vector3(0f, 0f, minZ);
         if (battleCamera() is { } camera && camera) camera.FieldOfView = cameraViewMax;
-        // CT_Aim: initCircirY taken if still 0, aimParent y = 0.6, missileAimCircleWidget local y = initCircirY (aim lock).
+        // Still to come (aim lock): CT_Aim.aimParent
+        // Still to come (aim lock): CT_Aim.missileAimCircleWidget
         if (MyPlane.instance is { } p && p) p.setScrewScale(1f);
     }
 

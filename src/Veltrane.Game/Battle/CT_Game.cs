@@ -46,12 +46,14 @@ public sealed class CT_Game : Behaviour
         GameData.gameStart = false;
         GameData.isTeach = isTeachBattle();
         initMessage();
-        // Wexa_WeaponShoot.init: the weapon buttons (battle overlay).
+        // Still to come (battle overlay): Wexa_WeaponShoot.init
         if (hub()?.wexaPlaneMove is { } stick && stick) stick.init();
         else Debug.LogError("CT_Game: the hub has no movement stick; the stick does not steer.");
-        // Wexa_Play.init, Wexa_Pause.init, Wexa_End.init and Wexa_Start.init without argument: the
-        // battle overlay's panels.
-        // MyImmerSceneAdMgr.Load with the chase camera: the in-world adverts.
+        // Still to come (battle overlay): Wexa_Play.init
+        // Still to come (battle overlay): Wexa_Pause.init
+        // Still to come (battle overlay): Wexa_End.init
+        // Still to come (battle overlay): Wexa_Start.init
+        // Still to come (advertising): MyImmerSceneAdMgr.Load
         Platform.levelDiff(0, GameData.level);
         Debug.Log($"[CT_Game] Level {GameData.level} on map {GameData.mapIndex} is set up.");
     }
@@ -81,11 +83,11 @@ public sealed class CT_Game : Behaviour
         initReader(DailyMissionCvsReader.instance, r => r.init());
         initReader(ItemCvsReader.instance, r => r.init());
 
-        // Pool.init: the pre-built battle objects (battle pools).
-        // Wexa_Health.init: the health bars (battle overlay).
+        // Still to come (battle pools): Pool.init
+        // Still to come (battle overlay): Wexa_Health.init
         if (hub()?.ct_scene is { } scene && scene) scene.init();
         else Debug.LogError("CT_Game: the hub has no map builder; the battle has no map.");
-        // CT_Mission.init: the level's missions (missions).
+        // Still to come (missions): CT_Mission.init
         if (controler?.ct_start is { } start && start) start.init();
         else Debug.LogError("CT_Game: the hub has no start pose.");
         if (controler?.ct_plane is { } plane && plane) plane.init();
@@ -93,7 +95,8 @@ public sealed class CT_Game : Behaviour
         initOperate();
         if (controler?.ct_camera is { } camera && camera) camera.init();
         else Debug.LogError("CT_Game: the hub has no chase camera; the map keeps the default view distances.");
-        // EnemyAI.init, then FriendAI.init: the two sides, their groups and units (units).
+        // Still to come (units): EnemyAI.init
+        // Still to come (units): FriendAI.init
         if (controler?.ct_para is { } para && para) para.init();
         else Debug.LogError("CT_Game: the hub has no environment; the map keeps the default sky and light.");
     }
@@ -159,16 +162,19 @@ public sealed class CT_Game : Behaviour
     {
         GameData.gameStart = true;
         GameData.isFullState = false;
-        // FriendAI.grounpSetFlush, then EnemyAI.grounpSetFlush: the first groups spawn (units).
-        // CT_Weapon.init: one controller per filled loadout slot (weapons).
-        // Wexa_Mission.init, Wexa_Mission.animationTxt, Wexa_Radiu.init (battle overlay).
+        // Still to come (units): FriendAI.grounpSetFlush
+        // Still to come (units): EnemyAI.grounpSetFlush
+        // Still to come (weapons): CT_Weapon.init
+        // Still to come (battle overlay): Wexa_Mission.init
+        // Still to come (battle overlay): Wexa_Mission.animationTxt
+        // Still to come (battle overlay): Wexa_Radiu.init
         if (CT_CameraShotFarAndNear.instance is { } zoom && zoom) zoom.init();
-        // Wexa_Mission.startTiming: the mission clock starts (battle overlay).
+        // Still to come (battle overlay): Wexa_Mission.startTiming
         var itemUI = controler?.itemUI ?? ItemUI.instance;
         if (itemUI is not null && itemUI) itemUI.playState = Wexa_Play.STATE.play;
         // Tilt calibration and smoothing restart from neutral.
         initOperate();
-        // In the tutorial battle, CT_Teach.setTargetMissileFalse (tutorial).
+        // Still to come (tutorial): CT_Teach.setTargetMissileFalse
     }
 
     /// <summary>A retry of the same level in the loaded scene: the level objects are rebuilt, the map stays.</summary>
@@ -178,21 +184,26 @@ public sealed class CT_Game : Behaviour
         GameData.gameStart = false;
         GameData.gameMissionComplete = 0;
         GameData.isTeach = isTeachBattle();
-        // Wexa_Start.init with isInScene true (battle overlay).
-        // DieAI.reset (units).
+        // Still to come (battle overlay): Wexa_Start.init
+        // Still to come (units): DieAI.reset
         if (controler?.ct_plane is { } plane && plane) plane.reset();
         initOperate();
-        // Pool.reset (battle pools).
-        // EnemyAI.reset, then FriendAI.reset (units).
-        // CT_Mission.reset (missions).
+        // Still to come (battle pools): Pool.reset
+        // Still to come (units): EnemyAI.reset
+        // Still to come (units): FriendAI.reset
+        // Still to come (missions): CT_Mission.reset
         if (controler?.ct_camera is { } camera && camera) camera.reset();
-        // CT_PickUp.reset (pick-ups).
-        // Wexa_WeaponShoot.reset, then CT_Weapon.reset (weapons).
-        // CT_Result.reset (missions).
+        // Still to come (pick-ups): CT_PickUp.reset
+        // Still to come (weapons): Wexa_WeaponShoot.reset
+        // Still to come (weapons): CT_Weapon.reset
+        // Still to come (missions): CT_Result.reset
         if (hub()?.ct_scene is { } scene && scene) scene.reset();
-        // Wexa_Radiu.reset, Wexa_Health.reset (battle overlay).
+        // Still to come (battle overlay): Wexa_Radiu.reset
+        // Still to come (battle overlay): Wexa_Health.reset
         if (controler?.wexaPlaneMove is { } stick && stick) stick.reset();
-        // Wexa_Play.init, Wexa_Pause.init, Wexa_End.init (battle overlay).
+        // Still to come (battle overlay): Wexa_Play.init
+        // Still to come (battle overlay): Wexa_Pause.init
+        // Still to come (battle overlay): Wexa_End.init
         Platform.levelDiff(0, GameData.level);
     }
 

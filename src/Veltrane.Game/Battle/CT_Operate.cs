@@ -245,7 +245,10 @@ public sealed class CT_Operate : Behaviour
     /// </summary>
     private void readAim(out bool inStabilityY, out float percentY, out bool inStabilityX, out float percentX)
     {
-        // CT_Aim: isInStabilityY, percentStabilityY, isInstabilityX, percentStabilityX.
+        // Still to come (aim lock): CT_Aim.isInStabilityY
+        // Still to come (aim lock): CT_Aim.percentStabilityY
+        // Still to come (aim lock): CT_Aim.isInstabilityX
+        // Still to come (aim lock): CT_Aim.percentStabilityX
         inStabilityY = inStabilityX = false;
         percentY = percentX = 1f;
     }

@@ -555,7 +555,7 @@ public sealed partial class CT_Plane : Behaviour
         float span = plane.changeScale - 1.2f;
         speedLineAlpha = span > 0f ? 1f - (plane.changeScale - r) / span : 1f;
         tintSpeedLines();
-        // WaveMove speed of speedLineMove = r x 0.8: the lines scroll with the speed (effects).
+        // Still to come (effects): WaveMove.speed
     }
 
     /// <summary>Otherwise the speed lines fade out.</summary>
@@ -569,7 +569,7 @@ public sealed partial class CT_Plane : Behaviour
             MyWexaTools.SetActive(speedLineParent, false);
         }
         placeSpeedLines();
-        // WaveMove speed of speedLineMove = |currentSpeed| x 2 / forwardSpeed x 0.8 (effects).
+        // Still to come (effects): WaveMove.speed
         tintSpeedLines();
     }
 
@@ -593,7 +593,7 @@ public sealed partial class CT_Plane : Behaviour
         if (GameData.isTeach)
             damge = plane.nowHealth >= plane.allHealth * 0.4f ? GameRandom.Shared.Range(5, 10) : 0f;
         plane.nowHealth -= damge;
-        // Wexa_Health.setPlaneHealth: the health bar is redrawn (battle overlay).
+        // Still to come (battle overlay): Wexa_Health.setPlaneHealth
         checkHealthTeach();
         if (plane.nowHealth <= 0f)
         {
@@ -608,7 +608,7 @@ public sealed partial class CT_Plane : Behaviour
         else
         {
             ct_cameraShake.missileShotShakeLeft();
-            // Wexa_Play.dropHealth: the overlay's hit flash (battle overlay).
+            // Still to come (battle overlay): Wexa_Play.dropHealth
         }
     }
 
@@ -617,7 +617,7 @@ public sealed partial class CT_Plane : Behaviour
     {
         if (plane is null || !plane || plane.allHealth <= 0f) return false;
         bool due = plane.nowHealth > 0f && plane.nowHealth / plane.allHealth <= 0.2f && !FileData.checkHaveResumeHealth();
-        // When due: CT_Teach.teachResumeHealthStart, and ItemUI.playState = resumeHealthTeach (tutorial).
+        // Still to come (tutorial): CT_Teach.teachResumeHealthStart
         return due;
     }
 

@@ -19,7 +19,7 @@ namespace Veltrane.Game.Battle;
 /// </remarks>
 public sealed class Wexa_PlaneMove : Wexa_BaseLogic
 {
-    /// <summary>An offset this close to an axis (in widget units) stops the helicopter.</summary>
+    /// <summary>An offset this close to the base on both axes (in widget units) stops the helicopter.</summary>
     public const float DEAD_ZONE = 0.01f;
     /// <summary>A finger that jumps this fraction of the screen in one frame is taken as lost.</summary>
     public const float LOST_JUMP = 0.2f;
@@ -149,12 +149,15 @@ public sealed class Wexa_PlaneMove : Wexa_BaseLogic
         planeMove(at.X - origin.X, at.Y - origin.Y);
     }
 
-    /// <summary>Steers by the knob's offset from the base; an offset on an axis stops the helicopter.</summary>
+    /// <summary>
+    /// Steers by the knob's offset from the base; the knob on the base stops the helicopter. A drag
+    /// straight along an axis steers that way: a mouse lands on an axis as a finger never does.
+    /// </summary>
     public void planeMove(float diffX, float diffY)
     {
         mathsX = MathF.Abs(diffX);
         mathsY = MathF.Abs(diffY);
-        if (mathsX <= DEAD_ZONE || mathsY <= DEAD_ZONE)
+        if (mathsX <= DEAD_ZONE && mathsY <= DEAD_ZONE)
         {
             resumeCenter();
             return;
@@ -166,8 +169,9 @@ public sealed class Wexa_PlaneMove : Wexa_BaseLogic
     public void judgeDir(Vector3 pos) => planeMove(pos.X, pos.Y);
 
     /// <summary>
-    /// The direction of an offset off both axes: straight up or down above <see cref="TAN_70"/>,
-    /// sideways below <see cref="TAN_20"/>, a diagonal between them (both bounds included).
+    /// The direction of an offset off the base: straight up or down above <see cref="TAN_70"/>,
+    /// sideways below <see cref="TAN_20"/>, a diagonal between them (both bounds included). On the
+    /// vertical axis the ratio is infinite, on the horizontal one 0.
     /// </summary>
     internal CT_Plane.DIRECTION directionOf(float diffX, float diffY)
     {

@@ -17,6 +17,8 @@ public static class GameTemplates
 
     public static void Register()
     {
+        // The tools that build content without the launch still meet the layers by name.
+        Foundation.LayerCollider.registerLayers();
         if (registered) return;
         registered = true;
         Resources.RegisterTemplate("Purchase", static () =>

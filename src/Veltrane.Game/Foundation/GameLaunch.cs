@@ -3,19 +3,20 @@ using Veltrane.Game.Content;
 
 namespace Veltrane.Game.Foundation;
 
-/// <summary>How the program starts the game: culture, resources, scenes, then the loading scene.</summary>
+/// <summary>How the program starts the game: culture, layer names, resources, scenes, then the loading scene.</summary>
 public static class GameLaunch
 {
     /// <summary>Everything the game needs before its first scene; the program calls it once.</summary>
     public static void Prepare()
     {
         GlobalCultureBootstrap.InitCulture();
+        LayerCollider.registerLayers();
         GameTemplates.Register();
         GameScenes.Register();
     }
 
     /// <summary>A level that has a battle: 1 to 42, or a boss level 101 to 124.</summary>
-    public static bool IsBattleLevel(int level) => level is >= 1 and <= 42 or >= GlobalDefine.BOSS_START_LEVEL and <= 124;
+    public static bool IsBattleLevel(int level) => BattleLevels.Contains(level);
 
     /// <summary>
     /// Prepares the game and loads the loading scene on the host, which then opens the menus, or the
@@ -24,7 +25,7 @@ public static class GameLaunch
     public static void Start(Host host, int? level = null)
     {
         ArgumentNullException.ThrowIfNull(host);
-        if (level is { } n && !IsBattleLevel(n)) throw new ArgumentOutOfRangeException(nameof(level), n, "A battle level is 1 to 42 or 101 to 124.");
+        if (level is { } n && !IsBattleLevel(n)) throw new ArgumentOutOfRangeException(nameof(level), n, $"A battle level is {BattleLevels.COMMON_FIRST} to {BattleLevels.COMMON_LAST} or {BattleLevels.BOSS_FIRST} to {BattleLevels.BOSS_LAST}.");
         if (level is { } battle) GameData.level = battle;
         ApplicationLoadMessage.toLevel = level is null ? ApplicationLoadMessage.UI_SCENE : ApplicationLoadMessage.PLAY_SCENE;
         Prepare();

@@ -1,10 +1,12 @@
+using Veltrane.Engine.Core;
+
 namespace Veltrane.Game.Foundation;
 
 /// <summary>Collision layers and the masks built from them.</summary>
 public static class LayerCollider
 {
-    // Layer numbers of the engine's layer table. Until the engine names its layers these are
-    // literal here; once it does, they read the table by name (the names below).
+    // The game's layers: each number here goes with its name in Layers below, which the launch
+    // hands to the engine, so a name looked up at run time finds the same number as these masks.
     public const int DEFAULT_LAYER = 0;
     public const int ENEMY_LAYER = 8;
     public const int FRIENDLY_LAYER = 9;
@@ -35,4 +37,29 @@ public static class LayerCollider
     public const string ENEMY_BULLET_LAYER_NAME = "EnemyWeapon";
     public const string FRIENDLY_BULLET_LAYER_NAME = "FriendlyWeapon";
     public const string PLANE_LAYER_NAME = "Plane";
+    public const string UPEST_WEXA_LAYER_NAME = "UpestWexa";
+    public const string AD3D_LAYER_NAME = "Ad3D";
+    public const string TARGET_LAYER_NAME = "Target";
+    public const string DIXING_LAYER_NAME = "DIXING";
+
+    /// <summary>The game's own layers (the engine names 0 to 5 itself), number and name.</summary>
+    public static readonly IReadOnlyList<(int Layer, string Name)> Layers =
+    [
+        (ENEMY_LAYER, ENEMY_LAYER_NAME),
+        (FRIENDLY_LAYER, FRIENDLY_LAYER_NAME),
+        (ENEMY_BULLET_LAYER, ENEMY_BULLET_LAYER_NAME),
+        (FRIENDLY_BULLET_LAYER, FRIENDLY_BULLET_LAYER_NAME),
+        (UPEST_WEXA_LAYER, UPEST_WEXA_LAYER_NAME),
+        (AD3D_LAYER, AD3D_LAYER_NAME),
+        (TARGET_LAYER, TARGET_LAYER_NAME),
+        (PLANE_LAYER, PLANE_LAYER_NAME),
+        // The terrain.
+        (DIXING_LAYER, DIXING_LAYER_NAME),
+    ];
+
+    /// <summary>Tells the engine the game's layer names; the launch and the tools that build the game's content call it first.</summary>
+    public static void registerLayers()
+    {
+        foreach (var (layer, name) in Layers) LayerMask.NameLayer(layer, name);
+    }
 }

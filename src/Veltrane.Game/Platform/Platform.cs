@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Quenly.Ads.Overlay;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Storage;
 using Veltrane.Engine.Widgets;
@@ -124,6 +125,9 @@ public sealed class Platform : Behaviour
     public static void bossDiffPlay(int type, int difficulty) => currentActivity?.flurryEvent_BossDiff(type, difficulty);
 
     public static void dailyMission(string text) => currentActivity?.flurryEvent_DialyMission(text);
+
+    /// <summary>The power zoom was switched on in <paramref name="level"/>.</summary>
+    public static void openAim(int level) => currentActivity?.flurryEvent_UseAimOpen(level);
 
     /// <summary>The saved ads-free entitlement.</summary>
     public static bool IsAdsFree() => FileData.isAdFree != 0;

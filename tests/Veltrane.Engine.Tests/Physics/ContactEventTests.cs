@@ -8,6 +8,8 @@ namespace Veltrane.Engine.Tests.Physics;
 
 public class ContactEventTests
 {
+    static ContactEventTests() => TestLayers.Register();
+
     /// <summary>Writes each callback as "receiver:Kind:other" into a shared log.</summary>
     private sealed class Recorder : Behaviour
     {

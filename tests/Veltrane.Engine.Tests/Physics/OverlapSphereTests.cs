@@ -9,6 +9,8 @@ namespace Veltrane.Engine.Tests.Physics;
 
 public class OverlapSphereTests
 {
+    static OverlapSphereTests() => TestLayers.Register();
+
     [Fact]
     public void Returns_each_touching_collider_once_in_registration_order()
     {

@@ -10,6 +10,8 @@ namespace Veltrane.Engine.Tests.Physics;
 
 public class RaycastTests
 {
+    static RaycastTests() => TestLayers.Register();
+
     // Each case puts one shape so that a ray from (0, 10, 0) straight down meets its top at y = 2.
     public static TheoryData<string> Kinds => new() { "box", "sphere", "capsule", "mesh", "scaled box", "rotated box", "scaled sphere", "lying capsule", "scaled mesh" };
 

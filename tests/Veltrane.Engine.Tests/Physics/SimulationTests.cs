@@ -9,6 +9,8 @@ namespace Veltrane.Engine.Tests.Physics;
 
 public class SimulationTests
 {
+    static SimulationTests() => TestLayers.Register();
+
     public static TheoryData<string> BodyKinds => new() { "sphere", "box", "capsule", "rotated box" };
 
     private static (GameObject go, float restHeight) Faller(string kind, Vector3 at)

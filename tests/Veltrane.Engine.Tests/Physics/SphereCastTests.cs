@@ -9,6 +9,8 @@ namespace Veltrane.Engine.Tests.Physics;
 
 public class SphereCastTests
 {
+    static SphereCastTests() => TestLayers.Register();
+
     [Theory]
     [MemberData(nameof(RaycastTests.Kinds), MemberType = typeof(RaycastTests))]
     public void A_sphere_swept_down_touches_the_top_of_each_collider_kind(string kind)

@@ -20,6 +20,7 @@ public sealed class AppPathsTests : IDisposable
     {
         string xdg = _temp.File("xdg");
         Environment.SetEnvironmentVariable("XDG_DATA_HOME", xdg);
+        AppPaths.SetFolderName("Veltrane");
         AppPaths.Configure(null);
 
         string path = AppPaths.PersistentDataPath;
@@ -76,7 +77,26 @@ public sealed class AppPathsTests : IDisposable
             _ => null,
         };
 
-        Assert.Equal(expected, AppPaths.ResolveDataFolder(overrideDir, Env, "/home/ada", windows));
+        Assert.Equal(expected, AppPaths.ResolveDataFolder("Veltrane", overrideDir, Env, "/home/ada", windows));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(" ")]
+    [InlineData("..")]
+    [InlineData("a/b")]
+    [InlineData("a\\b")]
+    public void A_folder_name_that_is_no_plain_name_is_refused(string name)
+        => Assert.Throws<ArgumentException>(() => AppPaths.SetFolderName(name));
+
+    [Fact]
+    public void Without_a_folder_name_only_a_data_dir_gives_the_folder()
+    {
+        string? Env(string name) => name == "XDG_DATA_HOME" ? "/xdg" : null;
+        Assert.Equal("/games/data", AppPaths.ResolveDataFolder(null, "/games/data", Env, "/home/ada", false));
+        var e = Assert.Throws<InvalidOperationException>(() => AppPaths.ResolveDataFolder(null, null, Env, "/home/ada", false));
+        Assert.Contains("--data-dir", e.Message);
+        Assert.Equal("/xdg/Quenly", AppPaths.ResolveDataFolder("Quenly", null, Env, "/home/ada", false));
     }
 
     [Fact]

@@ -131,6 +131,37 @@ public class HelicopterTests
         Assert.InRange(homing.carrierSpeed.Y, 0f, 10f);
     }
 
+    [Theory]
+    // rocket or shell, shots, salvo number, spread (aim-box half sizes), the shot that goes left (-1 none)
+    [InlineData(false, 2, 0, 0.5f, 1)]
+    [InlineData(false, 1, 0, 0.5f, -1)]
+    [InlineData(true, 2, 2, 1.2f, 0)]
+    [InlineData(true, 2, 1, 1.2f, -1)]
+    public void Shell_and_rocket_shots_aim_within_their_spread_to_the_right_but_one_of_a_pair(bool rocket, int shots, int salvo, float spread, int left)
+    {
+        using var r = new ChaseRig();
+        r.Init();
+        var camera = r.Chase.myCamera!;
+        var p = r.Plane;
+        for (int volley = 0; volley < 20; volley++)
+        {
+            if (rocket) p.shootRocket(0f, 0f, null, shots, salvo, 0);
+            else p.shotBallisticMissile(0f, 0f, null, shots, salvo);
+            Assert.Equal((rocket ? Weapon.TYPE.rocket : Weapon.TYPE.ballisticMissile, shots), (p.lastVolleyType, p.lastVolleyCount));
+            for (int k = 0; k < shots; k++)
+            {
+                // The aim ray runs from the camera through the shot's aim point, so its end shows where it was aimed.
+                var seen = camera.WorldToViewportPoint(p.lastVolley[k].end);
+                float x = (seen.X - MyPlane.AIM_REST.X) / p.bulletDiffDistanceX;
+                float y = (seen.Y - MyPlane.AIM_REST.Y) / p.bulletDiffDistanceY;
+                const float e = 1e-3f;
+                if (k == left) Assert.InRange(x, -spread - e, e);
+                else Assert.InRange(x, -e, spread + e);
+                Assert.InRange(y, -spread - e, spread + e);
+            }
+        }
+    }
+
     [Fact]
     public void Death_ends_the_flight_and_a_revive_holds_off_hits_for_ten_seconds()
     {
@@ -226,6 +257,29 @@ public class HelicopterTests
         Assert.Equal(45f, r.Chase.myCamera.FieldOfView);
         Assert.False(r.Flight.planeBodyClone.ActiveSelf);
         Assert.True(r.Plane.planeBobySelf.ActiveSelf);
+    }
+
+    [Theory]
+    // a full gauge, or a power never used yet, switches the power on
+    [InlineData(1, 500)]
+    [InlineData(0, 0)]
+    public void Switching_the_power_on_reports_the_level_to_the_activity_once(int startedPower, int points)
+    {
+        using var r = new ChaseRig(level: 23);
+        var (activity, script) = ScriptedActivity.Create(0f);
+        Veltrane.Game.Platform.Platform.currentActivity = activity;
+        r.Init();
+        FileData.isStartPower = startedPower;
+        FileData.powerCount = points;
+        GameData.gameStart = true;
+        r.Zoom.init();
+        r.Zoom.commonTapButton(null!);
+        Assert.True(r.Zoom.isSwithch);
+        var sent = Assert.Single(script.Invocations, c => c.Name == "flurryEvent_UseAimOpen");
+        Assert.Equal([23], sent.Args.Cast<int>());
+        // Tapped again while the power runs: nothing more is sent.
+        r.Zoom.commonTapButton(null!);
+        Assert.Single(script.Invocations, c => c.Name == "flurryEvent_UseAimOpen");
     }
 
     [Theory]

@@ -64,8 +64,38 @@ public class StickTests
         Assert.Equal(dir, rig.Stick.directionOf(dx, dy));
     }
 
+    [Theory]
+    // offset from the base -> what the helicopter is told: a direction, or WAIT for a stop
+    [InlineData(50f, 0f, DIRECTION.RIGHT)]
+    [InlineData(-50f, 0f, DIRECTION.LEFT)]
+    [InlineData(0f, 50f, DIRECTION.UP)]
+    [InlineData(0f, -50f, DIRECTION.DOWN)]
+    [InlineData(50f, 0.01f, DIRECTION.RIGHT)]
+    [InlineData(0.01f, -50f, DIRECTION.DOWN)]
+    [InlineData(0.02f, 0f, DIRECTION.RIGHT)]
+    [InlineData(0f, 0.02f, DIRECTION.UP)]
+    [InlineData(30f, 12f, DIRECTION.UP_RIGHT)]
+    [InlineData(0f, 0f, DIRECTION.WAIT)]
+    [InlineData(0.01f, -0.01f, DIRECTION.WAIT)]
+    [InlineData(-0.005f, 0f, DIRECTION.WAIT)]
+    public void An_offset_along_an_axis_steers_that_way_and_only_the_knob_on_the_base_stops(float dx, float dy, DIRECTION told)
+    {
+        using var rig = new FlightRig();
+        var s = rig.Stick;
+        // Flying somewhere else first, so a stop shows as WAIT and a direction as a change.
+        s.planeMove(-30f, -30f);
+        Assert.Equal(DIRECTION.DOWN_LEFT, rig.Plane.planeDirection);
+        s.joyStickCenter!.Transform.LocalPosition = Base(rig) + new Vector3(-30f, -30f, 0f);
+        s.planeMove(dx, dy);
+        Assert.Equal(told, rig.Plane.planeDirection);
+        Assert.Equal((MathF.Abs(dx), MathF.Abs(dy)), (s.mathsX, s.mathsY));
+        // A stop puts the knob back on the base; steering leaves it where the finger put it.
+        if (told == DIRECTION.WAIT) AssertNear(Base(rig), Knob(rig));
+        else AssertNear(Base(rig) + new Vector3(-30f, -30f, 0f), Knob(rig));
+    }
+
     [Fact]
-    public void A_held_stick_puts_the_knob_under_the_mouse_and_an_offset_on_an_axis_stops_the_helicopter()
+    public void A_held_stick_puts_the_knob_under_the_mouse_and_the_knob_on_the_base_stops_the_helicopter()
     {
         using var rig = new FlightRig();
         var s = rig.Stick;
@@ -82,11 +112,18 @@ public class StickTests
         rig.Step();
         AssertNear(Base(rig) + new Vector3(160f, 70f, 0f), Knob(rig));
 
-        // Level with the base the helicopter stops and the knob returns, with the finger still down.
+        // Level with the base the helicopter flies sideways and the knob stays under the finger.
         PointAt(rig, 50f, 0f);
+        rig.Step();
+        AssertNear(Base(rig) + new Vector3(50f, 0f, 0f), Knob(rig));
+        Assert.Equal(DIRECTION.RIGHT, rig.Plane.planeDirection);
+
+        // On the base itself the helicopter stops and the knob returns, with the finger still down.
+        PointAt(rig, 0f, 0f);
         rig.Step();
         AssertNear(Base(rig), Knob(rig));
         Assert.Equal(Vector3.Zero, s.startFingerPos);
+        Assert.Equal(DIRECTION.WAIT, rig.Plane.planeDirection);
         Assert.False(s.isStop);
         PointAt(rig, 30f, 12f);
         rig.Step();

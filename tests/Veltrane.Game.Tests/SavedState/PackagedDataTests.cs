@@ -196,4 +196,25 @@ public sealed class PackagedDataTests : IDisposable
         }
         return frames;
     }
+
+    [Fact]
+    public void The_in_package_address_is_the_programs_data_path_and_assets_wherever_the_data_folders_were_moved()
+    {
+        string shipped = Path.GetFullPath(AppContext.BaseDirectory);
+        // The data path is the program's folder without its closing separator, so the suffix joins it directly.
+        Assert.Equal(Path.TrimEndingDirectorySeparator(shipped) + "!assets/", PathUtil.StreamPath);
+        Assert.False(Path.EndsInDirectorySeparator(Application.DataPath));
+
+        // The data and packaged folders that tests and --data-dir move do not move it.
+        AppPaths.Configure(_dst);
+        AppPaths.SetStreamingAssetsPath(_src);
+        try
+        {
+            Assert.Equal(Path.TrimEndingDirectorySeparator(shipped) + "!assets/", PathUtil.StreamPath);
+        }
+        finally
+        {
+            AppPaths.SetStreamingAssetsPath(null);
+        }
+    }
 }

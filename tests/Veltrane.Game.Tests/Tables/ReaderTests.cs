@@ -153,6 +153,32 @@ public class UnitReaderTests
         }
     }
 
+    [Theory]
+    // column 12 of a friendly row, of an enemy row -> both groups read (a bad enemy cell ends the table there)
+    [InlineData("", "7", true)]
+    [InlineData("near", "7", true)]
+    [InlineData("3", "", false)]
+    public void Column_12_is_checked_on_enemy_rows_only(string friendly, string enemy, bool enemyRead)
+    {
+        var (f, enemies, friends, _, _) = Battle(5,
+            $"5,1,2,0,10,300,500,0,0,0,1,4,{friendly},1,3|0|0",
+            $"5,0,1,0,10,300,500,0,0,0,0,0,{enemy},1,1|0|10");
+        using (f)
+        {
+            Assert.Equal(4, Assert.Single(friends.Groups).Extra);
+            if (enemyRead)
+            {
+                Assert.Equal(7, Assert.Single(enemies.Groups).Extra);
+                Assert.DoesNotContain(f.Errors, e => e.Contains("Table/Grounp"));
+            }
+            else
+            {
+                Assert.Empty(enemies.Groups);
+                Assert.Contains(f.Errors, e => e.Contains("Table/Grounp") && e.Contains("row 1") && e.Contains("cell 12"));
+            }
+        }
+    }
+
     [Fact]
     public void A_level_without_groups_gives_empty_texts_and_zero_counts_and_a_recount_starts_afresh()
     {

@@ -101,6 +101,28 @@ public class AdaptorTests
         Assert.Equal(biggest || big ? TextEffect.None : TextEffect.Outline, label.Effect);
     }
 
+    [Theory]
+    // screen width, whether the tier is decided -> label scale and whether its outline stays
+    [InlineData(320, true, 0.35f, false)]
+    [InlineData(480, true, 0.25f, false)]
+    [InlineData(1280, true, 0.2f, true)]
+    [InlineData(320, false, 0.2f, true)]
+    public void The_decided_device_tier_raises_labels_on_the_two_smallest_tiers(int width, bool decided, float scale, bool outlined)
+    {
+        using var game = new ScreenHarness(width, 480);
+        if (decided) Veltrane.Game.Foundation.Saves.MobileLayer.init();
+        var go = new GameObject("label");
+        go.SetActive(false);
+        go.Transform.LocalScale = new Vector3(0.2f, 0.2f, 1f);
+        var label = go.AddComponent<WidgetLabel>();
+        label.Effect = TextEffect.Outline;
+        go.AddComponent<LabelAdjust>();
+        go.SetActive(true);
+        // Only the x scale is stretched by the screen, so y shows the raise alone.
+        Assert.Equal(scale, go.Transform.LocalScale.Y, 4);
+        Assert.Equal(outlined ? TextEffect.Outline : TextEffect.None, label.Effect);
+    }
+
     [Fact]
     public void Rotation_speed_is_drawn_between_60_and_70_and_turns_counter_clockwise()
     {

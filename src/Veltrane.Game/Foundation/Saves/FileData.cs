@@ -27,7 +27,7 @@ public static partial class FileData
     public const int COPY_COUNT = 100;
     public const int READ_INDEX = 23;
     public const int LEVEL_ALL_COUNT = 130;
-    public const int LEVEL_COMMON_COUNT = 42;
+    public const int LEVEL_COMMON_COUNT = BattleLevels.COMMON_LAST;
     public const int LEVEL_PAGE_COUNT = 6;
     public const int LEVEL_EVERY_PAGE_MAX_COUNT = 7;
     public const int EVERY_DAY_BOSS_CHANGLLE_COUNT = 2;

@@ -31,9 +31,11 @@ public sealed class GrounpCvsReader : CvsReader<GrounpCvsReader>
             isHaveRead = true;
             CvsReading.Read(PATH, grounpList, (_, c) =>
             {
-                // Parse every number cell now so a running battle meets no bad cell.
+                // Parse every number cell a battle reads now, so a running battle meets no bad cell.
+                // Only an enemy group comes in by distance: a friendly row's column 12 is never read.
                 for (int col = 0; col <= 13; col++)
                 {
+                    if (col == 12 && c.Int(10) != 0) continue;
                     if (col is 0 or 1 or 2 or >= 10) c.Int(col);
                     else c.Float(col);
                 }

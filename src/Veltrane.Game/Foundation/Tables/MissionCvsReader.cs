@@ -10,7 +10,7 @@ public sealed class MissionCvsReader : CvsReader<MissionCvsReader>
     public const string LEVEL_PATH = "Table/Level";
     public const string TASK_PATH = "Table/Task";
     public const int LEVEL_PIC_INDEX = 2;
-    public const int COMMON_LEVEL_COUNT = 42;
+    public const int COMMON_LEVEL_COUNT = BattleLevels.COMMON_LAST;
 
     public sealed class Task
     {

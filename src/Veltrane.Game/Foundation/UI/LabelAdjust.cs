@@ -13,11 +13,14 @@ public sealed class LabelAdjust : Behaviour
     private const float BiggestBound = 0.35f;
     private const float BigBound = 0.25f;
 
-    // The device tier's switches (`MobileLayer::checkLabelChangeBiggest` for tier -1,
-    // `MobileLayer::checkLableChangeBig` for tier 0) answer here once the tier is decided at
-    // launch; without a tier no label is enlarged.
-    public static Func<bool>? checkLabelChangeBiggest;
-    public static Func<bool>? checkLableChangeBig;
+    // The device tier's switches for tier -1 and tier 0 answer here once the tier is decided at
+    // launch; before that no label is enlarged (the switches themselves answer for tier -1 then).
+    public static Func<bool>? checkLabelChangeBiggest = tierSaysBiggest;
+    public static Func<bool>? checkLableChangeBig = tierSaysBig;
+
+    private static bool tierSaysBiggest() => MobileLayer.isInit && MobileLayer.checkLabelChangeBiggest();
+
+    private static bool tierSaysBig() => MobileLayer.isInit && MobileLayer.checkLableChangeBig();
 
     public WidgetLabel? label;
     /// <summary>The label's x scale after the adjustment.</summary>
@@ -46,7 +49,7 @@ public sealed class LabelAdjust : Behaviour
 
     internal static void resetForNewProcess()
     {
-        checkLabelChangeBiggest = null;
-        checkLableChangeBig = null;
+        checkLabelChangeBiggest = tierSaysBiggest;
+        checkLableChangeBig = tierSaysBig;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Veltrane.Game.Platform;
+namespace Quenly.Ads.Overlay;
 
 /// <summary>
 /// Where an overlay advert goes: anchors and pivot as fractions of the parent, position in

@@ -1,7 +1,7 @@
-namespace Veltrane.Game.Platform;
+namespace Quenly.Ads.Overlay;
 
 /// <summary>
-/// What the game asks of the advertising package's overlay manager, by advert name. Absent
+/// The overlay manager of the advertising package, as the game asks it, by advert name. Absent
 /// until the advertising package has started.
 /// </summary>
 public interface IOverlayAdManager
