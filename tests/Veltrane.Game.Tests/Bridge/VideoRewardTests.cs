@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veltrane.Engine.Assets;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Storage;
@@ -273,5 +274,36 @@ public class VideoRewardTests
         f.Now = PlatformFixture.Noon.AddDays(1);
         Assert.Equal(counter, Mgr.StepVideoAdClickTimes);
         Assert.Equal(PlatformFixture.Noon.DayOfYear, Prefs.GetInt(VideoAdRewardMgr.DAYS_OF_YEAR));
+    }
+
+    [Fact]
+    public void On_the_desktop_a_video_is_a_house_advert_whose_end_pays_through_the_pop_up()
+    {
+        using var f = new PlatformFixture(new DesktopActivity());
+        Assert.Equal(23, Platform.GetSDKVersion());
+        // No posters yet: nothing to show, and a press gives the kind straight back.
+        f.Step(64);
+        Assert.False(Platform.g_bAdIsReady);
+        VideoAdRewardMgr.m_euCurClickVideoAdBtnUI = Kind.eu_coin_ui;
+        Platform.PlayAd();
+        Assert.Equal(Kind.eu_default, Pressed);
+
+        var poster = new PixelImage("poster", 16, 9);
+        Resources.Register(Veltrane.Game.Platform.HouseAds.HouseAdSdk.PosterPath(2), poster);
+        f.Step(32);
+        Assert.True(Platform.g_bAdIsReady);
+        int coins = FileData.coinCount;
+        VideoAdRewardMgr.m_euCurClickVideoAdBtnUI = Kind.eu_coin_ui;
+        Platform.PlayAd();
+        f.Step(2);
+        Assert.True(Platform._rewardedVideoOpen);
+        f.Step(7 * 64 + 2);
+
+        Assert.NotNull(Popup);
+        Assert.False(Platform._rewardedVideoOpen);
+        PressOk(f);
+        Assert.Equal(coins + 1000, FileData.coinCount);
+        Assert.Equal(Kind.eu_default, Pressed);
+        Assert.Empty(f.Warnings);
     }
 }
