@@ -187,7 +187,7 @@ public sealed class RewardedAdPanel : Behaviour
         view.Image = poster;
         if (poster is null) return;
         float scale = MathF.Min(width / poster.Width, height / poster.Height);
-        view.SetSize((int)(poster.Width * scale), (int)(poster.Height * scale));
+        view.SetSize((int)MathF.Ceiling(poster.Width * scale), (int)MathF.Ceiling(poster.Height * scale));
         view.Alpha = alpha;
     }
 
