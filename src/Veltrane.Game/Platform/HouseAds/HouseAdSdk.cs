@@ -19,24 +19,28 @@ public static class HouseAdSdk
     /// <summary>The object the flow messages go to.</summary>
     public const string ReceiverName = "Platform";
 
+    private static readonly string[] PosterPaths = [.. Enumerable.Range(0, PosterSlots).Select(i => "HouseAds/poster" + i)];
+
     private static RewardedAdPanel? current;
 
-    /// <summary>The resource path of poster <paramref name="index"/>.</summary>
-    public static string PosterPath(int index) => "HouseAds/poster" + index;
+    // Found once and kept: the readiness poll then costs nothing. Until a poster is registered
+    // every poll looks again.
+    private static List<PixelImage>? posters;
+
+    /// <summary>The resource path of poster <paramref name="index"/> (0 to 3).</summary>
+    public static string PosterPath(int index) => PosterPaths[index];
 
     /// <summary>A rewarded video is showing.</summary>
     public static bool IsShowing => current is { } panel && panel;
 
     /// <summary>A rewarded video can start: the SDK holds posters and shows nothing.</summary>
-    public static bool isAdReadyToDisplay() => !IsShowing && HasPoster();
+    public static bool isAdReadyToDisplay() => !IsShowing && Posters() is not null;
 
     /// <summary>Starts a rewarded video; false, and no message, when none is ready.</summary>
     public static bool playRewarded()
     {
-        if (!isAdReadyToDisplay()) return false;
-        var posters = LoadPosters();
-        if (posters.Count == 0) return false;
-        current = RewardedAdPanel.Open(posters);
+        if (IsShowing || Posters() is not { } found) return false;
+        current = RewardedAdPanel.Open(found);
         Messages.Post(ReceiverName, "OnVideoAdsFlowStart", string.Empty);
         return true;
     }
@@ -49,33 +53,23 @@ public static class HouseAdSdk
         Messages.Post(ReceiverName, "OnVideoAdsFlowEnd", string.Empty);
     }
 
-    private static bool HasPoster()
-    {
-        for (int i = 0; i < PosterSlots; i++)
-        {
-            if (Resources.Load(PosterPath(i)) is PixelImage or Texture2D) return true;
-        }
-        return false;
-    }
-
     // The posters are registered as textures; the panel draws pixel images, so a texture is
     // turned over into one (its rows run from the bottom).
-    private static List<PixelImage> LoadPosters()
+    private static List<PixelImage>? Posters()
     {
-        var posters = new List<PixelImage>(PosterSlots);
-        for (int i = 0; i < PosterSlots; i++)
+        if (posters is not null) return posters;
+        List<PixelImage>? found = null;
+        foreach (string path in PosterPaths)
         {
-            switch (Resources.Load(PosterPath(i)))
+            var poster = Resources.Load(path) switch
             {
-                case PixelImage image:
-                    posters.Add(image);
-                    break;
-                case Texture2D texture:
-                    posters.Add(ToImage(texture));
-                    break;
-            }
+                PixelImage image => image,
+                Texture2D texture => ToImage(texture),
+                _ => null,
+            };
+            if (poster is not null) (found ??= new List<PixelImage>(PosterSlots)).Add(poster);
         }
-        return posters;
+        return posters = found;
     }
 
     private static PixelImage ToImage(Texture2D texture)
@@ -100,5 +94,9 @@ public static class HouseAdSdk
         return image;
     }
 
-    internal static void resetForNewProcess() => current = null;
+    internal static void resetForNewProcess()
+    {
+        current = null;
+        posters = null;
+    }
 }
