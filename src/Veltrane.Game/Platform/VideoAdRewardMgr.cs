@@ -168,7 +168,7 @@ public sealed class VideoAdRewardMgr
     }
 
     /// <summary>The button's pulse: its scale tween (added when missing) set to grow to 1.1 and back over 0.7 s.</summary>
-    public static TweenScale GetTweenScale(GameObject objBtn)
+    public TweenScale GetTweenScale(GameObject objBtn)
     {
         var tween = objBtn.GetComponent<TweenScale>() ?? objBtn.AddComponent<TweenScale>();
         tween.From = Vector3.One;

@@ -33,11 +33,11 @@ public class VideoRewardTests
 
     // OK sits 65 units below the middle of a 1280 x 720 screen (1.5 pixels a unit); the pop-up
     // plays out for 0.2 s of real time after it.
-    private static void PressOk(PlatformFixture f)
+    private static void PressOk(PlatformFixture f, int wait = 16)
     {
         f.Screen.Press(640f, 360f - 65f * 1.5f);
         f.Screen.Release();
-        f.Step(16);
+        f.Step(wait);
     }
 
     private static (int Coins, int Diamonds, int Energy) Wallet => (FileData.coinCount, FileData.diamondCount, FileData.enemyCount);
@@ -137,8 +137,9 @@ public class VideoRewardTests
         Assert.Same(popup, Popup);
         Assert.Single(EngineObject.FindObjectsOfType<VideoAdRewardUI>());
 
+        // A second tap while the window plays out, and one after it went, pay nothing.
+        PressOk(f, wait: 0);
         PressOk(f);
-        // A late tap on a pop-up that is gone pays nothing either.
         PressOk(f);
         Assert.Equal(diamonds + 5, FileData.diamondCount);
         Assert.Equal(Kind.eu_default, Pressed);
@@ -305,5 +306,16 @@ public class VideoRewardTests
         Assert.Equal(coins + 1000, FileData.coinCount);
         Assert.Equal(Kind.eu_default, Pressed);
         Assert.Empty(f.Warnings);
+    }
+
+    [Fact]
+    public void A_pop_up_gone_with_its_scene_gives_the_kind_back()
+    {
+        using var f = new PlatformFixture();
+        Watch(f, Kind.eu_coin_ui);
+        Assert.NotNull(Popup);
+        EngineObject.Destroy(GameObject.Find("UI"));
+        Assert.Equal(Kind.eu_default, Pressed);
+        Assert.Null(Mgr.m_objVideoAdRewardUI);
     }
 }
