@@ -40,6 +40,7 @@ public static class BattleScene
     {
         var root = new GameObject("Battle");
         SceneAudio.Build("PlaySceneAudio", SoundBank.Get);
+        Platform.Platform.AddToScene();
         keepTableReaders();
 
         var itemUI = new GameObject("ItemUI").AddComponent<ItemUI>();

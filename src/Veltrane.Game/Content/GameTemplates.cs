@@ -27,6 +27,7 @@ public static class GameTemplates
             go.AddComponent<Purchase>();
             return go;
         });
+        VideoAdRewardUI.RegisterTemplate();
         MapContent.Register();
         HelicopterContent.Register();
         Scenery.SceneryContent.Register();

@@ -32,6 +32,7 @@ public static class LoadingScene
             music.Volume = 0f;
         }
         new GameObject("AdsInstance").AddComponent<AdsInstance>();
+        Platform.Platform.AddToScene();
         new GameObject("Unload").AddComponent<Unload>();
         new GameObject("ResourceUnload").AddComponent<ResourceUnload>();
         BuildLoadingScreen();

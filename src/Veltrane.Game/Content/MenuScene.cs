@@ -15,5 +15,6 @@ public static class MenuScene
         ScreenParts.Backdrop(root.Transform);
         ScreenParts.Title(root.Transform, new Vector2(0f, 150f), 84);
         SceneAudio.Build("UISceneAudio", SoundBank.Get);
+        Platform.Platform.AddToScene();
     }
 }

@@ -10,6 +10,7 @@ public interface IPlatformActivity
 {
     void creatBilling();
 
+    /// <summary>Bills a product; the outcome comes back by message to the object "Purchase".</summary>
     void callBilling(int productId);
 
     void disposeIAP();
@@ -41,7 +42,8 @@ public interface IPlatformActivity
 
     void internalCancelNotification(int index);
 
-    void playRewarded();
+    /// <summary>Starts a rewarded video; true when a show started (its end comes back by message).</summary>
+    bool playRewarded();
 
     bool isAdReadyToDisplay();
 

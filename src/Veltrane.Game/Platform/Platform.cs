@@ -3,6 +3,7 @@ using System.Numerics;
 using Quenly.Ads.Overlay;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Storage;
+using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
@@ -39,8 +40,38 @@ public sealed class Platform : Behaviour
     /// <summary>Seconds the first loading screen still waits at launch.</summary>
     public static float lanuchWaitTime;
 
-    /// <summary>The server's day number as last reported by the platform; 0 until it answers.</summary>
+    /// <summary>
+    /// The day number of the day clock (days since 1970-01-01 plus 4, so that mod 7 gives 0 for
+    /// Sunday); 0 until a server time came in, and readers fall back to the phone clock then.
+    /// </summary>
     public static int serverTime;
+
+    /// <summary>Weekday of <see cref="serverTime"/>, 0 = Sunday .. 6 = Saturday; -1 until the first ask.</summary>
+    public static int weeklyDayIndex = -1;
+
+    /// <summary>The last server time in seconds since 1970-01-01, as the activity answered it (0 included).</summary>
+    public static long serverBossTime;
+
+    /// <summary>Lifts the level lock for testing; nothing in a shipped game sets it.</summary>
+    public static bool isTestVersion;
+
+    /// <summary>The next return to the game shows no interstitial (set after billing and advert clicks).</summary>
+    public static bool skipNextFocusInterstitial;
+
+    /// <summary>Real time since start-up before which no resume interstitial shows; moved on by each video flow.</summary>
+    public static float _blockResumeInterstitialUntil;
+
+    /// <summary>A rewarded video can be shown now; the screens offer their video buttons only then.</summary>
+    public static bool g_bAdIsReady;
+
+    /// <summary>A rewarded video flow runs.</summary>
+    public static bool _rewardedVideoOpen;
+
+    /// <summary>
+    /// A show that <see cref="PlayAd"/> started and whose close has not come in yet. Only such a
+    /// show can pay: a "complete" nobody asked for, or a second one for the same show, is ignored.
+    /// </summary>
+    public static bool _rewardedVideoPending;
 
     /// <summary>Set once the activity's loading cover has been hidden.</summary>
     public static bool hasWaitFakeLoadingOver;
@@ -55,6 +86,16 @@ public sealed class Platform : Behaviour
         "New gifts! Come and see what you can receive.",
         "Campaign is beginning, join immediately!",
     ];
+
+    /// <summary>The local notifications by index; the game passes plain integers, this names them.</summary>
+    public enum NotificationType
+    {
+        NULL = -1,
+        Energy = 0,
+        DailyReward = 1,
+        HintLogin = 2,
+        END = 5,
+    }
 
     // The shipped game stands for the phone build; a development run (--dev) for the editor and debug builds.
     private static bool isRunningOnAndroid => !Application.IsDevelopment;
@@ -80,6 +121,91 @@ public sealed class Platform : Behaviour
     }
 
     public static void startBilling() => currentActivity?.creatBilling();
+
+    /// <summary>
+    /// Asks the activity to bill product <paramref name="index"/>. Coming back from the store
+    /// shows no interstitial. A call that reaches no activity fails as a refused purchase does.
+    /// </summary>
+    public static void callBilling(int index)
+    {
+        if (currentActivity is null)
+        {
+            Purchase.answerFailed(index);
+            return;
+        }
+        currentActivity.callBilling(index);
+        skipNextFocusInterstitial = true;
+    }
+
+    public static void endBilling() => currentActivity?.disposeIAP();
+
+    public static void showMoreGame() => currentActivity?.internalMoreGames();
+
+    /// <summary>Opens the game's store page to rate it.</summary>
+    public static void rate() => currentActivity?.internalDirectToMarket();
+
+    /// <summary>
+    /// Refreshes the day clock. With an activity its answer counts (an answer of 0 keeps the day
+    /// number); a development run reads the local clock; the weekday follows in every case.
+    /// </summary>
+    public static void getServerTime()
+    {
+        if (isRunningOnAndroid)
+        {
+            if (currentActivity is not null)
+            {
+                long secs = currentActivity.GetServerTime();
+                serverBossTime = secs;
+                if (secs != 0) serverTime = (int)(secs / 86400 + 4);
+            }
+        }
+        else
+        {
+            long ms = localMillisecondsSince1970();
+            serverBossTime = ms / 1000;
+            serverTime = (int)(ms / 86400000 + 4);
+        }
+        weeklyDayIndex = serverTime % 7;
+    }
+
+    /// <summary>The phone clock's weekday, 0 = Sunday.</summary>
+    public static int getNowPhoneDay() => (int)((localMillisecondsSince1970() / 86400000 + 4) % 7);
+
+    // Day 0 of 1970 was a Thursday: the offset 4 of the day numbers makes it weekday 4.
+    private static long localMillisecondsSince1970() => (long)(Func.getNowTime() - new DateTime(1970, 1, 1)).TotalMilliseconds;
+
+    // ---- named analytics events; isPurchase is 0 when a purchase starts and 1 when it was credited ----
+
+    public static void buyCoin(int index, int isPurchase) => currentActivity?.flurryEvent_onPurchase_coin(index + 1, isPurchase);
+
+    public static void buyDiamond(int index, int isPurchase) => currentActivity?.flurryEvent_onPurchase_diamond(index + 1, isPurchase);
+
+    public static void buyEnemyAdd(int isPurchase) => currentActivity?.flurryEvent_onPurchase_extra(0, isPurchase);
+
+    public static void buyGoldDouble(int isPurchase) => currentActivity?.flurryEvent_onPurchase_extra(1, isPurchase);
+
+    /// <summary>What diamonds were spent on (0 energy .. 7 the level map's offer) and a count.</summary>
+    public static void diamondSpendType(int index, int count) => currentActivity?.flurryEvent_diamond_spendType(index, count);
+
+    public static void buyPlane(int index) => currentActivity?.flurryEvent_buyPlane(index);
+
+    public static void buyWeapon(int index) => currentActivity?.flurryEvent_buyWeapon(index);
+
+    public static void upgradeWeapon(int index, int star) => currentActivity?.flurryEvent_UpgradeWeapon(index, star);
+
+    public static void bossLock(int index) => currentActivity?.flurryEvent_lockBoss(index);
+
+    public static void loginIn(int type, int index) => currentActivity?.flurryEvent_LoginIn(type, index);
+
+    public static void addClip(int index) => currentActivity?.flurryEvent_AddClip(index);
+
+    /// <summary>A battle item used: 0 the repair kit, 1 the ammunition kit.</summary>
+    public static void useStage(int index) => currentActivity?.flurryEvent_UseStage(index);
+
+    /// <summary>The power zoom started in the given level.</summary>
+    public static void openAim(int index) => currentActivity?.flurryEvent_UseAimOpen(index);
+
+    public static void slot(int index, int count, bool isFree) => currentActivity?.flurryEvent_slot(index, count, isFree ? "isFree" : "isSpend");
 
     /// <summary>Asks the activity to take its start-up cover away.</summary>
     public static void hideFakeLoading()
@@ -126,8 +252,124 @@ public sealed class Platform : Behaviour
 
     public static void dailyMission(string text) => currentActivity?.flurryEvent_DialyMission(text);
 
-    /// <summary>The power zoom was switched on in <paramref name="level"/>.</summary>
-    public static void openAim(int level) => currentActivity?.flurryEvent_UseAimOpen(level);
+    // ---- rewarded video ----
+
+    /// <summary>
+    /// Asks the activity for a rewarded video for the kind the screen has just set. A show that
+    /// starts is remembered until it closes; when none starts the kind goes back at once, so the
+    /// back key is not left waiting for a video that never comes.
+    /// </summary>
+    public static void PlayAd()
+    {
+        if (_rewardedVideoPending) return;
+        if (currentActivity is null)
+        {
+            VideoAdRewardMgr.m_euCurClickVideoAdBtnUI = VideoAdRewardMgr.EuUIOfVideoAd.eu_default;
+            return;
+        }
+        bool started = currentActivity.playRewarded();
+        if (CT_Audio.instance != null) CT_Audio.instance.play(CT_Audio.AUDIO_TYPE.BUTTON_ONE);
+        if (started) _rewardedVideoPending = true;
+        else VideoAdRewardMgr.m_euCurClickVideoAdBtnUI = VideoAdRewardMgr.EuUIOfVideoAd.eu_default;
+    }
+
+    /// <summary>Video buttons are offered from API level 9 up.</summary>
+    public static bool IsShowVideoBtn() => GetSDKVersion() > 8;
+
+    public static bool IsAdReadyToDisplay() => currentActivity?.isAdReadyToDisplay() ?? true;
+
+    /// <summary>The host's API level; 12 without an activity.</summary>
+    public static int GetSDKVersion() => currentActivity?.GetSDKVersion() ?? 12;
+
+    /// <summary>The name of the scene object that carries this component: the address of the host's messages.</summary>
+    public const string ObjectName = "Platform";
+
+    /// <summary>The receiver of the host's messages in a scene being built; each scene has one.</summary>
+    public static Platform AddToScene() => new GameObject(ObjectName).AddComponent<Platform>();
+
+    protected override void Start()
+    {
+        if (IsShowVideoBtn()) InvokeRepeating(nameof(RepeatCheckVideoState), 1f, 0.5f);
+    }
+
+    /// <summary>Polls whether a video is ready and gives every registered video button its look.</summary>
+    public void RepeatCheckVideoState()
+    {
+        g_bAdIsReady = IsAdReadyToDisplay();
+        RefreshVideoBtnState();
+    }
+
+    private void RefreshVideoBtnState() => VideoAdRewardMgr.Instance?.NotifyChangeBtnState();
+
+    /// <summary>The activity was created again: once its cover was hidden, take the new one and hide its cover too.</summary>
+    public void onAndroidCreate(string message)
+    {
+        if (!hasWaitFakeLoadingOver || isDebugBuild || jc is null) return;
+        currentActivity = jc();
+        hideFakeLoading();
+    }
+
+    /// <summary>A video closed: "complete" pays the show the game started, once; any other end gives the kind back.</summary>
+    public void VideoClosed(string res)
+    {
+        if (res == "complete")
+        {
+            if (_rewardedVideoPending)
+            {
+                _rewardedVideoPending = false;
+                var mgr = VideoAdRewardMgr.Instance;
+                if (mgr is not null) mgr.ActiveVideoAdRewardUI();
+                else VideoAdRewardMgr.m_euCurClickVideoAdBtnUI = VideoAdRewardMgr.EuUIOfVideoAd.eu_default;
+            }
+            else
+            {
+                Debug.LogWarning("[Platform] A video was reported complete, but no show of the game's was running; nothing is paid.");
+            }
+        }
+        else
+        {
+            abandonShow();
+        }
+        RepeatCheckVideoState();
+    }
+
+    public void onVideoAdsSkiped(string message) => abandonShow();
+
+    public void OnVideoAdsFlowStart(string message)
+    {
+        Debug.Log("OnVideoAdsFlowStart");
+        _rewardedVideoOpen = true;
+    }
+
+    public void OnVideoAdsFlowEnd(string message)
+    {
+        Debug.Log("OnVideoAdsFlowEnd");
+        _rewardedVideoOpen = false;
+        // Coming back from the video is no return to the game: no interstitial for a while.
+        _blockResumeInterstitialUntil = Time.RealtimeSinceStartup + 3f;
+    }
+
+    // Only the show the game started ends here; a stray close leaves a reward pop-up that is up alone.
+    private static void abandonShow()
+    {
+        if (!_rewardedVideoPending) return;
+        _rewardedVideoPending = false;
+        VideoAdRewardMgr.m_euCurClickVideoAdBtnUI = VideoAdRewardMgr.EuUIOfVideoAd.eu_default;
+    }
+
+    // ---- older advert hooks, kept for their callers; they show nothing ----
+
+    public static void showFreatureView(int index) { }
+
+    public static void hideFreatureView() { }
+
+    public static void firstScreenShowView() { }
+
+    public static void closeScreenView() { }
+
+    public static bool gameOverScreenShowSmallView() => false;
+
+    public static bool checkScreenViewIsShowing() => false;
 
     /// <summary>The saved ads-free entitlement.</summary>
     public static bool IsAdsFree() => FileData.isAdFree != 0;
@@ -221,6 +463,14 @@ public sealed class Platform : Behaviour
         currentActivity = null;
         lanuchWaitTime = 0f;
         serverTime = 0;
+        weeklyDayIndex = -1;
+        serverBossTime = 0;
+        isTestVersion = false;
+        skipNextFocusInterstitial = false;
+        _blockResumeInterstitialUntil = 0f;
+        g_bAdIsReady = false;
+        _rewardedVideoOpen = false;
+        _rewardedVideoPending = false;
         hasWaitFakeLoadingOver = false;
         overlayMgr = null;
     }

@@ -1,4 +1,8 @@
+using System.Globalization;
 using Veltrane.Engine.Core;
+using Veltrane.Engine.Scenes;
+using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Menus;
 
 namespace Veltrane.Game.Platform;
 
@@ -6,12 +10,26 @@ namespace Veltrane.Game.Platform;
 /// The purchase receiver, addressed by the activity through its object's name "Purchase". One
 /// live instance survives scene loads; a later copy removes itself on its first frame.
 /// </summary>
+/// <remarks>
+/// A credit needs an order: <see cref="purchaseStart"/> opens one for its product when it calls
+/// billing, and a success message credits only a product with an open order, once. A message
+/// nobody ordered (a repeat, or one for another product) credits nothing.
+/// </remarks>
 public sealed class Purchase : Behaviour
 {
     /// <summary>Number of products the activity can bill.</summary>
     public const int ProductCount = 14;
 
+    /// <summary>The object name the billing answers are addressed to.</summary>
+    public const string ObjectName = "Purchase";
+
+    /// <summary>What the player reads when billing refuses an order.</summary>
+    public const string NotAvailableText = "Purchases are not available in this version.";
+
     public static Purchase? instance;
+
+    /// <summary>The resource bar to refresh after a credit; the live one when none was given.</summary>
+    public ItemUI? itemUI;
 
     /// <summary>Coins credited by products 0 to 5.</summary>
     public int[] addCoin = new int[6];
@@ -26,6 +44,9 @@ public sealed class Purchase : Behaviour
         "diamond_0", "diamond_1", "diamond_2", "diamond_3", "diamond_4", "diamond_5",
         "enemgy_add", "award_double",
     ];
+
+    // Products billed and not yet answered.
+    private readonly bool[] pendingOrders = new bool[ProductCount];
 
     protected override void Start()
     {
@@ -45,6 +66,107 @@ public sealed class Purchase : Behaviour
     {
         addCoin = [50000, 125000, 262500, 550000, 1500000, 3250000];
         addDiamond = [200, 500, 1050, 2200, 6000, 13000];
+    }
+
+    /// <summary>Whether an order for the product waits for its answer.</summary>
+    public bool isOrderPending(int id) => id >= 0 && id < ProductCount && pendingOrders[id];
+
+    /// <summary>A purchase pop-up's buy button: opens an order and calls billing; ids outside 0 to 13 do nothing.</summary>
+    public void purchaseStart(int id, ItemUI? itemUI)
+    {
+        this.itemUI = itemUI;
+        if (id < 0 || id >= COIN_SIGN.Length) return;
+        // Opened first: a billing that answers at once finds its order.
+        pendingOrders[id] = true;
+        Platform.callBilling(id);
+        reportPurchase(id, 0);
+    }
+
+    /// <summary>
+    /// Billing's success message: credits the first product whose sign the text holds, when an
+    /// order for it is open, and closes that order.
+    /// </summary>
+    public void purchaseSuccess(string sign)
+    {
+        sign ??= string.Empty;
+        int id = -1;
+        for (int i = 0; i < COIN_SIGN.Length; i++)
+        {
+            if (sign.Contains(COIN_SIGN[i], StringComparison.Ordinal))
+            {
+                id = i;
+                break;
+            }
+        }
+        if (itemUI == null) itemUI = ItemUI.instance;
+        if (id < 0) return;
+        if (!pendingOrders[id])
+        {
+            Debug.LogWarning("[Purchase] A purchase of \"" + COIN_SIGN[id] + "\" was reported, but no order for it is open; nothing is credited.");
+            return;
+        }
+        pendingOrders[id] = false;
+        doAddCon(id);
+    }
+
+    /// <summary>Billing's refusal of an order, by product id: the order is dropped and the player told.</summary>
+    public void purchaseFailed(string productId)
+    {
+        if (!int.TryParse(productId, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id) || id < 0 || id >= ProductCount)
+        {
+            Debug.LogWarning("[Purchase] A billing refusal named no product (\"" + productId + "\").");
+            return;
+        }
+        if (!pendingOrders[id]) return;
+        pendingOrders[id] = false;
+        Debug.Log("[Purchase] Product " + id.ToString(CultureInfo.InvariantCulture) + " was not bought.");
+        if (itemUI == null) itemUI = ItemUI.instance;
+        // The toast over the pack pop-up says the purchase is not available (NotAvailableText).
+        // Still to come (menus): ItemUI.displayEasyTipsItem
+    }
+
+    /// <summary>Credits a product: the amount or entitlement, the ads-free flag of the larger packs, a flush and the report.</summary>
+    public void doAddCon(int index)
+    {
+        if (index < 0 || index >= ProductCount) return;
+        if (index <= 5)
+        {
+            FileData.saveCoin(addCoin[index]);
+            if (index >= 1) FileData.isAdFree = 1;
+        }
+        else if (index <= 11)
+        {
+            FileData.saveDiamond(addDiamond[index - 6]);
+            if (index >= 7) FileData.isAdFree = 1;
+        }
+        else if (index == 12)
+        {
+            FileData.addMaxEnemy();
+        }
+        else
+        {
+            FileData.setAwardDouble();
+        }
+        // With a screen (itemUI): the bar and the pack refresh after a pack, the ads-free markers after
+        // an ads-free one, the bar and the offer's close after an extra product.
+        // Still to come (menus): ItemUI.display
+        // Still to come (menus): ItemUI.notifyUI
+        // Still to come (menus): ItemUI.adFreeNotify
+        // Still to come (menus): ItemUI.extraPurchaseOk
+        FileData.save();
+        reportPurchase(index, 1);
+    }
+
+    /// <summary>Answers an order as refused, in this process, by the message billing would send.</summary>
+    internal static void answerFailed(int productId)
+        => Messages.Post(ObjectName, nameof(purchaseFailed), productId.ToString(CultureInfo.InvariantCulture));
+
+    private static void reportPurchase(int id, int isPurchase)
+    {
+        if (id <= 5) Platform.buyCoin(id, isPurchase);
+        else if (id <= 11) Platform.buyDiamond(id - 6, isPurchase);
+        else if (id == 12) Platform.buyEnemyAdd(isPurchase);
+        else Platform.buyGoldDouble(isPurchase);
     }
 
     internal static void resetForNewProcess() => instance = null;
