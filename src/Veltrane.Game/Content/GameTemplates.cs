@@ -28,6 +28,7 @@ public static class GameTemplates
         MapContent.Register();
         HelicopterContent.Register();
         Scenery.SceneryContent.Register();
+        Units.UnitContent.Register();
         LevelContent.Register();
     }
 }
