@@ -61,5 +61,15 @@ public static class UnitContent
             Resources.RegisterTemplate(TemplatePath("tank" + type), () => TankModels.Build(type));
             Resources.RegisterTemplate(TankWreckPrefix + type, () => TankModels.Wreck(type));
         }
+        for (int t = 0; t < SoldierCount; t++)
+        {
+            int type = t;
+            Resources.RegisterTemplate(TemplatePath("person" + type), () => SoldierModels.Build(type));
+        }
+        for (int t = 0; t < AircraftCount; t++)
+        {
+            int type = t;
+            Resources.RegisterTemplate(TemplatePath("plane" + type), () => AircraftModels.Build(type));
+        }
     }
 }
