@@ -125,6 +125,8 @@ public static class ModelCheckScene
         foreach (var renderer in go.GetComponentsInChildren<MeshRenderer>(true))
         {
             if (renderer.DrawnMesh is { } mesh) triangles += mesh.IndexCount / 3;
+            // A ship's wake trails far astern and a hidden splash waits round its hull: neither is the model's footprint.
+            if (renderer.SharedMaterial is { IsTransparent: true } || !renderer.GameObject.ActiveInHierarchy) continue;
             if (!any) box = renderer.Bounds;
             else box.Encapsulate(renderer.Bounds);
             any = true;

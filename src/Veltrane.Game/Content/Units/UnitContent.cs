@@ -71,5 +71,10 @@ public static class UnitContent
             int type = t;
             Resources.RegisterTemplate(TemplatePath("plane" + type), () => AircraftModels.Build(type));
         }
+        for (int t = 0; t < ShipCount; t++)
+        {
+            int type = t;
+            Resources.RegisterTemplate(TemplatePath("ship" + type), () => ShipModels.Build(type));
+        }
     }
 }
