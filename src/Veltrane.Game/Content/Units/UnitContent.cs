@@ -76,5 +76,12 @@ public static class UnitContent
             int type = t;
             Resources.RegisterTemplate(TemplatePath("ship" + type), () => ShipModels.Build(type));
         }
+        for (int t = 0; t < BuildingCount; t++)
+        {
+            int type = t;
+            Resources.RegisterTemplate(TemplatePath("building" + type), () => StructureModels.Build(type));
+        }
+        foreach (int type in BunkerTypes)
+            Resources.RegisterTemplate(BunkerWreckPrefix + type, () => StructureModels.Wreck(type));
     }
 }
