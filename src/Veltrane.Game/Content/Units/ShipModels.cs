@@ -413,7 +413,7 @@ internal static class ShipModels
             [new(V(0f, 3.7f, 18.5f), 0f, HeavyTurret(0.9f, 1, NavyLight)), new(V(0f, 4.8f, 14.0f), 0f, HeavyTurret(0.9f, 1, NavyLight)),
                 new(V(0f, 8.0f, -7.5f), 180f, CloseInGun(1.1f)), new(V(3.0f, 7.0f, -0.5f), 90f, MissileBox(0.8f))],
             [V(0f, 11.2f, 2.5f), V(0f, 10.7f, -3.5f), V(-2.5f, 7.0f, -10f), V(2.5f, 7.0f, 6f)], V(0f, 5.6f, 20f),
-            [V(-3.0f, 3.0f, -15f), V(2.6f, 3.0f, -22f), V(-2.5f, 3.3f, 16f)], 22f, 12f, -14f);
+            [V(-3.0f, 3.0f, -15f), V(2.6f, 3.0f, -22f), V(-2.5f, 3.3f, 16f)], 28f, 12f, -14f);
     }
 
     // A cruiser: two heavy triple turrets forward, one aft, a tower bridge and tall mast amidships
@@ -440,6 +440,6 @@ internal static class ShipModels
                 new(V(0f, 6.0f, -16f), 180f, HeavyTurret(1.6f, 3, NavyLight)), new(V(-4.2f, 8.0f, 2f), -90f, HeavyTurret(0.8f, 2, NavyLight)),
                 new(V(4.2f, 8.0f, 2f), 90f, HeavyTurret(0.8f, 2, NavyLight)), new(V(0f, 12.5f, 5f), 0f, CloseInGun(1.1f))],
             [V(0f, 14.5f, -1f), V(0f, 13.5f, -7f), V(-3.5f, 8.0f, -10f), V(3.5f, 8.0f, 10f), V(0f, 18f, 9f)], V(0f, 7.5f, 27f),
-            [V(-4.5f, 3.6f, -24f), V(4.2f, 3.6f, -30f), V(-3.5f, 4.2f, 28f), V(4.0f, 8.0f, -11f)], 30f, 32f, 8f);
+            [V(-4.5f, 3.6f, -24f), V(4.2f, 3.6f, -30f), V(-3.5f, 4.2f, 28f), V(4.0f, 8.0f, -11f)], 36f, 32f, 8f);
     }
 }
