@@ -183,7 +183,7 @@ internal static class ShipModels
     private static Mesh WakeMesh(string name, float stern, float bow, float halfBeam)
     {
         float length = bow - stern;
-        float end = stern - length * 2.2f;
+        float end = stern - length * 1.3f;
         const int rows = 9;
         float[] across = [-1f, -0.45f, 0f, 0.45f, 1f];
         var positions = new List<Vector3>();
