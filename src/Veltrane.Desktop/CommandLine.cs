@@ -31,7 +31,7 @@ public sealed class CommandLine
           --check-helicopter N
                               show helicopter model N (0 to 7) close up, flashes lit
           --level N           open the battle of level N (1-42, boss levels 101-124)
-          --check-models      lay out every scenery model under a light instead of the game
+          --check-models      lay out every scenery and unit model under a light instead of the game
           --model-filter TEXT with --check-models: only the models whose path contains TEXT
                               (several texts separated by commas), seen closer
           --check-map M       show battle map M (1 to 6) under its sky instead of the game
