@@ -118,6 +118,10 @@ internal static class StructureModels
         }
         if (whole)
         {
+            // The mound closes at the back in a half disc of earth.
+            var back = new Vector3[7];
+            for (int i = 0; i <= 6; i++) back[i] = V(MathF.Cos(MathF.PI * i / 6f) * r, MathF.Sin(MathF.PI * i / 6f) * r * 0.8f, z0);
+            b.Face(V(0f, 1f, 0f), t(Shade(GrassDry, 0.75f)), back);
             b.Box(V(-4.2f, 0f, 2.8f), V(4.2f, 3.4f, 3.6f), t(Concrete));
             b.Panel(V(0f, 1.3f, 3.6f), V(0f, 0f, 1f), 2.8f, 2.6f, t(SteelDark), 0.05f);
             b.Panel(V(0f, 2.75f, 3.6f), V(0f, 0f, 1f), 3.2f, 0.3f, t(PaintYellow), 0.07f);
@@ -171,7 +175,7 @@ internal static class StructureModels
         var (figure, muzzle) = SoldierModels.Figure(0);
         var lookout = V(-0.6f, shaft + 0.4f, 0.4f);
         Drawn(Lookout, root, figure, lookout);
-        Light(root, V(1.9f, shaft + 1.4f, 1.9f));
+        Light(root, V(0f, shaft + 4.25f, 0f));
         return new Layout(2.8f, 2.8f, [V(0f, shaft + 4.4f, 0f)], [V(0f, shaft + 1f, 0f), V(0f, 4f, 0f)], lookout + muzzle, shaft * 0.6f);
     }
 

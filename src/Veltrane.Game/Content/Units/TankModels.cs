@@ -124,16 +124,16 @@ internal static class TankModels
         {
             Span<Vector3> c =
             [
-                V(-1.15f, 0f, -1.3f), V(1.15f, 0f, -1.3f), V(1.15f, 0f, 1.1f), V(-1.15f, 0f, 1.1f),
-                V(-0.85f, 0.75f, -1.1f), V(0.85f, 0.75f, -1.1f), V(0.85f, 0.75f, 0.6f), V(-0.85f, 0.75f, 0.6f),
+                V(-1.3f, 0f, -1.6f), V(1.3f, 0f, -1.6f), V(1.3f, 0f, 1.2f), V(-1.3f, 0f, 1.2f),
+                V(-1.0f, 0.8f, -1.4f), V(1.0f, 0.8f, -1.4f), V(1.0f, 0.8f, 0.6f), V(-1.0f, 0.8f, 0.6f),
             ];
             b.Hexahedron(c, t(paint), t(Shade(paint, 1.12f)));
-            b.Cylinder(V(0.4f, 0.75f, -0.45f), 0.35f, 0.2f, 6, t(OliveDark));
-            b.Box(V(-0.35f, 0.15f, 0.9f), V(0.35f, 0.6f, 1.3f), t(OliveDark));
-            return Barrel(b, t, V(0f, 0.38f, 1.2f), 2f, 3.1f, 0.11f, SteelDark);
+            b.Cylinder(V(0.45f, 0.8f, -0.55f), 0.38f, 0.22f, 6, t(OliveDark));
+            b.Box(V(-0.38f, 0.15f, 1.0f), V(0.38f, 0.65f, 1.4f), t(OliveDark));
+            return Barrel(b, t, V(0f, 0.4f, 1.3f), 2f, 3.5f, 0.12f, SteelDark);
         }
         return new Design("tank0", 6.2f, (b, t) => TrackedHull(b, t, 6.2f, 3.0f, 0.95f, 1.5f, 1.3f, paint), Turret,
-            V(0f, 1.5f, -0.2f), V(0f, 1.6f, -2.4f), 1.1f);
+            V(0f, 1.5f, -0.3f), V(0f, 1.6f, -2.4f), 1.1f);
     }
 
     // A self-propelled howitzer: a tall boxy turret set back on the hull, a long barrel raised high; sand.
