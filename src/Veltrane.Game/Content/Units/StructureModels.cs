@@ -534,7 +534,7 @@ internal static class StructureModels
                 var (angle, reach, up, spin) = ways[k];
                 var dir = ModelBuilder.Around(angle + p * 95f, 0, 1);
                 var rest = new Vector3(start.X, 0.3f, start.Z) + dir * (reach + p * 0.8f);
-                TankModels.Throw(clip, name, start, rest, up - p, V(spin * 0.3f + p * 20f, spin, (p % 2 == 0 ? 1f : -1f) * spin * 0.4f), p * 0.08f);
+                UnitClips.Throw(clip, name, start, rest, up - p, V(spin * 0.3f + p * 20f, spin, (p % 2 == 0 ? 1f : -1f) * spin * 0.4f), p * 0.08f);
             }
             animation.AddClip(clip, clip.Name);
         }

@@ -78,42 +78,8 @@ internal static class TankModels
         var clip = new AnimationClip(name) { WrapMode = WrapMode.Once };
         clip.SetCurve(WreckHull, TransformProperty.LocalPositionY, UnitClips.Curve(0f, 0f, 0.1f, 0.25f + hullKick, 0.3f, 0f, 0.45f, 0.05f, 0.6f, 0f));
         clip.SetCurve(WreckHull, TransformProperty.LocalEulerX, UnitClips.Curve(0f, 0f, 0.12f, -3f - hullKick * 10f, 0.4f, 0f));
-        Throw(clip, WreckTurret, ring, rest, upSpeed, endEuler);
+        UnitClips.Throw(clip, WreckTurret, ring, rest, upSpeed, endEuler);
         return clip;
-    }
-
-    /// <summary>
-    /// Throws the part at <paramref name="path"/> from <paramref name="start"/> with an upward speed
-    /// under gravity, so it lands at <paramref name="rest"/> with the turn <paramref name="endEuler"/>,
-    /// bouncing once a little.
-    /// </summary>
-    public static void Throw(AnimationClip clip, string path, Vector3 start, Vector3 rest, float upSpeed, Vector3 endEuler, float delay = 0f)
-    {
-        const float g = 22f;
-        float c = start.Y - rest.Y;
-        float land = (upSpeed + MathF.Sqrt(upSpeed * upSpeed + 2f * g * c)) / g;
-        float t0 = delay, t1 = delay + land;
-        AnimationCurve Along(float from, float to)
-        {
-            float slope = (to - from) / land;
-            var curve = new AnimationCurve();
-            if (delay > 0f) curve.AddKey(new Keyframe(0f, from));
-            curve.AddKey(new Keyframe(t0, from, 0f, slope));
-            curve.AddKey(new Keyframe(t1, to, slope, 0f));
-            return curve;
-        }
-        var y = new AnimationCurve();
-        if (delay > 0f) y.AddKey(new Keyframe(0f, start.Y));
-        y.AddKey(new Keyframe(t0, start.Y, 0f, upSpeed));
-        y.AddKey(new Keyframe(t1, rest.Y, upSpeed - g * land, 0f));
-        y.AddKey(new Keyframe(t1 + 0.12f, rest.Y + 0.18f));
-        y.AddKey(new Keyframe(t1 + 0.26f, rest.Y));
-        clip.SetCurve(path, TransformProperty.LocalPositionX, Along(start.X, rest.X));
-        clip.SetCurve(path, TransformProperty.LocalPositionY, y);
-        clip.SetCurve(path, TransformProperty.LocalPositionZ, Along(start.Z, rest.Z));
-        clip.SetCurve(path, TransformProperty.LocalEulerX, Along(0f, endEuler.X));
-        clip.SetCurve(path, TransformProperty.LocalEulerY, Along(0f, endEuler.Y));
-        clip.SetCurve(path, TransformProperty.LocalEulerZ, Along(0f, endEuler.Z));
     }
 
     // A small, quick tank with a low turret and a slim gun; olive.

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Veltrane.Engine.Animation;
 using Veltrane.Engine.Maths;
 
@@ -8,8 +9,8 @@ internal static class UnitClips
 {
     /// <summary>
     /// A curve through (time, value) pairs whose inner keys take the slope between their neighbours
-    /// and whose ends take the slope of their own span: a thrown part leaves and lands moving,
-    /// rather than easing in and out of every key.
+    /// and whose ends take the slope of their own span: a jolt that moves through its keys rather
+    /// than easing in and out of every one.
     /// </summary>
     public static AnimationCurve Curve(params float[] timeValue)
     {
@@ -28,14 +29,38 @@ internal static class UnitClips
         return curve;
     }
 
-    /// <summary>A value that stays put until <paramref name="start"/> and then eases to <paramref name="to"/> by <paramref name="end"/>.</summary>
-    public static AnimationCurve Settle(float from, float start, float end, float to)
+    /// <summary>
+    /// Throws the part at <paramref name="path"/> from <paramref name="start"/> with an upward speed
+    /// under gravity, so it lands at <paramref name="rest"/> with the turn <paramref name="endEuler"/>,
+    /// bouncing once a little.
+    /// </summary>
+    public static void Throw(AnimationClip clip, string path, Vector3 start, Vector3 rest, float upSpeed, Vector3 endEuler, float delay = 0f)
     {
-        var curve = new AnimationCurve();
-        curve.AddKey(new Keyframe(0f, from));
-        if (start > 0f) curve.AddKey(new Keyframe(start, from));
-        curve.AddKey(new Keyframe(end, to));
-        return curve;
+        const float g = 22f;
+        float c = start.Y - rest.Y;
+        float land = (upSpeed + MathF.Sqrt(upSpeed * upSpeed + 2f * g * c)) / g;
+        float t0 = delay, t1 = delay + land;
+        AnimationCurve Along(float from, float to)
+        {
+            float slope = (to - from) / land;
+            var curve = new AnimationCurve();
+            if (delay > 0f) curve.AddKey(new Keyframe(0f, from));
+            curve.AddKey(new Keyframe(t0, from, 0f, slope));
+            curve.AddKey(new Keyframe(t1, to, slope, 0f));
+            return curve;
+        }
+        var y = new AnimationCurve();
+        if (delay > 0f) y.AddKey(new Keyframe(0f, start.Y));
+        y.AddKey(new Keyframe(t0, start.Y, 0f, upSpeed));
+        y.AddKey(new Keyframe(t1, rest.Y, upSpeed - g * land, 0f));
+        y.AddKey(new Keyframe(t1 + 0.12f, rest.Y + 0.18f));
+        y.AddKey(new Keyframe(t1 + 0.26f, rest.Y));
+        clip.SetCurve(path, TransformProperty.LocalPositionX, Along(start.X, rest.X));
+        clip.SetCurve(path, TransformProperty.LocalPositionY, y);
+        clip.SetCurve(path, TransformProperty.LocalPositionZ, Along(start.Z, rest.Z));
+        clip.SetCurve(path, TransformProperty.LocalEulerX, Along(0f, endEuler.X));
+        clip.SetCurve(path, TransformProperty.LocalEulerY, Along(0f, endEuler.Y));
+        clip.SetCurve(path, TransformProperty.LocalEulerZ, Along(0f, endEuler.Z));
     }
 
     /// <summary>A whole turn about one axis every <paramref name="period"/> seconds, looping without a seam.</summary>
