@@ -3,6 +3,7 @@ using Veltrane.Engine.Core;
 using Veltrane.Engine.Physics;
 using Veltrane.Engine.Rendering;
 using Veltrane.Game.Content.Units;
+using Veltrane.Game.Foundation.Tables;
 using Animation = Veltrane.Engine.Animation.Animation;
 
 namespace Veltrane.Game.Tests.Tables;
@@ -22,9 +23,8 @@ public class UnitTemplateCheckTests
         var texts = ShippedUnitTables();
         Assert.Empty(ContentCheck.CheckUnits(texts, Resources.Load<GameObject>, Resources.Load<Material>));
 
-        // The tables name every model of every kind, so the check saw all 26.
-        var named = texts["Type"].Split('\n').Select(r => r.Split(',')[1]).ToHashSet();
-        Assert.Equal(UnitContent.ModelNames.ToHashSet(), named);
+        // Every name the unit reader accepts has its template, so no table edit can name a model that is not built.
+        Assert.Equal(AITypeCvsReader.ModelNames.Order(), UnitContent.ModelNames.Order());
     }
 
     // One break per case, made on a copy of the shipped template (or by hiding a wreck), with a text the complaint must hold.
