@@ -16,7 +16,7 @@ public static class CheckViews
         new("--check-helicopters", "HelicopterCheck", "show the eight helicopter models in a row instead of the game", static _ => HelicopterCheckScene.BuildRow),
         new("--check-helicopter", "HelicopterCheck", $"show helicopter model N (0 to {HelicopterModels - 1}) close up, flashes lit",
             static o => () => HelicopterCheckScene.BuildCloseUp(o.CheckNumber!.Value), "N", 0, HelicopterModels - 1),
-        new("--check-models", "ModelCheck", "lay out every scenery model under a light instead of the game",
+        new("--check-models", "ModelCheck", "lay out every scenery and unit model under a light instead of the game",
             static o => () => ModelCheckScene.Build(o.ModelFilter)),
         new("--check-map", "MapCheck", $"show battle map M (1 to {Maps}) under its sky instead of the game",
             static o => () => MapCheckScene.Build(o.CheckNumber!.Value), "M", 1, Maps),

@@ -4,14 +4,16 @@ using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
 using Veltrane.Game.Content.Scenery;
+using Veltrane.Game.Content.Units;
 
 namespace Veltrane.Desktop.Checks;
 
 /// <summary>
-/// Every scenery model laid out in rows on a sunlit ground, seen from the front, above and to
-/// the left as from a helicopter coming in: the bake models, the destructible scenery (the
-/// groups and the fuel station with its animation running) and the ruins. Models set on the
-/// water line stand on a patch of water. A filter (texts separated by commas) keeps only the models whose path contains one of them;
+/// Every scenery and unit model laid out in rows on a sunlit ground, seen from the front, above
+/// and to the left as from a helicopter coming in: the bake models, the destructible scenery (the
+/// groups and the fuel station with its animation running), the ruins, the unit templates and the
+/// wrecks. Models set on the water line (islets, ships) stand on a patch of water; aircraft hang
+/// a little above the ground. A filter (texts separated by commas) keeps only the models whose path contains one of them;
 /// the camera backs off just far enough to take in what is laid out. Each model's triangle count goes to the log.
 /// </summary>
 public static class ModelCheckScene
@@ -21,6 +23,7 @@ public static class ModelCheckScene
     public static void Build(string? filter)
     {
         SceneryContent.Register();
+        UnitContent.Register();
         var fog = new Color(0.70f, 0.78f, 0.86f);
         RenderSettings.Fog = true;
         RenderSettings.FogColor = fog;
@@ -34,7 +37,7 @@ public static class ModelCheckScene
         sunLight.Color = new Color(1f, 0.96f, 0.88f);
         sunLight.Intensity = 0.9f;
 
-        var placed = new List<(GameObject Go, Bounds Box, bool Water)>();
+        var placed = new List<(GameObject Go, Bounds Box, bool Water, float Lift)>();
         foreach (var path in Paths())
         {
             if (filter is not null && !Matches(path, filter)) continue;
@@ -48,12 +51,15 @@ public static class ModelCheckScene
             go.Name = path;
             var box = BoundsOf(go, out int triangles);
             Debug.Log($"Model check: {path}: {triangles} triangles, {box.Size.X:F1} x {box.Size.Y:F1} x {box.Size.Z:F1}");
-            placed.Add((go, box, box.Min.Y < -0.5f));
+            bool flying = UnitContent.IsAircraft(path);
+            float lift = flying ? 3f - box.Min.Y : 0f;
+            box.Center += new Vector3(0f, lift, 0f);
+            placed.Add((go, box, !flying && box.Min.Y < -0.5f, lift));
         }
         if (placed.Count == 0)
         {
             Debug.LogError($"Model check: no model path contains '{filter}'.");
-            placed.Add((new GameObject("nothing"), new Bounds(Vector3.Zero, Vector3.One), false));
+            placed.Add((new GameObject("nothing"), new Bounds(Vector3.Zero, Vector3.One), false, 0f));
         }
 
         var extent = Layout(placed);
@@ -75,10 +81,12 @@ public static class ModelCheckScene
         foreach (var name in SceneryContent.SceneryNames)
             if (!SceneryContent.PrefabNames.Contains(name)) yield return SceneryContent.SceneryPrefix + name;
         foreach (var name in SceneryContent.RuinNames) yield return SceneryContent.RuinPrefix + name + SceneryContent.RuinSuffix;
+        foreach (var name in UnitContent.ModelNames) yield return UnitContent.TemplatePath(name);
+        foreach (var path in UnitContent.WreckPaths) yield return path;
     }
 
     // The models in rows of about the same width, each in a cell as wide as its footprint plus a gap.
-    private static Bounds Layout(List<(GameObject Go, Bounds Box, bool Water)> placed)
+    private static Bounds Layout(List<(GameObject Go, Bounds Box, bool Water, float Lift)> placed)
     {
         float area = 0f;
         foreach (var p in placed) area += (p.Box.Size.X + Gap) * (p.Box.Size.Z + Gap);
@@ -86,7 +94,7 @@ public static class ModelCheckScene
         float x = 0f, z = 0f, rowDepth = 0f;
         var extent = new Bounds(Vector3.Zero, Vector3.Zero);
         bool first = true;
-        foreach (var (go, box, water) in placed)
+        foreach (var (go, box, water, lift) in placed)
         {
             float w = box.Size.X + Gap, d = box.Size.Z + Gap;
             if (x > 0f && x + w > rowWidth)
@@ -97,7 +105,7 @@ public static class ModelCheckScene
             }
             // Back rows go further away (+z), so the nearer rows do not hide them.
             var cellCentre = new Vector3(x + w / 2f, 0f, z + d / 2f);
-            go.Transform.Position = cellCentre - new Vector3(box.Center.X, 0f, box.Center.Z);
+            go.Transform.Position = cellCentre - new Vector3(box.Center.X, -lift, box.Center.Z);
             if (water) Water(cellCentre, w, d);
             var cell = new Bounds(cellCentre + new Vector3(0f, box.Max.Y / 2f, 0f), new Vector3(w, MathF.Max(box.Max.Y, 1f), d));
             if (first) extent = cell;
@@ -117,6 +125,8 @@ public static class ModelCheckScene
         foreach (var renderer in go.GetComponentsInChildren<MeshRenderer>(true))
         {
             if (renderer.DrawnMesh is { } mesh) triangles += mesh.IndexCount / 3;
+            // A ship's wake trails far astern and a hidden splash waits round its hull: neither is the model's footprint.
+            if (renderer.SharedMaterial is { IsTransparent: true } || !renderer.GameObject.ActiveInHierarchy) continue;
             if (!any) box = renderer.Bounds;
             else box.Encapsulate(renderer.Bounds);
             any = true;

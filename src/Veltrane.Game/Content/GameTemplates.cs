@@ -31,6 +31,7 @@ public static class GameTemplates
         MapContent.Register();
         HelicopterContent.Register();
         Scenery.SceneryContent.Register();
+        Units.UnitContent.Register();
         LevelContent.Register();
     }
 }
