@@ -35,6 +35,8 @@ public sealed class CommandLine
           --model-filter TEXT with --check-models: only the models whose path contains TEXT
                               (several texts separated by commas), seen closer
           --check-map M       show battle map M (1 to 6) under its sky instead of the game
+          --check-menu-set V  show the menus' set: V a helicopter (0 to 7) on its pedestal in the
+                              showcase, "atlas" the menu atlas page, "posters" the house posters
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
@@ -80,6 +82,9 @@ public sealed class CommandLine
 
     /// <summary>The battle map to show instead of the game (1 to 6), or null.</summary>
     public int? CheckMap { get; private set; }
+
+    /// <summary>What <c>--check-menu-set</c> shows: a helicopter number (the showcase), "atlas" or "posters"; null without it.</summary>
+    public string? CheckMenuSet { get; private set; }
 
     /// <summary>Where to write the game's sounds as WAV files instead of running the game.</summary>
     public string? RenderSoundsDir { get; private set; }
@@ -130,6 +135,7 @@ public sealed class CommandLine
                 case "--frames": result.Frames = Number(arg, Value(args, ref i), 1, int.MaxValue); break;
                 case "--level": result.Level = LevelNumber(arg, Value(args, ref i)); break;
                 case "--check-map": result.CheckMap = Number(arg, Value(args, ref i), 1, 6); break;
+                case "--check-menu-set": result.CheckMenuSet = MenuSetView(arg, Value(args, ref i)); break;
                 default:
                     throw new CommandLineException(arg.StartsWith('-')
                         ? $"Unknown option '{arg}'."
@@ -138,7 +144,7 @@ public sealed class CommandLine
         }
         int checks = (result.CheckScene ? 1 : 0) + (result.CheckScreens ? 1 : 0) + (result.CheckWidgets ? 1 : 0)
             + (result.CheckHelicopters ? 1 : 0) + (result.CheckHelicopter is null ? 0 : 1) + (result.CheckModels ? 1 : 0)
-            + (result.CheckMap.HasValue ? 1 : 0);
+            + (result.CheckMap.HasValue ? 1 : 0) + (result.CheckMenuSet is null ? 0 : 1);
         if (checks > 1)
             throw new CommandLineException("The --check options show different scenes; choose one.");
         if (result.ModelFilter is not null && !result.CheckModels)
@@ -154,6 +160,13 @@ public sealed class CommandLine
         if (result.Headless && result.Fullscreen)
             throw new CommandLineException("--fullscreen needs a window; it cannot be used with --headless.");
         return result;
+    }
+
+    private static string MenuSetView(string option, string value)
+    {
+        if (value is "atlas" or "posters") return value;
+        if (value.Length == 1 && value[0] is >= '0' and < (char)('0' + HelicopterModels)) return value;
+        throw new CommandLineException($"{option} shows a helicopter (0 to {HelicopterModels - 1}), \"atlas\" or \"posters\", not '{value}'.");
     }
 
     private static string Value(IReadOnlyList<string> args, ref int i)

@@ -93,6 +93,11 @@ public static class Program
                 SceneManager.Register(0, "HelicopterCheck", () => HelicopterCheckScene.BuildCloseUp(index));
                 host.Start(0);
             }
+            else if (options.CheckMenuSet is { } view)
+            {
+                SceneManager.Register(0, "MenuSetCheck", () => Rendering.MenuSetCheckScene.Build(view));
+                host.Start(0);
+            }
             else if (options.CheckModels)
             {
                 string? filter = options.ModelFilter;

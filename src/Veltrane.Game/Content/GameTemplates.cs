@@ -30,5 +30,6 @@ public static class GameTemplates
         Scenery.SceneryContent.Register();
         LevelContent.Register();
         MenuSet.MenuSet.Register();
+        HouseAds.HouseAdPosters.Register();
     }
 }

@@ -47,20 +47,20 @@ public static class MenuSet
     public const float FirstPedestalBearing = 180f;
 
     /// <summary>How the helicopters stand on their pedestals: turned from +Z, so the default view sees the nose and the left side.</summary>
-    public const float HelicopterYaw = 215f;
+    public const float HelicopterYaw = 232f;
 
     /// <summary>Where the camera stands relative to its anchor in the default view (before the orbit turns it).</summary>
-    public static readonly Vector3 CameraOffset = new(0f, 3.6f, -13.5f);
+    public static readonly Vector3 CameraOffset = new(0f, 2.6f, -15.5f);
 
     /// <summary>The point the camera looks at, relative to the anchor.</summary>
-    public static readonly Vector3 LookAtOffset = new(0f, -0.4f, 0f);
+    public static readonly Vector3 LookAtOffset = new(0f, 0.9f, 0f);
 
     /// <summary>The anchors' height over the pedestal top: the middle of a helicopter.</summary>
     public const float AnchorHeight = 1.9f;
 
     internal const float TreesInner = 27f;
-    internal const float HillsInner = 110f;
-    internal const float HillsOuter = 260f;
+    internal const float HillsInner = 130f;
+    internal const float HillsOuter = 300f;
 
     public const string HillsPath = "Wexa/UIScene/shan";
     public const string TreesPath = "Wexa/UIScene/shu";
@@ -147,15 +147,15 @@ public static class MenuSet
     }
 
     /// <summary>
-    /// The key light (a warm afternoon sun from behind the default view's right shoulder, where
-    /// the sky's sun is) and the fill (a cool light over the ring, lighting what the sun does not),
+    /// The key light (a warm afternoon sun from the right of the default view and a little behind it,
+    /// so the shadow falls to the left where it can be seen) and the fill (a cool light over the ring, lighting what the sun does not),
     /// with the ambient light between them.
     /// </summary>
     public static MenuLights BuildLights(Transform? parent)
     {
         var sun = Child("keyLight", parent, Vector3.Zero);
-        // The day sky's sun stands at bearing 150 degrees, 48 over the horizon; the light shines away from it.
-        sun.Transform.Rotation = Rotation.Euler(48f, 150f + 180f, 0f);
+        // The sun stands at bearing 115 degrees, 46 over the horizon (the sky's own sun is at 150, out of the default view); the light shines away from it.
+        sun.Transform.Rotation = Rotation.Euler(46f, 115f + 180f, 0f);
         var key = sun.AddComponent<Light>();
         key.Type = LightType.Directional;
         key.Color = new Color(1f, 0.93f, 0.80f);

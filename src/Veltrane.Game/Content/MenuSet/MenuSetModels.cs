@@ -126,7 +126,7 @@ internal static class MenuSetModels
             float a = s * MathF.Tau / sides;
             float rr = r0 + (r1 - r0) * k / rings;
             float t = k / (float)rings;
-            float ridge = 18f + 10f * MathF.Sin(a * 2f + 0.6f) + 7f * MathF.Sin(a * 5f + 1.9f) + 4f * MathF.Sin(a * 11f + 0.3f);
+            float ridge = 14f + 7f * MathF.Sin(a * 2f + 0.6f) + 5f * MathF.Sin(a * 5f + 1.9f) + 3f * MathF.Sin(a * 11f + 0.3f);
             float profile = MathF.Sin(MathF.Min(t * 1.15f, 1f) * MathF.PI * 0.5f);
             float y = -0.4f + ridge * profile * (0.85f + 0.3f * Noise(s * 0.9f, k * 0.8f)) * (k == rings ? 0.85f : 1f);
             return new Vector3(MathF.Cos(a) * rr, y, MathF.Sin(a) * rr);
@@ -135,7 +135,7 @@ internal static class MenuSetModels
             for (int s = 0; s < sides; s++)
             {
                 var a = At(k, s); var b = At(k, s + 1); var c = At(k + 1, s + 1); var d = At(k + 1, s);
-                float h = (a.Y + b.Y + c.Y + d.Y) / 4f / 30f;
+                float h = (a.Y + b.Y + c.Y + d.Y) / 4f / 24f;
                 var color = Color.Lerp(HillLow, HillHigh, Math.Clamp(h * 1.2f, 0f, 1f));
                 if (h > 0.75f) color = Color.Lerp(color, HillRock, 0.5f);
                 color = Color.Lerp(color, new Color(0.6f, 0.6f, 0.7f), k / (float)rings * 0.25f);
