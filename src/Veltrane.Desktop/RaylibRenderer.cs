@@ -26,7 +26,8 @@ namespace Veltrane.Desktop;
 /// red, green, blue and alpha; without a control texture it draws like Diffuse. A renderer with a
 /// light map (<see cref="LightmapSettings"/>, by its LightmapIndex) and a mesh with uv2 has its
 /// surface colour multiplied by the map at uv2 * scale + offset; a static batch is drawn once, in
-/// world space, with its members' placements already in its uv2. Particles, trails and lines
+/// world space, with its members' placements already in its uv2. Planar shadows
+/// (<see cref="PlanarShadowPass"/>) draw after the opaque meshes. Particles, trails and lines
 /// (<see cref="EffectsRenderer"/>) draw after the transparent meshes, sorted among themselves;
 /// then <see cref="DrawInWorld"/> (world-space widgets); screen overlays after each camera.
 /// </remarks>

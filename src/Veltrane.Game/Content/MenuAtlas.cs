@@ -434,13 +434,9 @@ public static class MenuAtlas
         c.FillRoundedRect(28, 14, 92, 40, 11f, new Color(0.38f, 0.42f, 0.34f));
         c.FillRect(28, 14, 92, 8, new Color(1f, 1f, 1f, 0.18f));
         c.FillRect(100, 14, 6, 40, accent);
+        // Every grade adds a tube to the row of rocket noses.
         int tubes = 3 + (grade - 5);
-        for (int i = 0; i < Math.Min(tubes, 7); i++)
-        {
-            float a = i * MathF.Tau / Math.Min(tubes, 7);
-            c.FillCircle(122f + MathF.Cos(a) * 0f, 34f + MathF.Sin(a) * 0f, 0f, Ink);
-            c.FillCircle(40f + i * 9f, 34f, 3.5f, new Color(0.14f, 0.14f, 0.16f));
-        }
+        for (int i = 0; i < tubes; i++) c.FillCircle(40f + i * 9f, 34f, 3.5f, new Color(0.14f, 0.14f, 0.16f));
         c.FillPolygon([new(120f, 20f), new(134f, 26f), new(134f, 42f), new(120f, 48f)], new Color(0.2f, 0.22f, 0.2f));
         GradeMarks(c, grade);
     }
