@@ -48,6 +48,8 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse(["--check-models"]).ModelFilter);
         Assert.Null(c.CheckMap);
         Assert.Equal(6, CommandLine.Parse(["--check-map", "6"]).CheckMap);
+        Assert.Null(c.CheckMenuSet);
+        Assert.Equal(["7", "atlas", "posters"], new[] { "7", "atlas", "posters" }.Select(v => CommandLine.Parse(["--check-menu-set", v]).CheckMenuSet));
         Assert.Equal("out/sounds", CommandLine.Parse(["--render-sounds", "out/sounds"]).RenderSoundsDir);
         // The screenshot keeps the last frame of the run.
         Assert.Equal(120, c.ScreenshotFrame);
@@ -135,6 +137,10 @@ public class CommandLineTests
     [InlineData("--check-map must be from 1 to 6, not 0", "--check-map", "0")]
     [InlineData("--check-map needs a value", "--check-map")]
     [InlineData("The --check options show different scenes", "--check-map", "1", "--check-widgets")]
+    [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not '8'", "--check-menu-set", "8")]
+    [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not 'Atlas'", "--check-menu-set", "Atlas")]
+    [InlineData("--check-menu-set needs a value", "--check-menu-set")]
+    [InlineData("The --check options show different scenes", "--check-menu-set", "atlas", "--check-models")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
