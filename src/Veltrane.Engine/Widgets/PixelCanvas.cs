@@ -168,12 +168,13 @@ public sealed class PixelCanvas
 
         // Coverage is exact across each sub-row and sampled on PolygonRows sub-rows down a pixel,
         // so steep and shallow edges both come out smooth.
-        var coverage = new float[x1 - x0];
-        var crossings = new (float X, int Dir)[n];
+        int span = x1 - x0;
+        var coverage = _coverage is { } buffer && buffer.Length >= span ? _coverage : _coverage = new float[Math.Max(span, 64)];
+        Span<(float X, int Dir)> crossings = n <= 64 ? stackalloc (float, int)[n] : new (float, int)[n];
         const float weight = 1f / PolygonRows;
         for (int py = y0; py < y1; py++)
         {
-            Array.Clear(coverage);
+            Array.Clear(coverage, 0, span);
             bool any = false;
             for (int s = 0; s < PolygonRows; s++)
             {
@@ -182,7 +183,7 @@ public sealed class PixelCanvas
                 for (int i = 0; i < n; i++)
                 {
                     var a = corners[i];
-                    var b = corners[(i + 1) % n];
+                    var b = corners[i + 1 == n ? 0 : i + 1];
                     if (a.Y == b.Y) continue;
                     bool down = b.Y > a.Y;
                     float lo = down ? a.Y : b.Y, hi = down ? b.Y : a.Y;
@@ -190,13 +191,22 @@ public sealed class PixelCanvas
                     crossings[count++] = (a.X + (sy - a.Y) * (b.X - a.X) / (b.Y - a.Y), down ? 1 : -1);
                 }
                 if (count < 2) continue;
-                Array.Sort(crossings, 0, count, CrossingOrder.Instance);
+                if (count == 2)
+                {
+                    // The usual case (any convex shape): one span, whichever way round.
+                    if (crossings[0].Dir + crossings[1].Dir != 0) continue;
+                    float from = MathF.Min(crossings[0].X, crossings[1].X), to = MathF.Max(crossings[0].X, crossings[1].X);
+                    AddSpan(coverage, span, x0, from, to, weight);
+                    any = true;
+                    continue;
+                }
+                crossings[..count].Sort(static (p, q) => p.X.CompareTo(q.X));
                 int winding = 0;
                 for (int i = 0; i + 1 < count; i++)
                 {
                     winding += crossings[i].Dir;
                     if (winding == 0) continue;
-                    AddSpan(coverage, x0, crossings[i].X, crossings[i + 1].X, weight);
+                    AddSpan(coverage, span, x0, crossings[i].X, crossings[i + 1].X, weight);
                     any = true;
                 }
             }
@@ -209,14 +219,17 @@ public sealed class PixelCanvas
         }
     }
 
+    // Reused between fills: drawing in code happens on one thread at a time per canvas user.
+    [ThreadStatic] private static float[]? _coverage;
+
     /// <summary>How many sub-rows down a pixel <see cref="FillPolygon"/> samples.</summary>
     public const int PolygonRows = 8;
 
     // Adds the part of each pixel that the span [from, to) covers along one sub-row.
-    private static void AddSpan(float[] coverage, int x0, float from, float to, float weight)
+    private static void AddSpan(float[] coverage, int length, int x0, float from, float to, float weight)
     {
         from = MathF.Max(from, x0);
-        to = MathF.Min(to, x0 + coverage.Length);
+        to = MathF.Min(to, x0 + length);
         if (to <= from) return;
         int first = (int)MathF.Floor(from), last = (int)MathF.Floor(to);
         if (first == last)
@@ -226,14 +239,7 @@ public sealed class PixelCanvas
         }
         coverage[first - x0] += (first + 1 - from) * weight;
         for (int px = first + 1; px < last; px++) coverage[px - x0] += weight;
-        if (last - x0 < coverage.Length) coverage[last - x0] += (to - last) * weight;
-    }
-
-    private sealed class CrossingOrder : IComparer<(float X, int Dir)>
-    {
-        public static readonly CrossingOrder Instance = new();
-
-        public int Compare((float X, int Dir) a, (float X, int Dir) b) => a.X.CompareTo(b.X);
+        if (last - x0 < length) coverage[last - x0] += (to - last) * weight;
     }
 
     /// <summary>Fills a rectangle blending from <paramref name="from"/> to <paramref name="to"/>: top to bottom, or left to right.</summary>
