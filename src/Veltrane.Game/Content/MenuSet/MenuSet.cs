@@ -43,7 +43,7 @@ public static class MenuSet
     /// <summary>The height of a pedestal's top, where the helicopters' skids and their shadows rest.</summary>
     public const float PedestalTop = 0.14f;
 
-    /// <summary>Bearing of pedestal 0 from the middle, degrees from +Z toward +X: the chosen first helicopter stands at the back of the ring, facing the default view.</summary>
+    /// <summary>Bearing of pedestal 0 from the middle, degrees from +Z toward +X: the first helicopter stands on the ring's near side, so its default view looks past it across the apron; the others follow clockwise seen from above.</summary>
     public const float FirstPedestalBearing = 180f;
 
     /// <summary>How the helicopters stand on their pedestals: turned from +Z, so the default view sees the nose and the left side.</summary>
