@@ -12,7 +12,7 @@ namespace Veltrane.Game.Content.MenuSet;
 
 /// <summary>The showcase as built: the apron, the eight pedestals and the camera rig's eight anchors.</summary>
 /// <param name="Apron">The root of the showcase ("showcase"), holding everything below.</param>
-/// <param name="Pedestals">Where helicopter i stands ("plane" + i's pose): its position and turn.</param>
+/// <param name="Pedestals">Where helicopter i stands ("planeStand" + i, named apart from the models "plane" + i): its position and turn.</param>
 /// <param name="CameraAnchors">The rig's place for helicopter i, level with the middle of the helicopter, turned as the default view looks.</param>
 public sealed record ShowcaseSet(GameObject Apron, Transform[] Pedestals, Transform[] CameraAnchors);
 
@@ -124,7 +124,7 @@ public static class MenuSet
             plate.Transform.LocalPosition = at + new Vector3(0f, ApronTop, 0f);
             plate.Transform.LocalRotation = Rotation.Euler(0f, i * 45f, 0f);
             // The model's root goes where its lowest point (the skids) meets the pedestal top.
-            var stand = Child("plane" + i, root.Transform, at + new Vector3(0f, PedestalTop - HelicopterFloor(i), 0f));
+            var stand = Child("planeStand" + i, root.Transform, at + new Vector3(0f, PedestalTop - HelicopterFloor(i), 0f));
             stand.Transform.LocalRotation = Rotation.Euler(0f, HelicopterYaw, 0f);
             pedestals[i] = stand.Transform;
             anchors[i] = Child("planeCameraParent" + i, root.Transform, at + new Vector3(0f, PedestalTop + AnchorHeight, 0f)).Transform;
