@@ -20,10 +20,11 @@ public static class Program
         ["render-batched"] = () => RenderBench.Run(300, batched: true),
         ["render-map"] = () => MapRenderBench.Run(300),
         ["render-battle"] = () => BattleRenderBench.Run(),
+        ["render-menu-set"] = () => MenuSetRenderBench.Run(300),
     };
 
     // Benchmarks that open a window; run them under xvfb-run.
-    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle" };
+    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle", "render-menu-set" };
 
     public static int Main(string[] args)
     {

@@ -80,6 +80,12 @@ public sealed class CommandLine
     /// <summary>The battle map to show instead of the game (1 to 6), or null.</summary>
     public int? CheckMap => IsCheck("--check-map") ? CheckNumber : null;
 
+    /// <summary>The checked text the check view takes (see <see cref="CheckView.ParseText"/>), or null.</summary>
+    public string? CheckText { get; private set; }
+
+    /// <summary>What <c>--check-menu-set</c> shows: a helicopter number (the showcase), "atlas" or "posters"; null without it.</summary>
+    public string? CheckMenuSet => IsCheck("--check-menu-set") ? CheckText : null;
+
     /// <summary>Where to write the game's sounds as WAV files instead of running the game.</summary>
     public string? RenderSoundsDir { get; private set; }
 
@@ -126,10 +132,12 @@ public sealed class CommandLine
                     if (CheckViews.Find(arg) is { } view)
                     {
                         int? number = view.TakesNumber ? Number(arg, Value(args, ref i), view.Min, view.Max) : null;
+                        string? text = view.ParseText is { } parse ? parse(arg, Value(args, ref i)) : null;
                         if (result.Check is not null)
                             throw new CommandLineException("The --check options show different scenes; choose one.");
                         result.Check = view;
                         result.CheckNumber = number;
+                        result.CheckText = text;
                         break;
                     }
                     throw new CommandLineException(arg.StartsWith('-')

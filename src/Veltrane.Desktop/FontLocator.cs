@@ -9,12 +9,25 @@ namespace Veltrane.Desktop;
 /// </summary>
 public static class FontLocator
 {
-    private static readonly Lazy<string?> SansSerifPath = new(Find);
+    private static readonly Lazy<string?> SansSerifPath = new(() => Find("sans-serif"));
+    private static readonly Lazy<string?> SansSerifBoldPath = new(FindBold);
 
     /// <summary>The path of the machine's default sans-serif font file, or null.</summary>
     public static string? SansSerif => SansSerifPath.Value;
 
-    private static string? Find()
+    /// <summary>
+    /// The path of the bold face of that sans-serif family, or null when the machine has none
+    /// (fontconfig then answers the regular file, which is no bold face).
+    /// </summary>
+    public static string? SansSerifBold => SansSerifBoldPath.Value;
+
+    private static string? FindBold()
+    {
+        string? bold = Find("sans-serif:bold");
+        return bold is not null && !string.Equals(bold, SansSerif, StringComparison.Ordinal) ? bold : null;
+    }
+
+    private static string? Find(string pattern)
     {
         try
         {
@@ -26,7 +39,7 @@ public static class FontLocator
             };
             info.ArgumentList.Add("-f");
             info.ArgumentList.Add("%{file}");
-            info.ArgumentList.Add("sans-serif");
+            info.ArgumentList.Add(pattern);
             using var process = Process.Start(info);
             if (process is null) return null;
             var output = process.StandardOutput.ReadToEndAsync();

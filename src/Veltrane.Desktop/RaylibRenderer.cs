@@ -26,7 +26,8 @@ namespace Veltrane.Desktop;
 /// red, green, blue and alpha; without a control texture it draws like Diffuse. A renderer with a
 /// light map (<see cref="LightmapSettings"/>, by its LightmapIndex) and a mesh with uv2 has its
 /// surface colour multiplied by the map at uv2 * scale + offset; a static batch is drawn once, in
-/// world space, with its members' placements already in its uv2. Particles, trails and lines
+/// world space, with its members' placements already in its uv2. Planar shadows
+/// (<see cref="PlanarShadowPass"/>) draw after the opaque meshes. Particles, trails and lines
 /// (<see cref="EffectsRenderer"/>) draw after the transparent meshes, sorted among themselves;
 /// then <see cref="DrawInWorld"/> (world-space widgets); screen overlays after each camera.
 /// </remarks>
@@ -48,6 +49,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private LitProgram? _current;
     private readonly EffectsRenderer _effects = new();
     private readonly SkyRenderer _sky;
+    private readonly PlanarShadowPass _shadows = new();
+    private readonly Action<Veltrane.Engine.Rendering.Mesh, Matrix4x4, EngineColor> _drawShadow;
     private readonly Action<Veltrane.Engine.Rendering.Mesh, EngineMaterial> _drawEffect;
     private readonly Func<Veltrane.Engine.Rendering.Texture2D, uint> _overlayTexture;
     private bool _disposed;
@@ -91,6 +94,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _drawEffect = DrawEffect;
+        _drawShadow = DrawShadow;
         _overlayTexture = t => _textures.Get(t, out _).Id;
     }
 
@@ -172,6 +176,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         RenderCulling.Cull(camera, _opaque, _transparent);
         foreach (var item in _opaque) Draw(item);
+        DrawShadows(camera);
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -289,6 +294,41 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (mesh is null) return;
         var lightmap = mesh.HasUv2 ? LightmapSettings.For(renderer) : null;
         Draw(mesh, item.Material, renderer.Transform.LocalToWorldMatrix, lightmap, renderer.LightmapScaleOffset);
+    }
+
+    // Planar shadows lie on the opaque floor and under everything transparent: no depth written,
+    // both faces drawn (a flattened mesh shows either), unlit and fogged like the floor.
+    private void DrawShadows(Camera camera)
+    {
+        if (PlanarShadow.All.Count == 0) return;
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        if (_shadows.Draw(camera, _drawShadow)) _lastTexture = 0;
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawShadow(Veltrane.Engine.Rendering.Mesh mesh, Matrix4x4 flattened, EngineColor color)
+    {
+        if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
+        if (refreshed) _lastVao = 0;
+        if (!ReferenceEquals(_current, _lit))
+        {
+            _current = _lit;
+            Rlgl.EnableShader(_lit.Id);
+        }
+        BindMainTexture(null);
+        _lit.SetState(new Vector4(1f, 1f, 0f, 0f), lit: false, vertexColor: false, RenderSettings.Fog ? 1 : 0);
+        var model = RaylibSpace.Model(flattened);
+        _lit.SetObject(model, model, new Vector4(color.R, color.G, color.B, color.A));
+        if (gpu.VaoId != _lastVao)
+        {
+            _lastVao = gpu.VaoId;
+            Rlgl.EnableVertexArray(gpu.VaoId);
+        }
+        if (gpu.Indices is not null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, gpu.VertexCount);
+        DrawCount++;
     }
 
     // Effects meshes are built in world space; transparent ones write no depth.

@@ -49,6 +49,8 @@ public class CommandLineTests
         Assert.Null(CommandLine.Parse(["--check-models"]).ModelFilter);
         Assert.Null(c.CheckMap);
         Assert.Equal(6, CommandLine.Parse(["--check-map", "6"]).CheckMap);
+        Assert.Null(c.CheckMenuSet);
+        Assert.Equal(["7", "atlas", "posters"], new[] { "7", "atlas", "posters" }.Select(v => CommandLine.Parse(["--check-menu-set", v]).CheckMenuSet));
         Assert.Equal("out/sounds", CommandLine.Parse(["--render-sounds", "out/sounds"]).RenderSoundsDir);
         // The screenshot keeps the last frame of the run.
         Assert.Equal(120, c.ScreenshotFrame);
@@ -138,6 +140,10 @@ public class CommandLineTests
     [InlineData("The --check options show different scenes", "--check-map", "1", "--check-widgets")]
     [InlineData("--fly-script flies in a battle; add --level N.", "--fly-script")]
     [InlineData("--fly-script flies in a battle; add --level N.", "--fly-script", "--check-scene")]
+    [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not '8'", "--check-menu-set", "8")]
+    [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not 'Atlas'", "--check-menu-set", "Atlas")]
+    [InlineData("--check-menu-set needs a value", "--check-menu-set")]
+    [InlineData("The --check options show different scenes", "--check-menu-set", "atlas", "--check-models")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
@@ -158,7 +164,9 @@ public class CommandLineTests
         Assert.Equal(CheckViews.All.Count, CheckViews.All.Select(v => v.Option).Distinct().Count());
         foreach (var view in CheckViews.All)
         {
-            string[] args = view.TakesNumber ? [view.Option, view.Max.ToString(System.Globalization.CultureInfo.InvariantCulture)] : [view.Option];
+            // The one view that takes a text (the menu set) takes "0", its first helicopter.
+            string[] args = view.TakesNumber ? [view.Option, view.Max.ToString(System.Globalization.CultureInfo.InvariantCulture)]
+                : view.TakesText ? [view.Option, "0"] : [view.Option];
             var c = CommandLine.Parse(args);
             Assert.Same(view, c.Check);
             Assert.Equal(view.TakesNumber ? view.Max : null, c.CheckNumber);

@@ -37,6 +37,17 @@ internal sealed class ResourceSnapshot
         Store("Texts").Clear();
     }
 
+    /// <summary>
+    /// Takes the assets of these paths away until the snapshot is restored, for a test that needs the
+    /// game without something its content registers (the house posters, say).
+    /// </summary>
+    public static void Forget(params string[] paths)
+    {
+        var store = Store("Registered");
+        foreach (var key in store.Keys.Cast<string>().ToArray())
+            if (paths.Any(p => string.Equals(p, key, StringComparison.OrdinalIgnoreCase))) store.Remove(key);
+    }
+
     private static IDictionary Store(string name)
         => typeof(Resources).GetField(name, BindingFlags.NonPublic | BindingFlags.Static)?.GetValue(null) as IDictionary
            ?? throw new InvalidOperationException($"Resources has no store '{name}' to save; the snapshot needs updating.");

@@ -2,13 +2,15 @@ namespace Veltrane.Desktop.Checks;
 
 /// <summary>
 /// One check view the program can open instead of the game: its option, the number it takes
-/// (if any, with its range), its lines in the usage text, and how to build its scene from the
+/// (a number with its range, or a checked text, if any), its lines in the usage text, and how to build its scene from the
 /// parsed command line.
 /// </summary>
 public sealed class CheckView
 {
-    public CheckView(string option, string sceneName, string help, Func<CommandLine, Action> scene, string? valueName = null, int min = 0, int max = 0)
+    public CheckView(string option, string sceneName, string help, Func<CommandLine, Action> scene, string? valueName = null, int min = 0, int max = 0,
+        Func<string, string, string>? parseText = null)
     {
+        ParseText = parseText;
         Option = option;
         SceneName = sceneName;
         Help = help;
@@ -36,5 +38,10 @@ public sealed class CheckView
 
     public int Max { get; }
 
-    public bool TakesNumber => ValueName is not null;
+    /// <summary>Checks a value that is not a number (the option, then the value) and answers it, or throws with the reason; null when the view takes a number or nothing.</summary>
+    public Func<string, string, string>? ParseText { get; }
+
+    public bool TakesNumber => ValueName is not null && ParseText is null;
+
+    public bool TakesText => ParseText is not null;
 }

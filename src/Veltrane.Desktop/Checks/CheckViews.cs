@@ -20,7 +20,17 @@ public static class CheckViews
             static o => () => ModelCheckScene.Build(o.ModelFilter)),
         new("--check-map", "MapCheck", $"show battle map M (1 to {Maps}) under its sky instead of the game",
             static o => () => MapCheckScene.Build(o.CheckNumber!.Value), "M", 1, Maps),
+        new("--check-menu-set", "MenuSetCheck",
+            $"show the menus' set: V a helicopter (0 to {HelicopterModels - 1}) on its pedestal in the\nshowcase, \"atlas\" the menu atlas page, \"posters\" the house posters",
+            static o => () => MenuSetCheckScene.Build(o.CheckText!), "V", parseText: MenuSetView),
     ];
+
+    private static string MenuSetView(string option, string value)
+    {
+        if (value is "atlas" or "posters") return value;
+        if (value.Length == 1 && value[0] is >= '0' and < (char)('0' + HelicopterModels)) return value;
+        throw new CommandLineException($"{option} shows a helicopter (0 to {HelicopterModels - 1}), \"atlas\" or \"posters\", not '{value}'.");
+    }
 
     public static CheckView? Find(string option)
     {
@@ -36,11 +46,11 @@ public static class CheckViews
         var text = new StringBuilder();
         foreach (var view in All)
         {
-            string head = view.TakesNumber ? $"{view.Option} {view.ValueName}" : view.Option;
+            string head = view.ValueName is null ? view.Option : $"{view.Option} {view.ValueName}";
             text.Append("  ").Append(head);
             if (head.Length < column) text.Append(' ', column - head.Length);
             else text.Append('\n').Append(' ', column + 2);
-            text.Append(view.Help).Append('\n');
+            text.Append(view.Help.Replace("\n", "\n" + new string(' ', column + 2))).Append('\n');
         }
         return text.ToString();
     }

@@ -46,6 +46,7 @@ public static class WidgetCheckScene
         var window = Sprite(atlas, "window", rootGo.Transform, new Vector2(-190, 20), 380, 400, 0, Color.White);
         window.Type = SpriteType.Sliced;
         var title = Label(window.Transform, new Vector2(0, 170), "[ffd040]VELTRANE[-] widget [60ff90]check[-]", 30, 360);
+        title.Bold = true;
         title.Effect = TextEffect.Outline;
         title.EffectColor = new Color(0, 0, 0, 0.9f);
         var body = Label(window.Transform, new Vector2(0, 105), "Labels wrap by width: this line is long enough to break over [ff8080]several[-] lines.", 18, 340);

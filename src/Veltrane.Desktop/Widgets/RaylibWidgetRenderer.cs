@@ -31,6 +31,8 @@ public sealed class RaylibWidgetRenderer : IDisposable
     private int[] _codepoints = new int[256];
     private Font _font;
     private bool _ownsFont;
+    private Font _boldFont;
+    private bool _ownsBold;
     private bool _initialized;
 
     /// <summary>Where textures named by <see cref="WidgetTexture.TextureName"/> are loaded from (name + ".png").</summary>
@@ -38,6 +40,9 @@ public sealed class RaylibWidgetRenderer : IDisposable
 
     /// <summary>The font file in use, or null for Raylib's own font.</summary>
     public string? FontPath { get; private set; }
+
+    /// <summary>The bold face's file, or null when bold labels print in the regular font.</summary>
+    public string? BoldFontPath { get; private set; }
 
     /// <summary>Loads the font and hands its measures to the labels. Draw calls it when needed.</summary>
     public void Initialize()
@@ -66,6 +71,30 @@ public sealed class RaylibWidgetRenderer : IDisposable
         }
         var font = _font;
         WidgetFonts.Metrics = new RaylibFontMetrics(_ => (font, 0f), static size => size);
+        LoadBold();
+    }
+
+    // The bold face sits beside the regular one; without it (or without a regular file to match)
+    // bold labels keep the regular font and its measures.
+    private void LoadBold()
+    {
+        BoldFontPath = FontPath is null ? null : FontLocator.SansSerifBold;
+        if (BoldFontPath is null) return;
+        var codepoints = Enumerable.Range(32, 256 - 32).ToArray();
+        _boldFont = Raylib.LoadFontEx(BoldFontPath, FontLoadSize, codepoints, codepoints.Length);
+        _ownsBold = Raylib.IsFontValid(_boldFont);
+        if (!_ownsBold)
+        {
+            Debug.LogWarning($"Widgets: could not load the bold font '{BoldFontPath}'; bold labels print regular.");
+            BoldFontPath = null;
+            return;
+        }
+        var tex = _boldFont.Texture;
+        Raylib.GenTextureMipmaps(ref tex);
+        _boldFont.Texture = tex;
+        Raylib.SetTextureFilter(_boldFont.Texture, TextureFilter.Trilinear);
+        var bold = _boldFont;
+        WidgetFonts.BoldMetrics = new RaylibFontMetrics(_ => (bold, 0f), static size => size);
     }
 
     /// <summary>Widget space (bottom-left origin, y up, 480 high) to window pixels (top-left origin, y down).</summary>
@@ -225,11 +254,12 @@ public sealed class RaylibWidgetRenderer : IDisposable
         float stretch = item.TextScale.X / item.TextScale.Y;
         var c = item.Color;
         var color = new RColor(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A * item.CornerAlpha.X));
+        var font = item.Bold && _ownsBold ? _boldFont : _font;
         fixed (int* cp = _codepoints)
         {
             if (!surface.World && MathF.Abs(stretch - 1f) < 1e-4f)
             {
-                Raylib.DrawTextCodepoints(_font, cp, n, origin, size, 0f, color);
+                Raylib.DrawTextCodepoints(font, cp, n, origin, size, 0f, color);
                 return;
             }
             Rlgl.PushMatrix();
@@ -238,7 +268,7 @@ public sealed class RaylibWidgetRenderer : IDisposable
             // replaces the depth rlgl gives 2D vertices.
             if (surface.World) Rlgl.Scalef(stretch, -1f, 0f);
             else Rlgl.Scalef(stretch, 1f, 1f);
-            Raylib.DrawTextCodepoints(_font, cp, n, Vector2.Zero, size, 0f, color);
+            Raylib.DrawTextCodepoints(font, cp, n, Vector2.Zero, size, 0f, color);
             Rlgl.PopMatrix();
         }
     }
@@ -314,6 +344,9 @@ public sealed class RaylibWidgetRenderer : IDisposable
         _named.Clear();
         if (_ownsFont) Raylib.UnloadFont(_font);
         _ownsFont = false;
+        if (_ownsBold) Raylib.UnloadFont(_boldFont);
+        _ownsBold = false;
+        if (WidgetFonts.BoldMetrics is RaylibFontMetrics) WidgetFonts.BoldMetrics = null;
         _initialized = false;
     }
 }

@@ -28,6 +28,7 @@ public sealed class Host : IDisposable
     private bool _lastFocused;
     private bool _lastMinimized;
     private bool _disposed;
+    private bool _quitRaised;
 
     private static readonly Action<Behaviour> CallUpdate = static b => b.Update();
     private static readonly Action<Behaviour> CallFixedUpdate = static b => b.FixedUpdate();
@@ -44,6 +45,7 @@ public sealed class Host : IDisposable
         World.Reset();
         SceneManager.ResetState();
         Messages.Clear();
+        Application.ResetQuitting();
         Time.RealtimeSource = () => Backend.Now;
         InputFeed.Reset();
         // World-wide render state belongs to the world it was set for.
@@ -102,7 +104,10 @@ public sealed class Host : IDisposable
         _lastNow = Backend.Now;
     }
 
-    /// <summary>Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> ran (0: no limit).</summary>
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> ran (0: no limit).
+    /// A run that ends on a closed window or a quit request raises <see cref="Application.Quitting"/>, once.
+    /// </summary>
     public int Run(int maxFrames = 0, Func<bool>? stop = null)
     {
         int frames = 0;
@@ -110,6 +115,11 @@ public sealed class Host : IDisposable
         {
             Step();
             frames++;
+        }
+        if (!_quitRaised && (Backend.CloseRequested || Application.QuitRequested))
+        {
+            _quitRaised = true;
+            Application.RaiseQuitting();
         }
         return frames;
     }

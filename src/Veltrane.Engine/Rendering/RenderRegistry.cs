@@ -15,6 +15,7 @@ internal sealed class RenderRegistry
     public readonly List<StaticBatch> Batches = new();
     public readonly List<Camera> Cameras = new();
     public readonly List<Light> Lights = new();
+    public readonly List<PlanarShadow> Shadows = new();
     private Camera[]? _sortedCameras;
 
     private RenderRegistry(World world) => _world = world;

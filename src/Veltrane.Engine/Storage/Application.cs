@@ -54,6 +54,27 @@ public static class Application
 
     public static void Quit() => _quitRequested = true;
 
+    /// <summary>
+    /// Raised once by the host as the program stops because its window was closed or
+    /// <see cref="Quit"/> was called, before the host shuts down: the last chance to store what
+    /// the player has set. A handler that throws is logged; the others still run.
+    /// </summary>
+    public static event Action? Quitting;
+
+    internal static void RaiseQuitting()
+    {
+        var handlers = Quitting;
+        if (handlers is null) return;
+        foreach (var handler in handlers.GetInvocationList())
+        {
+            try { ((Action)handler)(); }
+            catch (Exception e) { Core.Debug.LogException(e); }
+        }
+    }
+
+    /// <summary>Forgets the quit handlers; a new host starts without those of an earlier world.</summary>
+    internal static void ResetQuitting() => Quitting = null;
+
     /// <summary>Lets tests and a restarting host start from a clean state.</summary>
     internal static void ResetQuitRequest() => _quitRequested = false;
 

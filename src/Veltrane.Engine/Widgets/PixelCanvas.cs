@@ -139,6 +139,109 @@ public sealed class PixelCanvas
             }
     }
 
+    /// <summary>A filled triangle with smooth edges; either winding.</summary>
+    public void FillTriangle(Vector2 a, Vector2 b, Vector2 c, Color color)
+    {
+        Span<Vector2> corners = [a, b, c];
+        FillPolygon(corners, color);
+    }
+
+    /// <summary>
+    /// A filled polygon with smooth edges, its corners in order (either winding). A point is inside
+    /// where the outline winds round it (nonzero rule), so a star drawn as one crossing outline is
+    /// filled through its middle.
+    /// </summary>
+    public void FillPolygon(ReadOnlySpan<Vector2> corners, Color color)
+    {
+        int n = corners.Length;
+        if (n < 3 || color.A <= 0f) return;
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        foreach (var p in corners)
+        {
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y)) return;
+            minX = MathF.Min(minX, p.X); maxX = MathF.Max(maxX, p.X);
+            minY = MathF.Min(minY, p.Y); maxY = MathF.Max(maxY, p.Y);
+        }
+        int x0 = Math.Max(0, (int)MathF.Floor(minX)), x1 = Math.Min(Width, (int)MathF.Ceiling(maxX));
+        int y0 = Math.Max(0, (int)MathF.Floor(minY)), y1 = Math.Min(Height, (int)MathF.Ceiling(maxY));
+        if (x0 >= x1 || y0 >= y1) return;
+
+        // Coverage is exact across each sub-row and sampled on PolygonRows sub-rows down a pixel,
+        // so steep and shallow edges both come out smooth.
+        int span = x1 - x0;
+        var coverage = _coverage is { } buffer && buffer.Length >= span ? _coverage : _coverage = new float[Math.Max(span, 64)];
+        Span<(float X, int Dir)> crossings = n <= 64 ? stackalloc (float, int)[n] : new (float, int)[n];
+        const float weight = 1f / PolygonRows;
+        for (int py = y0; py < y1; py++)
+        {
+            Array.Clear(coverage, 0, span);
+            bool any = false;
+            for (int s = 0; s < PolygonRows; s++)
+            {
+                float sy = py + (s + 0.5f) * weight;
+                int count = 0;
+                for (int i = 0; i < n; i++)
+                {
+                    var a = corners[i];
+                    var b = corners[i + 1 == n ? 0 : i + 1];
+                    if (a.Y == b.Y) continue;
+                    bool down = b.Y > a.Y;
+                    float lo = down ? a.Y : b.Y, hi = down ? b.Y : a.Y;
+                    if (sy < lo || sy >= hi) continue;
+                    crossings[count++] = (a.X + (sy - a.Y) * (b.X - a.X) / (b.Y - a.Y), down ? 1 : -1);
+                }
+                if (count < 2) continue;
+                if (count == 2)
+                {
+                    // The usual case (any convex shape): one span, whichever way round.
+                    if (crossings[0].Dir + crossings[1].Dir != 0) continue;
+                    float from = MathF.Min(crossings[0].X, crossings[1].X), to = MathF.Max(crossings[0].X, crossings[1].X);
+                    AddSpan(coverage, span, x0, from, to, weight);
+                    any = true;
+                    continue;
+                }
+                crossings[..count].Sort(static (p, q) => p.X.CompareTo(q.X));
+                int winding = 0;
+                for (int i = 0; i + 1 < count; i++)
+                {
+                    winding += crossings[i].Dir;
+                    if (winding == 0) continue;
+                    AddSpan(coverage, span, x0, crossings[i].X, crossings[i + 1].X, weight);
+                    any = true;
+                }
+            }
+            if (!any) continue;
+            for (int px = x0; px < x1; px++)
+            {
+                float cov = coverage[px - x0];
+                if (cov > 0f) BlendPixel(px, py, color, MathF.Min(cov, 1f));
+            }
+        }
+    }
+
+    // Reused between fills: drawing in code happens on one thread at a time per canvas user.
+    [ThreadStatic] private static float[]? _coverage;
+
+    /// <summary>How many sub-rows down a pixel <see cref="FillPolygon"/> samples.</summary>
+    public const int PolygonRows = 8;
+
+    // Adds the part of each pixel that the span [from, to) covers along one sub-row.
+    private static void AddSpan(float[] coverage, int length, int x0, float from, float to, float weight)
+    {
+        from = MathF.Max(from, x0);
+        to = MathF.Min(to, x0 + length);
+        if (to <= from) return;
+        int first = (int)MathF.Floor(from), last = (int)MathF.Floor(to);
+        if (first == last)
+        {
+            coverage[first - x0] += (to - from) * weight;
+            return;
+        }
+        coverage[first - x0] += (first + 1 - from) * weight;
+        for (int px = first + 1; px < last; px++) coverage[px - x0] += weight;
+        if (last - x0 < length) coverage[last - x0] += (to - last) * weight;
+    }
+
     /// <summary>Fills a rectangle blending from <paramref name="from"/> to <paramref name="to"/>: top to bottom, or left to right.</summary>
     public void Gradient(int x, int y, int width, int height, Color from, Color to, bool vertical = true)
     {

@@ -61,7 +61,7 @@ internal sealed class WidgetDrawBuilder
     }
 
     /// <summary>A run of text; <paramref name="topLeft"/> is in the widget's space.</summary>
-    public void Text(string text, int start, int length, Vector2 topLeft, float fontSize, Color color, Vector2 glyphScale)
+    public void Text(string text, int start, int length, Vector2 topLeft, float fontSize, Color color, Vector2 glyphScale, bool bold = false)
     {
         if (length <= 0 || color.A <= 0f) return;
         ref var item = ref _list.Add();
@@ -70,6 +70,7 @@ internal sealed class WidgetDrawBuilder
         item.TextStart = start;
         item.TextLength = length;
         item.FontSize = fontSize;
+        item.Bold = bold;
         item.TextOrigin = ToScreen(topLeft);
         float sx = new Vector2(Matrix.M11, Matrix.M12).Length();
         float sy = new Vector2(Matrix.M21, Matrix.M22).Length();

@@ -48,6 +48,9 @@ public struct WidgetDrawItem
     /// <summary>The font size in widget units, before <see cref="TextScale"/>.</summary>
     public float FontSize;
 
+    /// <summary>The run prints in the bold face.</summary>
+    public bool Bold;
+
     /// <summary>The top-left corner of the run.</summary>
     public Vector2 TextOrigin;
 

@@ -19,6 +19,7 @@ public sealed class WidgetLabel : Widget
     private TextEffect _effect;
     private Color _effectColor = Color.Black;
     private Vector2 _effectDistance = new(1f, 1f);
+    private bool _bold;
 
     // Layout cache, rebuilt after a change; never copied.
     [NotCopied] private bool _laidOut;
@@ -66,6 +67,13 @@ public sealed class WidgetLabel : Widget
     {
         get => _spacingY;
         set { if (_spacingY != value) { _spacingY = value; Invalidate(); } }
+    }
+
+    /// <summary>Prints in the bold face (the regular one where there is no bold).</summary>
+    public bool Bold
+    {
+        get => _bold;
+        set { if (_bold != value) { _bold = value; Invalidate(); } }
     }
 
     public TextEffect Effect
@@ -125,7 +133,7 @@ public sealed class WidgetLabel : Widget
         _changes ??= new List<TextMarkup.ColorChange>();
         _lines ??= new List<Line>();
         _plain = TextMarkup.Parse(_text, _changes);
-        var m = WidgetFonts.Metrics;
+        var m = WidgetFonts.For(_bold);
 
         switch (_overflow)
         {
@@ -160,7 +168,7 @@ public sealed class WidgetLabel : Widget
 
     private void Resize(bool width, bool height)
     {
-        var m = WidgetFonts.Metrics;
+        var m = WidgetFonts.For(_bold);
         _resizing = true;
         try
         {
@@ -260,7 +268,7 @@ public sealed class WidgetLabel : Widget
 
     private void EmitLines(WidgetDrawBuilder b, Vector2 offset, Color baseColor, bool useMarkup)
     {
-        var m = WidgetFonts.Metrics;
+        var m = WidgetFonts.For(_bold);
         var r = LocalRect;
         float lh = m.LineHeight(_printSize);
         float blockH = _printedSize.Y;
@@ -290,7 +298,7 @@ public sealed class WidgetLabel : Widget
                 if (runEnd <= pos) runEnd = end;
                 var color = baseColor;
                 if (useMarkup && current is { } mc) color = new Color(mc.R * baseColor.R, mc.G * baseColor.G, mc.B * baseColor.B, baseColor.A);
-                b.Text(_plain, pos, runEnd - pos, new Vector2(x, y) + offset, _printSize, color, scale);
+                b.Text(_plain, pos, runEnd - pos, new Vector2(x, y) + offset, _printSize, color, scale, _bold);
                 x += Measure(m, _printSize, pos, runEnd);
                 pos = runEnd;
             }

@@ -22,7 +22,7 @@ public static class GameAtlas
 
     /// <summary>
     /// The award, item, piece and weapon pictures that the balance tables and the fixed award kinds
-    /// name. The menu and award atlases are drawn by the menu screens; they must draw every name here,
+    /// name. <see cref="Menu"/> draws every name here,
     /// and the shipped tables may name no other (the content check holds both to this list).
     /// </summary>
     public static readonly IReadOnlySet<string> MenuSpriteNames = new HashSet<string>(
@@ -47,6 +47,9 @@ public static class GameAtlas
     private static readonly Lazy<SpriteAtlas> Shared = new(Build);
 
     public static SpriteAtlas Atlas => Shared.Value;
+
+    /// <summary>The menus' atlas (award, item and weapon pictures, the helicopters, chrome); drawn on first use.</summary>
+    public static SpriteAtlas Menu => MenuAtlas.Atlas;
 
     private static SpriteAtlas Build() => new AtlasBuilder("game")
         .Add(White, 4, 4, c => c.Clear(Color.White))

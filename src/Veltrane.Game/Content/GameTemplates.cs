@@ -33,5 +33,7 @@ public static class GameTemplates
         Scenery.SceneryContent.Register();
         Units.UnitContent.Register();
         LevelContent.Register();
+        MenuSet.MenuSet.Register();
+        HouseAds.HouseAdPosters.Register();
     }
 }

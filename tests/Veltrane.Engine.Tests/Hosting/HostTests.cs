@@ -72,6 +72,46 @@ public sealed class HostTests
         Assert.Equal(["focus False", "pause True", "focus True", "pause False"], physics.Events.Where(e => !e.StartsWith("update")));
     }
 
+    public enum Ending { FrameLimit, WindowClosed, QuitCalled }
+
+    // The quit handlers hear a stop the player asked for (closing the window, a quit), once,
+    // before the run returns; a run that just used up its frames is no quit.
+    [Theory]
+    [InlineData(Ending.FrameLimit, 0)]
+    [InlineData(Ending.WindowClosed, 1)]
+    [InlineData(Ending.QuitCalled, 1)]
+    public void QuitHandlersRunOnceWhenTheProgramStops(Ending ending, int expected)
+    {
+        var backend = new HeadlessBackend();
+        using var host = new Host(backend);
+        var heard = new List<string>();
+        Veltrane.Engine.Storage.Application.Quitting += () => throw new InvalidOperationException("a bad handler");
+        Veltrane.Engine.Storage.Application.Quitting += () => heard.Add($"frame {Time.FrameCount}");
+        int frame = 0, lastFrame = 0;
+        try
+        {
+            host.Run(10, () =>
+            {
+                if (++frame < 4) return false;
+                if (ending == Ending.WindowClosed) backend.CloseRequested = true;
+                if (ending == Ending.QuitCalled) Veltrane.Engine.Storage.Application.Quit();
+                return ending == Ending.QuitCalled;
+            });
+            lastFrame = Time.FrameCount;
+            host.Run(2, static () => Veltrane.Engine.Storage.Application.QuitRequested);
+        }
+        finally
+        {
+            Veltrane.Engine.Storage.Application.ResetQuitRequest();
+        }
+        Assert.Equal(expected, heard.Count);
+        if (expected > 0) Assert.Equal($"frame {lastFrame}", heard[0]);
+
+        using var next = new Host(new HeadlessBackend { CloseRequested = true });
+        next.Run(5);
+        Assert.Equal(expected, heard.Count);
+    }
+
     [Fact]
     public void ANewHostStartsWithDefaultRenderState()
     {

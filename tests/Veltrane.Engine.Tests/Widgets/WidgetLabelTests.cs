@@ -1,4 +1,5 @@
 using System.Numerics;
+using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Widgets;
 using Veltrane.Engine.Rendering;
@@ -142,6 +143,42 @@ public class WidgetLabelTests
             WidgetFonts.Metrics = previous;
         }
         Assert.Equal(33, label.PrintedSize.X, 3);
+    }
+
+    // A bold label lays out and prints with the bold face's measures, a regular one beside it does
+    // not; without a bold face both print alike, and the weight survives a copy.
+    [Fact]
+    public void BoldLabelsUseTheBoldFaceWhereThereIsOne()
+    {
+        using var f = new WidgetFixture();
+        var regular = f.Child("regular").AddComponent<WidgetLabel>();
+        var bold = f.Child("bold").AddComponent<WidgetLabel>();
+        foreach (var l in new[] { regular, bold })
+        {
+            l.Overflow = TextOverflow.ResizeFreely;
+            l.Text = "abc";
+        }
+        bold.Bold = true;
+        f.Step();
+        Assert.Equal(regular.PrintedSize, bold.PrintedSize);
+
+        try
+        {
+            WidgetFonts.BoldMetrics = new WideMetrics();
+            f.Step();
+            Assert.Equal(33, regular.PrintedSize.X, 3);
+            Assert.Equal(60, bold.PrintedSize.X, 3);
+            var runs = Enumerable.Range(0, f.System.DrawList.Count).Select(i => f.System.DrawList[i]).Where(i => i.Kind == WidgetDrawKind.Text).ToList();
+            Assert.Equal(2, runs.Count);
+            Assert.Single(runs, r => r.Bold);
+            var copy = EngineObject.Instantiate(bold.GameObject).GetComponent<WidgetLabel>()!;
+            Assert.True(copy.Bold);
+        }
+        finally
+        {
+            WidgetFonts.BoldMetrics = null;
+        }
+        Assert.Equal(33, bold.PrintedSize.X, 3);
     }
 
     private sealed class WideMetrics : IFontMetrics

@@ -38,6 +38,8 @@ public class HouseAdTests
             FlowRecorder? receiver = null;
             Screen = new ScreenHarness(scene: 8, build: () => receiver = new GameObject("Platform").AddComponent<FlowRecorder>());
             Receiver = receiver!;
+            // The game's own posters stay out: each test says which posters the SDK holds.
+            ResourceSnapshot.Forget([.. Enumerable.Range(0, 4).Select(HouseAdSdk.PosterPath)]);
             if (posters) Resources.Register(HouseAdSdk.PosterPath(0), Poster());
         }
 

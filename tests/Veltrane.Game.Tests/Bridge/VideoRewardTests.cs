@@ -6,6 +6,7 @@ using Veltrane.Engine.Storage;
 using Veltrane.Engine.Widgets;
 using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Platform;
+using Veltrane.Game.Platform.HouseAds;
 
 namespace Veltrane.Game.Tests.Bridge;
 
@@ -281,6 +282,7 @@ public class VideoRewardTests
     public void On_the_desktop_a_video_is_a_house_advert_whose_end_pays_through_the_pop_up()
     {
         using var f = new PlatformFixture(new DesktopActivity());
+        ResourceSnapshot.Forget([.. Enumerable.Range(0, 4).Select(HouseAdSdk.PosterPath)]);
         Assert.Equal(23, Platform.GetSDKVersion());
         // No posters yet: nothing to show, and a press gives the kind straight back.
         f.Step(64);
