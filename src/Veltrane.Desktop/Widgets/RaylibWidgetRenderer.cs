@@ -50,51 +50,43 @@ public sealed class RaylibWidgetRenderer : IDisposable
         if (_initialized) return;
         _initialized = true;
         FontPath = FontLocator.SansSerif;
-        if (FontPath is not null)
+        _ownsFont = FontPath is not null && TryLoadSmooth(FontPath, "font", "using Raylib's default font", out _font);
+        if (!_ownsFont)
         {
-            var codepoints = Enumerable.Range(32, 256 - 32).ToArray();
-            _font = Raylib.LoadFontEx(FontPath, FontLoadSize, codepoints, codepoints.Length);
-            _ownsFont = Raylib.IsFontValid(_font);
-            if (!_ownsFont)
-            {
-                Debug.LogWarning($"Widgets: could not load the font '{FontPath}'; using Raylib's default font.");
-                FontPath = null;
-            }
-        }
-        if (!_ownsFont) _font = Raylib.GetFontDefault();
-        else
-        {
-            var tex = _font.Texture;
-            Raylib.GenTextureMipmaps(ref tex);
-            _font.Texture = tex;
-            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            FontPath = null;
+            _font = Raylib.GetFontDefault();
         }
         var font = _font;
         WidgetFonts.Metrics = new RaylibFontMetrics(_ => (font, 0f), static size => size);
-        LoadBold();
-    }
 
-    // The bold face sits beside the regular one; without it (or without a regular file to match)
-    // bold labels keep the regular font and its measures.
-    private void LoadBold()
-    {
+        // The bold face sits beside the regular one; without it (or without a regular file to match)
+        // bold labels keep the regular font and its measures.
         BoldFontPath = FontPath is null ? null : FontLocator.SansSerifBold;
-        if (BoldFontPath is null) return;
-        var codepoints = Enumerable.Range(32, 256 - 32).ToArray();
-        _boldFont = Raylib.LoadFontEx(BoldFontPath, FontLoadSize, codepoints, codepoints.Length);
-        _ownsBold = Raylib.IsFontValid(_boldFont);
+        _ownsBold = BoldFontPath is not null && TryLoadSmooth(BoldFontPath, "bold font", "bold labels print regular", out _boldFont);
         if (!_ownsBold)
         {
-            Debug.LogWarning($"Widgets: could not load the bold font '{BoldFontPath}'; bold labels print regular.");
             BoldFontPath = null;
             return;
         }
-        var tex = _boldFont.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        _boldFont.Texture = tex;
-        Raylib.SetTextureFilter(_boldFont.Texture, TextureFilter.Trilinear);
         var bold = _boldFont;
         WidgetFonts.BoldMetrics = new RaylibFontMetrics(_ => (bold, 0f), static size => size);
+    }
+
+    // Loaded large and mip-mapped with trilinear filtering, so labels stay smooth at every scale.
+    private static bool TryLoadSmooth(string path, string what, string fallback, out Font font)
+    {
+        var codepoints = Enumerable.Range(32, 256 - 32).ToArray();
+        font = Raylib.LoadFontEx(path, FontLoadSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font))
+        {
+            Debug.LogWarning($"Widgets: could not load the {what} '{path}'; {fallback}.");
+            return false;
+        }
+        var tex = font.Texture;
+        Raylib.GenTextureMipmaps(ref tex);
+        font.Texture = tex;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return true;
     }
 
     /// <summary>Widget space (bottom-left origin, y up, 480 high) to window pixels (top-left origin, y down).</summary>

@@ -170,36 +170,16 @@ public sealed class VideoAdRewardUI : Wexa_BaseLogic
     }
 
     private static WidgetSprite Sprite(string name, Transform parent, string spriteName, Vector2 position, int width, int height, int depth, Color color)
-    {
-        var go = Child(name, parent, position);
-        var sprite = go.AddComponent<WidgetSprite>();
-        sprite.Atlas = GameAtlas.Atlas;
-        sprite.SpriteName = spriteName;
-        sprite.SetSize(width, height);
-        sprite.Depth = depth;
-        sprite.Color = color;
-        return sprite;
-    }
+        => ScreenParts.Sprite(name, parent, spriteName, position, width, height, depth, color);
 
+    // Outlined, above the window's sprites.
     private static WidgetLabel Label(string name, Transform parent, Vector2 position, string text, int fontSize, int width)
     {
-        var label = Child(name, parent, position).AddComponent<WidgetLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.SetSize(width, fontSize + 8);
-        label.Alignment = TextAlignment.Center;
+        var label = ScreenParts.Label(name, parent, position, text, fontSize, width);
         label.Depth = 4;
         label.Effect = TextEffect.Outline;
         label.EffectColor = new Color(0.1f, 0.05f, 0.08f, 0.9f);
         label.EffectDistance = new Vector2(2f, 2f);
         return label;
-    }
-
-    private static GameObject Child(string name, Transform parent, Vector2 position)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = new Vector3(position, 0f);
-        return go;
     }
 }
