@@ -93,7 +93,11 @@ public sealed class CT_Game : Behaviour
         initOperate();
         if (controler?.ct_camera is { } camera && camera) camera.init();
         else Debug.LogError("CT_Game: the hub has no chase camera; the map keeps the default view distances.");
-        // EnemyAI.init, then FriendAI.init: the two sides, their groups and units (units).
+        // The enemy side builds the unit store of both sides, then each side makes its groups.
+        if (controler?.enemyAI is { } enemy && enemy) enemy.init();
+        else Debug.LogError("CT_Game: the hub has no enemy side; the battle has no units.");
+        if (controler?.friendAI is { } friends && friends) friends.init();
+        else Debug.LogError("CT_Game: the hub has no friendly side; the level's friendly groups are left out.");
         if (controler?.ct_para is { } para && para) para.init();
         else Debug.LogError("CT_Game: the hub has no environment; the map keeps the default sky and light.");
     }
@@ -159,7 +163,9 @@ public sealed class CT_Game : Behaviour
     {
         GameData.gameStart = true;
         GameData.isFullState = false;
-        // FriendAI.grounpSetFlush, then EnemyAI.grounpSetFlush: the first groups spawn (units).
+        // The spawn clocks start: the first groups spawn.
+        if (controler?.friendAI is { } friends && friends) friends.grounpSetFlush();
+        if (controler?.enemyAI is { } enemy && enemy) enemy.grounpSetFlush();
         // CT_Weapon.init: one controller per filled loadout slot (weapons).
         // Wexa_Mission.init, Wexa_Mission.animationTxt, Wexa_Radiu.init (battle overlay).
         if (CT_CameraShotFarAndNear.instance is { } zoom && zoom) zoom.init();
@@ -179,11 +185,12 @@ public sealed class CT_Game : Behaviour
         GameData.gameMissionComplete = 0;
         GameData.isTeach = isTeachBattle();
         // Wexa_Start.init with isInScene true (battle overlay).
-        // DieAI.reset (units).
+        if (controler?.dieAI is { } dying && dying) dying.reset();
         if (controler?.ct_plane is { } plane && plane) plane.reset();
         initOperate();
         // Pool.reset (battle pools).
-        // EnemyAI.reset, then FriendAI.reset (units).
+        if (controler?.enemyAI is { } enemy && enemy) enemy.reset();
+        if (controler?.friendAI is { } friends && friends) friends.reset();
         // CT_Mission.reset (missions).
         if (controler?.ct_camera is { } camera && camera) camera.reset();
         // CT_PickUp.reset (pick-ups).

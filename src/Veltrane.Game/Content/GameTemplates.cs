@@ -27,6 +27,7 @@ public static class GameTemplates
         });
         MapContent.Register();
         HelicopterContent.Register();
+        Units.GroupTemplate.Register();
         Scenery.SceneryContent.Register();
         LevelContent.Register();
     }
