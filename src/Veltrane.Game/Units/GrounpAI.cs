@@ -326,7 +326,7 @@ public sealed partial class GrounpAI : Behaviour
         pathInit();
         radarInit();
         rotateCheck();
-        Debug.Log($"[GrounpAI] {GameObject.Name} spawned with {grounpAIList.Count} unit(s) at {Transform.Position}.");
+        Debug.Log($"[GrounpAI] {GameObject.Name} spawned with {grounpAIList.Count} unit(s) at {loadGrounpMessage?.Transform.Position}.");
     }
 
     public void postionInit()
