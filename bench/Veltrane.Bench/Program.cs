@@ -14,6 +14,7 @@ public static class Program
         ["effects"] = () => EffectsBench.Run(),
         ["battle-setup"] = () => BattleSetupBench.Run(),
         ["flight"] = () => FlightBench.Run(),
+        ["units"] = () => UnitsBench.Run(),
         ["render"] = () => RenderBench.Run(300),
         ["render-effects"] = () => RenderBench.Run(300, effects: true),
         ["render-batched"] = () => RenderBench.Run(300, batched: true),
