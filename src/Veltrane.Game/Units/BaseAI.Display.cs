@@ -222,14 +222,14 @@ public abstract partial class BaseAI
     /// <summary>Whether a mission names this unit so that it gets a map sign.</summary>
     public bool checkShouldSignInMap()
     {
-        // Still to come (missions): CT_Mission's DIE_TARGET, DIE_ALL_NUMBER, PROTECT and CONVOY_PROTECT_GROUNP entries decide
+        // Still to come (missions): CT_Mission.missionList, its DIE_TARGET, DIE_ALL_NUMBER, PROTECT and CONVOY_PROTECT_GROUNP entries decide
         return false;
     }
 
     /// <summary>Whether a mission names this unit as a target (the group's radar mark reads it).</summary>
     public bool checkIsTarget()
     {
-        // Still to come (missions): the same mission walk, any listed type of a DIE_ALL_NUMBER entry matching
+        // Still to come (missions): CT_Mission.missionList, the same walk, any listed type of a DIE_ALL_NUMBER entry matching
         return false;
     }
 

@@ -215,7 +215,7 @@ public sealed class BuildingAI : LogicAI
         if ((allHealth - nowHealth) / allHealth < firePercent) return;
         if (!MobileLayer.checkAISmokeNotHave() && buildingType is BUILDING_TYPE.stopPlane or BUILDING_TYPE.diaobao)
         {
-            // Still to come (battle pools): one EffectPool.useTankSmokeEffect per fire anchor into fireParticleList, placed at the anchor
+            // Still to come (battle pools): EffectPool.useTankSmokeEffect, one per fire anchor into fireParticleList, placed at the anchor
         }
         isFire = true;
         // Still to come (battle pools): AIEffect.play on each of fireParticleList

@@ -92,6 +92,7 @@ public sealed class EnemyAI : Behaviour, IEnemyGrounpSide
                 aiPool.enemyMember.buildingEveryListCount.AddRange(totals.buildingListCount);
             }
             baseAIList = aiPool.createLevel();
+            Debug.Log($"[EnemyAI] {baseAIList.Count} units built for the {grounpDataList.Count} enemy and {FriendAI.instance?.grounpDataList.Count ?? 0} friendly groups.");
         }
         else Debug.LogError("EnemyAI: no unit store is set in the scene; the battle has no units.");
         grounpInit();

@@ -375,7 +375,7 @@ public sealed partial class GrounpAI : Behaviour
 
     public void setGrounpIsConvoyProtectGrounp()
     {
-        // Still to come (missions): for each CONVOY_PROTECT_GROUNP mission, a member whose aiTypeIndex is its id
+        // Still to come (missions): CT_Mission.missionList, each CONVOY_PROTECT_GROUNP mission whose id is a member's aiTypeIndex
         // sets isProtectOrConvoy and CT_Mission.isFriendly = isFriendly
     }
 

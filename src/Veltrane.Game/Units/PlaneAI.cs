@@ -94,7 +94,7 @@ public sealed class PlaneAI : LogicAI
             haveDie();
             return;
         }
-        // Still to come (battle pools): planeDamgeEffect follows the aircraft's position
+        // Still to come (battle pools): AIEffect.transform of planeDamgeEffect follows the aircraft's position
         if (planeRigidbody is { } body && !body.IsKinematic) body.AddTorque(new Vector3(0f, 40f * body.Mass, 0f));
     }
 
@@ -139,7 +139,7 @@ public sealed class PlaneAI : LogicAI
             // Still to come (battle pools): EffectPool.usePlaneDropExplosion, and when checkShineBackPanelHave, Pool.panelBlackAppear(Transform.Position, normal, 3.5)
         }
         if (distanceToPlane <= SHAKE_DOUBLE_DISTANCE && controler?.ct_cameraShake is { } shake && shake) shake.veryBigMissileExplosionShake();
-        // Still to come (battle pools): the crash effect placed at the aircraft and played
+        // Still to come (battle pools): AIEffect.play of the crash effect, placed at the aircraft
         Invoke(nameof(explosionInvoke), 2f);
     }
 

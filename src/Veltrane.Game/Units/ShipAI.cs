@@ -119,7 +119,7 @@ public sealed class ShipAI : LogicAI
             if (name.Contains(HAILANG, StringComparison.Ordinal))
             {
                 haiLangObj = child.GameObject;
-                // Still to come (weapons): haiLang = the child's ShipHaiLang; ShipHaiLang.startStatic, then ShipHaiLang.setColor for the map
+                // Still to come (weapons): ShipHaiLang.startStatic, then ShipHaiLang.setColor for the map, on the child's ShipHaiLang (haiLang)
             }
         }
         if (shipObj is null) return;
@@ -228,7 +228,7 @@ public sealed class ShipAI : LogicAI
         {
             if (!MobileLayer.checkAISmokeNotHave())
             {
-                // Still to come (battle pools): one EffectPool.useShipSmoke (kinds 0, 1) or useShipBigSmoke per fire anchor into
+                // Still to come (battle pools): EffectPool.useShipSmoke (kinds 0, 1) or useShipBigSmoke, one per fire anchor, into
                 // fireParticleList, placed at the anchor and hung on shipObj
             }
             isFire = true;
