@@ -22,7 +22,8 @@ namespace Veltrane.Bench;
 public static class UnitsBench
 {
     private const float BattleSeconds = 60f;
-    private const float SettleSeconds = 5f;
+    // Long enough for every kind to have made its first delayed calls (the engine compiles each kind's call once).
+    private const float SettleSeconds = 20f;
 
     public static string Run() => BenchSupport.WithScratchData(() =>
     {

@@ -244,9 +244,8 @@ public abstract class LogicAI : BaseAI
         candidates.Clear();
     }
 
-    // Scratch list of the target choice, kept so that a choice allocates nothing.
-    [NotCopied] private List<GrounpAI>? _collected;
-    private List<GrounpAI> collected => _collected ??= new List<GrounpAI>(8);
+    // Scratch list of the target choice, made with the unit so that a choice allocates nothing.
+    private readonly List<GrounpAI> collected = new(8);
 
     public void getAttackGrounpObj(List<GrounpAI> grounpList, List<GrounpAI> attackGrounpAIList)
     {
