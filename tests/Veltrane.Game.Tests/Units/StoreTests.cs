@@ -138,3 +138,31 @@ public class StoreTests
         Assert.Empty(w.Dying.dieAIList);
     }
 }
+
+public class BattleWiringTests
+{
+    [Fact]
+    public void The_battle_scene_wires_the_sides_the_store_and_one_template_per_unit_type_by_model_name()
+    {
+        using var f = new Veltrane.Game.Tests.Battle.BattleFixture();
+        Veltrane.Game.Tests.Battle.BattleFixture.Template("Unit/tank3", () => UnitWorld.Tank());
+        var hub = new GameObject("hub").AddComponent<Veltrane.Game.Battle.Controler>();
+        Veltrane.Game.Content.BattleScene.Units(hub, new GameObject("battle").Transform);
+        var enemy = hub.enemyAI!;
+        var pool = enemy.aiPool!.listAI!;
+        Assert.NotNull(pool.tankBaseList[3]);
+        Assert.Equal(5, pool.tankBaseList.Count(t => t is null));
+        Assert.Equal([3, 3, 4, 6, 10], new[] { pool.personBaseList.Count, pool.planeBaseList.Count, pool.shipBaseList.Count, pool.tankBaseList.Count, pool.buildingBaseList.Count });
+        Assert.Same(hub, pool.controler);
+        Assert.NotNull(hub.friendAI);
+        Assert.NotNull(hub.dieAI);
+        var group = enemy.grounpAIObj!;
+        Assert.Same(group, hub.friendAI!.grounpAIObj);
+        Assert.Same(group, group.autoPahtAI!.grounpAI);
+        Assert.Same(group, group.randomPathAI!.grounpAI);
+        Assert.Same(group, group.followTargetPathAI!.grounpAI);
+        Assert.NotNull(group.autoPahtAI.arrowBase);
+        Assert.NotNull(group.listAI);
+        Assert.False(group.GetComponent<GrounpBoundsAI>()!.isUse);
+    }
+}
