@@ -189,4 +189,25 @@ public class GroupTests
         Assert.Equal(-1, enemy.seekMinDistanceInGrounp(new List<GrounpAI>(), w.Plane));
         Assert.Equal(-2, ((LogicAI)w.Friends.grounpAIList[0].coreAI!).seekMinDistanceInGrounp(new List<GrounpAI>(), null));
     }
+
+    [Fact]
+    public void A_retry_makes_the_groups_again_from_the_same_definitions_while_the_old_units_stay_in_the_store()
+    {
+        using var w = new UnitWorld();
+        var old = UnitTests.Spawn(w, false, "10|0|0");
+        var unit = old.coreAI!;
+        w.Enemy.reset();
+        w.Step(2);
+        Assert.False(old);
+        var again = Assert.Single(w.Enemy.grounpAIList);
+        Assert.NotSame(old, again);
+        Assert.Same(w.Enemy.grounpDataList[0], again.myGrounp);
+        // Until the pools' reset rebuilds the store, its units are all still in use.
+        Assert.False(again.isFlush);
+        Assert.True(w.Pool.tankIsUseList[0].list[0]);
+        w.Store.reset();
+        w.Wait(5.1f);
+        Assert.True(again.isFlush);
+        Assert.NotSame(unit, again.coreAI);
+    }
 }
