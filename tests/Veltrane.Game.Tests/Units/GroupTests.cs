@@ -210,4 +210,21 @@ public class GroupTests
         Assert.True(again.isFlush);
         Assert.NotSame(unit, again.coreAI);
     }
+
+    [Theory]
+    // convoy -> the prepare state's attack reaction
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_hit_group_in_the_prepare_band_defends_unless_it_is_a_convoy_and_fires_back_either_way(bool convoy, bool defends)
+    {
+        using var w = new UnitWorld();
+        var g = UnitTests.Spawn(w, false, "10|0|0", "10|0|20");
+        g.isProtectOrConvoy = convoy;
+        g.myGrounpFight.stateAI.init(g);
+        g.coreAI!.distanceState = BaseAI.DISTANCE_STATE.prepare;
+        w.Step();
+        g.coreAI.reduceHealth(1f, null, Weapon.TYPE.bullet);
+        Assert.Equal(defends, g.myGrounpFight.stateAI.prepareStateAI.isUnderAttack);
+        Assert.All(g.grounpAIList.ToArray(), m => Assert.True(m.isDelayShot));
+    }
 }

@@ -88,6 +88,21 @@ public class PathTests
     }
 
     [Fact]
+    public void A_member_left_without_a_free_defence_point_keeps_the_point_it_stands_on()
+    {
+        using var w = new UnitWorld();
+        w.Point(1, Vector3.Zero, ("defence1", new Vector3(30f, 0f, 0f)));
+        w.Build(tanks: [2]);
+        w.Row(false, 1, 0f, 100f, 200f, "10|0|0", "10|0|10");
+        w.Groups();
+        var g = w.Enemy.grounpAIList[0];
+        var second = g.grounpAIList[1].Transform.Position;
+        g.randomPathAI!.startRandomMove();
+        Assert.Equal(new Vector3(30f, 0f, 0f), g.randomPathAI.listRandomPos[0]);
+        Assert.Equal(second, g.randomPathAI.listRandomPos[1]);
+    }
+
+    [Fact]
     public void A_defence_move_is_over_a_second_after_the_last_member_arrived()
     {
         using var w = new UnitWorld();
