@@ -33,6 +33,7 @@ public static class BattleRenderBench
         Debug.ConsoleEnabled = savedConsole;
         foreach (var pick in picks)
             report.AppendLine(RunLevel(pick));
+        report.AppendLine(RunUnits());
         return report.ToString().TrimEnd();
     }
 
@@ -49,12 +50,32 @@ public static class BattleRenderBench
         }
     }
 
-    private static string FlyLevel((int Level, int Objects) pick)
+    /// <summary>The battle of the level with the most pooled units, every group of both sides on the field at once.</summary>
+    private static string RunUnits()
+    {
+        int savedRate = Application.TargetFrameRate;
+        try
+        {
+            return BenchSupport.WithScratchData(() =>
+            {
+                var pick = UnitField.HeaviestLevel();
+                return FlyLevel((pick.Level, pick.Units), withUnits: true);
+            });
+        }
+        finally
+        {
+            Application.TargetFrameRate = savedRate;
+        }
+    }
+
+    private static string FlyLevel((int Level, int Objects) pick, bool withUnits = false)
     {
         using var backend = new RaylibBackend(1280, 720);
         using var host = new Host(backend);
         if (backend.Input is RaylibInputBackend input) input.Script = FlyScript.Create(backend.ScreenHeight);
         GameLaunch.Start(host, pick.Level);
+        // After the game registered its own templates: only the unit models it lacks are stood in for.
+        int registered = withUnits ? UnitField.RegisterStandIns() : 0;
         // The launch path sets the tier from the machine; measure the best tier the desktop ships with.
         MobileLayer.layer = MobileLayer.BEST_MOBILE;
         MobileLayer.isInit = true;
@@ -68,6 +89,12 @@ public static class BattleRenderBench
             if (++guard > 20000) throw new InvalidOperationException("The battle did not start.");
         }
         for (int i = 0; i < 20; i++) host.Step();
+        int standIns = registered, onField = 0;
+        if (withUnits)
+        {
+            onField = UnitField.SpawnAll();
+            UnitField.HoverOverGroups();
+        }
 
         var times = new List<double>(4096);
         var watch = new Stopwatch();
@@ -79,6 +106,10 @@ public static class BattleRenderBench
             times.Add(watch.Elapsed.TotalMilliseconds);
         }
         int n = times.Count;
+        if (withUnits)
+            return string.Create(CultureInfo.InvariantCulture,
+                $"render-battle: level {pick.Level} (map {GameData.mapIndex}, {pick.Objects} pooled units, {onField} on the field{(standIns > 0 ? $", {standIns} unit models stood in for" : "")}), 1280 x 720, {n} frames over {FlightSeconds:0} s of flight: " +
+                $"{BenchSupport.FrameLine(times)}, {backend.Renderer.DrawCount} draws in the last frame (goal: median <= 16.7 ms)");
         return string.Create(CultureInfo.InvariantCulture,
             $"render-battle: level {pick.Level} (map {GameData.mapIndex}, {pick.Objects} bake objects), 1280 x 720, {n} frames over {FlightSeconds:0} s of flight: " +
             $"{BenchSupport.FrameLine(times)}, {backend.Renderer.DrawCount} draws in the last frame (goal: median <= 16.7 ms)");

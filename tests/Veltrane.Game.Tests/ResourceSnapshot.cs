@@ -43,10 +43,21 @@ internal sealed class ResourceSnapshot
     /// </summary>
     public static void Forget(params string[] paths)
     {
-        var store = Store("Registered");
-        foreach (var key in store.Keys.Cast<string>().ToArray())
-            if (paths.Any(p => string.Equals(p, key, StringComparison.OrdinalIgnoreCase))) store.Remove(key);
+        foreach (var name in Stores)
+        {
+            var store = Store(name);
+            foreach (var key in store.Keys.Cast<string>().ToArray())
+                if (paths.Any(p => string.Equals(p, key, StringComparison.OrdinalIgnoreCase))) store.Remove(key);
+        }
     }
+
+    /// <summary>The game's unit models ("Unit/tank0" and the rest), for tests that bring their own stand-ins.</summary>
+    public static string[] UnitModelPaths { get; } =
+    [
+        .. Enumerable.Range(0, 6).Select(t => "Unit/tank" + t), .. Enumerable.Range(0, 3).Select(t => "Unit/person" + t),
+        .. Enumerable.Range(0, 3).Select(t => "Unit/plane" + t), .. Enumerable.Range(0, 4).Select(t => "Unit/ship" + t),
+        .. Enumerable.Range(0, 10).Select(t => "Unit/building" + t),
+    ];
 
     private static IDictionary Store(string name)
         => typeof(Resources).GetField(name, BindingFlags.NonPublic | BindingFlags.Static)?.GetValue(null) as IDictionary

@@ -95,8 +95,11 @@ public sealed class CT_Game : Behaviour
         initOperate();
         if (controler?.ct_camera is { } camera && camera) camera.init();
         else Debug.LogError("CT_Game: the hub has no chase camera; the map keeps the default view distances.");
-        // Still to come (units): EnemyAI.init
-        // Still to come (units): FriendAI.init
+        // The enemy side builds the unit store of both sides, then each side makes its groups.
+        if (controler?.enemyAI is { } enemy && enemy) enemy.init();
+        else Debug.LogError("CT_Game: the hub has no enemy side; the battle has no units.");
+        if (controler?.friendAI is { } friends && friends) friends.init();
+        else Debug.LogError("CT_Game: the hub has no friendly side; the level's friendly groups are left out.");
         if (controler?.ct_para is { } para && para) para.init();
         else Debug.LogError("CT_Game: the hub has no environment; the map keeps the default sky and light.");
     }
@@ -162,8 +165,9 @@ public sealed class CT_Game : Behaviour
     {
         GameData.gameStart = true;
         GameData.isFullState = false;
-        // Still to come (units): FriendAI.grounpSetFlush
-        // Still to come (units): EnemyAI.grounpSetFlush
+        // The spawn clocks start: the first groups spawn.
+        if (controler?.friendAI is { } friends && friends) friends.grounpSetFlush();
+        if (controler?.enemyAI is { } enemy && enemy) enemy.grounpSetFlush();
         // Still to come (weapons): CT_Weapon.init
         // Still to come (battle overlay): Wexa_Mission.init
         // Still to come (battle overlay): Wexa_Mission.animationTxt
@@ -185,12 +189,12 @@ public sealed class CT_Game : Behaviour
         GameData.gameMissionComplete = 0;
         GameData.isTeach = isTeachBattle();
         // Still to come (battle overlay): Wexa_Start.init
-        // Still to come (units): DieAI.reset
+        if (controler?.dieAI is { } dying && dying) dying.reset();
         if (controler?.ct_plane is { } plane && plane) plane.reset();
         initOperate();
         // Still to come (battle pools): Pool.reset
-        // Still to come (units): EnemyAI.reset
-        // Still to come (units): FriendAI.reset
+        if (controler?.enemyAI is { } enemy && enemy) enemy.reset();
+        if (controler?.friendAI is { } friends && friends) friends.reset();
         // Still to come (missions): CT_Mission.reset
         if (controler?.ct_camera is { } camera && camera) camera.reset();
         // Still to come (pick-ups): CT_PickUp.reset

@@ -6,6 +6,7 @@ using Veltrane.Engine.Physics;
 using Veltrane.Engine.Rendering;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Units;
 
 namespace Veltrane.Game.Battle;
 
@@ -29,8 +30,8 @@ public sealed partial class CT_Scene : Behaviour
     public HeightManager heightManager = new();
     /// <summary>The level root's "stage" group: the scenery units.</summary>
     public GameObject? stageParent;
-    /// <summary>StageAI: the scenery units made from the stage group; they come with the units.</summary>
-    public List<Behaviour> stageAIList = new();
+    /// <summary>The scenery units made from the stage group.</summary>
+    public List<StageAI> stageAIList = new();
     /// <summary>Animated scenery units kept out of the static batch.</summary>
     public List<GameObject> stageListNotStatic = new();
     /// <summary>The map template's instance: the root of everything built here.</summary>
@@ -308,9 +309,17 @@ public sealed partial class CT_Scene : Behaviour
         }
         if (stageParent is not null)
         {
-            // StageAI, with the units: each child of the stage group gets a StageAI, initialised with
-            // the hub and listed in stageAIList; unless checkStageNotHaveAni, a station unit that is a
-            // parent also goes into stageListNotStatic so its animation stays out of the batch.
+            var t = stageParent.Transform;
+            for (int i = 0; i < t.ChildCount; i++)
+            {
+                var child = t.GetChild(i).GameObject;
+                var stage = child.AddComponent<StageAI>();
+                stage.init(contoler);
+                stageAIList.Add(stage);
+                // An animated station group stays out of the static batch so that its pump keeps moving.
+                if (!MobileLayer.checkStageNotHaveAni() && stage.isParent && stage.myType == BaseAI.DISPLAY_TYPE.station)
+                    stageListNotStatic.Add(child);
+            }
         }
         if (damageMoveObj is not null && damageMoveObj) Func.setStatic(damageMoveObj, false);
     }

@@ -3,6 +3,7 @@ using Veltrane.Engine.Widgets;
 using Veltrane.Game.Aircraft;
 using Veltrane.Game.Foundation.UI;
 using Veltrane.Game.Menus;
+using Veltrane.Game.Units;
 
 namespace Veltrane.Game.Battle;
 
@@ -72,12 +73,12 @@ public sealed class Controler : Behaviour
     public Behaviour? wexaPause;
     /// <summary>The widget layer's camera of the battle overlay.</summary>
     public WidgetCamera? wexaCamera;
-    /// <summary>EnemyAI: the enemy side.</summary>
-    public Behaviour? enemyAI;
-    /// <summary>FriendAI: the friendly side.</summary>
-    public Behaviour? friendAI;
-    /// <summary>DieAI: dying units.</summary>
-    public Behaviour? dieAI;
+    /// <summary>The enemy side.</summary>
+    public EnemyAI? enemyAI;
+    /// <summary>The friendly side.</summary>
+    public FriendAI? friendAI;
+    /// <summary>The dying units.</summary>
+    public DieAI? dieAI;
     public MyPlane? plane;
     /// <summary>Pool: the battle object pools.</summary>
     public Behaviour? pool;

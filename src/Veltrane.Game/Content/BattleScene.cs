@@ -11,6 +11,8 @@ using Veltrane.Game.Content.Sounds;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Menus;
 using Veltrane.Game.Foundation.Tables;
+using Veltrane.Game.Content.Units;
+using Veltrane.Game.Units;
 
 namespace Veltrane.Game.Content;
 
@@ -99,7 +101,55 @@ public static class BattleScene
 
         for (int m = 1; m <= CT_Para.MapCount; m++)
             para.baseLight[m - 1] = Resources.Load<GameObject>(BaseLightPath + m);
+
+        Units(hub, root.Transform);
     }
+
+    /// <summary>
+    /// The two sides, the dying units and the unit store: the level pool with one template per unit
+    /// type ("Unit/" + model name; a type without one is built by no one and its groups wait), the
+    /// parent of every unit, and the group template both sides copy.
+    /// </summary>
+    internal static void Units(Controler hub, Transform root)
+    {
+        var sides = new GameObject("AI");
+        sides.Transform.SetParent(root, false);
+        var aiParent = new GameObject("AIParent");
+        aiParent.Transform.SetParent(root, false);
+        var dying = sides.AddComponent<DieAI>();
+        var store = sides.AddComponent<AIPool>();
+        var pool = sides.AddComponent<ListAI>();
+        pool.controler = hub;
+        pool.AIParent = aiParent.Transform;
+        fill(pool.personBaseList, "person", GlobalDefine.PERSON_TYPE);
+        fill(pool.planeBaseList, "plane", GlobalDefine.PLANE_TYPE);
+        fill(pool.shipBaseList, "ship", GlobalDefine.SHIP_TYPE);
+        fill(pool.tankBaseList, "tank", GlobalDefine.TANK_TYPE);
+        fill(pool.buildingBaseList, "building", GlobalDefine.BUILDING_TYPE);
+        store.listAI = pool;
+
+        var group = Resources.Load<GameObject>(GroupTemplate.GroupPath)?.GetComponent<GrounpAI>();
+        var enemy = sides.AddComponent<EnemyAI>();
+        enemy.controler = hub;
+        enemy.aiPool = store;
+        enemy.grounpAIObj = group;
+        var friends = sides.AddComponent<FriendAI>();
+        friends.controler = hub;
+        friends.grounpAIObj = group;
+
+        hub.enemyAI = enemy;
+        hub.friendAI = friends;
+        hub.dieAI = dying;
+    }
+
+    private static void fill(List<GameObject?> templates, string kind, int count)
+    {
+        templates.Clear();
+        for (int t = 0; t < count; t++) templates.Add(Resources.Load<GameObject>(UnitTemplatePrefix + kind + t));
+    }
+
+    /// <summary>Unit templates are registered under "Unit/" + model name, apart from the helicopters and sprites.</summary>
+    public const string UnitTemplatePrefix = "Unit/";
 
     /// <summary>
     /// How the aim's closeness to a target (0 on it, 1 away) scales the tilt: the roll is cut to 30 %

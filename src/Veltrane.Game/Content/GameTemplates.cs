@@ -30,6 +30,7 @@ public static class GameTemplates
         VideoAdRewardUI.RegisterTemplate();
         MapContent.Register();
         HelicopterContent.Register();
+        Units.GroupTemplate.Register();
         Scenery.SceneryContent.Register();
         Units.UnitContent.Register();
         LevelContent.Register();

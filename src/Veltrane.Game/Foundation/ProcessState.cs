@@ -57,6 +57,11 @@ public static class ProcessState
         (typeof(Battle.CT_CameraShotFarAndNear), Battle.CT_CameraShotFarAndNear.resetForNewProcess),
         (typeof(Aircraft.MyPlane), Aircraft.MyPlane.resetForNewProcess),
         (typeof(Menus.ItemUI), Menus.ItemUI.resetForNewProcess),
+        (typeof(Units.EnemyAI), Units.EnemyAI.resetForNewProcess),
+        (typeof(Units.FriendAI), Units.FriendAI.resetForNewProcess),
+        (typeof(Units.WeaponAI), Units.WeaponAI.resetForNewProcess),
+        (typeof(Units.StageAI), Units.StageAI.resetForNewProcess),
+        (typeof(Units.UnitLog), Units.UnitLog.resetForNewProcess),
     ];
 
     /// <summary>Puts every registered static back as a fresh process has it.</summary>

@@ -232,7 +232,9 @@ public class MapAssemblyTests
         Assert.Same(center, scene.center);
         Assert.Same(heights, scene.heightObj);
         Assert.Same(grids, scene.heightManager.heightArray);
-        Assert.Empty(scene.stageAIList);
+        // Only the rebuilt level's scenery units are listed; none of the destroyed level's stays.
+        Assert.NotEmpty(scene.stageAIList);
+        Assert.All(scene.stageAIList, s => Assert.True(s && s.Transform.IsChildOf(scene.level.Transform)));
     }
 
     [Fact]

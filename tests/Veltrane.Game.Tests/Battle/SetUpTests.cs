@@ -234,9 +234,10 @@ public class SetUpTests
         Assert.Same(hub.wexaCamera, stick.GetComponentInParent<Veltrane.Engine.Widgets.WidgetCamera>());
         Assert.True(stick.IsJoystickVisible);
 
-        // The sides come with the units: the groups are not handed over, and that is said once.
-        Assert.Single(f.Problems, p => p.Contains("no enemy side takes the groups"));
-        Assert.Single(f.Problems, p => p.Contains("no friendly side takes the groups"));
+        // The sides registered with the group table before it was read: the level's groups are handed over.
+        Assert.DoesNotContain(f.Problems, p => p.Contains("side takes the groups"));
+        Assert.Equal(2, hub.enemyAI!.grounpDataList.Count);
+        Assert.Single(hub.friendAI!.grounpDataList);
 
         // A retry keeps the loan and the map.
         hub.ct_game!.reset();
@@ -303,7 +304,8 @@ public class SetUpTests
         f.Game.Step();
         Assert.Same(bosses, BossCvsReader.instance);
         Assert.NotEmpty(BossCvsReader.instance!.bossDetailList);
-        Assert.Single(f.Problems, p => p.Contains("no enemy side takes the groups"));
+        // Each battle's sides take the groups; the warning of a battle without sides never shows.
+        Assert.DoesNotContain(f.Problems, p => p.Contains("side takes the groups"));
     }
 
     [Theory]

@@ -70,7 +70,7 @@ public sealed class GrounpCvsReader : CvsReader<GrounpCvsReader>
         }
     }
 
-    // A battle without its sides (they come with the units) is told once, not once a group a battle.
+    // A battle built without its sides is told once, not once a group a battle.
     private static bool enemySideMissingReported;
     private static bool friendSideMissingReported;
 
