@@ -32,9 +32,6 @@ namespace Veltrane.Desktop;
 /// </remarks>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
-    private const string ControlProperty = "_ControlTex";
-    private static readonly string[] SplatProperties = ["_Splat0", "_Splat1", "_Splat2", "_Splat3"];
-
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly List<RenderCulling.DrawItem> _opaque = new();
@@ -42,10 +39,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<Light> _points = new();
     private readonly CameraLighting _lighting = new();
     private readonly Raylib_cs.Texture2D _white;
-    private readonly LitProgram _lit;
-    private readonly LitProgram _terrain;
-    private readonly LitProgram _lightmapped;
+    // One program per case, compiled the first time a case is drawn; indexed by its flags.
+    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitVariant.FogFade * 2];
+    private readonly Raylib_cs.Texture2D _detail;
     private LitProgram? _current;
+    private int _pass;
     private readonly EffectsRenderer _effects = new();
     private readonly SkyRenderer _sky;
     private readonly Action<Veltrane.Engine.Rendering.Mesh, EngineMaterial> _drawEffect;
@@ -58,37 +56,21 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public RaylibRenderer()
     {
-        _lit = new LitProgram(terrain: false);
+        NativeAllocator.Configure();
         try
         {
-            _terrain = new LitProgram(terrain: true);
-        }
-        catch
-        {
-            _lit.Dispose();
-            throw;
-        }
-        try
-        {
-            _lightmapped = new LitProgram(terrain: false, lightmap: true);
-        }
-        catch
-        {
-            _lit.Dispose();
-            _terrain.Dispose();
-            throw;
-        }
-        try
-        {
+            // The commonest cases are compiled now, so a GPU that cannot run them fails at start.
+            Program(LitVariant.Lit | LitVariant.FogBlend);
+            Program(LitVariant.Terrain | LitVariant.Lit | LitVariant.FogBlend);
+            Program(LitVariant.Lightmap | LitVariant.Lit | LitVariant.FogBlend);
             _sky = new SkyRenderer(_meshes, _textures);
         }
         catch
         {
-            _lit.Dispose();
-            _terrain.Dispose();
-            _lightmapped.Dispose();
+            DisposePrograms();
             throw;
         }
+        _detail = TerrainDetail.Upload();
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _drawEffect = DrawEffect;
         _overlayTexture = t => _textures.Get(t, out _).Id;
@@ -159,13 +141,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _blend = BlendMode.Alpha;
         GatherLighting(camera);
-        Rlgl.EnableShader(_terrain.Id);
-        _terrain.SetCamera(_lighting);
-        Rlgl.EnableShader(_lightmapped.Id);
-        _lightmapped.SetCamera(_lighting);
-        Rlgl.EnableShader(_lit.Id);
-        _lit.SetCamera(_lighting);
-        _current = _lit;
+        // Each program takes this camera's values when the pass first binds it.
+        _pass++;
+        _current = null;
         _lastVao = 0;
         _lastTexture = 0;
         Rlgl.ActiveTextureSlot(0);
@@ -299,21 +277,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Draw(mesh, material, Matrix4x4.Identity, null, NoLightmapTransform);
     }
 
-    private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial m, in Matrix4x4 localToWorld,
+    private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial material, in Matrix4x4 localToWorld,
         Veltrane.Engine.Rendering.Texture2D? lightmapTexture, Vector4 lightmapTransform)
     {
         if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
         // An upload binds and unbinds vertex arrays of its own.
         if (refreshed) _lastVao = 0;
-        string shader = m.Shader;
-        bool additive = shader == Shaders.TransparentAdditive;
-        bool lit = shader is Shaders.Diffuse or Shaders.Water or Shaders.Terrain;
-        int fogMode = !RenderSettings.Fog || shader == Shaders.Sky ? 0 : additive ? 2 : 1;
-        var control = shader == Shaders.Terrain ? m.GetTexture(ControlProperty) : null;
+        var m = DrawMaterial.For(material);
+        var control = m.Control;
 
-        if (m.IsTransparent)
+        if (m.Transparent)
         {
-            var blend = additive ? BlendMode.Additive : BlendMode.Alpha;
+            var blend = m.Additive ? BlendMode.Additive : BlendMode.Alpha;
             if (blend != _blend)
             {
                 // rlgl changes blending through a flush of its own batch, after which this
@@ -328,24 +303,30 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         // A baked light map multiplies the surface colour, sampled at uv2 * scale + offset.
         var lightmap = control is null ? lightmapTexture : null;
-        var program = control is not null ? _terrain : lightmap is not null ? _lightmapped : _lit;
+        var variant = control is not null ? LitVariant.Terrain : lightmap is not null ? LitVariant.Lightmap : LitVariant.None;
+        if (m.Lit || control is not null)
+        {
+            variant |= LitVariant.Lit;
+            if (_lighting.PointCount > 0) variant |= LitVariant.PointLights;
+        }
+        if (mesh.HasColors) variant |= LitVariant.VertexColor;
+        if (RenderSettings.Fog && m.Fogged) variant |= m.Additive ? LitVariant.FogFade : LitVariant.FogBlend;
+        var program = Program(variant);
         if (!ReferenceEquals(program, _current))
         {
             _current = program;
             Rlgl.EnableShader(program.Id);
+            if (program.CameraPass != _pass) program.SetCamera(_lighting, _pass);
         }
 
-        Vector4 uv;
         if (control is null)
         {
             BindMainTexture(m.MainTexture);
-            uv = TextureTransform(m, EngineMaterial.MainTextureProperty);
+            program.SetUv(m.MainTransform);
         }
         else
         {
             BindSplats(m, control);
-            // Terrain places each of its textures itself, from the mesh UVs as they are.
-            uv = new Vector4(1f, 1f, 0f, 0f);
         }
         if (lightmap is not null)
         {
@@ -357,14 +338,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             BindMainTexture(m.MainTexture);
             program.SetLightmapTransform(lightmapTransform);
         }
-        program.SetState(uv, lit, mesh.HasColors, fogMode);
 
-        var color = m.Color;
-        if (m.HasProperty("_TintColor")) color *= m.GetColor("_TintColor");
-        var model = RaylibSpace.Model(localToWorld);
-        // Normals go to world space by the inverse transpose, right under non-uniform scale too.
-        var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
-        program.SetObject(model, normal, new Vector4(color.R, color.G, color.B, color.A));
+        program.SetObject(RaylibSpace.Model(localToWorld), m.Color);
 
         if (gpu.VaoId != _lastVao)
         {
@@ -375,6 +350,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         else Rlgl.DrawVertexArray(0, gpu.VertexCount);
         DrawCount++;
     }
+
+    private LitProgram Program(LitVariant variant) => _programs[(int)variant] ??= new LitProgram(variant);
 
     private void BindMainTexture(Veltrane.Engine.Rendering.Texture2D? texture)
     {
@@ -391,30 +368,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableTexture(id);
     }
 
-    // Terrain draws are few: their five textures are bound for each one, then unit 0 is active again.
-    private void BindSplats(EngineMaterial m, Veltrane.Engine.Rendering.Texture2D control)
+    // Terrain draws are few: their six textures are bound for each one, then unit 0 is active again.
+    private void BindSplats(DrawMaterial m, Veltrane.Engine.Rendering.Texture2D control)
     {
-        Span<Vector4> splatTransforms = stackalloc Vector4[4];
         Rlgl.ActiveTextureSlot(LitProgram.ControlUnit);
         Rlgl.EnableTexture(_textures.Get(control, out _).Id);
         for (int i = 0; i < 4; i++)
         {
-            var splat = m.GetTexture(SplatProperties[i]);
-            splatTransforms[i] = TextureTransform(m, SplatProperties[i]);
+            var splat = m.Splats[i];
             Rlgl.ActiveTextureSlot(LitProgram.FirstSplatUnit + i);
             Rlgl.EnableTexture(splat is null ? _white.Id : _textures.Get(splat, out _).Id);
         }
-        _current!.SetSplatTransforms(TextureTransform(m, ControlProperty), splatTransforms);
+        Rlgl.ActiveTextureSlot(LitProgram.DetailUnit);
+        Rlgl.EnableTexture(_detail.Id);
+        _current!.SetSplatTransforms(m.ControlTransform, m.SplatTransforms);
         Rlgl.ActiveTextureSlot(0);
         // Unit 0 now holds the control texture.
         _lastTexture = 0;
-    }
-
-    private static Vector4 TextureTransform(EngineMaterial m, string property)
-    {
-        var scale = m.GetTextureScale(property);
-        var offset = m.GetTextureOffset(property);
-        return new Vector4(scale.X, scale.Y, offset.X, offset.Y);
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
@@ -431,9 +401,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
-        _lit.Dispose();
-        _terrain.Dispose();
-        _lightmapped.Dispose();
+        DisposePrograms();
+        Raylib.UnloadTexture(_detail);
         _sky.Dispose();
+    }
+
+    private void DisposePrograms()
+    {
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            _programs[i]?.Dispose();
+            _programs[i] = null;
+        }
     }
 }
