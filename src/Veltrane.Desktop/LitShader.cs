@@ -35,6 +35,7 @@ internal static class LitShader
         if (v.HasFlag(LitVariant.VertexColor)) s.Append("#define VERTEX_COLOR\n");
         if (v.HasFlag(LitVariant.FogBlend)) s.Append("#define FOG_BLEND\n");
         if (v.HasFlag(LitVariant.FogFade)) s.Append("#define FOG_FADE\n");
+        if (v.HasFlag(LitVariant.Instanced)) s.Append("#define INSTANCED\n");
         s.Append("#line 1\n");
         return s.ToString();
     }
@@ -46,10 +47,26 @@ internal static class LitShader
         #endif
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        #ifdef INSTANCED
+        // Per instance, from the instance buffer: the model matrix, the colour and the normal matrix.
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in mat3 instanceNormal;
+        flat out vec4 fragDiffuse;
+        #define MODEL instanceModel
+        #else
+        uniform mat4 matModel;
+        #define MODEL matModel
+        #endif
         #ifdef LIT
         in vec3 vertexNormal;
-        uniform mat4 matNormal;
         out vec3 fragNormal;
+        #ifdef INSTANCED
+        #define NORMAL_MATRIX instanceNormal
+        #else
+        uniform mat4 matNormal;
+        #define NORMAL_MATRIX mat3(matNormal)
+        #endif
         #endif
         #ifdef VERTEX_COLOR
         in vec4 vertexColor;
@@ -65,7 +82,6 @@ internal static class LitShader
         #endif
 
         uniform mat4 viewProjection;
-        uniform mat4 matModel;
         #ifndef TERRAIN
         uniform vec4 uvTransform; // xy: scale, zw: offset
         #endif
@@ -74,7 +90,10 @@ internal static class LitShader
 
         void main()
         {
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec4 world = MODEL * vec4(vertexPosition, 1.0);
+        #ifdef INSTANCED
+            fragDiffuse = instanceColor;
+        #endif
         #ifdef NEEDS_POSITION
             fragPosition = world.xyz;
         #endif
@@ -85,7 +104,7 @@ internal static class LitShader
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
         #endif
         #ifdef LIT
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragNormal = normalize(NORMAL_MATRIX * vertexNormal);
         #endif
         #ifdef VERTEX_COLOR
             fragColor = vertexColor;
@@ -143,7 +162,13 @@ internal static class LitShader
         #else
         uniform sampler2D texture0;
         #endif
+        #ifdef INSTANCED
+        flat in vec4 fragDiffuse;
+        #define DIFFUSE fragDiffuse
+        #else
         uniform vec4 colDiffuse;
+        #define DIFFUSE colDiffuse
+        #endif
 
         out vec4 finalColor;
 
@@ -164,9 +189,9 @@ internal static class LitShader
                 float coarse = texture(detailTexture, fragPosition.zx / detailPlacement.y + 0.37).g;
                 mixed *= mix(1.0, (0.4 + 1.2 * fine) * (0.7 + 0.6 * coarse), near);
             }
-            vec4 base = vec4(mixed, 1.0) * colDiffuse;
+            vec4 base = vec4(mixed, 1.0) * DIFFUSE;
         #else
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * DIFFUSE;
         #endif
         #ifdef VERTEX_COLOR
             base *= fragColor;
@@ -223,4 +248,6 @@ internal enum LitVariant
     FogBlend = 32,
     /// <summary>Fog fades to black (additive surfaces).</summary>
     FogFade = 64,
+    /// <summary>Model matrix, colour and normal matrix per instance from an instance buffer (not with terrain or light maps).</summary>
+    Instanced = 128,
 }

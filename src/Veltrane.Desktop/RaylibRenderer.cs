@@ -28,7 +28,11 @@ namespace Veltrane.Desktop;
 /// surface colour multiplied by the map at uv2 * scale + offset; a static batch is drawn once, in
 /// world space, with its members' placements already in its uv2. Particles, trails and lines
 /// (<see cref="EffectsRenderer"/>) draw after the transparent meshes, sorted among themselves;
-/// then <see cref="DrawInWorld"/> (world-space widgets); screen overlays after each camera.
+/// then <see cref="DrawInWorld"/> (world-space widgets); screen overlays after each camera. An
+/// opaque mesh that a pass draws at least eight times with the same texture, UV transform, queue
+/// and shader kind, light-mapped renderers and terrain aside, is drawn once as instances with a
+/// matrix and colour per instance. Each combination of lighting, point lights, vertex colours, fog
+/// mode, terrain, light map and instancing has its own program.
 /// </remarks>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -40,10 +44,31 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly CameraLighting _lighting = new();
     private readonly Raylib_cs.Texture2D _white;
     // One program per case, compiled the first time a case is drawn; indexed by its flags.
-    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitVariant.FogFade * 2];
+    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitVariant.Instanced * 2];
     private readonly Raylib_cs.Texture2D _detail;
     private LitProgram? _current;
     private int _pass;
+
+    // A mesh drawn at least this many times in a pass with the same material state (colours aside)
+    // is drawn as instances: one draw with a buffer of matrices and colours.
+    private const int MinInstances = 8;
+    // Instance buffers unused this many frames are freed.
+    private const int InstanceKeepFrames = 300;
+    private readonly record struct InstanceKey(Veltrane.Engine.Rendering.Mesh Mesh, Veltrane.Engine.Rendering.Texture2D? Texture, Vector4 Uv, int Queue, bool Lit, bool Fogged);
+    private sealed class InstanceGroup
+    {
+        public readonly List<RenderCulling.DrawItem> Members = new();
+        public readonly InstanceBuffer Buffer = new();
+        public int DrawnPass = -1;
+        public int UsedFrame;
+    }
+    private readonly Dictionary<InstanceKey, InstanceGroup> _groups = new();
+    private readonly List<InstanceGroup?> _itemGroups = new();
+    private readonly List<InstanceKey> _staleGroups = new();
+    private int _frame;
+
+    /// <summary>Whether repeated meshes are drawn as instances (see <see cref="MinInstances"/>).</summary>
+    public bool Instancing { get; set; } = true;
     private readonly EffectsRenderer _effects = new();
     private readonly SkyRenderer _sky;
     private readonly Action<Veltrane.Engine.Rendering.Mesh, EngineMaterial> _drawEffect;
@@ -86,7 +111,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// </summary>
     public Action<Camera>? DrawInWorld { get; set; }
 
-    /// <summary>Meshes drawn in the last frame (one per renderer and material, static batch, effects batch, trail and line).</summary>
+    /// <summary>Draws issued in the last frame (one per renderer and material, instanced group, static batch, effects batch, trail and line).</summary>
     public int DrawCount { get; private set; }
 
     /// <summary>Mesh uploads so far (a mesh uploads again only when it changed).</summary>
@@ -97,6 +122,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _meshes.FreeDropped();
         _textures.FreeDropped();
         DrawCount = 0;
+        _frame++;
+        if (_frame % 60 == 0) DropStaleGroups();
         foreach (var camera in Camera.AllCamerasRaw)
         {
             if (!camera.IsActiveAndEnabled) continue;
@@ -149,7 +176,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.ActiveTextureSlot(0);
 
         RenderCulling.Cull(camera, _opaque, _transparent);
-        foreach (var item in _opaque) Draw(item);
+        DrawOpaque();
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -251,6 +278,101 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     }
 
     private static readonly Vector4 NoLightmapTransform = new(1f, 1f, 0f, 0f);
+
+    // Opaque draws in their order, except that the members of a group big enough to instance are
+    // drawn together where the group's nearest member stands; depth testing keeps the picture.
+    private void DrawOpaque()
+    {
+        if (!Instancing)
+        {
+            foreach (var item in _opaque) Draw(item);
+            return;
+        }
+        foreach (var g in _groups.Values) g.Members.Clear();
+        _itemGroups.Clear();
+        foreach (var item in _opaque)
+        {
+            InstanceGroup? group = null;
+            if (InstanceKeyOf(item, out var key))
+            {
+                if (!_groups.TryGetValue(key, out group)) _groups[key] = group = new InstanceGroup();
+                group.Members.Add(item);
+                group.UsedFrame = _frame;
+            }
+            _itemGroups.Add(group);
+        }
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var group = _itemGroups[i];
+            if (group is null || group.Members.Count < MinInstances) Draw(_opaque[i]);
+            else if (group.DrawnPass != _pass)
+            {
+                group.DrawnPass = _pass;
+                DrawInstances(group);
+            }
+        }
+    }
+
+    // Renderers drawn on their own: static batches, light-mapped renderers and terrain.
+    private static bool InstanceKeyOf(in RenderCulling.DrawItem item, out InstanceKey key)
+    {
+        key = default;
+        if (item.Renderer is not { } renderer || renderer.DrawnMesh is not { } mesh) return false;
+        if (mesh.HasUv2 && LightmapSettings.For(renderer) is not null) return false;
+        var m = DrawMaterial.For(item.Material);
+        if (m.Control is not null || m.Transparent) return false;
+        key = new InstanceKey(mesh, m.MainTexture, m.MainTransform, item.Material.RenderQueue, m.Lit, m.Fogged);
+        return true;
+    }
+
+    private void DrawInstances(InstanceGroup group)
+    {
+        var first = group.Members[0];
+        var mesh = first.Renderer!.DrawnMesh!;
+        if (!_meshes.TryGet(mesh, out var gpu, out _)) return;
+        var m = DrawMaterial.For(first.Material);
+        var variant = LitVariant.Instanced;
+        if (m.Lit)
+        {
+            variant |= LitVariant.Lit;
+            if (_lighting.PointCount > 0) variant |= LitVariant.PointLights;
+        }
+        if (mesh.HasColors) variant |= LitVariant.VertexColor;
+        if (RenderSettings.Fog && m.Fogged) variant |= LitVariant.FogBlend;
+        var program = Program(variant);
+        if (!ReferenceEquals(program, _current))
+        {
+            _current = program;
+            Rlgl.EnableShader(program.Id);
+            if (program.CameraPass != _pass) program.SetCamera(_lighting, _pass);
+        }
+        BindMainTexture(m.MainTexture);
+        program.SetUv(m.MainTransform);
+
+        var buffer = group.Buffer;
+        buffer.Clear();
+        foreach (var item in group.Members)
+            buffer.Add(RaylibSpace.Model(item.Renderer!.Transform.LocalToWorldMatrix), DrawMaterial.For(item.Material).Color);
+        _lastVao = gpu.VaoId;
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        buffer.UploadAndBind();
+        if (gpu.Indices is not null) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, buffer.Count);
+        else Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, buffer.Count);
+        InstanceBuffer.Unbind();
+        DrawCount++;
+    }
+
+    private void DropStaleGroups()
+    {
+        _staleGroups.Clear();
+        foreach (var (key, g) in _groups)
+            if (_frame - g.UsedFrame > InstanceKeepFrames) _staleGroups.Add(key);
+        foreach (var key in _staleGroups)
+        {
+            _groups[key].Buffer.Dispose();
+            _groups.Remove(key);
+        }
+    }
 
     private void Draw(in RenderCulling.DrawItem item)
     {
@@ -402,6 +524,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _meshes.Dispose();
         _textures.Dispose();
         DisposePrograms();
+        foreach (var g in _groups.Values) g.Buffer.Dispose();
+        _groups.Clear();
         Raylib.UnloadTexture(_detail);
         _sky.Dispose();
     }
