@@ -187,7 +187,7 @@ internal static class LitShader
                 // Two layers at unrelated scales, so neither one's repeat lines up into a grid.
                 float fine = texture(detailTexture, fragPosition.xz / detailPlacement.x).r;
                 float coarse = texture(detailTexture, fragPosition.zx / detailPlacement.y + 0.37).g;
-                mixed *= mix(1.0, (0.4 + 1.2 * fine) * (0.7 + 0.6 * coarse), near);
+                mixed *= mix(1.0, (0.45 + 1.1 * fine) * (0.78 + 0.44 * coarse), near);
             }
             vec4 base = vec4(mixed, 1.0) * DIFFUSE;
         #else
