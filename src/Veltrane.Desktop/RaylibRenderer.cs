@@ -66,9 +66,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<InstanceGroup?> _itemGroups = new();
     private readonly List<InstanceKey> _staleGroups = new();
     private int _frame;
-
-    /// <summary>Whether repeated meshes are drawn as instances (see <see cref="MinInstances"/>).</summary>
-    public bool Instancing { get; set; } = true;
     private readonly EffectsRenderer _effects = new();
     private readonly SkyRenderer _sky;
     private readonly Action<Veltrane.Engine.Rendering.Mesh, EngineMaterial> _drawEffect;
@@ -283,11 +280,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     // drawn together where the group's nearest member stands; depth testing keeps the picture.
     private void DrawOpaque()
     {
-        if (!Instancing)
-        {
-            foreach (var item in _opaque) Draw(item);
-            return;
-        }
         foreach (var g in _groups.Values) g.Members.Clear();
         _itemGroups.Clear();
         foreach (var item in _opaque)
