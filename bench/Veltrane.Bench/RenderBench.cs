@@ -16,7 +16,8 @@ namespace Veltrane.Bench;
 
 /// <summary>
 /// Frame time of the real window (1280 x 720) drawing 1,000 lit, fogged mesh objects, each with
-/// its own material, with the frame cap off. Needs a display (run under xvfb-run on a server).
+/// its own material, with the frame cap off (four shapes repeated, which the renderer draws as
+/// instances: one draw per shape). Needs a display (run under xvfb-run on a server).
 /// The goal is a median of 16.7 ms or less. The batched variant marks the same field static,
 /// shares <see cref="BatchedMaterialCount"/> materials among it as scenery does, and combines it
 /// with <see cref="StaticBatchingUtility.Combine"/>.

@@ -5,109 +5,126 @@ namespace Veltrane.Desktop;
 
 /// <summary>
 /// One compiled variant of <see cref="LitShader"/> with its uniform locations. Per-draw values are
-/// sent only when they change; the camera's values once a pass.
+/// sent only when they change; the camera's values once a pass, when the pass first uses the program.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
 {
-    // Texture units: 0 the main texture; for terrain, 0 the control texture and 1 to 4 the splats.
+    // Texture units: 0 the main texture; for terrain, 0 the control texture, 1 to 4 the splats and 5 the detail.
     public const int ControlUnit = 0;
     public const int FirstSplatUnit = 1;
+    public const int DetailUnit = 5;
     // The light-mapped variant: 0 the main texture, 1 the light map.
     public const int LightmapUnit = 1;
 
     private readonly Shader _shader;
-    private readonly int _viewProjection, _model, _normal, _color, _uv, _lit, _vertexColor, _fogMode,
+    private readonly int _viewProjection, _model, _normal, _color, _uv,
         _ambient, _sunDirection, _sunColor, _pointCount, _pointPosition, _pointColor, _pointRange,
-        _viewPosition, _fogColor, _fogRange, _controlTransform, _splatTransform, _lightmapTransform;
-    private int _lastLit = -1, _lastVertexColor = -1, _lastFogMode = -1;
+        _viewPosition, _fogColor, _fogRange, _controlTransform, _splatTransform, _lightmapTransform, _detailPlacement;
     private Vector4 _lastUv = new(float.NaN);
 
-    public LitProgram(bool terrain, bool lightmap = false)
+    public LitProgram(LitVariant variant)
     {
-        IsTerrain = terrain;
-        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment(terrain, lightmap));
+        Variant = variant;
+        _shader = Raylib.LoadShaderFromMemory(LitShader.Vertex(variant), LitShader.Fragment(variant));
         if (!Raylib.IsShaderValid(_shader))
-            throw new InvalidOperationException($"The {(terrain ? "terrain" : lightmap ? "light-mapped" : "lit")} shader did not compile on this GPU (GLSL 330 is needed); see the log above.");
+            throw new InvalidOperationException($"The lit shader ({variant}) did not compile on this GPU (GLSL 330 is needed); see the log above.");
         _viewProjection = Loc("viewProjection");
         _model = Loc("matModel");
-        _normal = Loc("matNormal");
         _color = Loc("colDiffuse");
-        _uv = Loc("uvTransform");
-        _lit = Loc("lit");
-        _vertexColor = Loc("useVertexColor");
-        _fogMode = Loc("fogMode");
-        _ambient = Loc("ambient");
-        _sunDirection = Loc("sunDirection");
-        _sunColor = Loc("sunColor");
-        _pointCount = Loc("pointCount");
-        _pointPosition = Loc("pointPosition");
-        _pointColor = Loc("pointColor");
-        _pointRange = Loc("pointRange");
         _viewPosition = Loc("viewPosition");
-        _fogColor = Loc("fogColor");
-        _fogRange = Loc("fogRange");
-        _controlTransform = Loc("controlTransform");
-        _splatTransform = Loc("splatTransform");
-        _lightmapTransform = Loc("lightmapTransform");
+        _uv = IsTerrain ? -1 : Loc("uvTransform");
+        bool lit = variant.HasFlag(LitVariant.Lit);
+        _normal = lit ? Loc("matNormal") : -1;
+        _ambient = lit ? Loc("ambient") : -1;
+        _sunDirection = lit ? Loc("sunDirection") : -1;
+        _sunColor = lit ? Loc("sunColor") : -1;
+        bool points = variant.HasFlag(LitVariant.PointLights);
+        _pointCount = points ? Loc("pointCount") : -1;
+        _pointPosition = points ? Loc("pointPosition") : -1;
+        _pointColor = points ? Loc("pointColor") : -1;
+        _pointRange = points ? Loc("pointRange") : -1;
+        bool fog = (variant & (LitVariant.FogBlend | LitVariant.FogFade)) != 0;
+        _fogColor = fog ? Loc("fogColor") : -1;
+        _fogRange = fog ? Loc("fogRange") : -1;
+        _controlTransform = IsTerrain ? Loc("controlTransform") : -1;
+        _splatTransform = IsTerrain ? Loc("splatTransform") : -1;
+        _detailPlacement = IsTerrain ? Loc("detailPlacement") : -1;
+        _lightmapTransform = variant.HasFlag(LitVariant.Lightmap) ? Loc("lightmapTransform") : -1;
 
         // Samplers keep their units for the program's life.
         Rlgl.EnableShader(_shader.Id);
-        if (terrain)
+        if (IsTerrain)
         {
             SetInt(Loc("controlTexture"), ControlUnit);
             for (int i = 0; i < 4; i++) SetInt(Loc("splat" + i), FirstSplatUnit + i);
+            SetInt(Loc("detailTexture"), DetailUnit);
+            var placement = new Vector4(LitShader.DetailTile, LitShader.DetailTileCoarse, LitShader.DetailFadeStart, LitShader.DetailFadeEnd);
+            Rlgl.SetUniform(_detailPlacement, &placement, (int)ShaderUniformDataType.Vec4, 1);
         }
         else
         {
             SetInt(Loc("texture0"), 0);
-            if (lightmap) SetInt(Loc("lightmap"), LightmapUnit);
+            if (variant.HasFlag(LitVariant.Lightmap)) SetInt(Loc("lightmap"), LightmapUnit);
         }
         Rlgl.DisableShader();
     }
 
-    public bool IsTerrain { get; }
+    public LitVariant Variant { get; }
+
+    public bool IsTerrain => Variant.HasFlag(LitVariant.Terrain);
 
     public uint Id => _shader.Id;
 
-    /// <summary>Sends the camera's matrices, lights and fog; the program must be bound.</summary>
-    public void SetCamera(CameraLighting c)
+    /// <summary>The camera pass whose values the program holds (see <see cref="SetCamera"/>).</summary>
+    public int CameraPass { get; private set; } = -1;
+
+    /// <summary>Sends the camera's matrices, and the lights and fog the variant uses; the program must be bound.</summary>
+    public void SetCamera(CameraLighting c, int pass)
     {
+        CameraPass = pass;
         Rlgl.SetUniformMatrix(_viewProjection, c.ViewProjection);
-        SetVec3(_viewPosition, c.Eye);
-        SetVec3(_ambient, c.Ambient);
-        SetVec3(_fogColor, c.FogColor);
-        var fogRange = c.FogRange;
-        Rlgl.SetUniform(_fogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
-        SetVec3(_sunDirection, c.SunDirection);
-        SetVec3(_sunColor, c.SunColor);
-        int count = c.PointCount;
-        Rlgl.SetUniform(_pointCount, &count, (int)ShaderUniformDataType.Int, 1);
-        fixed (Vector3* p = c.PointPositions) Rlgl.SetUniform(_pointPosition, p, (int)ShaderUniformDataType.Vec3, LitShader.MaxPointLights);
-        fixed (Vector3* p = c.PointColors) Rlgl.SetUniform(_pointColor, p, (int)ShaderUniformDataType.Vec3, LitShader.MaxPointLights);
-        fixed (float* p = c.PointRanges) Rlgl.SetUniform(_pointRange, p, (int)ShaderUniformDataType.Float, LitShader.MaxPointLights);
-        _lastLit = _lastVertexColor = _lastFogMode = -1;
+        if (_viewPosition >= 0) SetVec3(_viewPosition, c.Eye);
+        // Each is looked at on its own: the fading variant has a fog range but no fog colour.
+        if (_fogColor >= 0) SetVec3(_fogColor, c.FogColor);
+        if (_fogRange >= 0)
+        {
+            var fogRange = c.FogRange;
+            Rlgl.SetUniform(_fogRange, &fogRange, (int)ShaderUniformDataType.Vec2, 1);
+        }
+        if (_ambient >= 0) SetVec3(_ambient, c.Ambient);
+        if (_sunDirection >= 0) SetVec3(_sunDirection, c.SunDirection);
+        if (_sunColor >= 0) SetVec3(_sunColor, c.SunColor);
+        if (_pointCount >= 0)
+        {
+            // Locations the compiler dropped are -1, which OpenGL ignores.
+            int count = c.PointCount;
+            Rlgl.SetUniform(_pointCount, &count, (int)ShaderUniformDataType.Int, 1);
+            fixed (Vector3* p = c.PointPositions) Rlgl.SetUniform(_pointPosition, p, (int)ShaderUniformDataType.Vec3, LitShader.MaxPointLights);
+            fixed (Vector3* p = c.PointColors) Rlgl.SetUniform(_pointColor, p, (int)ShaderUniformDataType.Vec3, LitShader.MaxPointLights);
+            fixed (float* p = c.PointRanges) Rlgl.SetUniform(_pointRange, p, (int)ShaderUniformDataType.Float, LitShader.MaxPointLights);
+        }
         _lastUv = new Vector4(float.NaN);
     }
 
-    /// <summary>The draw's render switches and UV transform (scale xy, offset zw).</summary>
-    public void SetState(Vector4 uv, bool lit, bool vertexColor, int fogMode)
+    /// <summary>The draw's UV transform (scale xy, offset zw); terrain places its textures itself.</summary>
+    public void SetUv(Vector4 uv)
     {
-        if (uv != _lastUv)
-        {
-            _lastUv = uv;
-            Rlgl.SetUniform(_uv, &uv, (int)ShaderUniformDataType.Vec4, 1);
-        }
-        SetCached(_lit, lit ? 1 : 0, ref _lastLit);
-        SetCached(_vertexColor, vertexColor ? 1 : 0, ref _lastVertexColor);
-        SetCached(_fogMode, fogMode, ref _lastFogMode);
+        if (_uv < 0 || uv == _lastUv) return;
+        _lastUv = uv;
+        Rlgl.SetUniform(_uv, &uv, (int)ShaderUniformDataType.Vec4, 1);
     }
 
     /// <summary>The object's matrices (in Raylib's layout) and colour.</summary>
-    public void SetObject(Matrix4x4 model, Matrix4x4 normal, Vector4 color)
+    public void SetObject(in Matrix4x4 model, Vector4 color)
     {
         Rlgl.SetUniform(_color, &color, (int)ShaderUniformDataType.Vec4, 1);
         Rlgl.SetUniformMatrix(_model, model);
-        Rlgl.SetUniformMatrix(_normal, normal);
+        if (_normal >= 0)
+        {
+            // Normals go to world space by the inverse transpose, right under non-uniform scale too.
+            var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
+            Rlgl.SetUniformMatrix(_normal, normal);
+        }
     }
 
     /// <summary>Light-mapped only: the renderer's scale (xy) and offset (zw) from uv2 into its light map.</summary>
@@ -118,13 +135,6 @@ internal sealed unsafe class LitProgram : IDisposable
     {
         Rlgl.SetUniform(_controlTransform, &control, (int)ShaderUniformDataType.Vec4, 1);
         fixed (Vector4* t = splats) Rlgl.SetUniform(_splatTransform, t, (int)ShaderUniformDataType.Vec4, splats.Length);
-    }
-
-    private static void SetCached(int loc, int value, ref int last)
-    {
-        if (value == last) return;
-        last = value;
-        Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);
     }
 
     private static void SetInt(int loc, int value) => Rlgl.SetUniform(loc, &value, (int)ShaderUniformDataType.Int, 1);

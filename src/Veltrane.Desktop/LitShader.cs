@@ -4,62 +4,150 @@ namespace Veltrane.Desktop;
 /// The GLSL 330 source every mesh draws with: a directional light and up to four point lights
 /// over an ambient term, linear fog by distance from the camera, and a colour from the material,
 /// the vertex colours and the main texture. Lighting is done in the engine's world space. The
-/// terrain variant mixes four textures by the channels of a control texture instead; it is a
-/// program of its own because on software OpenGL every sampler a program declares costs time
-/// in every draw, terrain or not.
+/// terrain variant mixes four textures by the channels of a control texture instead, with a tiled
+/// detail texture over it near the camera. Each case is compiled as a program of its own from
+/// <see cref="LitVariant"/> flags: on software OpenGL every branch, sampler and varying a program
+/// carries costs time in every pixel, whether the draw uses it or not.
 /// </summary>
 internal static class LitShader
 {
     public const int MaxPointLights = 4;
 
-    /// <summary>The fragment source of the ordinary, the terrain or the light-mapped variant.</summary>
-    public static string Fragment(bool terrain, bool lightmap = false) =>
-        FragmentSource.Replace("#version 330", terrain ? "#version 330\n#define TERRAIN" : lightmap ? "#version 330\n#define LIGHTMAP" : "#version 330", StringComparison.Ordinal);
+    // How the detail texture lies on the ground: world units per repeat of its two layers, and
+    // the distances over which it fades, so it shows where the splats alone smear and is gone
+    // before its tiling could be seen from above.
+    public const float DetailTile = 5f;
+    public const float DetailTileCoarse = 31f;
+    public const float DetailFadeStart = 90f;
+    public const float DetailFadeEnd = 380f;
 
-    public const string Vertex =
+    public static string Vertex(LitVariant v) => Header(v) + VertexSource;
+
+    public static string Fragment(LitVariant v) => Header(v) + FragmentSource;
+
+    private static string Header(LitVariant v)
+    {
+        var s = new System.Text.StringBuilder("#version 330\n");
+        if (v.HasFlag(LitVariant.Terrain)) s.Append("#define TERRAIN\n");
+        if (v.HasFlag(LitVariant.Lightmap)) s.Append("#define LIGHTMAP\n");
+        if (v.HasFlag(LitVariant.Lit)) s.Append("#define LIT\n");
+        if (v.HasFlag(LitVariant.PointLights)) s.Append("#define POINT_LIGHTS\n");
+        if (v.HasFlag(LitVariant.VertexColor)) s.Append("#define VERTEX_COLOR\n");
+        if (v.HasFlag(LitVariant.FogBlend)) s.Append("#define FOG_BLEND\n");
+        if (v.HasFlag(LitVariant.FogFade)) s.Append("#define FOG_FADE\n");
+        if (v.HasFlag(LitVariant.Instanced)) s.Append("#define INSTANCED\n");
+        s.Append("#line 1\n");
+        return s.ToString();
+    }
+
+    private const string VertexSource =
         """
-        #version 330
+        #if defined(FOG_BLEND) || defined(FOG_FADE) || defined(POINT_LIGHTS) || defined(TERRAIN)
+        #define NEEDS_POSITION
+        #endif
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
+        #ifdef INSTANCED
+        // Per instance, from the instance buffer: the model matrix, the colour and the normal matrix.
+        layout(location = 8) in mat4 instanceModel;
+        layout(location = 12) in vec4 instanceColor;
+        layout(location = 13) in mat3 instanceNormal;
+        flat out vec4 fragDiffuse;
+        #define MODEL instanceModel
+        #else
+        uniform mat4 matModel;
+        #define MODEL matModel
+        #endif
+        #ifdef LIT
         in vec3 vertexNormal;
+        out vec3 fragNormal;
+        #ifdef INSTANCED
+        #define NORMAL_MATRIX instanceNormal
+        #else
+        uniform mat4 matNormal;
+        #define NORMAL_MATRIX mat3(matNormal)
+        #endif
+        #endif
+        #ifdef VERTEX_COLOR
         in vec4 vertexColor;
+        out vec4 fragColor;
+        #endif
+        #ifdef LIGHTMAP
         in vec2 vertexTexCoord2;
+        uniform vec4 lightmapTransform; // the renderer's light map scale (xy) and offset (zw) over uv2
+        out vec2 fragLightmapCoord;
+        #endif
+        #ifdef NEEDS_POSITION
+        out vec3 fragPosition;
+        #endif
 
         uniform mat4 viewProjection;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
+        #ifndef TERRAIN
         uniform vec4 uvTransform; // xy: scale, zw: offset
-        uniform vec4 lightmapTransform; // the renderer's light map scale (xy) and offset (zw) over uv2
+        #endif
 
-        out vec3 fragPosition;
         out vec2 fragTexCoord;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragLightmapCoord;
 
         void main()
         {
-            fragLightmapCoord = vertexTexCoord2 * lightmapTransform.xy + lightmapTransform.zw;
-            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            vec4 world = MODEL * vec4(vertexPosition, 1.0);
+        #ifdef INSTANCED
+            fragDiffuse = instanceColor;
+        #endif
+        #ifdef NEEDS_POSITION
             fragPosition = world.xyz;
+        #endif
+        #ifdef TERRAIN
+            // Terrain places each of its textures itself, from the mesh UVs as they are.
+            fragTexCoord = vertexTexCoord;
+        #else
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #endif
+        #ifdef LIT
+            fragNormal = normalize(NORMAL_MATRIX * vertexNormal);
+        #endif
+        #ifdef VERTEX_COLOR
             fragColor = vertexColor;
+        #endif
+        #ifdef LIGHTMAP
+            fragLightmapCoord = vertexTexCoord2 * lightmapTransform.xy + lightmapTransform.zw;
+        #endif
             gl_Position = viewProjection * world;
         }
         """;
 
     private const string FragmentSource =
         """
-        #version 330
-        in vec3 fragPosition;
+        #if defined(FOG_BLEND) || defined(FOG_FADE) || defined(POINT_LIGHTS) || defined(TERRAIN)
+        #define NEEDS_POSITION
+        #endif
         in vec2 fragTexCoord;
+        #ifdef LIT
         in vec3 fragNormal;
+        uniform vec3 ambient;
+        uniform vec3 sunDirection;  // the way the light travels, unit length
+        uniform vec3 sunColor;      // colour times intensity; black without a sun
+        #endif
+        #ifdef POINT_LIGHTS
+        uniform int pointCount;
+        uniform vec3 pointPosition[4];
+        uniform vec3 pointColor[4];
+        uniform float pointRange[4];
+        #endif
+        #ifdef VERTEX_COLOR
         in vec4 fragColor;
-        in vec2 fragLightmapCoord;
-
+        #endif
         #ifdef LIGHTMAP
+        in vec2 fragLightmapCoord;
         uniform sampler2D lightmap;       // baked light, multiplied into the surface colour
+        #endif
+        #ifdef NEEDS_POSITION
+        in vec3 fragPosition;
+        uniform vec3 viewPosition;
+        #endif
+        #if defined(FOG_BLEND) || defined(FOG_FADE)
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;      // start, end
         #endif
         #ifdef TERRAIN
         uniform sampler2D controlTexture; // red, green, blue, alpha weigh splats 0 to 3
@@ -67,28 +155,20 @@ internal static class LitShader
         uniform sampler2D splat1;
         uniform sampler2D splat2;
         uniform sampler2D splat3;
-        uniform vec4 controlTransform;    // xy: scale, zw: offset, over the mesh UVs (uvTransform is the identity)
+        uniform sampler2D detailTexture;  // grey around one half: darkens and lightens the ground near the eye
+        uniform vec4 controlTransform;    // xy: scale, zw: offset, over the mesh UVs
         uniform vec4 splatTransform[4];
+        uniform vec4 detailPlacement;     // x, y: world units per repeat of the fine and coarse layers; z, w: fade start, end
         #else
         uniform sampler2D texture0;
         #endif
+        #ifdef INSTANCED
+        flat in vec4 fragDiffuse;
+        #define DIFFUSE fragDiffuse
+        #else
         uniform vec4 colDiffuse;
-
-        uniform int lit;            // 0: the colour as it is
-        uniform int useVertexColor; // 1: multiply by the mesh's vertex colours
-        uniform int fogMode;        // 0: none, 1: blend to the fog colour, 2: fade out (additive)
-
-        uniform vec3 ambient;
-        uniform vec3 sunDirection;  // the way the light travels, unit length
-        uniform vec3 sunColor;      // colour times intensity; black without a sun
-        uniform int pointCount;
-        uniform vec3 pointPosition[4];
-        uniform vec3 pointColor[4];
-        uniform float pointRange[4];
-
-        uniform vec3 viewPosition;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;      // start, end
+        #define DIFFUSE colDiffuse
+        #endif
 
         out vec4 finalColor;
 
@@ -100,37 +180,74 @@ internal static class LitShader
                        + w.g * texture(splat1, fragTexCoord * splatTransform[1].xy + splatTransform[1].zw).rgb
                        + w.b * texture(splat2, fragTexCoord * splatTransform[2].xy + splatTransform[2].zw).rgb
                        + w.a * texture(splat3, fragTexCoord * splatTransform[3].xy + splatTransform[3].zw).rgb;
-            vec4 base = vec4(mixed, 1.0) * colDiffuse;
+            float eyeDistance = length(fragPosition - viewPosition);
+            float near = 1.0 - smoothstep(detailPlacement.z, detailPlacement.w, eyeDistance);
+            if (near > 0.0)
+            {
+                // Two layers at unrelated scales, so neither one's repeat lines up into a grid.
+                float fine = texture(detailTexture, fragPosition.xz / detailPlacement.x).r;
+                float coarse = texture(detailTexture, fragPosition.zx / detailPlacement.y + 0.37).g;
+                mixed *= mix(1.0, (0.45 + 1.1 * fine) * (0.78 + 0.44 * coarse), near);
+            }
+            vec4 base = vec4(mixed, 1.0) * DIFFUSE;
         #else
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse;
+            vec4 base = texture(texture0, fragTexCoord) * DIFFUSE;
         #endif
-            if (useVertexColor == 1) base *= fragColor;
+        #ifdef VERTEX_COLOR
+            base *= fragColor;
+        #endif
         #ifdef LIGHTMAP
             base.rgb *= texture(lightmap, fragLightmapCoord).rgb;
         #endif
             vec3 rgb = base.rgb;
-            if (lit == 1)
+        #ifdef LIT
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
+        #ifdef POINT_LIGHTS
+            for (int i = 0; i < pointCount; i++)
             {
-                vec3 n = normalize(fragNormal);
-                vec3 light = ambient + sunColor * max(dot(n, -sunDirection), 0.0);
-                for (int i = 0; i < pointCount; i++)
-                {
-                    vec3 toLight = pointPosition[i] - fragPosition;
-                    float d = length(toLight);
-                    float fade = clamp(1.0 - d / pointRange[i], 0.0, 1.0);
-                    light += pointColor[i] * fade * fade * max(dot(n, toLight / max(d, 1e-4)), 0.0);
-                }
-                rgb *= light;
+                vec3 toLight = pointPosition[i] - fragPosition;
+                float d = length(toLight);
+                float fade = clamp(1.0 - d / pointRange[i], 0.0, 1.0);
+                light += pointColor[i] * fade * fade * max(dot(n, toLight / max(d, 1e-4)), 0.0);
             }
-            if (fogMode != 0)
-            {
-                float d = length(fragPosition - viewPosition);
-                float span = max(fogRange.y - fogRange.x, 1e-4);
-                float f = clamp((d - fogRange.x) / span, 0.0, 1.0);
-                if (fogMode == 1) rgb = mix(rgb, fogColor, f);
-                else rgb *= 1.0 - f;
-            }
+        #endif
+            rgb *= light;
+        #endif
+        #if defined(FOG_BLEND) || defined(FOG_FADE)
+            float fd = length(fragPosition - viewPosition);
+            float span = max(fogRange.y - fogRange.x, 1e-4);
+            float f = clamp((fd - fogRange.x) / span, 0.0, 1.0);
+        #ifdef FOG_BLEND
+            rgb = mix(rgb, fogColor, f);
+        #else
+            rgb *= 1.0 - f;
+        #endif
+        #endif
             finalColor = vec4(rgb, base.a);
         }
         """;
+}
+
+/// <summary>The cases <see cref="LitShader"/> is compiled for; each combination is one program.</summary>
+[Flags]
+internal enum LitVariant
+{
+    None = 0,
+    /// <summary>Four splats mixed by a control texture, with the near-ground detail (always lit).</summary>
+    Terrain = 1,
+    /// <summary>A baked light map at uv2 multiplies the surface (not with terrain).</summary>
+    Lightmap = 2,
+    /// <summary>Ambient and sun light.</summary>
+    Lit = 4,
+    /// <summary>Lit, and the camera has point lights.</summary>
+    PointLights = 8,
+    /// <summary>The mesh's vertex colours multiply the surface.</summary>
+    VertexColor = 16,
+    /// <summary>Fog blends to the fog colour.</summary>
+    FogBlend = 32,
+    /// <summary>Fog fades to black (additive surfaces).</summary>
+    FogFade = 64,
+    /// <summary>Model matrix, colour and normal matrix per instance from an instance buffer (not with terrain or light maps).</summary>
+    Instanced = 128,
 }

@@ -29,13 +29,14 @@ namespace Veltrane.Desktop;
 /// world space, with its members' placements already in its uv2. Planar shadows
 /// (<see cref="PlanarShadowPass"/>) draw after the opaque meshes. Particles, trails and lines
 /// (<see cref="EffectsRenderer"/>) draw after the transparent meshes, sorted among themselves;
-/// then <see cref="DrawInWorld"/> (world-space widgets); screen overlays after each camera.
+/// then <see cref="DrawInWorld"/> (world-space widgets); screen overlays after each camera. An
+/// opaque mesh that a pass draws at least eight times with the same texture, UV transform, queue
+/// and shader kind, light-mapped renderers and terrain aside, is drawn once as instances with a
+/// matrix and colour per instance. Each combination of lighting, point lights, vertex colours, fog
+/// mode, terrain, light map and instancing has its own program.
 /// </remarks>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
-    private const string ControlProperty = "_ControlTex";
-    private static readonly string[] SplatProperties = ["_Splat0", "_Splat1", "_Splat2", "_Splat3"];
-
     private readonly GpuMeshCache _meshes = new();
     private readonly GpuTextureCache _textures = new();
     private readonly List<RenderCulling.DrawItem> _opaque = new();
@@ -43,10 +44,29 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly List<Light> _points = new();
     private readonly CameraLighting _lighting = new();
     private readonly Raylib_cs.Texture2D _white;
-    private readonly LitProgram _lit;
-    private readonly LitProgram _terrain;
-    private readonly LitProgram _lightmapped;
+    // One program per case, compiled the first time a case is drawn; indexed by its flags.
+    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitVariant.Instanced * 2];
+    private readonly Raylib_cs.Texture2D _detail;
     private LitProgram? _current;
+    private int _pass;
+
+    // A mesh drawn at least this many times in a pass with the same material state (colours aside)
+    // is drawn as instances: one draw with a buffer of matrices and colours.
+    private const int MinInstances = 8;
+    // Instance buffers unused this many frames are freed.
+    private const int InstanceKeepFrames = 300;
+    private readonly record struct InstanceKey(Veltrane.Engine.Rendering.Mesh Mesh, Veltrane.Engine.Rendering.Texture2D? Texture, Vector4 Uv, int Queue, bool Lit, bool Fogged);
+    private sealed class InstanceGroup
+    {
+        public readonly List<RenderCulling.DrawItem> Members = new();
+        public readonly InstanceBuffer Buffer = new();
+        public int DrawnPass = -1;
+        public int UsedFrame;
+    }
+    private readonly Dictionary<InstanceKey, InstanceGroup> _groups = new();
+    private readonly List<InstanceGroup?> _itemGroups = new();
+    private readonly List<InstanceKey> _staleGroups = new();
+    private int _frame;
     private readonly EffectsRenderer _effects = new();
     private readonly SkyRenderer _sky;
     private readonly PlanarShadowPass _shadows = new();
@@ -61,37 +81,21 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     public RaylibRenderer()
     {
-        _lit = new LitProgram(terrain: false);
+        NativeAllocator.Configure();
         try
         {
-            _terrain = new LitProgram(terrain: true);
-        }
-        catch
-        {
-            _lit.Dispose();
-            throw;
-        }
-        try
-        {
-            _lightmapped = new LitProgram(terrain: false, lightmap: true);
-        }
-        catch
-        {
-            _lit.Dispose();
-            _terrain.Dispose();
-            throw;
-        }
-        try
-        {
+            // The commonest cases are compiled now, so a GPU that cannot run them fails at start.
+            Program(LitVariant.Lit | LitVariant.FogBlend);
+            Program(LitVariant.Terrain | LitVariant.Lit | LitVariant.FogBlend);
+            Program(LitVariant.Lightmap | LitVariant.Lit | LitVariant.FogBlend);
             _sky = new SkyRenderer(_meshes, _textures);
         }
         catch
         {
-            _lit.Dispose();
-            _terrain.Dispose();
-            _lightmapped.Dispose();
+            DisposePrograms();
             throw;
         }
+        _detail = TerrainDetail.Upload();
         _white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         _drawEffect = DrawEffect;
         _drawShadow = DrawShadow;
@@ -108,7 +112,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     /// </summary>
     public Action<Camera>? DrawInWorld { get; set; }
 
-    /// <summary>Meshes drawn in the last frame (one per renderer and material, static batch, effects batch, trail and line).</summary>
+    /// <summary>Draws issued in the last frame (one per renderer and material, instanced group, static batch, effects batch, trail and line).</summary>
     public int DrawCount { get; private set; }
 
     /// <summary>Mesh uploads so far (a mesh uploads again only when it changed).</summary>
@@ -119,6 +123,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _meshes.FreeDropped();
         _textures.FreeDropped();
         DrawCount = 0;
+        _frame++;
+        if (_frame % 60 == 0) DropStaleGroups();
         foreach (var camera in cameras)
         {
             if (!camera.IsActiveAndEnabled) continue;
@@ -163,19 +169,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _blend = BlendMode.Alpha;
         GatherLighting(camera);
-        Rlgl.EnableShader(_terrain.Id);
-        _terrain.SetCamera(_lighting);
-        Rlgl.EnableShader(_lightmapped.Id);
-        _lightmapped.SetCamera(_lighting);
-        Rlgl.EnableShader(_lit.Id);
-        _lit.SetCamera(_lighting);
-        _current = _lit;
+        // Each program takes this camera's values when the pass first binds it.
+        _pass++;
+        _current = null;
         _lastVao = 0;
         _lastTexture = 0;
         Rlgl.ActiveTextureSlot(0);
 
         RenderCulling.Cull(camera, _opaque, _transparent);
-        foreach (var item in _opaque) Draw(item);
+        DrawOpaque();
         DrawShadows(camera);
         if (_transparent.Count > 0)
         {
@@ -279,6 +281,96 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private static readonly Vector4 NoLightmapTransform = new(1f, 1f, 0f, 0f);
 
+    // Opaque draws in their order, except that the members of a group big enough to instance are
+    // drawn together where the group's nearest member stands; depth testing keeps the picture.
+    private void DrawOpaque()
+    {
+        foreach (var g in _groups.Values) g.Members.Clear();
+        _itemGroups.Clear();
+        foreach (var item in _opaque)
+        {
+            InstanceGroup? group = null;
+            if (InstanceKeyOf(item, out var key))
+            {
+                if (!_groups.TryGetValue(key, out group)) _groups[key] = group = new InstanceGroup();
+                group.Members.Add(item);
+                group.UsedFrame = _frame;
+            }
+            _itemGroups.Add(group);
+        }
+        for (int i = 0; i < _opaque.Count; i++)
+        {
+            var group = _itemGroups[i];
+            if (group is null || group.Members.Count < MinInstances) Draw(_opaque[i]);
+            else if (group.DrawnPass != _pass)
+            {
+                group.DrawnPass = _pass;
+                DrawInstances(group);
+            }
+        }
+    }
+
+    // Renderers drawn on their own: static batches, light-mapped renderers and terrain.
+    private static bool InstanceKeyOf(in RenderCulling.DrawItem item, out InstanceKey key)
+    {
+        key = default;
+        if (item.Renderer is not { } renderer || renderer.DrawnMesh is not { } mesh) return false;
+        if (mesh.HasUv2 && LightmapSettings.For(renderer) is not null) return false;
+        var m = DrawMaterial.For(item.Material);
+        if (m.Control is not null || m.Transparent) return false;
+        key = new InstanceKey(mesh, m.MainTexture, m.MainTransform, item.Material.RenderQueue, m.Lit, m.Fogged);
+        return true;
+    }
+
+    private void DrawInstances(InstanceGroup group)
+    {
+        var first = group.Members[0];
+        var mesh = first.Renderer!.DrawnMesh!;
+        if (!_meshes.TryGet(mesh, out var gpu, out _)) return;
+        var m = DrawMaterial.For(first.Material);
+        var variant = LitVariant.Instanced;
+        if (m.Lit)
+        {
+            variant |= LitVariant.Lit;
+            if (_lighting.PointCount > 0) variant |= LitVariant.PointLights;
+        }
+        if (mesh.HasColors) variant |= LitVariant.VertexColor;
+        if (RenderSettings.Fog && m.Fogged) variant |= LitVariant.FogBlend;
+        var program = Program(variant);
+        if (!ReferenceEquals(program, _current))
+        {
+            _current = program;
+            Rlgl.EnableShader(program.Id);
+            if (program.CameraPass != _pass) program.SetCamera(_lighting, _pass);
+        }
+        BindMainTexture(m.MainTexture);
+        program.SetUv(m.MainTransform);
+
+        var buffer = group.Buffer;
+        buffer.Clear();
+        foreach (var item in group.Members)
+            buffer.Add(RaylibSpace.Model(item.Renderer!.Transform.LocalToWorldMatrix), DrawMaterial.For(item.Material).Color);
+        _lastVao = gpu.VaoId;
+        Rlgl.EnableVertexArray(gpu.VaoId);
+        buffer.UploadAndBind();
+        if (gpu.Indices is not null) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, buffer.Count);
+        else Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, buffer.Count);
+        InstanceBuffer.Unbind();
+        DrawCount++;
+    }
+
+    private void DropStaleGroups()
+    {
+        _staleGroups.Clear();
+        foreach (var (key, g) in _groups)
+            if (_frame - g.UsedFrame > InstanceKeepFrames) _staleGroups.Add(key);
+        foreach (var key in _staleGroups)
+        {
+            _groups[key].Buffer.Dispose();
+            _groups.Remove(key);
+        }
+    }
+
     private void Draw(in RenderCulling.DrawItem item)
     {
         if (item.Batch is { } batch)
@@ -312,15 +404,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     {
         if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
         if (refreshed) _lastVao = 0;
-        if (!ReferenceEquals(_current, _lit))
+        var program = Program(RenderSettings.Fog ? LitVariant.FogBlend : LitVariant.None);
+        if (!ReferenceEquals(program, _current))
         {
-            _current = _lit;
-            Rlgl.EnableShader(_lit.Id);
+            _current = program;
+            Rlgl.EnableShader(program.Id);
+            if (program.CameraPass != _pass) program.SetCamera(_lighting, _pass);
         }
         BindMainTexture(null);
-        _lit.SetState(new Vector4(1f, 1f, 0f, 0f), lit: false, vertexColor: false, RenderSettings.Fog ? 1 : 0);
-        var model = RaylibSpace.Model(flattened);
-        _lit.SetObject(model, model, new Vector4(color.R, color.G, color.B, color.A));
+        program.SetUv(new Vector4(1f, 1f, 0f, 0f));
+        program.SetObject(RaylibSpace.Model(flattened), new Vector4(color.R, color.G, color.B, color.A));
         if (gpu.VaoId != _lastVao)
         {
             _lastVao = gpu.VaoId;
@@ -339,21 +432,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Draw(mesh, material, Matrix4x4.Identity, null, NoLightmapTransform);
     }
 
-    private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial m, in Matrix4x4 localToWorld,
+    private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial material, in Matrix4x4 localToWorld,
         Veltrane.Engine.Rendering.Texture2D? lightmapTexture, Vector4 lightmapTransform)
     {
         if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
         // An upload binds and unbinds vertex arrays of its own.
         if (refreshed) _lastVao = 0;
-        string shader = m.Shader;
-        bool additive = shader == Shaders.TransparentAdditive;
-        bool lit = shader is Shaders.Diffuse or Shaders.Water or Shaders.Terrain;
-        int fogMode = !RenderSettings.Fog || shader == Shaders.Sky ? 0 : additive ? 2 : 1;
-        var control = shader == Shaders.Terrain ? m.GetTexture(ControlProperty) : null;
+        var m = DrawMaterial.For(material);
+        var control = m.Control;
 
-        if (m.IsTransparent)
+        if (m.Transparent)
         {
-            var blend = additive ? BlendMode.Additive : BlendMode.Alpha;
+            var blend = m.Additive ? BlendMode.Additive : BlendMode.Alpha;
             if (blend != _blend)
             {
                 // rlgl changes blending through a flush of its own batch, after which this
@@ -368,24 +458,30 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         // A baked light map multiplies the surface colour, sampled at uv2 * scale + offset.
         var lightmap = control is null ? lightmapTexture : null;
-        var program = control is not null ? _terrain : lightmap is not null ? _lightmapped : _lit;
+        var variant = control is not null ? LitVariant.Terrain : lightmap is not null ? LitVariant.Lightmap : LitVariant.None;
+        if (m.Lit || control is not null)
+        {
+            variant |= LitVariant.Lit;
+            if (_lighting.PointCount > 0) variant |= LitVariant.PointLights;
+        }
+        if (mesh.HasColors) variant |= LitVariant.VertexColor;
+        if (RenderSettings.Fog && m.Fogged) variant |= m.Additive ? LitVariant.FogFade : LitVariant.FogBlend;
+        var program = Program(variant);
         if (!ReferenceEquals(program, _current))
         {
             _current = program;
             Rlgl.EnableShader(program.Id);
+            if (program.CameraPass != _pass) program.SetCamera(_lighting, _pass);
         }
 
-        Vector4 uv;
         if (control is null)
         {
             BindMainTexture(m.MainTexture);
-            uv = TextureTransform(m, EngineMaterial.MainTextureProperty);
+            program.SetUv(m.MainTransform);
         }
         else
         {
             BindSplats(m, control);
-            // Terrain places each of its textures itself, from the mesh UVs as they are.
-            uv = new Vector4(1f, 1f, 0f, 0f);
         }
         if (lightmap is not null)
         {
@@ -397,14 +493,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             BindMainTexture(m.MainTexture);
             program.SetLightmapTransform(lightmapTransform);
         }
-        program.SetState(uv, lit, mesh.HasColors, fogMode);
 
-        var color = m.Color;
-        if (m.HasProperty("_TintColor")) color *= m.GetColor("_TintColor");
-        var model = RaylibSpace.Model(localToWorld);
-        // Normals go to world space by the inverse transpose, right under non-uniform scale too.
-        var normal = Matrix4x4.Invert(model, out var inverse) ? Matrix4x4.Transpose(inverse) : model;
-        program.SetObject(model, normal, new Vector4(color.R, color.G, color.B, color.A));
+        program.SetObject(RaylibSpace.Model(localToWorld), m.Color);
 
         if (gpu.VaoId != _lastVao)
         {
@@ -415,6 +505,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         else Rlgl.DrawVertexArray(0, gpu.VertexCount);
         DrawCount++;
     }
+
+    private LitProgram Program(LitVariant variant) => _programs[(int)variant] ??= new LitProgram(variant);
 
     private void BindMainTexture(Veltrane.Engine.Rendering.Texture2D? texture)
     {
@@ -431,30 +523,23 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableTexture(id);
     }
 
-    // Terrain draws are few: their five textures are bound for each one, then unit 0 is active again.
-    private void BindSplats(EngineMaterial m, Veltrane.Engine.Rendering.Texture2D control)
+    // Terrain draws are few: their six textures are bound for each one, then unit 0 is active again.
+    private void BindSplats(DrawMaterial m, Veltrane.Engine.Rendering.Texture2D control)
     {
-        Span<Vector4> splatTransforms = stackalloc Vector4[4];
         Rlgl.ActiveTextureSlot(LitProgram.ControlUnit);
         Rlgl.EnableTexture(_textures.Get(control, out _).Id);
         for (int i = 0; i < 4; i++)
         {
-            var splat = m.GetTexture(SplatProperties[i]);
-            splatTransforms[i] = TextureTransform(m, SplatProperties[i]);
+            var splat = m.Splats[i];
             Rlgl.ActiveTextureSlot(LitProgram.FirstSplatUnit + i);
             Rlgl.EnableTexture(splat is null ? _white.Id : _textures.Get(splat, out _).Id);
         }
-        _current!.SetSplatTransforms(TextureTransform(m, ControlProperty), splatTransforms);
+        Rlgl.ActiveTextureSlot(LitProgram.DetailUnit);
+        Rlgl.EnableTexture(_detail.Id);
+        _current!.SetSplatTransforms(m.ControlTransform, m.SplatTransforms);
         Rlgl.ActiveTextureSlot(0);
         // Unit 0 now holds the control texture.
         _lastTexture = 0;
-    }
-
-    private static Vector4 TextureTransform(EngineMaterial m, string property)
-    {
-        var scale = m.GetTextureScale(property);
-        var offset = m.GetTextureOffset(property);
-        return new Vector4(scale.X, scale.Y, offset.X, offset.Y);
     }
 
     private static Vector3 Rgb(EngineColor c) => new(c.R, c.G, c.B);
@@ -471,9 +556,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _disposed = true;
         _meshes.Dispose();
         _textures.Dispose();
-        _lit.Dispose();
-        _terrain.Dispose();
-        _lightmapped.Dispose();
+        DisposePrograms();
+        foreach (var g in _groups.Values) g.Buffer.Dispose();
+        _groups.Clear();
+        Raylib.UnloadTexture(_detail);
         _sky.Dispose();
+    }
+
+    private void DisposePrograms()
+    {
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            _programs[i]?.Dispose();
+            _programs[i] = null;
+        }
     }
 }

@@ -7,15 +7,44 @@ namespace Veltrane.Engine.Core;
 /// <summary>
 /// Position, rotation and scale of an object and its place in the tree. World values are
 /// composed from the parents on demand: world = local scale, then local rotation, then local
-/// position, then the parent's world transform.
+/// position, then the parent's world transform. The world matrix is kept until this transform
+/// or one above it changes: renderers ask for it (and for their bounds) several times a frame,
+/// and most of a scene stands still.
 /// </summary>
 public sealed class Transform : Component, IEnumerable<Transform>
 {
-    internal Transform? ParentRaw;
+    private Transform? _parent;
     internal readonly List<Transform> ChildList = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    // Invalid means this matrix and every one below it must be composed again.
+    private Matrix4x4 _worldMatrix;
+    private bool _worldValid;
+    private int _worldVersion;
+
+    internal Transform? ParentRaw
+    {
+        get => _parent;
+        set
+        {
+            _parent = value;
+            Invalidate();
+        }
+    }
+
+    /// <summary>Changes whenever <see cref="LocalToWorldMatrix"/> may have changed, so what is derived from it can be kept until then.</summary>
+    internal int WorldVersion => _worldVersion;
+
+    // A transform whose matrix is already invalid has invalid children too: nothing below has
+    // composed its matrix since, because that would have composed this one first.
+    private void Invalidate()
+    {
+        if (!_worldValid) return;
+        _worldValid = false;
+        _worldVersion++;
+        for (int i = 0; i < ChildList.Count; i++) ChildList[i].Invalidate();
+    }
 
     internal Transform() { }
 
@@ -49,25 +78,41 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Invalidate();
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Rot.NormalizeSafe(value);
+        set
+        {
+            _localRotation = Rot.NormalizeSafe(value);
+            Invalidate();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Invalidate();
+        }
     }
 
     public Vector3 LocalEulerAngles
     {
         get => Rot.ToEuler(_localRotation);
-        set => _localRotation = Rot.Euler(value);
+        set
+        {
+            _localRotation = Rot.Euler(value);
+            Invalidate();
+        }
     }
 
     // ---- world pose ----
@@ -75,7 +120,11 @@ public sealed class Transform : Component, IEnumerable<Transform>
     public Vector3 Position
     {
         get => ParentRaw is null ? _localPosition : ParentRaw.TransformPoint(_localPosition);
-        set => _localPosition = ParentRaw is null ? value : ParentRaw.InverseTransformPoint(value);
+        set
+        {
+            _localPosition = ParentRaw is null ? value : ParentRaw.InverseTransformPoint(value);
+            Invalidate();
+        }
     }
 
     public Quaternion Rotation
@@ -101,7 +150,18 @@ public sealed class Transform : Component, IEnumerable<Transform>
         => Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
 
     /// <summary>Local-to-world matrix, for row vectors (<c>Vector3.Transform(p, m)</c>).</summary>
-    public Matrix4x4 LocalToWorldMatrix => ParentRaw is null ? LocalMatrix : LocalMatrix * ParentRaw.LocalToWorldMatrix;
+    public Matrix4x4 LocalToWorldMatrix
+    {
+        get
+        {
+            if (!_worldValid)
+            {
+                _worldMatrix = ParentRaw is null ? LocalMatrix : LocalMatrix * ParentRaw.LocalToWorldMatrix;
+                _worldValid = true;
+            }
+            return _worldMatrix;
+        }
+    }
 
     public Matrix4x4 WorldToLocalMatrix
         => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
@@ -111,6 +171,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
         _localPosition = position;
         _localRotation = rotation;
         _localScale = scale;
+        Invalidate();
     }
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -123,6 +184,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
     {
         _localPosition = position;
         LocalRotation = rotation;
+        Invalidate();
     }
 
     // ---- conversions ----
@@ -294,6 +356,7 @@ public sealed class Transform : Component, IEnumerable<Transform>
             Rotation = rot;
             var parentScale = parent?.LossyScale ?? Vector3.One;
             _localScale = DivideSafe(scale, parentScale);
+            Invalidate();
         }
 
         bool isActive = Owner.ActiveInHierarchy;

@@ -17,6 +17,10 @@ public sealed class MeshRenderer : Component
     // Cameras whose last culling pass drew this renderer.
     [NotCopied] private List<Camera>? _visibleTo;
     [NotCopied] private MeshFilter? _filter;
+    [NotCopied] private bool _boundsValid;
+    [NotCopied] private Bounds _bounds, _boundsLocal;
+    [NotCopied] private Mesh? _boundsMesh;
+    [NotCopied] private int _boundsTransformVersion;
 
     private bool _enabled = true;
     private int _lightmapIndex = -1;
@@ -143,9 +147,18 @@ public sealed class MeshRenderer : Component
         get
         {
             var mesh = DrawnMesh;
-            var m = Transform.LocalToWorldMatrix;
-            if (mesh is null) return new Bounds(m.Translation, Vector3.Zero);
-            return TransformBounds(mesh.Bounds, m);
+            var t = Transform;
+            var local = mesh?.Bounds ?? default;
+            // Culling asks every frame; the box is only worked out again when the transform, the mesh or its box changed.
+            if (_boundsValid && t.WorldVersion == _boundsTransformVersion && ReferenceEquals(mesh, _boundsMesh) && local == _boundsLocal)
+                return _bounds;
+            var m = t.LocalToWorldMatrix;
+            _bounds = mesh is null ? new Bounds(m.Translation, Vector3.Zero) : TransformBounds(local, m);
+            _boundsMesh = mesh;
+            _boundsLocal = local;
+            _boundsTransformVersion = t.WorldVersion;
+            _boundsValid = true;
+            return _bounds;
         }
     }
 

@@ -144,6 +144,79 @@ public sealed class TransformTests : IDisposable
         AssertNear(-Vector3.UnitZ, t.Right);
     }
 
+    // Every way a pose or the tree can change, applied to a three-level chain whose matrices were
+    // already read: the kept matrix of every level must be the one composed afresh.
+    public static TheoryData<string> PoseChanges => new()
+    {
+        "top LocalPosition", "top LocalRotation", "top LocalScale", "top LocalEulerAngles",
+        "top Position", "top Rotation", "top Rotate", "top Translate", "top SetPositionAndRotation",
+        "middle LocalPosition", "middle SetLocalPositionAndRotation", "middle RotateAround",
+        "bottom SetParent world stays", "bottom SetParent local stays", "bottom SetParent then move new parent",
+        "middle to root", "top DetachChildren then move top", "bottom moved by its copy's parent",
+    };
+
+    [Theory]
+    [MemberData(nameof(PoseChanges))]
+    public void AKeptWorldMatrixFollowsEveryChangeAboveOrAtIt(string change)
+    {
+        var top = new GameObject("Top").Transform;
+        top.LocalPosition = new Vector3(1, 2, 3);
+        top.LocalRotation = Rotation.Euler(10, 30, -20);
+        top.LocalScale = new Vector3(2, 1, 3);
+        var middle = GameObject.Create("Middle", top).Transform;
+        middle.LocalPosition = new Vector3(0.5f, -1, 2);
+        middle.LocalRotation = Rotation.Euler(5, 45, 0);
+        var bottom = GameObject.Create("Bottom", middle).Transform;
+        bottom.LocalPosition = new Vector3(0, 0, 4);
+        bottom.LocalScale = new Vector3(1, 2, 1);
+        var other = new GameObject("Other").Transform;
+        other.LocalPosition = new Vector3(-7, 0, 1);
+        other.LocalRotation = Rotation.Euler(0, 90, 0);
+        Transform? copyBottom = null;
+        foreach (var t in new[] { top, middle, bottom, other }) _ = t.LocalToWorldMatrix;
+
+        switch (change)
+        {
+            case "top LocalPosition": top.LocalPosition += new Vector3(3, 0, 0); break;
+            case "top LocalRotation": top.LocalRotation = Rotation.Euler(0, 70, 0); break;
+            case "top LocalScale": top.LocalScale = new Vector3(0.5f, 0.5f, 4); break;
+            case "top LocalEulerAngles": top.LocalEulerAngles = new Vector3(20, 0, 10); break;
+            case "top Position": top.Position = new Vector3(9, 9, 9); break;
+            case "top Rotation": top.Rotation = Rotation.Euler(0, -40, 5); break;
+            case "top Rotate": top.Rotate(0, 15, 0); break;
+            case "top Translate": top.Translate(new Vector3(0, 0, 2)); break;
+            case "top SetPositionAndRotation": top.SetPositionAndRotation(new Vector3(4, 5, 6), Rotation.Euler(30, 0, 0)); break;
+            case "middle LocalPosition": middle.LocalPosition = new Vector3(0, 8, 0); break;
+            case "middle SetLocalPositionAndRotation": middle.SetLocalPositionAndRotation(new Vector3(1, 1, 1), Rotation.Euler(0, 0, 90)); break;
+            case "middle RotateAround": middle.RotateAround(Vector3.Zero, Vector3.UnitY, 50); break;
+            case "bottom SetParent world stays": bottom.SetParent(other, true); break;
+            case "bottom SetParent local stays": bottom.SetParent(other, false); break;
+            case "bottom SetParent then move new parent":
+                bottom.SetParent(other, true);
+                _ = bottom.LocalToWorldMatrix;
+                other.LocalRotation = Rotation.Euler(0, 10, 0);
+                break;
+            case "middle to root": middle.SetParent(null, false); break;
+            case "top DetachChildren then move top":
+                top.DetachChildren();
+                _ = middle.LocalToWorldMatrix;
+                top.LocalPosition = new Vector3(50, 0, 0);
+                break;
+            case "bottom moved by its copy's parent":
+                var copyTop = GameObject.Instantiate(top.GameObject).Transform;
+                copyBottom = copyTop.GetChild(0).GetChild(0);
+                _ = copyBottom.LocalToWorldMatrix;
+                copyTop.LocalPosition = new Vector3(0, -30, 0);
+                break;
+            default: throw new ArgumentException(change);
+        }
+
+        foreach (var t in new[] { top, middle, bottom, other, copyBottom })
+            if (t is not null) Assert.Equal(Composed(t), t.LocalToWorldMatrix);
+    }
+
+    private static Matrix4x4 Composed(Transform t) => t.Parent is null ? t.LocalMatrix : t.LocalMatrix * Composed(t.Parent);
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
         => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 

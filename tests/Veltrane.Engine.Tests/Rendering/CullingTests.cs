@@ -35,6 +35,35 @@ public class CullingTests
     }
 
     [Fact]
+    public void Bounds_follow_a_moved_parent_a_new_mesh_and_a_changed_mesh_box()
+    {
+        using var host = new Host(new HeadlessBackend());
+        var cam = MakeCamera();
+        var holder = new GameObject("Holder").Transform;
+        var cube = Cube(new Vector3(0f, 0f, 10f));
+        cube.Transform.SetParent(holder, true);
+        Assert.Equal(new Vector3(0f, 0f, 10f), cube.Bounds.Center);
+        Assert.Single(Drawn(cam));
+
+        // The parent takes the cube out of view: culling must see the move, not a kept box.
+        holder.Position = new Vector3(0f, 0f, -30f);
+        Assert.Equal(new Vector3(0f, 0f, -20f), cube.Bounds.Center);
+        Assert.Empty(Drawn(cam));
+
+        holder.Position = Vector3.Zero;
+        var filter = cube.GetComponent<MeshFilter>()!;
+        var sphere = GameObjectFactory.CreatePrimitive(PrimitiveType.Sphere);
+        filter.SharedMesh = sphere.GetComponent<MeshFilter>()!.SharedMesh;
+        EngineObject.Destroy(sphere);
+        Assert.Equal(filter.SharedMesh!.Bounds.Size, cube.Bounds.Size);
+
+        // A box set by hand on the same mesh counts too.
+        filter.SharedMesh.Bounds = new Bounds(new Vector3(0f, 0f, 500f), Vector3.One);
+        Assert.Equal(new Vector3(0f, 0f, 510f), cube.Bounds.Center);
+        Assert.Empty(Drawn(cam));
+    }
+
+    [Fact]
     public void Only_objects_inside_the_frustum_are_drawn()
     {
         using var host = new Host(new HeadlessBackend());

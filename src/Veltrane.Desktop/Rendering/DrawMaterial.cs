@@ -1,0 +1,88 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Veltrane.Engine.Rendering;
+using EngineMaterial = Veltrane.Engine.Rendering.Material;
+using EngineTexture = Veltrane.Engine.Rendering.Texture2D;
+
+namespace Veltrane.Desktop.Rendering;
+
+/// <summary>
+/// What the renderer needs of a material, worked out from its shader name and properties once per
+/// material version instead of by string compares and property look-ups in every draw.
+/// </summary>
+internal sealed class DrawMaterial
+{
+    public const string ControlProperty = "_ControlTex";
+    public const string TintProperty = "_TintColor";
+    private static readonly string[] SplatProperties = ["_Splat0", "_Splat1", "_Splat2", "_Splat3"];
+
+    private static readonly ConditionalWeakTable<EngineMaterial, DrawMaterial> Cache = new();
+
+    private int _version = -1;
+
+    /// <summary>Transparent/Additive: blends additively, and fog fades it out rather than tinting it.</summary>
+    public bool Additive { get; private set; }
+
+    /// <summary>Diffuse, Water and Terrain are lit.</summary>
+    public bool Lit { get; private set; }
+
+    /// <summary>False for the sky, which fog never touches.</summary>
+    public bool Fogged { get; private set; }
+
+    public bool Transparent { get; private set; }
+
+    /// <summary>A Terrain material's control texture; null draws the material like Diffuse.</summary>
+    public EngineTexture? Control { get; private set; }
+
+    public EngineTexture?[] Splats { get; } = new EngineTexture?[4];
+
+    public Vector4[] SplatTransforms { get; } = new Vector4[4];
+
+    public Vector4 ControlTransform { get; private set; }
+
+    public EngineTexture? MainTexture { get; private set; }
+
+    public Vector4 MainTransform { get; private set; }
+
+    /// <summary>"_Color", times "_TintColor" when the material has one.</summary>
+    public Vector4 Color { get; private set; }
+
+    public static DrawMaterial For(EngineMaterial m)
+    {
+        var d = Cache.GetValue(m, static _ => new DrawMaterial());
+        if (d._version != m.Version) d.Resolve(m);
+        return d;
+    }
+
+    private void Resolve(EngineMaterial m)
+    {
+        _version = m.Version;
+        string shader = m.Shader;
+        Additive = shader == Shaders.TransparentAdditive;
+        Lit = shader is Shaders.Diffuse or Shaders.Water or Shaders.Terrain;
+        Fogged = shader != Shaders.Sky;
+        Transparent = m.IsTransparent;
+        Control = shader == Shaders.Terrain ? m.GetTexture(ControlProperty) : null;
+        if (Control is not null)
+        {
+            ControlTransform = TextureTransform(m, ControlProperty);
+            for (int i = 0; i < 4; i++)
+            {
+                Splats[i] = m.GetTexture(SplatProperties[i]);
+                SplatTransforms[i] = TextureTransform(m, SplatProperties[i]);
+            }
+        }
+        MainTexture = m.MainTexture;
+        MainTransform = TextureTransform(m, EngineMaterial.MainTextureProperty);
+        var color = m.Color;
+        if (m.HasProperty(TintProperty)) color *= m.GetColor(TintProperty);
+        Color = new Vector4(color.R, color.G, color.B, color.A);
+    }
+
+    private static Vector4 TextureTransform(EngineMaterial m, string property)
+    {
+        var scale = m.GetTextureScale(property);
+        var offset = m.GetTextureOffset(property);
+        return new Vector4(scale.X, scale.Y, offset.X, offset.Y);
+    }
+}
