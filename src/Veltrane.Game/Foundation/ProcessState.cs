@@ -54,6 +54,16 @@ public static class ProcessState
         (typeof(Battle.CT_CameraShotFarAndNear), Battle.CT_CameraShotFarAndNear.resetForNewProcess),
         (typeof(Aircraft.MyPlane), Aircraft.MyPlane.resetForNewProcess),
         (typeof(Menus.ItemUI), Menus.ItemUI.resetForNewProcess),
+        (typeof(Menus.MainUI), Menus.MainUI.resetForNewProcess),
+        (typeof(Menus.StartUI), Menus.StartUI.resetForNewProcess),
+        (typeof(Menus.EnviromentUI), Menus.EnviromentUI.resetForNewProcess),
+        (typeof(Menus.GetItemAniUI), Menus.GetItemAniUI.resetForNewProcess),
+        (typeof(Menus.SettingUI), Menus.SettingUI.resetForNewProcess),
+        (typeof(Menus.PlaneFly), Menus.PlaneFly.resetForNewProcess),
+        (typeof(Menus.CameraUI), Menus.CameraUI.resetForNewProcess),
+        (typeof(Menus.UpgradeUI), Menus.UpgradeUI.resetForNewProcess),
+        (typeof(Platform.VideoAdRewardMgr), Platform.VideoAdRewardMgr.resetForNewProcess),
+        (typeof(Platform.VideoAdRewardUI), Platform.VideoAdRewardUI.resetForNewProcess),
     ];
 
     /// <summary>Puts every registered static back as a fresh process has it.</summary>

@@ -210,6 +210,43 @@ public sealed class Platform : Behaviour
         return true;
     }
 
+    // ---- Signature-only members the menus call; the bridge, the video half and the advert
+    // views are built with their own issues and replace these. ----
+
+    /// <summary>A rewarded video can be shown now.</summary>
+    public static bool g_bAdIsReady;
+
+    /// <summary>A rewarded-video flow runs.</summary>
+    public static bool _rewardedVideoOpen;
+
+    /// <summary>The server's weekday index of the day clock.</summary>
+    public static int weeklyDayIndex;
+
+    public static bool IsShowVideoBtn() => false;
+
+    /// <summary>Starts nothing yet, so no video is pending: the pressed kind goes back at once.</summary>
+    public static void PlayAd() => VideoAdRewardMgr.m_euCurClickVideoAdBtnUI = VideoAdRewardMgr.EuUIOfVideoAd.eu_default;
+
+    public static void getServerTime() { }
+
+    public static void diamondSpendType(int index, int count) { }
+
+    public static void buyPlane(int index) { }
+
+    public static void showMoreGame() { }
+
+    public static void showFreatureView(int index) { }
+
+    public static void hideFreatureView() { }
+
+    public static void firstScreenShowView() { }
+
+    public static void closeScreenView() { }
+
+    public static bool gameOverScreenShowSmallView() => false;
+
+    public static bool checkScreenViewIsShowing() => false;
+
     /// <summary>Back to the state of a fresh process (no activity bound, no advert manager).</summary>
     internal static void resetForNewProcess()
     {

@@ -47,5 +47,8 @@ public sealed class Purchase : Behaviour
         addDiamond = [200, 500, 1050, 2200, 6000, 13000];
     }
 
+    /// <summary>Signature-only: the purchase flow is built with the bridge.</summary>
+    public void purchaseStart(int id, Behaviour caller) { }
+
     internal static void resetForNewProcess() => instance = null;
 }
