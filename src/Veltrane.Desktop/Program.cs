@@ -102,6 +102,7 @@ public static class Program
             else
             {
                 if (options.FlyScript && backend.Input is RaylibInputBackend input) input.Script = FlyScript.Create(backend.ScreenHeight);
+                else if (options.MenuScript && backend.Input is RaylibInputBackend menuInput) menuInput.Script = MenuScript.Create();
                 GameLaunch.Start(host, options.Level);
             }
             int frames = host.Run(options.Frames ?? 0, static () => Application.QuitRequested);

@@ -42,7 +42,12 @@ public static class BattleScene
         SceneAudio.Build("PlaySceneAudio", SoundBank.Get);
         keepTableReaders();
 
-        var itemUI = new GameObject("ItemUI").AddComponent<ItemUI>();
+        new GameObject("Platform").AddComponent<Veltrane.Game.Platform.Platform>();
+        // The item screen's pop-ups over the battle overlay: energy, cards, toast and the kit purchase.
+        var (_, itemRoot) = ItemUIParts.Root(10);
+        var itemUI = ItemUIParts.Shared(itemRoot);
+        ItemUIParts.BattleBuy(itemUI, itemUI.Transform);
+        var blocker = ItemUIParts.Blocker(itemRoot);
 
         var hubObj = new GameObject(HubName);
         hubObj.Transform.SetParent(root.Transform, false);
@@ -77,6 +82,7 @@ public static class BattleScene
         helicopter.controler = hub;
         zoom.controler = hub;
         hub.itemUI = itemUI;
+        hub.notAllowClickUI = blocker;
         itemUI.controler = hub;
         game.controler = hub;
         scene.contoler = hub;

@@ -29,5 +29,6 @@ public static class GameTemplates
         HelicopterContent.Register();
         Scenery.SceneryContent.Register();
         LevelContent.Register();
+        MenuTemplates.Register();
     }
 }

@@ -51,7 +51,7 @@ public sealed class GetItemAniUI : Behaviour
     public bool isCoinOver, isDiamondOver;
 
     /// <summary>The scatter draws; a test may seed it.</summary>
-    [NotCopied] public GameRandom random = GameRandom.Shared;
+    public GameRandom random = GameRandom.Shared;
 
     protected override void Awake()
     {

@@ -195,7 +195,7 @@ public partial class ItemUI : Wexa_BaseLogic
     public void startDisplay()
     {
         init();
-        if (GetItemAniUI.instance?.itemUIPanel is { } panel) MyWexaTools.SetActive(panel, true);
+        if (GetItemAniUI.instance?.itemUIPanel is { } panel && panel) panel.SetActive(true);
     }
 
     public void startUndisplay()
@@ -205,14 +205,17 @@ public partial class ItemUI : Wexa_BaseLogic
 
     public void playAni(bool isEnter)
     {
-        if (itemThor is not null && itemThor) itemThor.play(isEnter);
+        if (itemThor is null || !itemThor) return;
+        // The counters slide in from where they were hidden (the main menu's back hides them).
+        if (isEnter) showWithParents(itemThor.GameObject);
+        itemThor.play(isEnter);
     }
 
     public void display(MainUI.STATE state)
     {
         init();
         this.state = state;
-        show(baseItemParent);
+        showWithParents(baseItemParent);
         bool atStart = state == MainUI.STATE.start;
         setShown(settingParent, atStart);
         setShown(backParent, !atStart);
@@ -783,6 +786,15 @@ public partial class ItemUI : Wexa_BaseLogic
     {
         // Still to come (menus): UpgradeUI.displayWeapon(false) when returning to upgrade in its seeDetail state
         _ = restored;
+    }
+
+    // Shows an object and the parents up to this screen, which the warm-up under the loading cover hid.
+    private void showWithParents(GameObject? go)
+    {
+        if (go is null || !go) return;
+        for (var t = go.Transform.Parent; t is not null && t != Transform; t = t.Parent)
+            if (!t.GameObject.ActiveSelf) t.GameObject.SetActive(true);
+        show(go);
     }
 
     private static bool isActive(GameObject? go) => go is not null && go && go.ActiveInHierarchy;

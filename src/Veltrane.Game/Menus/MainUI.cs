@@ -150,6 +150,7 @@ public sealed class MainUI : Wexa_BaseLogic
     /// </summary>
     public void handlePlaneShader()
     {
+        var missing = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < planeObj.Length - 1; i++)
         {
             var model = planeObj[i];
@@ -159,15 +160,11 @@ public sealed class MainUI : Wexa_BaseLogic
             {
                 if (renderer.GameObject.Name.Contains("fans", StringComparison.Ordinal)) continue;
                 string name = renderer.SharedMaterial?.Name ?? string.Empty;
-                if (name.Length < 4)
-                {
-                    Debug.LogWarning("[MainUI] The material \"" + name + "\" of \"" + renderer.GameObject.Name + "\" has no best-tier name; kept.");
-                    continue;
-                }
-                var best = Resources.Load<Material>(name[..^4]);
+                var best = name.Length >= 4 ? Resources.Load<Material>(name[..^4]) : null;
                 if (best is null)
                 {
-                    Debug.LogWarning("[MainUI] No best-tier material \"" + name[..^4] + "\"; \"" + renderer.GameObject.Name + "\" keeps its own.");
+                    // Parts without a best-tier look (rotor hubs, flashes) keep theirs; each name is told once.
+                    if (missing.Add(name)) Debug.Log("[MainUI] No best-tier material for \"" + name + "\"; its renderers keep it.");
                     continue;
                 }
                 renderer.SharedMaterial = best;

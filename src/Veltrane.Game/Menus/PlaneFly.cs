@@ -34,7 +34,7 @@ public sealed class PlaneFly : Behaviour
     public bool isStart;
 
     /// <summary>The route and model draws; a test may seed it.</summary>
-    [NotCopied] public GameRandom random = GameRandom.Shared;
+    public GameRandom random = GameRandom.Shared;
 
     private bool haveFlyBys;
 

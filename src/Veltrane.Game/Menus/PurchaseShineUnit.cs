@@ -22,7 +22,7 @@ public sealed class PurchaseShineUnit : Behaviour
     public bool isChange;
 
     /// <summary>The draws of the periods; a test may seed it.</summary>
-    [NotCopied] public GameRandom random = GameRandom.Shared;
+    public GameRandom random = GameRandom.Shared;
 
     protected override void Awake()
     {

@@ -74,7 +74,7 @@ public sealed class StartUI : Wexa_BaseLogic
     public WidgetLabel? liftTimeLeftLabel;
 
     /// <summary>The curve draw; a test may seed it.</summary>
-    [NotCopied] public GameRandom random = GameRandom.Shared;
+    public GameRandom random = GameRandom.Shared;
 
     private bool buttonsBound;
     private bool hasFocus = true;
