@@ -131,13 +131,12 @@ public static class MenuScene
         for (int v = 0; v < 2; v++)
         {
             bool haveView = v == 0;
-            var (root, window, _, _, _) = Popup(haveView ? "quitGameParentHaveView" : "quitGameParentNoView", parent, QuitDepth, 440, 230, "QUIT");
+            var (root, window, _, _, _) = Popup(haveView ? "quitGameParentHaveView" : "quitGameParentNoView", parent, QuitDepth, 440, 270, "QUIT");
             var w = window.Transform;
-            Text("question", w, 0f, 20f, "Leave Veltrane now?", 24, 400, 5);
-            var yes = Button("yes", w, -110f, -60f, 150, 50, "YES", 24, Warm, 4).GameObject;
-            var no = Button("no", w, 110f, -60f, 150, 50, "NO", 24, Quiet, 4).GameObject;
-            var more = Button("more", w, 0f, -60f, 50, 50, "+", 24, Cool, 4).GameObject;
-            more.SetActive(false);
+            Text("question", w, 0f, 44f, "Leave Veltrane now?", 24, 400, 5);
+            var yes = Button("yes", w, -100f, -20f, 160, 50, "YES", 24, Warm, 4).GameObject;
+            var no = Button("no", w, 100f, -20f, 160, 50, "NO", 24, Quiet, 4).GameObject;
+            var more = Button("more", w, 0f, -84f, 200, 44, "MORE GAMES", 20, Cool, 4).GameObject;
             if (haveView)
             {
                 start.quitGameParentHaveView = root;
@@ -357,7 +356,8 @@ public static class MenuScene
         var leftSide = Corner("video", p, root, 0f, 0.5f);
         main.m_objVideoAdBtn = ItemUIParts.VideoButton("m_objVideoAdBtn", leftSide.Transform, 70f, 120f, "free_lvse");
 
-        var tip = Node("tipsNewPlane", p);
+        // Beside the panel, not in it: showing the panel shows everything in it.
+        var tip = Node("tipsNewPlane", go.Transform);
         Panel(tip, MainDepth + 4);
         Dim("back", tip.Transform, 0, 0.45f);
         Frame("frame", tip.Transform, 0f, 60f, 460, 120, 1);

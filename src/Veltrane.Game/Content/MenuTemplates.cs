@@ -114,7 +114,7 @@ public static class MenuTemplates
     {
         var go = new GameObject("extraPurchase");
         var unit = go.AddComponent<ExtraPurchaseUnit>();
-        Panel(go, 0);
+        Panel(go, ItemUIParts.PopupDepth + 1);
         unit.extraPurchaseParentAlphaAdaptor = Fade(go);
         var back = Dim("back", go.Transform, 0);
         unit.extraPurchaseBackAlphaAdaptor = Fade(back.GameObject);
@@ -145,7 +145,7 @@ public static class MenuTemplates
     {
         var go = new GameObject("TipsItem");
         var unit = go.AddComponent<ItemDesUnit>();
-        Panel(go, 0);
+        Panel(go, ItemUIParts.CardDepth + 1);
         unit.tipParentAlphaAdaptor = Fade(go);
         var back = Dim("back", go.Transform, 0);
         unit.tipBackAlphaAdaptor = Fade(back.GameObject);

@@ -114,7 +114,8 @@ internal static class MenuWidgets
     {
         var t = go.AddComponent<TweenAlpha>();
         t.From = 0f;
-        t.To = 1f;
+        // A dim fades to its own translucency, a panel to whole.
+        t.To = go.GetComponent<Widget>()?.Alpha ?? 1f;
         t.Duration = FadeSeconds;
         t.IgnoreTimeScale = true;
         t.Enabled = false;

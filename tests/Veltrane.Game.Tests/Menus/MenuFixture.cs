@@ -20,6 +20,24 @@ internal static class MenuFixture
         game.Step(2);
     }
 
+    /// <summary>A returning player on the main menu: Play was pressed before and the first lesson is done.</summary>
+    public static void ToMainMenu(this GameHarness game)
+    {
+        game.ToStartScreen();
+        Veltrane.Game.Foundation.Saves.FileData.isTouchStart = 1;
+        Veltrane.Game.Foundation.Saves.FileData.teachHavePassBattleUI = 1;
+        game.Tap("startButton");
+        game.Settle();
+    }
+
+    /// <summary>Back to the menu scene through the loading screen, until its start screen has routed.</summary>
+    public static void ReloadMenus(this GameHarness game)
+    {
+        ApplicationLoadMessage.load(ApplicationLoadMessage.UI_SCENE);
+        game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.MIDDLE_SCENE, 50);
+        game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.UI_SCENE && StartUI.instance is { canTouchCount: true }, 600);
+    }
+
     public static GameObject? Widget(string name)
     {
         foreach (var w in EngineObject.FindObjectsOfType<Widget>())
