@@ -19,10 +19,12 @@ public static class Program
         ["render-batched"] = () => RenderBench.Run(300, batched: true),
         ["render-map"] = () => MapRenderBench.Run(300),
         ["render-battle"] = () => BattleRenderBench.Run(),
+        ["menu"] = () => MenuBench.Run(),
+        ["render-menu"] = () => MenuBench.RunRender(300),
     };
 
     // Benchmarks that open a window; run them under xvfb-run.
-    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle" };
+    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle", "render-menu" };
 
     public static int Main(string[] args)
     {

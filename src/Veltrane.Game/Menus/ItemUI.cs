@@ -541,7 +541,7 @@ public partial class ItemUI : Wexa_BaseLogic
 
     private bool slotSpinning()
     {
-        // Still to come (menus): AwardUI state slot with SlotUI.slotIsNotStart() false blocks the pop-ups
+        // Still to come (achievements): AwardUI state slot with SlotUI.slotIsNotStart() false blocks the pop-ups
         return false;
     }
 
@@ -645,7 +645,7 @@ public partial class ItemUI : Wexa_BaseLogic
             {
                 case MainUI.STATE.start: StartUI.instance?.back(); break;
                 case MainUI.STATE.main: MainUI.instance?.back(); break;
-                // Still to come (menus): AwardUI.back, StoreUI.back, UpgradeUI.back, MissionUI.back, BossUI.back;
+                // Still to come (menus): StoreUI.back, UpgradeUI.back, MissionUI.back; (achievements): AwardUI.back, BossUI.back;
                 // until those screens exist no door opens them, and a stray state returns to the main menu.
                 case MainUI.STATE.award:
                 case MainUI.STATE.store:
@@ -660,7 +660,7 @@ public partial class ItemUI : Wexa_BaseLogic
                 case MainUI.STATE.enemyInPurchase: unDisplayEnemy(true); break;
                 case MainUI.STATE.tips:
                 case MainUI.STATE.tipsInPurchase: unDisplayTipsItem(); break;
-                // Still to come (menus): BoundsUI.unDisplay
+                // Still to come (achievements): BoundsUI.unDisplay
                 case MainUI.STATE.bounds: StartUI.instance?.boundsToStart(); break;
                 case MainUI.STATE.extraPurchase: unDisplayExtraPurchase(); break;
                 default: break;

@@ -338,7 +338,7 @@ public sealed class MainUI : Wexa_BaseLogic
     public void reward()
     {
         overlayOff();
-        // Still to come (menus): AwardUI — "Wexa/Logic/AwardUI" under rewardParentObj, AwardUI.startInit, AwardUI.display;
+        // Still to come (achievements): AwardUI — "Wexa/Logic/AwardUI" under rewardParentObj, AwardUI.startInit, AwardUI.display;
         // until it exists the door leaves the main menu shown.
         invokeReward();
     }
@@ -368,10 +368,10 @@ public sealed class MainUI : Wexa_BaseLogic
         if (!FileData.checkHaveBoss())
         {
             FileData.haveBoss();
-            // Still to come (menus): TeachUI.teachBossEnd
+            // Still to come (tutorial): TeachUI.teachBossEnd
         }
         enterBoss();
-        // Still to come (menus): BossUI.bossTypeDisplay with myState boss; until then the main menu stays.
+        // Still to come (achievements): BossUI.bossTypeDisplay with myState boss; until then the main menu stays.
         display();
     }
 
@@ -502,7 +502,7 @@ public sealed class MainUI : Wexa_BaseLogic
         }
         setShown(storeCanBuyPlaneObj, canBuy);
         setShown(awardCanReciveObj, false);
-        // Still to come (menus): AchievementUI.checkAchCanRecive, MonthSignUI.checkMonthSignCanRecive, DailyMissionUI.checkDailyMissionCanRecive
+        // Still to come (achievements): AchievementUI.checkAchCanRecive, MonthSignUI.checkMonthSignCanRecive, DailyMissionUI.checkDailyMissionCanRecive
         if (FileData.isSlotHaveTime >= 1) setShown(awardCanReciveObj, true);
         bool boss = false;
         foreach (int t in FileData.bossChanLeftTimes) boss |= t > 0;
@@ -629,7 +629,7 @@ public sealed class MainUI : Wexa_BaseLogic
         _ = flag;
         checkUpdatePlayGameTime = Time.Now;
         // Still to come (battle overlay): CT_DailyMission.checkDailyMissionComplete(PLAY_TIME)
-        // Still to come (menus): DailyMissionUI.refresh while the award centre shows its daily tab
+        // Still to come (achievements): DailyMissionUI.refresh while the award centre shows its daily tab
     }
 
     public void checkAch()

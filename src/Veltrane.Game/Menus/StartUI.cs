@@ -233,7 +233,7 @@ public sealed class StartUI : Wexa_BaseLogic
                 // The offer is gone: the level flag still asks for the level map.
             }
             hide(guiBackground);
-            // Still to come (menus): BossUI.bossTypeDisplay for a boss level, else MissionUI.display(chooseCommonLevel)
+            // Still to come (achievements): BossUI.bossTypeDisplay for a boss level; (menus): else MissionUI.display(chooseCommonLevel)
             routeTo(FileData.checkIsBossLevel(GameData.level) ? MainUI.STATE.boss : MainUI.STATE.battle);
             return;
         }
@@ -347,7 +347,7 @@ public sealed class StartUI : Wexa_BaseLogic
         if (!firstMoreGame && !isAutoToBounds)
         {
             isAutoToBounds = true;
-            // Still to come (menus): BoundsUI.getBoundsDay, which answers -1 (no bonus due) until the login bonus exists
+            // Still to come (achievements): BoundsUI.getBoundsDay, which answers -1 (no bonus due) until the login bonus exists
             if (boundsDay() != -1)
             {
                 if (Platform.checkScreenViewIsShowing()) isDisplayBounds = true;
@@ -388,7 +388,7 @@ public sealed class StartUI : Wexa_BaseLogic
     {
         isBounds = true;
         if (MainUI.instance is { } main) main.myState = MainUI.STATE.start;
-        // Still to come (menus): BoundsUI.display
+        // Still to come (achievements): BoundsUI.display
         closeSettingAndLift();
         if (MainUI.instance is { } m) m.myState = MainUI.STATE.bounds;
         if (ItemUI.instance is { } item) item.state = MainUI.STATE.bounds;
@@ -475,7 +475,7 @@ public sealed class StartUI : Wexa_BaseLogic
     public override void commonTapButton(Wexa_BaseButton obj)
     {
         if (!canTouchCount) return;
-        // Still to come (menus): BoundsUI.isBoundsInvoke also holds the taps back
+        // Still to come (achievements): BoundsUI.isBoundsInvoke also holds the taps back
         var audio = CT_Audio.instance;
         int sign = obj.sign;
         switch (sign)
@@ -550,7 +550,7 @@ public sealed class StartUI : Wexa_BaseLogic
     {
         if (isSetting) SettingUI.instance?.unDisplay();
         if (isLift) hide(liftParentObj);
-        // Still to come (menus): BoundsUI.unDisplay when the login bonus is open
+        // Still to come (achievements): BoundsUI.unDisplay when the login bonus is open
         isSetting = false;
         isBounds = false;
         isLift = false;
