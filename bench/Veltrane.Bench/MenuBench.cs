@@ -42,6 +42,7 @@ public static class MenuBench
         var times = new double[frames];
         var watch = new Stopwatch();
         long allocated = 0;
+        int allocatingFrames = 0;
         for (int i = 0; i < frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
@@ -49,11 +50,16 @@ public static class MenuBench
             host.Step();
             times[i] = watch.Elapsed.TotalMilliseconds;
             // The second half is the steady state.
-            if (i >= frames / 2) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long got = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (i >= frames / 2)
+            {
+                allocated += got;
+                if (got > 0) allocatingFrames++;
+            }
         }
         return string.Create(CultureInfo.InvariantCulture,
             $"menu: entry {entry:0} ms (goal < 1000 ms), worst loading-bar frame {worstBar:0.0} ms (goal <= 33 ms); " +
-            $"main menu idle 60 s: {BenchSupport.FrameLine(times)} (goal < 0.2 ms), {allocated / (double)(frames / 2):0} bytes allocated a frame (goal 0)");
+            $"main menu idle 60 s: {BenchSupport.FrameLine(times)} (goal < 0.2 ms), {allocated / (double)(frames / 2):0.0} bytes allocated a frame on average, in {allocatingFrames} of {frames / 2} frames (goal 0)");
     });
 
     // From the switch request to the start screen: the loading screen, the menu scene's build and the bar.

@@ -63,6 +63,8 @@ public partial class ItemUI
     public PURCHASE_STATE purchaseState;
     public TIPS_STATE tipsState;
     public bool isEasyTipsShow;
+    private MainUI.STATE easyTipsReturnState;
+    private Wexa_Play.STATE easyTipsReturnPlayState;
     public float easyTipsShowStartTime;
     public bool isExtraPurchaseDisplay;
     public bool isAddEnemy;
@@ -465,16 +467,21 @@ public partial class ItemUI
     public void displayEasyTipsItem(string s)
     {
         HideLevelSelectionOverlay();
-        if (inMenuScene)
+        // The toast returns to the state it covered by a mark of its own: a toast over the pack
+        // pop-up (the purchase failure) must not overwrite the screen the pack pop-up returns to.
+        if (!isEasyTipsShow)
         {
-            oldState = state;
-            state = MainUI.STATE.easyTips;
-            hangarDetailOpen(oldState);
-        }
-        else
-        {
-            oldPlayState = playState;
-            playState = Wexa_Play.STATE.tips;
+            if (inMenuScene)
+            {
+                easyTipsReturnState = state;
+                state = MainUI.STATE.easyTips;
+                hangarDetailOpen(easyTipsReturnState);
+            }
+            else
+            {
+                easyTipsReturnPlayState = playState;
+                playState = Wexa_Play.STATE.tips;
+            }
         }
         show(easyTipsParentItem);
         setText(easyTipDestribe, s);
@@ -489,11 +496,11 @@ public partial class ItemUI
         hide(easyTipsParentItem);
         if (inMenuScene)
         {
-            state = oldState;
+            state = easyTipsReturnState;
             hangarDetailClose(state);
             RestoreLevelSelectionOverlay();
         }
-        else playState = oldPlayState;
+        else playState = easyTipsReturnPlayState;
     }
 
     // ---- in-battle buy ----

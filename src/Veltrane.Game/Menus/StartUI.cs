@@ -651,14 +651,35 @@ public sealed class StartUI : Wexa_BaseLogic
             liftOver();
             return;
         }
-        string t = getLiftTimeLeft();
-        if (t.Length == 0)
+        // The labels change once a second; the text is made only then.
+        long left = liftSecondsLeft();
+        if (left < 0)
         {
             liftOver();
             return;
         }
+        if (left == shownLiftSeconds) return;
+        shownLiftSeconds = left;
+        string t = getLiftTimeLeft();
         setText(liftTimeLabel, t);
         setText(liftTimeLeftLabel, t);
+    }
+
+    private long shownLiftSeconds = -1;
+    private string parsedLiftText = string.Empty;
+    private DateTime parsedLiftTime;
+
+    // Whole seconds to the gift-pack deadline; -1 when the offer is over, bought or past.
+    private long liftSecondsLeft()
+    {
+        if (FileData.liftTimeOver == 1 || FileData.isGetLift == 1) return -1;
+        if (!ReferenceEquals(parsedLiftText, FileData.firstLoadTime))
+        {
+            parsedLiftText = FileData.firstLoadTime;
+            if (!FileData.tryParseDate(parsedLiftText, out parsedLiftTime)) parsedLiftTime = DateTime.MinValue;
+        }
+        var left = parsedLiftTime - Func.getNowTime();
+        return left < TimeSpan.Zero ? -1 : (long)left.TotalSeconds;
     }
 
     private void liftOver()

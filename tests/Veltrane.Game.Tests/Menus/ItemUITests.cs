@@ -83,6 +83,22 @@ public class CounterTests
     }
 
     [Fact]
+    public void On_the_development_path_the_fly_in_starts_under_the_pointer_at_any_window_height()
+    {
+        using var game = new GameHarness(width: 1600, height: 900, development: true);
+        game.ToStartScreen();
+        var fly = GetItemAniUI.instance!;
+        game.Input.MovePointer(1200f, 225f);
+        game.Step();
+        FileData.saveDiamond(3);
+        fly.setDiaAni(3, 0);
+        var scale = GameData.wexa_scale_vec;
+        var at = fly.diamondParent!.Transform.LocalPosition;
+        Assert.Equal(0.25f * scale.X, at.X, 2);
+        Assert.Equal(-0.25f * scale.Y, at.Y, 2);
+    }
+
+    [Fact]
     public void A_second_reward_during_a_fly_in_joins_it_from_the_first_start()
     {
         using var game = new GameHarness();
@@ -245,6 +261,23 @@ public class RouterTests
         item.back();
         Assert.Equal(MainUI.STATE.main, item.state);
         Assert.Equal("MENU", item.destribeStateLabel!.Text);
+    }
+
+    [Fact]
+    public void A_toast_over_the_pack_pop_up_returns_to_it_and_back_then_reaches_the_main_menu()
+    {
+        using var game = new GameHarness();
+        game.ToMainMenu();
+        var item = ItemUI.instance!;
+        item.displayPurchase(ItemUI.PURCHASE_STATE.coin);
+        item.displayEasyTipsItem("Purchases are not available in this version.");
+        Assert.Equal(MainUI.STATE.easyTips, item.state);
+        game.Step(100);
+        Assert.Equal(MainUI.STATE.purchase, item.state);
+        item.back();
+        Assert.Equal(MainUI.STATE.main, item.state);
+        item.back();
+        Assert.Equal(MainUI.STATE.start, item.state);
     }
 
     // The rows that only sound: the item description, the toast and a lesson.
