@@ -113,6 +113,13 @@ public partial class ItemUI : Wexa_BaseLogic
 
     protected override void Awake() => instance = this;
 
+    protected override void Start()
+    {
+        // Still to come (battle overlay): Wexa_Start.canTouchCount answers the battle's back key; until
+        // then it is accepted once play has begun.
+        if (inBattleScene && NotAllowClickUI.BattleAcceptsBack is null) NotAllowClickUI.BattleAcceptsBack = static () => GameData.gameStart;
+    }
+
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
@@ -671,7 +678,11 @@ public partial class ItemUI : Wexa_BaseLogic
         {
             case Wexa_Play.STATE.play:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);
-                // Still to come (battle overlay): Wexa_Play.pauseStart
+                // Still to come (battle overlay): Wexa_Play.pauseStart; until the pause panel exists the
+                // back key leaves the battle for the menus, so a battle is never a dead end.
+                playState = Wexa_Play.STATE.loading;
+                GameData.jumpToMain();
+                ApplicationLoadMessage.load(ApplicationLoadMessage.UI_SCENE);
                 break;
             case Wexa_Play.STATE.play_buy_weapon_plane:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);

@@ -88,6 +88,11 @@ public sealed class StartUI : Wexa_BaseLogic
             && (UpgradeUI.instance is not { } u || !u || (u.isAllow && !u.isBattle));
     }
 
+    protected override void OnEnable() => WidgetRoot.ScreenResized += onScreenResized;
+
+    // The bar's full width is the screen's; it is measured again after a resize.
+    private void onScreenResized(int w, int h) => MiddleUI.maxSpriteWidth = MiddleUI.maxSpriteWidthFor(w, h);
+
     protected override void OnDestroy()
     {
         homeOverlayEnabled = false;
@@ -800,7 +805,11 @@ public sealed class StartUI : Wexa_BaseLogic
         if (paused) HideHomeOverlay();
     }
 
-    protected override void OnDisable() => HideHomeOverlay();
+    protected override void OnDisable()
+    {
+        WidgetRoot.ScreenResized -= onScreenResized;
+        HideHomeOverlay();
+    }
 
     // ---- helpers ----
 

@@ -309,6 +309,20 @@ public class RouterTests
     }
 
     [Fact]
+    public void In_battle_the_back_key_leaves_for_the_start_screen_until_the_pause_panel_exists()
+    {
+        using var game = new GameHarness();
+        game.ToStartScreen();
+        game.Tap("startButton");
+        game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE && GameData.gameStart, 600);
+        game.Step(5);
+        game.Back();
+        game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.UI_SCENE && StartUI.instance is { canTouchCount: true }, 600);
+        Assert.True(StartUI.instance!.startParentObj!.ActiveSelf);
+        Assert.False(GameData.isToMain);
+    }
+
+    [Fact]
     public void In_battle_a_card_over_the_end_panel_returns_to_it_and_over_does_nothing_more()
     {
         using var game = new GameHarness();
