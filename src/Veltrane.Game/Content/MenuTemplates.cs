@@ -35,7 +35,7 @@ public static class MenuTemplates
         var go = new GameObject("PurchaseItem");
         var unit = go.AddComponent<PurchaseItemUnit>();
         Dim("back", go.Transform, 0);
-        Frame("frame", go.Transform, 0f, -20f, 720, 360, 1);
+        Window("frame", go.Transform, 0f, -20f, 720, 360);
         string[] tabs = ["COINS", "DIAMONDS"];
         for (int i = 0; i < 2; i++)
         {
@@ -121,7 +121,7 @@ public static class MenuTemplates
         var window = Node("window", go.Transform);
         unit.extraPurchaseParentScaleAdaptor = Pop(window);
         var w = window.Transform;
-        Frame("frame", w, 0f, 0f, 480, 300, 1);
+        Window("frame", w, 0f, 0f, 480, 300);
         Text("title", w, 0f, 118f, "SPECIAL OFFER", 28, 400, 5).Color = new Color(1f, 0.84f, 0.55f);
         var coins = Node("extraPurchasePicDoubleCoin", w, 0f, 40f);
         Icon("coinA", coins.Transform, "qiandaojiangli-jinbi", -30f, 0f, 72, 72, 4);
@@ -152,7 +152,7 @@ public static class MenuTemplates
         var window = Node("window", go.Transform);
         unit.tipParentScaleAdaptor = Pop(window);
         var w = window.Transform;
-        Frame("frame", w, 0f, 0f, 520, 330, 1);
+        Window("frame", w, 0f, 0f, 520, 330);
         unit.tipsTitl = Text("tipsTitl", w, 0f, 135f, "", 28, 440, 5);
         unit.tipsTitl.Color = new Color(1f, 0.84f, 0.55f);
         unit.tipsOKButton = Button("tipsOKButton", w, 0f, -130f, 170, 48, "OK", 24, Warm, 4).GameObject;
@@ -214,7 +214,7 @@ public static class MenuTemplates
         var go = new GameObject("setting");
         var unit = go.AddComponent<SettingUnit>();
         Dim("back", go.Transform, 0);
-        Frame("frame", go.Transform, 0f, 0f, 520, 330, 1);
+        Window("frame", go.Transform, 0f, 0f, 520, 330);
         Text("title", go.Transform, 0f, 135f, "SETTINGS", 28, 400, 5).Color = new Color(1f, 0.84f, 0.55f);
         unit.musicSlider = Slider("music", go.Transform, 60f, "MUSIC");
         unit.soundSlider = Slider("sound", go.Transform, 0f, "SOUND");

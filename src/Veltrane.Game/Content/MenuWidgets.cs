@@ -49,6 +49,14 @@ internal static class MenuWidgets
         return s;
     }
 
+    /// <summary>A window's frame over a nearly opaque backing, so what lies under it does not show through.</summary>
+    public static WidgetSprite Window(string name, Transform parent, float x, float y, int w, int h)
+    {
+        var back = ScreenParts.Sprite(name + "Backing", parent, GameAtlas.BarFill, new Vector2(x, y), w - 6, h - 6, 0, new Color(0.05f, 0.05f, 0.1f, 0.9f));
+        back.Type = SpriteType.Sliced;
+        return Frame(name, parent, x, y, w, h, 1);
+    }
+
     public static WidgetSprite Fill(string name, Transform parent, float x, float y, int w, int h, int depth, Color color)
         => ScreenParts.Sprite(name, parent, GameAtlas.White, new Vector2(x, y), w, h, depth, color);
 
@@ -151,7 +159,7 @@ internal static class MenuWidgets
         var backFade = Fade(back.GameObject);
         var window = Node("window", root.Transform);
         var pop = Pop(window);
-        Frame("frame", window.Transform, 0f, 0f, w, h, 1);
+        Window("frame", window.Transform, 0f, 0f, w, h);
         if (title.Length > 0)
         {
             var t = Text("title", window.Transform, 0f, h * 0.5f - 30f, title, 28, w - 80, 5);
