@@ -58,6 +58,33 @@ public class MainMenuTests
         Assert.True(CameraUI.instance!.isChangePlane);
     }
 
+    [Fact]
+    public void The_level_map_door_opens_the_battle_of_the_open_level_until_the_map_exists()
+    {
+        using var game = new GameHarness();
+        game.ToMainMenu();
+        FileData.levelPass = 4;
+        GameData.isToNextLevel = true;
+        game.Tap("mainButton3");
+        Assert.Equal(4, GameData.level);
+        Assert.False(GameData.isToNextLevel);
+        game.StepUntil(() => Veltrane.Engine.Scenes.SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE, 400);
+    }
+
+    [Fact]
+    public void Doors_to_screens_still_to_come_leave_the_main_menu_shown()
+    {
+        using var game = new GameHarness();
+        game.ToMainMenu();
+        foreach (string door in new[] { "mainButton0", "mainButton1" })
+        {
+            game.Tap(door);
+            game.Settle(40);
+            Assert.Equal(MainUI.STATE.main, MainUI.instance!.myState);
+            Assert.True(MainUI.instance.mainParentObj!.ActiveSelf);
+        }
+    }
+
     [Theory]
     [InlineData(7, false)]
     [InlineData(8, true)]
