@@ -22,10 +22,12 @@ public static class Program
         ["render-map"] = () => MapRenderBench.Run(300),
         ["render-battle"] = () => BattleRenderBench.Run(),
         ["render-menu-set"] = () => MenuSetRenderBench.Run(300),
+        ["menu"] = () => MenuBench.Run(),
+        ["render-menu"] = () => MenuBench.RunRender(300),
     };
 
     // Benchmarks that open a window; run them under xvfb-run.
-    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle", "render-menu-set" };
+    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle", "render-menu-set", "render-menu" };
 
     public static int Main(string[] args)
     {

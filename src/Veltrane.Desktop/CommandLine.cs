@@ -32,6 +32,8 @@ public sealed class CommandLine
           --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
           --fly-script        with --level: fly a scripted course in the battle (stick forward, turns on the tilt keys)
+          --menu-script       walk the menus by a script: the very first Play opens level 1, a later run
+                              opens the main menu and its pop-ups, then quits by Escape and the quit dialog
           --help              show this text
         """;
 
@@ -98,6 +100,9 @@ public sealed class CommandLine
     /// <summary>Fly the scripted development course in the battle.</summary>
     public bool FlyScript { get; private set; }
 
+    /// <summary>Walk the menus by a script: the first Play, or the main menu's pop-ups, then quit.</summary>
+    public bool MenuScript { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>The frame (counted from 1) whose picture the screenshot keeps.</summary>
@@ -117,6 +122,7 @@ public sealed class CommandLine
                 case "--fullscreen": result.Fullscreen = true; break;
                 case "--headless": result.Headless = true; break;
                 case "--fly-script": result.FlyScript = true; break;
+                case "--menu-script": result.MenuScript = true; break;
                 case "--model-filter": result.ModelFilter = Text(arg, Value(args, ref i)); break;
                 case "--help" or "-h": result.Help = true; break;
                 case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;

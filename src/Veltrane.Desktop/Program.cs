@@ -77,9 +77,12 @@ public static class Program
             else
             {
                 if (options.FlyScript && backend.Input is RaylibInputBackend input) input.Script = FlyScript.Create(backend.ScreenHeight);
+                else if (options.MenuScript && backend.Input is RaylibInputBackend menuInput) menuInput.Script = MenuScript.Create();
                 GameLaunch.Start(host, options.Level);
             }
             int frames = host.Run(options.Frames ?? 0, static () => Application.QuitRequested);
+            // Closing the window with the settings open keeps them, as the panel's close would.
+            Veltrane.Game.Menus.SettingUI.instance?.storeIfOpen();
             Debug.Log($"Stopped after {frames} frames.");
             return 0;
         }

@@ -33,6 +33,9 @@ public sealed class LaunchTwiceTests : IDisposable
         seed.SetString("planeLoadStr0", "101|201||404||");
         seed.SetString("enmeyPurchaseTime", "03/14/2025 09:26:53");
         seed.SetFloat("music", 0.5f);
+        // A player of this build has been through the first run's set-up.
+        seed.SetInt("isFirstTimeLoading", 1);
+        seed.SetString("firstLoadTime", "03/16/2025 09:26:53");
         Assert.True(seed.Save());
 
         string firstLog = Launch();
@@ -42,13 +45,34 @@ public sealed class LaunchTwiceTests : IDisposable
         string secondLog = Launch();
         // The second launch found the version the first one recorded...
         Assert.Contains("资源已是最新，无需复制。", secondLog);
-        // ...and changed nothing of what was saved.
-        Assert.Equal(afterFirst, File.ReadAllBytes(prefs));
+        // ...and changed nothing of the progress that was saved.
+        Assert.Equal(ProgressKeys(afterFirst), ProgressKeys(File.ReadAllBytes(prefs)));
         var saved = PreferenceStore.Open(prefs);
         Assert.Equal((4321, 17, 48, 12, 5, 3), (saved.GetInt("coin"), saved.GetInt("daimond"), saved.GetInt("enemy"), saved.GetInt("levelPass"), saved.GetInt("havePlane"), saved.GetInt("weaponType7")));
         Assert.Equal(("101|201||404||", "03/14/2025 09:26:53", 0.5f), (saved.GetString("planeLoadStr0"), saved.GetString("enmeyPurchaseTime"), saved.GetFloat("music")));
         Assert.Equal("1.0", saved.GetString("res_version"));
         Assert.Empty(Directory.GetFiles(_dir, "*.damaged-*"));
+    }
+
+    /// <summary>
+    /// Keys the menus move on with the calendar and the clock: the play day, the day of the video
+    /// counter and the energy clock's last whole point. Everything else is progress.
+    /// </summary>
+    private static readonly HashSet<string> DayBoundKeys = new(StringComparer.Ordinal)
+    {
+        "lastLoadTime", "linkNetTime", "dayOfYear", "stepVideoAdClickTimes", "NextFreeSlotSeconds", "setServerTime",
+    };
+
+    private static SortedDictionary<string, string> ProgressKeys(byte[] file)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(file);
+        var result = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var p in doc.RootElement.GetProperty("values").EnumerateObject())
+        {
+            if (DayBoundKeys.Contains(p.Name) || p.Name.Contains("EnergyClock", StringComparison.OrdinalIgnoreCase)) continue;
+            result[p.Name] = p.Value.GetRawText();
+        }
+        return result;
     }
 
     /// <summary>Runs the program headless for 240 frames (the first launch copies the shipped level data, a file a frame); answers its log.</summary>

@@ -26,12 +26,15 @@ internal sealed class GameHarness : IDisposable
     public readonly List<(LogLevel Level, string Text)> Log = new();
     private readonly ResourceSnapshot _resources;
 
+    /// <summary>The scripted mouse and keyboard.</summary>
+    public readonly Veltrane.Engine.Input.HeadlessInput Input = new();
+
     public GameHarness(IPlatformActivity? activity = null, int width = 1280, int height = 720, bool development = false)
     {
         ResetProcess(development);
         Debug.ConsoleEnabled = false;
         Debug.LogWritten += OnLog;
-        Backend = new HeadlessBackend(Frame, width, height);
+        Backend = new HeadlessBackend(Frame, width, height) { Input = Input };
         Host = new Host(Backend);
         Prefs.OpenInMemory();
         if (activity is not null) Platform.jc = () => activity;

@@ -96,10 +96,8 @@ public sealed class Controler : Behaviour
     public Behaviour? monthSignUI;
     /// <summary>AwardUI: menu screen.</summary>
     public Behaviour? awardUI;
-    /// <summary>MainUI: menu screen.</summary>
-    public Behaviour? mainUI;
-    /// <summary>StartUI: menu screen.</summary>
-    public Behaviour? startUI;
+    public MainUI? mainUI;
+    public StartUI? startUI;
     /// <summary>StoreUI: menu screen.</summary>
     public Behaviour? storeUI;
     /// <summary>MissionUI: menu screen.</summary>
@@ -107,11 +105,10 @@ public sealed class Controler : Behaviour
     /// <summary>UpgradeUI: menu screen.</summary>
     public Behaviour? upgradeUI;
     public ItemUI? itemUI;
-    /// <summary>CameraUI: menu screen.</summary>
-    public Behaviour? cameraUI;
+    public CameraUI? cameraUI;
     public NotAllowClickUI? notAllowClickUI;
     /// <summary>NotifyUI: menu notices.</summary>
     public Behaviour? notifyUI;
-    /// <summary>PlaneFly: the menu helicopter view.</summary>
-    public Behaviour? planeFly;
+    /// <summary>The menu's background fly-bys.</summary>
+    public PlaneFly? planeFly;
 }

@@ -45,7 +45,11 @@ public static class BattleScene
         Platform.Platform.AddToScene();
         keepTableReaders();
 
-        var itemUI = new GameObject("ItemUI").AddComponent<ItemUI>();
+        // The item screen's pop-ups over the battle overlay: energy, cards, toast and the kit purchase.
+        var (_, itemRoot) = ItemUIParts.Root(10);
+        var itemUI = ItemUIParts.Shared(itemRoot);
+        ItemUIParts.BattleBuy(itemUI, itemUI.Transform);
+        var blocker = ItemUIParts.Blocker(itemRoot);
 
         var hubObj = new GameObject(HubName);
         hubObj.Transform.SetParent(root.Transform, false);
@@ -80,6 +84,7 @@ public static class BattleScene
         helicopter.controler = hub;
         zoom.controler = hub;
         hub.itemUI = itemUI;
+        hub.notAllowClickUI = blocker;
         itemUI.controler = hub;
         game.controler = hub;
         scene.contoler = hub;

@@ -36,5 +36,6 @@ public static class GameTemplates
         LevelContent.Register();
         MenuSet.MenuSet.Register();
         HouseAds.HouseAdPosters.Register();
+        MenuTemplates.Register();
     }
 }

@@ -62,6 +62,14 @@ public static class ProcessState
         (typeof(Units.WeaponAI), Units.WeaponAI.resetForNewProcess),
         (typeof(Units.StageAI), Units.StageAI.resetForNewProcess),
         (typeof(Units.UnitLog), Units.UnitLog.resetForNewProcess),
+        (typeof(Menus.MainUI), Menus.MainUI.resetForNewProcess),
+        (typeof(Menus.StartUI), Menus.StartUI.resetForNewProcess),
+        (typeof(Menus.EnviromentUI), Menus.EnviromentUI.resetForNewProcess),
+        (typeof(Menus.GetItemAniUI), Menus.GetItemAniUI.resetForNewProcess),
+        (typeof(Menus.SettingUI), Menus.SettingUI.resetForNewProcess),
+        (typeof(Menus.PlaneFly), Menus.PlaneFly.resetForNewProcess),
+        (typeof(Menus.CameraUI), Menus.CameraUI.resetForNewProcess),
+        (typeof(Menus.UpgradeUI), Menus.UpgradeUI.resetForNewProcess),
     ];
 
     /// <summary>Puts every registered static back as a fresh process has it.</summary>

@@ -121,38 +121,39 @@ public sealed class Purchase : Behaviour
         pendingOrders[id] = false;
         Debug.Log("[Purchase] Product " + id.ToString(CultureInfo.InvariantCulture) + " was not bought.");
         if (itemUI == null) itemUI = ItemUI.instance;
-        // The toast over the pack pop-up says the purchase is not available (NotAvailableText).
-        // Still to come (menus): ItemUI.displayEasyTipsItem
+        if (itemUI != null) itemUI.displayEasyTipsItem(NotAvailableText);
     }
 
     /// <summary>Credits a product: the amount or entitlement, the ads-free flag of the larger packs, a flush and the report.</summary>
     public void doAddCon(int index)
     {
         if (index < 0 || index >= ProductCount) return;
-        if (index <= 5)
+        var screen = itemUI != null ? itemUI : null;
+        if (index <= 11)
         {
-            FileData.saveCoin(addCoin[index]);
-            if (index >= 1) FileData.isAdFree = 1;
-        }
-        else if (index <= 11)
-        {
-            FileData.saveDiamond(addDiamond[index - 6]);
-            if (index >= 7) FileData.isAdFree = 1;
-        }
-        else if (index == 12)
-        {
-            FileData.addMaxEnemy();
+            if (index <= 5) FileData.saveCoin(addCoin[index]);
+            else FileData.saveDiamond(addDiamond[index - 6]);
+            if (screen is not null)
+            {
+                screen.display();
+                screen.notifyUI();
+            }
+            if (index is >= 1 and <= 5 or >= 7)
+            {
+                FileData.isAdFree = 1;
+                screen?.adFreeNotify();
+            }
         }
         else
         {
-            FileData.setAwardDouble();
+            if (index == 12) FileData.addMaxEnemy();
+            else FileData.setAwardDouble();
+            if (screen is not null)
+            {
+                screen.display();
+                screen.extraPurchaseOk();
+            }
         }
-        // With a screen (itemUI): the bar and the pack refresh after a pack, the ads-free markers after
-        // an ads-free one, the bar and the offer's close after an extra product.
-        // Still to come (menus): ItemUI.display
-        // Still to come (menus): ItemUI.notifyUI
-        // Still to come (menus): ItemUI.adFreeNotify
-        // Still to come (menus): ItemUI.extraPurchaseOk
         FileData.save();
         reportPurchase(index, 1);
     }

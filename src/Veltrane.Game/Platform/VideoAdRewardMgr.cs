@@ -301,7 +301,7 @@ public sealed class VideoAdRewardMgr
                 break;
         }
         // The resource bar shows the reward.
-        // Still to come (menus): ItemUI.display
+        if (Menus.ItemUI.instance is { } bar && bar) bar.display();
     }
 
     /// <summary>The pop-up's OK: its window plays out, and it goes 0.2 s later.</summary>

@@ -153,9 +153,8 @@ public sealed class VideoAdRewardUI : Wexa_BaseLogic
         pop.IgnoreTimeScale = true;
         pop.Enabled = false;
 
-        // The reward pictures ("gold1", "qiandaojiangli-zuanshi", "qiandaojiangli-tili") come from the menu atlas.
-        // Still to come (menus): MainUI.awardAtlas
-        Sprite("Unit", window.Transform, "gold1", new Vector2(-60f, 25f), 80, 80, 3, Color.White);
+        // The reward pictures ("gold1", "qiandaojiangli-zuanshi", "qiandaojiangli-tili") are the menu atlas's.
+        Sprite("Unit", window.Transform, "gold1", new Vector2(-60f, 25f), 80, 80, 3, Color.White).Atlas = GameAtlas.Menu;
         var count = Label("Count", window.Transform, new Vector2(50f, 25f), "0", 40, 150);
         count.Alignment = TextAlignment.Left;
 

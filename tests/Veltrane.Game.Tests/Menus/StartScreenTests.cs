@@ -1,0 +1,180 @@
+using Veltrane.Engine.Scenes;
+using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Menus;
+
+namespace Veltrane.Game.Tests.Menus;
+
+public class StartScreenTests
+{
+    [Fact]
+    public void The_first_Play_opens_level_1_and_a_later_one_the_main_menu()
+    {
+        using var game = new GameHarness();
+        game.ToStartScreen();
+        game.Tap("startButton");
+        Assert.True(GameData.isFirstTimeLoadGame);
+        Assert.Equal(1, GameData.level);
+        game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE, 400);
+
+        ApplicationLoadMessage.load(ApplicationLoadMessage.UI_SCENE);
+        GameData.isFirstTimeLoadGame = false;
+        game.StepUntil(() => StartUI.instance is { canTouchCount: true }, 600);
+        game.Step(2);
+        game.Tap("startButton");
+        Assert.Equal(ApplicationLoadMessage.UI_SCENE, SceneManager.ActiveSceneIndex);
+        Assert.Equal(MainUI.STATE.main, MainUI.instance!.myState);
+        Assert.Equal(MainUI.STATE.main, ItemUI.instance!.state);
+        // The battle reports its own level data; the menus report nothing.
+        Assert.DoesNotContain(game.Problems, p => !p.Text.StartsWith("Table/", StringComparison.Ordinal));
+    }
+
+    // The flags a battle leaves -> level after routing, the main menu shown (the level map, briefing,
+    // boss screen and hangar come with their own screens).
+    [Theory]
+    [InlineData("next", 5, 6)]
+    [InlineData("next", 42, 42)]
+    [InlineData("next", 110, 110)]
+    [InlineData("level", 9, 9)]
+    [InlineData("upgrade", 3, 3)]
+    public void After_a_battle_the_routing_clears_its_flag_and_shows_the_main_menu(string flag, int level, int after)
+    {
+        using var game = new GameHarness();
+        game.ToStartScreen();
+        FileData.isTouchStart = 1;
+        GameData.level = level;
+        if (flag == "next") GameData.jumpToNextLevel();
+        else if (flag == "level") GameData.jumpToLevel();
+        else GameData.jumpToUpgrade();
+        game.ReloadMenus();
+        Assert.False(GameData.isToNextLevel || GameData.isToLevel || GameData.isToUpgrade);
+        Assert.Equal(after, GameData.level);
+        Assert.Equal(MainUI.STATE.main, MainUI.instance!.myState);
+        Assert.False(StartUI.instance!.startParentObj!.ActiveSelf);
+    }
+
+    // Gift pack on offer or not -> the start screen with the panel, or the level route.
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_gift_pack_route_opens_the_panel_only_while_it_is_on_offer(bool bought, bool panel)
+    {
+        using var game = new GameHarness();
+        game.ToStartScreen();
+        FileData.isTouchStart = 1;
+        if (bought) FileData.setBuyLift();
+        GameData.level = 5;
+        GameData.jumpToLevel();
+        GameData.isToLift = true;
+        game.ReloadMenus();
+        Assert.False(GameData.isToLift);
+        Assert.True(FileData.checkTeachLift());
+        Assert.Equal(panel, StartUI.instance!.isLift);
+        Assert.Equal(panel ? MainUI.STATE.start : MainUI.STATE.main, MainUI.instance!.myState);
+    }
+
+    [Fact]
+    public void The_gift_pack_counts_down_in_hours_and_hides_at_the_deadline()
+    {
+        var now = new DateTime(2026, 4, 1, 8, 0, 0);
+        using var game = new GameHarness();
+        Func.clock = () => now;
+        game.ToStartScreen();
+        var start = StartUI.instance!;
+        FileData.setFirstLiftTime(FileData.dateText(now + new TimeSpan(1, 2, 3, 4)));
+        Assert.Equal("26:03:04", start.getLiftTimeLeft());
+        game.Step();
+        Assert.Equal("26:03:04", start.liftTimeLabel!.Text);
+        Func.clock = () => now.AddDays(2);
+        game.Step();
+        Assert.False(start.limitButton!.ActiveSelf);
+        Assert.Equal(1, FileData.liftTimeOver);
+    }
+
+    [Fact]
+    public void A_lost_deadline_after_the_first_run_counts_the_offer_as_over()
+    {
+        using var game = new GameHarness();
+        game.ToStartScreen();
+        FileData.firstLoadTime = string.Empty;
+        StartUI.instance!.liftInit();
+        Assert.Equal(1, FileData.liftTimeOver);
+        Assert.False(StartUI.instance.limitButton!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_bar_starting_at_100_lays_the_screens_out_before_routing()
+    {
+        using var game = new GameHarness();
+        game.ToStartScreen();
+        FileData.isTouchStart = 1;
+        GameData.jumpToUpgrade();
+        ApplicationLoadMessage.load(ApplicationLoadMessage.UI_SCENE);
+        game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.MIDDLE_SCENE, 50);
+        game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.UI_SCENE && StartUI.instance is { } s && s && s.count > 0, 600);
+        StartUI.instance!.nowProgress = 100;
+        game.Step();
+        // Laid out and put away again: the settings panel went to the topmost layer.
+        Assert.Same(StartUI.instance.upestUIParent, SettingUI.instance!.settingAllParentObj!.Transform.Parent);
+        Assert.True(StartUI.instance.canTouchCount);
+        Assert.Equal(MainUI.STATE.main, MainUI.instance!.myState);
+        Assert.True(MainUI.instance.mainParentObj!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_quit_dialog_opens_on_back_and_ignores_a_second_press_within_0_15_s()
+    {
+        using var game = new GameHarness();
+        game.ToStartScreen();
+        var start = StartUI.instance!;
+        game.Back();
+        Assert.Equal(StartUI.STATE.quit, start.startState);
+        game.Back();
+        Assert.Equal(StartUI.STATE.quit, start.startState);
+        game.Step(10);
+        game.Back();
+        Assert.Equal(StartUI.STATE.normal, start.startState);
+        Assert.False(start.quitGameParentNoView!.ActiveSelf);
+        game.Back();
+        game.Step(12);
+        game.Tap("yes");
+        Assert.True(Veltrane.Engine.Storage.Application.QuitRequested);
+    }
+
+    [Fact]
+    public void The_gift_pack_panel_closes_on_back_before_the_quit_dialog()
+    {
+        using var game = new GameHarness();
+        game.ToStartScreen();
+        game.Tap("limitButton");
+        Assert.True(StartUI.instance!.isLift);
+        game.Back();
+        Assert.False(StartUI.instance.isLift);
+        Assert.Equal(StartUI.STATE.normal, StartUI.instance.startState);
+    }
+
+    [Fact]
+    public void Buying_the_gift_pack_gives_helicopter_3_and_the_kits()
+    {
+        using var game = new GameHarness();
+        game.ToStartScreen();
+        FileData.diamondCount = 350;
+        int health = FileData.resumeHealthCount;
+        StartUI.instance!.liftClick(3);
+        Assert.Equal(50, FileData.diamondCount);
+        Assert.True(FileData.checkThisPlaneBuy(3));
+        Assert.Equal(3, FileData.choosePlaneIndex);
+        Assert.Equal(health + 10, FileData.resumeHealthCount);
+        Assert.Equal(1, FileData.isGetLift);
+        Assert.Equal(MainUI.STATE.main, MainUI.instance!.myState);
+    }
+
+    [Fact]
+    public void The_very_first_start_screen_offers_no_login_bonus()
+    {
+        using var game = new GameHarness();
+        game.ToStartScreen();
+        Assert.False(StartUI.instance!.isAutoToBounds);
+        Assert.False(StartUI.instance.isBounds);
+    }
+}
