@@ -81,8 +81,6 @@ public static class Program
                 GameLaunch.Start(host, options.Level);
             }
             int frames = host.Run(options.Frames ?? 0, static () => Application.QuitRequested);
-            // Closing the window with the settings open keeps them, as the panel's close would.
-            Veltrane.Game.Menus.SettingUI.instance?.storeIfOpen();
             Debug.Log($"Stopped after {frames} frames.");
             return 0;
         }

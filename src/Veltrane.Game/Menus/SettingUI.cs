@@ -1,5 +1,6 @@
 using Veltrane.Engine.Assets;
 using Veltrane.Engine.Core;
+using Veltrane.Engine.Storage;
 using Veltrane.Engine.Widgets;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
@@ -26,10 +27,13 @@ public sealed class SettingUI : Wexa_BaseLogic
     protected override void Awake()
     {
         if (instance is null || !instance) instance = this;
+        // Closing the window with the panel open keeps its values, as the panel's close would.
+        Application.Quitting += storeIfOpen;
     }
 
     protected override void OnDestroy()
     {
+        Application.Quitting -= storeIfOpen;
         if (ReferenceEquals(instance, this)) instance = null;
     }
 

@@ -30,6 +30,20 @@ public class SettingsTests
         Assert.Equal(0.2f, Prefs.GetFloat(FileData.MUSIC), 3);
         Assert.Equal(MainUI.STATE.start, ItemUI.instance.state);
     }
+
+    [Fact]
+    public void Quitting_with_the_panel_open_stores_the_volumes_as_its_close_would()
+    {
+        using var game = new GameHarness();
+        game.ToStartScreen();
+        game.Tap("settingButton");
+        SettingUI.instance!.settingUnit!.musicSlider!.Value = 0.3f;
+        SettingUI.instance.change();
+        Assert.NotEqual(0.3f, Prefs.GetFloat(FileData.MUSIC, -1f), 3);
+        Application.Quit();
+        game.Host.Run(5);
+        Assert.Equal(0.3f, Prefs.GetFloat(FileData.MUSIC, -1f), 3);
+    }
 }
 
 public class FlyByTests
