@@ -63,6 +63,7 @@ public static class Program
             // The device tier asks once the window's context exists; a headless run has no driver to ask.
             MobileLayer.graphicsMemoryProbe = options.Headless ? null : GraphicsMemory.QueryMegabytes;
             using var host = new Host(backend);
+            SystemInfo.GraphicsDeviceType = backend is RaylibBackend window ? window.GraphicsDeviceName : SystemInfo.HeadlessDevice;
             if (options.Check is { } check)
             {
                 SceneManager.Register(0, check.SceneName, check.Scene(options));

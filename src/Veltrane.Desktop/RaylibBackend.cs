@@ -91,6 +91,9 @@ public sealed class RaylibBackend : IHostBackend
 
     public RaylibRenderer Renderer => _renderer;
 
+    /// <summary>The graphics device as the engine reports it: the OpenGL version raylib runs on.</summary>
+    public string GraphicsDeviceName => "OpenGL " + Rlgl.GetVersion();
+
     IRenderBackend? IHostBackend.Renderer => _renderer;
 
     public IAudioBackend? Audio { get; set; }
