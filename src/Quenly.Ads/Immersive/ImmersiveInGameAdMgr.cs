@@ -177,6 +177,7 @@ public sealed class ImmersiveInGameAdMgr : Behaviour
     /// <summary>Releases every world advert and closes every showing overlay advert.</summary>
     public void HideAllShowingAds()
     {
+        Debug.Log("[ImmersiveAdMgr] HideAllShowingAds");
         // Still to come (advertising): ImmersiveAdAnchor.DestroyOwnedAd on every anchor of the loaded scenes, inactive ones included.
         // Still to come (advertising): ImmersiveOverlayMgr.CloseAll when the overlay manager exists.
     }
