@@ -36,6 +36,17 @@ public sealed class StartupTests
     }
 
     [Fact]
+    public void TheStartupHooksRegisterTheBackEndWhenAHostIsMade()
+    {
+        using var fx = new AdsFixture();
+        AdsSdkBackend.RegisterStartupHooks();
+        QuenlyAds.ResetForNewProcess();
+        using var host = new Host(new HeadlessBackend());
+        Assert.True(QuenlyAds.HasBackend);
+        Assert.Single(fx.Lines("[QuenlyAds.House] Backend registered."));
+    }
+
+    [Fact]
     public void ReadyCallbacksRunOnceInOrderAndAtOnceAfterReadiness()
     {
         using var fx = new AdsFixture();

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Quenly.Ads.Sdk;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Hosting;
@@ -20,11 +19,11 @@ public sealed class AdsSdkBackend : IAdsBackend
 
     public static void RegisterBeforeSceneLoad() => EnsureRegistered();
 
-    // The engine runs these hooks for every host it creates; registering is idempotent.
-#pragma warning disable CA2255 // The package's start-up hooks are exactly what a module initializer is for here.
-    [ModuleInitializer]
-#pragma warning restore CA2255
-    internal static void RegisterStartupHooks()
+    /// <summary>
+    /// Puts the two hooks into the engine's start-up phases; the program calls it once, before its
+    /// host, as part of the build's start-up. Registering the back end is idempotent either way.
+    /// </summary>
+    public static void RegisterStartupHooks()
     {
         StartupPhases.Register(StartupPhase.SubsystemRegistration, RegisterOnSubsystemRegistration);
         StartupPhases.Register(StartupPhase.BeforeFirstScene, RegisterBeforeSceneLoad);

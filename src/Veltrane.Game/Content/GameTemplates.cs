@@ -8,8 +8,8 @@ using Veltrane.Game.Platform;
 namespace Veltrane.Game.Content;
 
 /// <summary>
-/// The templates the game loads by path. Registered once per process; the advertising
-/// package registers "AdsBootstrap" itself when it is part of the build.
+/// The templates the game loads by path. Registered once per process, "AdsBootstrap" (the
+/// advertising package's start-up set) among them.
 /// </summary>
 public static class GameTemplates
 {
@@ -25,6 +25,7 @@ public static class GameTemplates
             go.AddComponent<Purchase>();
             return go;
         });
+        HouseAds.AdsBootstrapTemplate.Register();
         MapContent.Register();
         HelicopterContent.Register();
         Scenery.SceneryContent.Register();

@@ -10,6 +10,9 @@ public static class GameLaunch
     public static void Prepare()
     {
         GlobalCultureBootstrap.InitCulture();
+        // The advertising package talks to the house display SDK; it must be there before the first scene.
+        Platform.HouseAds.Display.HouseDisplaySdk.Install(Content.HouseAds.HouseAdPictures.Instance);
+        Platform.ImmersiveAdAnalyticsCustom.IsTestData = Host.Development;
         GameTemplates.Register();
         GameScenes.Register();
     }
