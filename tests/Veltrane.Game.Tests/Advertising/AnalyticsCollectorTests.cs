@@ -23,9 +23,9 @@ public sealed class AnalyticsCollectorTests
         Assert.Equal(9, server.Received.Single().Ids.Count);
         Assert.Equal("application/json", server.Received.Single().ContentType);
 
-        // Ten go in the frame they are collected; thirteen leave three that follow at once.
+        // Ten go at the loop's next look (every 0.5 s), without the 5 s wait; of thirteen, the three left follow at once.
         for (int i = 0; i < 13; i++) CollectorFixture.Collect(100 + i);
-        Assert.True(fx.StepUntil(() => server.Received.Count == 3, 0.2f));
+        Assert.True(fx.StepUntil(() => server.Received.Count == 3, 0.6f));
         Assert.Equal([9, 10, 3], server.Received.Select(r => r.Ids.Count));
         Assert.Empty(AppAnalyticsCollector.Pending);
         Assert.False(File.Exists(fx.PendingFile));
@@ -95,7 +95,7 @@ public sealed class AnalyticsCollectorTests
     {
         using var fx = new CollectorFixture();
         using var server = new TestEndpoint();
-        server.Script(Answer.HoldThenOk);
+        server.Script(Answer.HoldThenOk, Answer.Fail);
         var ids = Enumerable.Range(0, AppAnalyticsCollector.MaxPending).Select(CollectorFixture.Collect).ToList();
         AppAnalyticsCollector.Url = server.Url;
         AppAnalyticsCollector.RequestFlush();
@@ -104,8 +104,7 @@ public sealed class AnalyticsCollectorTests
         var late = Enumerable.Range(0, 5).Select(i => CollectorFixture.Collect(5000 + i)).ToList();
         Assert.Equal(ids[5], PendingIds()[0]);
         server.Release.Release();
-        Assert.True(fx.StepUntil(() => server.Received.Count == 1, 1f));
-        fx.Step();
+        Assert.True(fx.StepUntil(() => server.Received.Count == 2, 1f));
         var pending = PendingIds();
         Assert.Equal(ids[10..].Concat(late), pending);
         Assert.Equal(pending.Count, File.ReadAllLines(fx.PendingFile).Length);

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
+using System.Text;
 using System.Text.Json.Nodes;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Hosting;
@@ -13,25 +14,22 @@ namespace Veltrane.Game.Tests.Advertising;
 internal enum Answer { Ok, Fail, DropAfterRead, HoldThenOk }
 
 /// <summary>
-/// An analytics endpoint on 127.0.0.1 in this process. It answers requests in the order scripted
-/// (then Ok) and records every body it read, with whether it acknowledged it.
+/// An analytics endpoint on 127.0.0.1 in this process, speaking plain HTTP/1.1 over a socket so it
+/// can also cut a connection after reading a request. It answers in the order scripted (then Ok) and
+/// records every body it read, with whether it acknowledged it.
 /// </summary>
 internal sealed class TestEndpoint : IDisposable
 {
-    private readonly HttpListener _listener = new();
+    private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly ConcurrentQueue<Answer> _script = new();
     public readonly ConcurrentQueue<(List<string> Ids, bool Acknowledged, string ContentType)> Received = new();
     public readonly SemaphoreSlim Release = new(0);
+    private volatile bool _stopped;
 
     public TestEndpoint()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        Url = $"http://127.0.0.1:{port}/collect/";
-        _listener.Prefixes.Add(Url);
         _listener.Start();
+        Url = $"http://127.0.0.1:{((IPEndPoint)_listener.LocalEndpoint).Port}/collect";
         _ = Task.Run(Serve);
     }
 
@@ -46,38 +44,57 @@ internal sealed class TestEndpoint : IDisposable
 
     private async Task Serve()
     {
-        while (_listener.IsListening)
+        while (!_stopped)
         {
-            HttpListenerContext ctx;
-            try { ctx = await _listener.GetContextAsync(); }
+            Socket socket;
+            try { socket = await _listener.AcceptSocketAsync(); }
             catch (Exception) { return; }
-            string body;
-            using (var reader = new StreamReader(ctx.Request.InputStream)) body = await reader.ReadToEndAsync();
-            var ids = JsonNode.Parse(body)!["events"]!.AsArray().Select(e => (string)e!["event_id"]!).ToList();
-            var answer = _script.TryDequeue(out var a) ? a : Answer.Ok;
-            if (answer == Answer.HoldThenOk) await Release.WaitAsync(TimeSpan.FromSeconds(10));
-            Received.Enqueue((ids, answer is Answer.Ok or Answer.HoldThenOk, ctx.Request.ContentType ?? ""));
-            switch (answer)
-            {
-                case Answer.DropAfterRead:
-                    ctx.Response.Abort();
-                    break;
-                case Answer.Fail:
-                    ctx.Response.StatusCode = 500;
-                    ctx.Response.Close();
-                    break;
-                default:
-                    ctx.Response.StatusCode = 200;
-                    ctx.Response.Close();
-                    break;
-            }
+            _ = Task.Run(() => Handle(socket));
         }
     }
 
+    private async Task Handle(Socket socket)
+    {
+        using var stream = new NetworkStream(socket, ownsSocket: true);
+        var head = new List<byte>();
+        var one = new byte[1];
+        while (!EndsWithBlankLine(head))
+        {
+            if (await stream.ReadAsync(one) == 0) return;
+            head.Add(one[0]);
+        }
+        var lines = Encoding.ASCII.GetString(head.ToArray()).Split("\r\n");
+        string Header(string name) => lines.FirstOrDefault(l => l.StartsWith(name + ":", StringComparison.OrdinalIgnoreCase))?[(name.Length + 1)..].Trim() ?? "";
+        int length = int.Parse(Header("Content-Length"), System.Globalization.CultureInfo.InvariantCulture);
+        var body = new byte[length];
+        int read = 0;
+        while (read < length)
+        {
+            int n = await stream.ReadAsync(body.AsMemory(read));
+            if (n == 0) return;
+            read += n;
+        }
+        var ids = JsonNode.Parse(Encoding.UTF8.GetString(body))!["events"]!.AsArray().Select(e => (string)e!["event_id"]!).ToList();
+        var answer = _script.TryDequeue(out var a) ? a : Answer.Ok;
+        if (answer == Answer.HoldThenOk) await Release.WaitAsync(TimeSpan.FromSeconds(10));
+        Received.Enqueue((ids, answer is Answer.Ok or Answer.HoldThenOk, Header("Content-Type")));
+        if (answer == Answer.DropAfterRead)
+        {
+            // Cut the connection: the body was read, no answer goes back.
+            socket.LingerState = new LingerOption(true, 0);
+            return;
+        }
+        string status = answer == Answer.Fail ? "500 Internal Server Error" : "200 OK";
+        await stream.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 {status}\r\nContent-Length: 0\r\nConnection: close\r\n\r\n"));
+    }
+
+    private static bool EndsWithBlankLine(List<byte> b) =>
+        b.Count >= 4 && b[^4] == '\r' && b[^3] == '\n' && b[^2] == '\r' && b[^1] == '\n';
+
     public void Dispose()
     {
-        try { _listener.Stop(); _listener.Close(); }
-        catch (ObjectDisposedException) { }
+        _stopped = true;
+        _listener.Stop();
     }
 }
 
