@@ -113,6 +113,7 @@ public static class QuenlyAds
         _onAdsEnabledChanged = [];
         Immersive.ImmersiveInGameAdMgr.ResetStatics();
         Immersive.ImmersiveAdInventory.ResetStatics();
+        Immersive.ImmersiveInGameDisplayAdDebugOverlay.ResetStatics();
         Sdk.ImmersiveAdsSdk.Reset();
     }
 }

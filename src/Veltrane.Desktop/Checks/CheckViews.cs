@@ -20,6 +20,8 @@ public static class CheckViews
             static o => () => ModelCheckScene.Build(o.ModelFilter)),
         new("--check-map", "MapCheck", $"show battle map M (1 to {Maps}) under its sky instead of the game",
             static o => () => MapCheckScene.Build(o.CheckNumber!.Value), "M", 1, Maps),
+        new("--check-adverts", "AdvertCheck", "show the house adverts through the advertising package (with --dev, the debug overlay)",
+            static o => () => AdvertCheckScene.Build(o.Development)),
     ];
 
     public static CheckView? Find(string option)

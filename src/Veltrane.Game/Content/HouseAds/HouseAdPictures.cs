@@ -95,25 +95,34 @@ public sealed class HouseAdPictures : IHouseAdPictures
         }
     }
 
-    // Wide banners: helicopter, title and line side by side.
+    // Wide banners: the helicopter on the left, the words beside it: title over line when the
+    // banner is tall enough for two rows, else side by side.
     private static void Row(PixelCanvas c, Promotion p)
     {
         int w = c.Width, h = c.Height;
         int pad = Math.Max(3, h / 10);
-        int heliWidth = (int)(h * 1.7f);
+        int heliWidth = (int)MathF.Min(h * 1.7f, w * 0.28f);
         Helicopter(c, pad + heliWidth / 2f, h / 2f, heliWidth - pad, p);
         int x = pad * 2 + heliWidth;
         int room = w - x - pad;
-        // Title and line share the room left; each gets the largest whole scale that fits.
-        int titleScale = BlockFont.FitScale("VELTRANE", room / 2 - pad, h - pad * 2);
-        int titleWidth = BlockFont.MeasureWidth("VELTRANE", titleScale);
-        int titleY = (h - BlockFont.MeasureHeight(titleScale)) / 2;
-        Text(c, "VELTRANE", x, titleY, titleScale, Color.White);
-        int lineX = x + titleWidth + pad * 2;
-        int lineScale = BlockFont.FitScale(p.Line, w - lineX - pad, h - pad * 2);
-        lineScale = Math.Min(lineScale, titleScale);
-        int lineY = (h - BlockFont.MeasureHeight(lineScale)) / 2;
-        Text(c, p.Line, lineX, lineY, lineScale, p.Accent);
+        int stackedTitle = BlockFont.FitScale("VELTRANE", room, (h - pad * 3) * 5 / 9);
+        int stackedLine = Math.Min(stackedTitle, BlockFont.FitScale(p.Line, room, (h - pad * 3) * 4 / 9));
+        int sideTitle = BlockFont.FitScale("VELTRANE", room * 2 / 5, h - pad * 2);
+        int sideLine = Math.Min(sideTitle, BlockFont.FitScale(p.Line, room * 3 / 5 - pad * 2, h - pad * 2));
+        if (Math.Min(stackedTitle, stackedLine * 2) >= Math.Min(sideTitle, sideLine * 2))
+        {
+            int titleHeight = BlockFont.MeasureHeight(stackedTitle), lineHeight = BlockFont.MeasureHeight(stackedLine);
+            int top = (h - titleHeight - pad - lineHeight) / 2;
+            Text(c, "VELTRANE", x + (room - BlockFont.MeasureWidth("VELTRANE", stackedTitle)) / 2, top, stackedTitle, Color.White);
+            Text(c, p.Line, x + (room - BlockFont.MeasureWidth(p.Line, stackedLine)) / 2, top + titleHeight + pad, stackedLine, p.Accent);
+            return;
+        }
+        int titleWidth = BlockFont.MeasureWidth("VELTRANE", sideTitle);
+        int lineWidth = BlockFont.MeasureWidth(p.Line, sideLine);
+        int gap = Math.Max(pad * 2, (room - titleWidth - lineWidth) / 3);
+        int start = x + (room - titleWidth - gap - lineWidth) / 2;
+        Text(c, "VELTRANE", start, (h - BlockFont.MeasureHeight(sideTitle)) / 2, sideTitle, Color.White);
+        Text(c, p.Line, start + titleWidth + gap, (h - BlockFont.MeasureHeight(sideLine)) / 2, sideLine, p.Accent);
     }
 
     // Near-square and tall boards: title on top, helicopter in the middle, line at the foot.
@@ -125,12 +134,27 @@ public sealed class HouseAdPictures : IHouseAdPictures
         int titleHeight = BlockFont.MeasureHeight(titleScale);
         Text(c, "VELTRANE", (w - BlockFont.MeasureWidth("VELTRANE", titleScale)) / 2, pad, titleScale, Color.White);
 
+        // A long line on a narrow board reads better broken at its middle space.
+        string[] rows = [p.Line];
         int lineScale = Math.Min(titleScale, BlockFont.FitScale(p.Line, w - pad * 2, h / 8));
+        int space = p.Line.IndexOf(' ');
+        if (space > 0)
+        {
+            string[] split = [p.Line[..space], p.Line[(space + 1)..]];
+            int splitScale = Math.Min(titleScale, Math.Min(BlockFont.FitScale(split[0], w - pad * 2, h / 9), BlockFont.FitScale(split[1], w - pad * 2, h / 9)));
+            if (splitScale > lineScale * 3 / 2)
+            {
+                rows = split;
+                lineScale = splitScale;
+            }
+        }
         int lineHeight = BlockFont.MeasureHeight(lineScale);
-        int lineY = h - pad - lineHeight;
+        int rowPitch = lineHeight + Math.Max(2, lineScale * 2);
+        int lineY = h - pad - lineHeight - rowPitch * (rows.Length - 1);
         int band = Math.Max(2, lineScale * 2);
-        c.FillRoundedRect(pad / 2, lineY - band, w - pad, lineHeight + band * 2, band, new Color(0f, 0f, 0f, 0.55f));
-        Text(c, p.Line, (w - BlockFont.MeasureWidth(p.Line, lineScale)) / 2, lineY, lineScale, p.Accent);
+        c.FillRoundedRect(pad / 2, lineY - band, w - pad, rowPitch * (rows.Length - 1) + lineHeight + band * 2, band, new Color(0f, 0f, 0f, 0.55f));
+        for (int r = 0; r < rows.Length; r++)
+            Text(c, rows[r], (w - BlockFont.MeasureWidth(rows[r], lineScale)) / 2, lineY + r * rowPitch, lineScale, p.Accent);
 
         float top = pad + titleHeight + pad, bottom = lineY - band - pad;
         float size = MathF.Min(w - pad * 2, (bottom - top) * 1.7f);
