@@ -67,7 +67,7 @@ internal sealed class ScriptedSdk : IImmersiveAdsSdk, IDisposable
         return loader;
     }
 
-    public ViewabilityInspectionNames InspectionNames { get; } = new("none.World", "none.Canvas", "none.Result");
+    public ViewabilityInspectionNames InspectionNames { get; set; } = new("none.World", "none.Canvas", "none.Result");
 
     public System.Reflection.Module InspectionModule => typeof(ScriptedSdk).Module;
 

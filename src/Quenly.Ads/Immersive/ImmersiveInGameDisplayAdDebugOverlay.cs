@@ -43,7 +43,8 @@ public sealed class ImmersiveInGameDisplayAdDebugOverlay : Behaviour
     [NotCopied] private GUIStyle? m_LabelStyle;
     [NotCopied] private int m_LabelStyleFontSize = -1;
 
-    internal IReadOnlyList<ColoredLine> Lines => m_Lines ??= new(24);
+    /// <summary>The lines of the last inspection, as the panel shows them.</summary>
+    public IReadOnlyList<ColoredLine> Lines => m_Lines ??= new(24);
 
     internal int Inspections { get; private set; }
 

@@ -241,4 +241,28 @@ public sealed class HouseDisplaySdkTests
         }
         Assert.Equal(3, names.Distinct().Count());
     }
+
+    [Fact]
+    public void TheDebugOverlayFindsTheHouseInspectionsByName()
+    {
+        using var fx = new Fixture();
+        ImmersiveAdsSdk.Register(fx.Sdk);
+        Host.Development = true;
+        try
+        {
+            var (_, ad, _) = fx.LoadWorldBoard(new Vector3(0f, 0f, 6f));
+            var overlay = ad.GameObject!.Transform.Parent!.GameObject.AddComponent<ImmersiveInGameDisplayAdDebugOverlay>();
+            overlay.forceShowInRelease = true;
+            fx.Host.Step();
+            Assert.NotNull(ad.GameObject.GetComponent<HouseWorldAdInspector>());
+            var lines = overlay.Lines;
+            Assert.Contains(new ImmersiveInGameDisplayAdDebugOverlay.ColoredLine("Inspector: HouseWorldAdInspector (3D)", true), lines);
+            Assert.Contains(new ImmersiveInGameDisplayAdDebugOverlay.ColoredLine("Viewability: Viewable", true), lines);
+            Assert.Contains(lines, l => l.Text.StartsWith("Clickability: Clickable | Clickable") && l.Ok == true);
+        }
+        finally
+        {
+            Host.Development = false;
+        }
+    }
 }
