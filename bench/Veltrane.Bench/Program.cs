@@ -15,6 +15,7 @@ public static class Program
         ["battle-setup"] = () => BattleSetupBench.Run(),
         ["flight"] = () => FlightBench.Run(),
         ["audio"] = () => AudioBench.Run(),
+        ["ads"] = () => AdvertisingBench.Run(),
         ["render"] = () => RenderBench.Run(300),
         ["render-effects"] = () => RenderBench.Run(300, effects: true),
         ["render-batched"] = () => RenderBench.Run(300, batched: true),

@@ -60,28 +60,33 @@ internal static class HouseViewability
         // The picture faces its local -Z.
         var normal = -face.Forward;
         float angle = toCamera.LengthSquared() > 0f ? AngleBetween(normal, toCamera) : 180f;
-        result.Angle = angle <= MaxAngleDegrees ? Detail(detailed, "angle " + angle.ToString("0") + "°")
+        result.Angle = angle <= MaxAngleDegrees ? (detailed ? new HouseCheckResult(true, HouseAdStatus.Viewable, "angle " + angle.ToString("0") + "°") : Pass)
             : new(false, HouseAdStatus.FacingAway, detailed ? "the face is " + angle.ToString("0") + "° from the camera (at most 75°)" : null);
 
-        // The quad's corners and a grid of samples over it, in viewport space.
-        int inside = 0;
-        for (int i = 0; i < Samples; i++)
-            for (int j = 0; j < Samples; j++)
-            {
-                var local = new Vector3((i + 0.5f) / Samples - 0.5f, (j + 0.5f) / Samples - 0.5f, 0f);
-                var v = camera.WorldToViewportPoint(face.TransformPoint(local));
-                if (v.Z > 0f && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f) inside++;
-            }
-        float fraction = (float)inside / (Samples * Samples);
-        result.OnScreen = fraction >= MinOnScreenFraction ? Detail(detailed, (fraction * 100f).ToString("0") + "% on screen")
-            : new(false, HouseAdStatus.OffScreen, detailed ? (fraction * 100f).ToString("0") + "% on screen (at least 50%)" : null);
-
+        // The quad's corners in viewport space, and a grid of samples over it: between corners in
+        // front of the camera the samples are interpolated (close enough for a share of the quad),
+        // otherwise each is projected.
         var a = camera.WorldToViewportPoint(face.TransformPoint(new Vector3(-0.5f, -0.5f, 0f)));
         var b = camera.WorldToViewportPoint(face.TransformPoint(new Vector3(0.5f, -0.5f, 0f)));
         var c = camera.WorldToViewportPoint(face.TransformPoint(new Vector3(0.5f, 0.5f, 0f)));
         var d = camera.WorldToViewportPoint(face.TransformPoint(new Vector3(-0.5f, 0.5f, 0f)));
-        float area = a.Z > 0f && b.Z > 0f && c.Z > 0f && d.Z > 0f ? QuadArea(a, b, c, d) * fraction : 0f;
-        result.Area = area >= MinAreaFraction ? Detail(detailed, (area * 100f).ToString("0.0") + "% of the viewport")
+        bool inFront = a.Z > 0f && b.Z > 0f && c.Z > 0f && d.Z > 0f;
+        int inside = 0;
+        for (int i = 0; i < Samples; i++)
+            for (int j = 0; j < Samples; j++)
+            {
+                float u = (i + 0.5f) / Samples, v = (j + 0.5f) / Samples;
+                var p = inFront
+                    ? Vector3.Lerp(Vector3.Lerp(a, b, u), Vector3.Lerp(d, c, u), v)
+                    : camera.WorldToViewportPoint(face.TransformPoint(new Vector3(u - 0.5f, v - 0.5f, 0f)));
+                if (p.Z > 0f && p.X >= 0f && p.X <= 1f && p.Y >= 0f && p.Y <= 1f) inside++;
+            }
+        float fraction = (float)inside / (Samples * Samples);
+        result.OnScreen = fraction >= MinOnScreenFraction ? (detailed ? new HouseCheckResult(true, HouseAdStatus.Viewable, (fraction * 100f).ToString("0") + "% on screen") : Pass)
+            : new(false, HouseAdStatus.OffScreen, detailed ? (fraction * 100f).ToString("0") + "% on screen (at least 50%)" : null);
+
+        float area = inFront ? QuadArea(a, b, c, d) * fraction : 0f;
+        result.Area = area >= MinAreaFraction ? (detailed ? new HouseCheckResult(true, HouseAdStatus.Viewable, (area * 100f).ToString("0.0") + "% of the viewport") : Pass)
             : new(false, HouseAdStatus.TooSmall, detailed ? (area * 100f).ToString("0.00") + "% of the viewport (at least 0.5%)" : null);
 
         result.Occlusion = Occlusion(ad, camera.Transform.Position, center, detailed);
@@ -129,10 +134,10 @@ internal static class HouseViewability
         float total = (x1 - x0) * (y1 - y0);
         float shown = MathF.Max(0f, MathF.Min(x1, sw) - MathF.Max(x0, 0f)) * MathF.Max(0f, MathF.Min(y1, sh) - MathF.Max(y0, 0f));
         float fraction = total > 0f ? shown / total : 0f;
-        result.OnScreen = fraction >= MinOnScreenFraction ? Detail(detailed, (fraction * 100f).ToString("0") + "% on screen")
+        result.OnScreen = fraction >= MinOnScreenFraction ? (detailed ? new HouseCheckResult(true, HouseAdStatus.Viewable, (fraction * 100f).ToString("0") + "% on screen") : Pass)
             : new(false, HouseAdStatus.OffScreen, detailed ? (fraction * 100f).ToString("0") + "% on screen (at least 50%)" : null);
         float area = sw > 0 && sh > 0 ? shown / ((float)sw * sh) : 0f;
-        result.Area = area >= MinAreaFraction ? Detail(detailed, (area * 100f).ToString("0.0") + "% of the screen")
+        result.Area = area >= MinAreaFraction ? (detailed ? new HouseCheckResult(true, HouseAdStatus.Viewable, (area * 100f).ToString("0.0") + "% of the screen") : Pass)
             : new(false, HouseAdStatus.TooSmall, detailed ? (area * 100f).ToString("0.00") + "% of the screen (at least 0.5%)" : null);
 
         var top = WidgetSystem.Current?.HitTest(new Vector2((x0 + x1) * 0.5f, (y0 + y1) * 0.5f));
@@ -156,7 +161,6 @@ internal static class HouseViewability
         return new(true, HouseAdStatus.Clickable, "collider enabled, camera " + camera.Name);
     }
 
-    private static HouseCheckResult Detail(bool detailed, string message) => detailed ? new(true, HouseAdStatus.Viewable, message) : Pass;
 
     private static float AngleBetween(Vector3 a, Vector3 b)
     {
