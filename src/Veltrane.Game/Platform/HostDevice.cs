@@ -10,6 +10,7 @@ namespace Veltrane.Game.Platform;
 public static class HostDevice
 {
     /// <summary>The API level the desktop answers to every API-level read.</summary>
+    // Still to come (menus): DesktopActivity.GetSDKVersion reads DesktopApiLevel in place of its own 12.
     public const int DesktopApiLevel = 23;
 
     public const string UnknownCountry = "XX";
