@@ -33,6 +33,18 @@ public sealed class AnalyticsCollectorTests
     }
 
     [Fact]
+    public void APausedGameStillDeliversOnRealTime()
+    {
+        using var fx = new CollectorFixture();
+        using var server = new TestEndpoint();
+        AppAnalyticsCollector.Url = server.Url;
+        Veltrane.Engine.Timing.Time.TimeScale = 0f;
+        for (int i = 0; i < 3; i++) CollectorFixture.Collect(i);
+        Assert.True(fx.StepUntil(() => server.Received.Count == 1, 6f));
+        Assert.Equal(3, server.Received.Single().Ids.Count);
+    }
+
+    [Fact]
     public void AfterAFailureEvenAFullBatchWaitsFiveSeconds()
     {
         using var fx = new CollectorFixture();
