@@ -226,6 +226,21 @@ public sealed class HouseDisplaySdkTests
     }
 
     [Fact]
+    public void ScriptedEventsFollowTheAdvertAndStopWhenItIsDestroyed()
+    {
+        using var fx = new Fixture();
+        var (_, ad, events) = fx.LoadWorldBoard(new Vector3(0f, 0f, -6f));
+        fx.Sdk.ScriptImpression(ad);
+        fx.Sdk.ScriptImpression(ad);
+        fx.Sdk.ScriptClick(ad);
+        fx.Settle();
+        ad.Destroy();
+        fx.Sdk.ScriptClick(ad);
+        fx.Settle();
+        lock (events) Assert.Equal(["loaded", "impression", "paid XXX 0", "click"], events);
+    }
+
+    [Fact]
     public void EachLoadOfAUnitServesTheNextPromotion()
     {
         using var fx = new Fixture();

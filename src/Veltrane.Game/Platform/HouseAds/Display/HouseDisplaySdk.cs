@@ -169,6 +169,17 @@ public sealed class HouseDisplaySdk : IImmersiveAdsSdk, IDisposable
         _worker.Post(() => ad.Loader.RaiseClicked(ad));
     }
 
+    /// <summary>For tests: an impression (and its paid event) as if the advert had been viewable for a second.</summary>
+    internal void ScriptImpression(HouseDisplayAd ad)
+    {
+        if (ad.IsDestroyed || ad.Impressed) return;
+        ad.Impressed = true;
+        RaiseImpression(ad);
+    }
+
+    /// <summary>For tests: a click as if the advert had been pressed and released.</summary>
+    internal void ScriptClick(HouseDisplayAd ad) => OnAdvertClicked(ad);
+
     private void ThrowIfDisposed()
     {
         if (_disposed) throw new AdSdkException("the house advert SDK was shut down");
