@@ -27,10 +27,14 @@ public static class BattleRenderBench
     public static string Run()
     {
         var report = new StringBuilder();
-        bool savedConsole = Debug.ConsoleEnabled;
-        Debug.ConsoleEnabled = false;
-        var picks = new[] { HeaviestLevel(sea: false), HeaviestLevel(sea: true) };
-        Debug.ConsoleEnabled = savedConsole;
+        // The level files are read from a scratch data folder too, never the user's.
+        var picks = new (int Level, int Objects)[2];
+        BenchSupport.WithScratchData(() =>
+        {
+            picks[0] = HeaviestLevel(sea: false);
+            picks[1] = HeaviestLevel(sea: true);
+            return "";
+        });
         foreach (var pick in picks)
             report.AppendLine(RunLevel(pick));
         report.AppendLine(RunUnits());

@@ -28,6 +28,8 @@ public sealed class CommandLine
           --model-filter TEXT with --check-models: only the models whose path contains TEXT
                               (several texts separated by commas), seen closer
           --level N           open the battle of level N (1-42, boss levels 101-124)
+          --analytics-url URL send the game's analytics to URL (https, or http to this machine;
+                              off by default: events wait in the data folder)
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
@@ -105,6 +107,9 @@ public sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    /// <summary>The analytics collection endpoint; null sends nothing.</summary>
+    public string? AnalyticsUrl { get; private set; }
+
     /// <summary>The frame (counted from 1) whose picture the screenshot keeps.</summary>
     public int ScreenshotFrame => Frames ?? DefaultScreenshotFrame;
 
@@ -133,6 +138,7 @@ public sealed class CommandLine
                 case "--width": result.Width = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
                 case "--height": result.Height = Number(arg, Value(args, ref i), 1, MaxWindowSide); break;
                 case "--frames": result.Frames = Number(arg, Value(args, ref i), 1, int.MaxValue); break;
+                case "--analytics-url": result.AnalyticsUrl = Text(arg, Value(args, ref i)); break;
                 case "--level": result.Level = LevelNumber(arg, Value(args, ref i)); break;
                 default:
                     if (CheckViews.Find(arg) is { } view)

@@ -63,12 +63,16 @@ public static class Program
             Debug.OpenLogFile(Path.Combine(AppPaths.PersistentDataPath, "veltrane.log"));
             Prefs.Open(Path.Combine(AppPaths.PersistentDataPath, "prefs.json"));
             Host.Development = options.Development;
+            Veltrane.Game.Platform.AppAnalyticsCollector.Url = options.AnalyticsUrl ?? "";
             Debug.Log($"Veltrane {Application.Version} on {Application.Platform}{(options.Development ? ", development" : "")}");
 
+            // The advertising package's start-up hooks are part of the shipped build's start-up.
+            Quenly.Ads.House.AdsSdkBackend.RegisterStartupHooks();
             using IHostBackend backend = options.Headless ? new HeadlessBackend() : CreateWindow(options);
             // The device tier asks once the window's context exists; a headless run has no driver to ask.
             MobileLayer.graphicsMemoryProbe = options.Headless ? null : GraphicsMemory.QueryMegabytes;
             using var host = new Host(backend);
+            SystemInfo.GraphicsDeviceType = backend is RaylibBackend window ? window.GraphicsDeviceName : SystemInfo.HeadlessDevice;
             if (options.Check is { } check)
             {
                 SceneManager.Register(0, check.SceneName, check.Scene(options));

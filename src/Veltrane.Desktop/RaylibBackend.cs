@@ -91,6 +91,14 @@ public sealed class RaylibBackend : IHostBackend
 
     public RaylibRenderer Renderer => _renderer;
 
+    /// <summary>The graphics device as the engine reports it: the OpenGL version raylib runs on.</summary>
+    public string GraphicsDeviceName => Rlgl.GetVersion() switch
+    {
+        GlVersion.OpenGl33 => "OpenGL 3.3",
+        GlVersion.OpenGl43 => "OpenGL 4.3",
+        var other => "OpenGL " + other,
+    };
+
     IRenderBackend? IHostBackend.Renderer => _renderer;
 
     public IAudioBackend? Audio { get; set; }

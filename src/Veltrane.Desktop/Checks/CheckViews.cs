@@ -23,6 +23,8 @@ public static class CheckViews
         new("--check-menu-set", "MenuSetCheck",
             $"show the menus' set: V a helicopter (0 to {HelicopterModels - 1}) on its pedestal in the\nshowcase, \"atlas\" the menu atlas page, \"posters\" the house posters",
             static o => () => MenuSetCheckScene.Build(o.CheckText!), "V", parseText: MenuSetView),
+        new("--check-adverts", "AdvertCheck", "show the house adverts through the advertising package (with --dev, the debug overlay)",
+            static o => () => AdvertCheckScene.Build(o.Development)),
     ];
 
     private static string MenuSetView(string option, string value)

@@ -10,7 +10,8 @@ using Veltrane.Engine.Timing;
 namespace Veltrane.Engine.Hosting;
 
 /// <summary>
-/// Runs the frame loop over a backend. Frame order: window events, scene loads and messages,
+/// Runs the frame loop over a backend. Frame order: window events, scene loads, messages and
+/// work posted to the main thread,
 /// input, fixed steps (physics with them), Update, delayed calls and waiting routines,
 /// systems after Update, LateUpdate, systems after LateUpdate, the GUI pass and render,
 /// end-of-frame routines, present.
@@ -46,6 +47,8 @@ public sealed class Host : IDisposable
         SceneManager.ResetState();
         Messages.Clear();
         Application.ResetQuitting();
+        MainThread.Reset();
+        SystemInfo.Reset();
         Time.RealtimeSource = () => Backend.Now;
         InputFeed.Reset();
         // World-wide render state belongs to the world it was set for.
@@ -68,6 +71,7 @@ public sealed class Host : IDisposable
         _gui = new GuiSystem();
         AddSystem(_gui);
         AddSystem(new ParticleSystemManager());
+        StartupPhases.Run(StartupPhase.SubsystemRegistration);
     }
 
     /// <summary>
@@ -99,6 +103,7 @@ public sealed class Host : IDisposable
     /// <summary>Loads the first scene at once, before the first frame.</summary>
     public void Start(int firstScene)
     {
+        StartupPhases.Run(StartupPhase.BeforeFirstScene);
         SceneManager.LoadNow(firstScene);
         // The first frame's delta starts now, not when the host was made: set-up time is not game time.
         _lastNow = Backend.Now;
@@ -137,6 +142,7 @@ public sealed class Host : IDisposable
 
         SceneManager.Pump();
         Messages.Deliver();
+        MainThread.RunPending();
         Backend.Input?.Sample();
 
         Time.FrameCount++;

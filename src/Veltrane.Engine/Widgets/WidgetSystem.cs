@@ -271,6 +271,7 @@ public sealed class WidgetSystem : IEngineSystem
             {
                 if (comps[i] is WidgetStretch { EnabledRaw: true, IsDestroyed: false } st) st.Apply(root, rootToScreen);
                 else if (comps[i] is WidgetAnchor { EnabledRaw: true, IsDestroyed: false } an) an.Apply(parentM, root, rootToScreen);
+                else if (comps[i] is RectLayout { IsDestroyed: false } layout) layout.Place(root);
             }
         }
         var m = isRoot ? parentM : t.LocalMatrix * parentM;

@@ -8,8 +8,8 @@ using Veltrane.Game.Platform;
 namespace Veltrane.Game.Content;
 
 /// <summary>
-/// The templates the game loads by path. Registered once per process; the advertising
-/// package registers "AdsBootstrap" itself when it is part of the build.
+/// The templates the game loads by path. Registered once per process, "AdsBootstrap" (the
+/// advertising package's start-up set) among them.
 /// </summary>
 public static class GameTemplates
 {
@@ -28,6 +28,7 @@ public static class GameTemplates
             return go;
         });
         VideoAdRewardUI.RegisterTemplate();
+        HouseAds.AdsBootstrapTemplate.Register();
         MapContent.Register();
         HelicopterContent.Register();
         Units.GroupTemplate.Register();

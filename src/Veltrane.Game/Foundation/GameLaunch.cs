@@ -11,6 +11,9 @@ public static class GameLaunch
     {
         GlobalCultureBootstrap.InitCulture();
         LayerCollider.registerLayers();
+        // The advertising package talks to the house display SDK; it must be there before the first scene.
+        Platform.HouseAds.Display.HouseDisplaySdk.Install(Content.HouseAds.HouseAdPictures.Instance);
+        Platform.ImmersiveAdAnalyticsCustom.IsTestData = Host.Development;
         GameTemplates.Register();
         GameScenes.Register();
     }

@@ -75,7 +75,7 @@ public sealed class DesktopActivity : IPlatformActivity
     public bool isAdReadyToDisplay() => HouseAdSdk.isAdReadyToDisplay();
 
     /// <summary>The API level the advertising path needs, so the desktop takes it.</summary>
-    public int GetSDKVersion() => 23;
+    public int GetSDKVersion() => HostDevice.DesktopApiLevel;
 
     /// <summary>There is no cover to wait for: its whole length counts as spent.</summary>
     public float internalGetLeftTime() => Platform.FAKE_LOADING_TIME * 1000f;
