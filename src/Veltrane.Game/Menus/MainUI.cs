@@ -708,12 +708,7 @@ public sealed class MainUI : Wexa_BaseLogic
     }
 
     public void HideMainMenuOverlay()
-    {
-        nextMainMenuOverlayAttemptTime = 0f;
-        if (!isMainMenuOverlayShowing) return;
-        isMainMenuOverlayShowing = false;
-        Platform.HideOverlayUIAd(Platform.overlay_ui_zhujiemian);
-    }
+        => OverlayAdAttempt.hide(Platform.overlay_ui_zhujiemian, ref isMainMenuOverlayShowing, ref nextMainMenuOverlayAttemptTime);
 
     public void StartMainMenuOverlay()
     {
@@ -740,17 +735,8 @@ public sealed class MainUI : Wexa_BaseLogic
             HideMainMenuOverlay();
             return;
         }
-        float now = Time.RealtimeSinceStartup;
-        if (now < nextMainMenuOverlayAttemptTime) return;
-        nextMainMenuOverlayAttemptTime = now + MainMenuOverlayRetrySeconds;
-        int slot = Platform.overlay_ui_zhujiemian;
-        if (isMainMenuOverlayShowing)
-        {
-            if (Platform.IsOverlayUIAdShowing(slot)) return;
-            Debug.LogWarning("[MainUI] Main menu overlay disappeared; waiting to retry.");
-            isMainMenuOverlayShowing = false;
-        }
-        if (Platform.IsOverlayUIAdReady(slot)) isMainMenuOverlayShowing = Platform.ShoweOverlayUIAd(slot);
+        OverlayAdAttempt.step(Platform.overlay_ui_zhujiemian, ref isMainMenuOverlayShowing, ref nextMainMenuOverlayAttemptTime,
+            MainMenuOverlayRetrySeconds, "[MainUI] Main menu overlay disappeared; waiting to retry.");
     }
 
     // ---- per frame ----

@@ -750,12 +750,7 @@ public sealed class StartUI : Wexa_BaseLogic
     }
 
     public void HideHomeOverlay()
-    {
-        nextHomeOverlayAttemptTime = 0f;
-        if (!isHomeOverlayShowing) return;
-        isHomeOverlayShowing = false;
-        Platform.HideOverlayUIAd(Platform.overlay_ui_souye);
-    }
+        => OverlayAdAttempt.hide(Platform.overlay_ui_souye, ref isHomeOverlayShowing, ref nextHomeOverlayAttemptTime);
 
     public void StartHomeOverlay()
     {
@@ -776,17 +771,8 @@ public sealed class StartUI : Wexa_BaseLogic
             HideHomeOverlay();
             return;
         }
-        float now = Time.RealtimeSinceStartup;
-        if (now < nextHomeOverlayAttemptTime) return;
-        nextHomeOverlayAttemptTime = now + HomeOverlayRetrySeconds;
-        int slot = Platform.overlay_ui_souye;
-        if (isHomeOverlayShowing)
-        {
-            if (Platform.IsOverlayUIAdShowing(slot)) return;
-            Debug.LogWarning("[StartUI] Home overlay disappeared; waiting to retry.");
-            isHomeOverlayShowing = false;
-        }
-        if (Platform.IsOverlayUIAdReady(slot)) isHomeOverlayShowing = Platform.ShoweOverlayUIAd(slot);
+        OverlayAdAttempt.step(Platform.overlay_ui_souye, ref isHomeOverlayShowing, ref nextHomeOverlayAttemptTime,
+            HomeOverlayRetrySeconds, "[StartUI] Home overlay disappeared; waiting to retry.");
     }
 
     // ---- per frame ----

@@ -71,10 +71,27 @@ public abstract class State
     public int m_start;
 
     public abstract void start();
-    public abstract bool checkIsStart();
-    public abstract void update();
-    public abstract void end();
-    public abstract void delayStart();
+
+    public virtual bool checkIsStart() => m_start == 1;
+
+    /// <summary>A running state whose action is over starts it again.</summary>
+    public virtual void update()
+    {
+        if (checkIsStart() && action is not null && action.checkIsEnd()) delayStart();
+    }
+
+    public virtual void end()
+    {
+        m_start = 0;
+        isStart = false;
+    }
+
+    public virtual void delayStart()
+    {
+        m_start = 1;
+        initAction();
+    }
+
     public abstract void initAction();
 
     protected GrounpAI? group => stateAI?.grounpAI;
@@ -121,25 +138,6 @@ public sealed class WaitState : State
             m.attackStateAI.end();
             m.attackStateAI.attackChangeToWait();
         }
-    }
-
-    public override bool checkIsStart() => m_start == 1;
-
-    public override void update()
-    {
-        if (checkIsStart() && action is not null && action.checkIsEnd()) delayStart();
-    }
-
-    public override void end()
-    {
-        m_start = 0;
-        isStart = false;
-    }
-
-    public override void delayStart()
-    {
-        m_start = 1;
-        initAction();
     }
 
     public override void initAction()
@@ -208,8 +206,6 @@ public sealed class PrepareState : State
             m.waitStateAI.isStart = true;
         }
     }
-
-    public override bool checkIsStart() => m_start == 1;
 
     public override void update()
     {
@@ -285,25 +281,6 @@ public sealed class AttackState : State
             m.prepareStateAI.end();
             m.waitStateAI.waitChangeToAttack();
         }
-    }
-
-    public override bool checkIsStart() => m_start == 1;
-
-    public override void update()
-    {
-        if (checkIsStart() && action is not null && action.checkIsEnd()) delayStart();
-    }
-
-    public override void end()
-    {
-        m_start = 0;
-        isStart = false;
-    }
-
-    public override void delayStart()
-    {
-        m_start = 1;
-        initAction();
     }
 
     public override void initAction() => take(attackAction);

@@ -33,7 +33,7 @@ public static class HouseAdPosters
     {
         if (registered) return;
         registered = true;
-        for (int i = 0; i < Count; i++) Resources.Register(Path(i), ToTexture(Image(i), Path(i)));
+        for (int i = 0; i < Count; i++) Resources.Register(Path(i), Image(i).ToTexture2D(Path(i)));
     }
 
     private static PixelImage Paint(int index)
@@ -187,19 +187,5 @@ public static class HouseAdPosters
         c.FillPolygon([new(x - 24f, y - 8f), new(x + 24f, y - 8f), new(x + 18f, y - 16f), new(x - 20f, y - 16f)], body);
         c.FillRoundedRect((int)x - 10, (int)y - 24, 22, 10, 4f, body);
         c.Line(x + 10f, y - 20f, x + 34f, y - 22f, 3f, body);
-    }
-
-    private static Texture2D ToTexture(PixelImage image, string name)
-    {
-        var t = new Texture2D(image.Width, image.Height, name);
-        var px = image.Pixels;
-        for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                t.SetPixel32(x, image.Height - 1 - y, new Color32(px[i], px[i + 1], px[i + 2], px[i + 3]));
-            }
-        t.Apply();
-        return t;
     }
 }

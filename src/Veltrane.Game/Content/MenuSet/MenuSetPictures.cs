@@ -98,7 +98,7 @@ internal static class MenuSetPictures
         var near = new Color(0.46f, 0.52f, 0.55f, 1f);
         Ridge(c, 34f, 12f, 0.4f, far);
         Ridge(c, 46f, 9f, 2.1f, near);
-        return ToTexture(image, "menu ridges");
+        return image.ToTexture2D("menu ridges");
     }
 
     private static void Ridge(PixelCanvas c, float baseY, float amplitude, float phase, Color color)
@@ -125,21 +125,6 @@ internal static class MenuSetPictures
             float top = 6f + tier * 28f, bottom = top + 50f, half = 14f + tier * 7f;
             c.FillTriangle(new Vector2(32f, top), new Vector2(32f - half, bottom), new Vector2(32f + half, bottom), Color.Lerp(MenuSetModels.Leaves, MenuSetModels.LeavesLight, tier * 0.3f));
         }
-        return ToTexture(image, "menu tree card");
-    }
-
-    // Images are stored rows from the top, textures from the bottom.
-    private static Texture2D ToTexture(PixelImage image, string name)
-    {
-        var t = new Texture2D(image.Width, image.Height, name);
-        var px = image.Pixels;
-        for (int y = 0; y < image.Height; y++)
-            for (int x = 0; x < image.Width; x++)
-            {
-                int i = (y * image.Width + x) * 4;
-                t.SetPixel32(x, image.Height - 1 - y, new Color32(px[i], px[i + 1], px[i + 2], px[i + 3]));
-            }
-        t.Apply();
-        return t;
+        return image.ToTexture2D("menu tree card");
     }
 }
