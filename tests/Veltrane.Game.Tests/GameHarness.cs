@@ -25,6 +25,8 @@ internal sealed class GameHarness : IDisposable
     public readonly Host Host;
     public readonly List<(LogLevel Level, string Text)> Log = new();
     private readonly ResourceSnapshot _resources;
+    // A data folder of the test's own: the level-data copy and the analytics file never reach the user's.
+    private readonly string _data = Path.Combine(Path.GetTempPath(), "veltrane-tests-" + Guid.NewGuid().ToString("N"));
 
     /// <summary>The scripted mouse and keyboard.</summary>
     public readonly Veltrane.Engine.Input.HeadlessInput Input = new();
@@ -32,6 +34,7 @@ internal sealed class GameHarness : IDisposable
     public GameHarness(IPlatformActivity? activity = null, int width = 1280, int height = 720, bool development = false)
     {
         ResetProcess(development);
+        AppPaths.Configure(_data);
         Debug.ConsoleEnabled = false;
         Debug.LogWritten += OnLog;
         Backend = new HeadlessBackend(Frame, width, height) { Input = Input };
@@ -97,6 +100,15 @@ internal sealed class GameHarness : IDisposable
         Backend.Dispose();
         _resources.Restore();
         ResetProcess();
+        AppPaths.Configure(null);
+        try
+        {
+            if (Directory.Exists(_data)) Directory.Delete(_data, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still open elsewhere; the temporary folder goes with the system's clean-up.
+        }
     }
 }
 
