@@ -36,7 +36,11 @@ public static class MenuBench
         StartUI.instance!.unDisplay();
         MainUI.instance!.mainInit();
         PlaneFly.instance?.init();
-        for (int i = 0; i < 120; i++) host.Step();
+        // Headless, a minute of frames runs in well under a second, before the JIT has moved the
+        // idle loop's code to its optimised tier (about two seconds after it is first called),
+        // which a player's real minute does within its first seconds; so idle for that long first.
+        var warmUp = Stopwatch.StartNew();
+        for (int i = 0; i < 120 || warmUp.Elapsed.TotalSeconds < 3.0; i++) host.Step();
 
         const int frames = 3600;
         var times = new double[frames];

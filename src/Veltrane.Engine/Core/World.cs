@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 using Veltrane.Engine.Timing;
@@ -25,6 +26,7 @@ internal sealed class World
     public readonly BehaviourList PauseHandlers = new(ListPause);
 
     private readonly List<Behaviour> _pendingStart = new();
+    private readonly List<Behaviour> _startBatch = new();
 
     public readonly InvokeScheduler Invokes = new();
     public readonly RoutineScheduler Routines = new();
@@ -145,16 +147,45 @@ internal sealed class World
         // A descendant whose own flag is off was inactive before and stays so. The object the
         // change started from is walked whatever its flag: SetActive(false) has just cleared it.
         if (!isRoot && !go.ActiveSelfRaw) return;
-        // Callbacks may add, remove or destroy components and children; walk what was there.
-        foreach (var c in go.ComponentList.ToArray())
+        // Callbacks may add, remove or destroy components and children, or switch other objects
+        // (a walk inside this one); walk what was there. The copies are pooled because
+        // switching a model on and off is a per-frame thing for the game.
+        var components = go.ComponentList;
+        int componentCount = components.Count;
+        var componentCopy = ArrayPool<Component>.Shared.Rent(componentCount);
+        try
         {
-            if (c.IsDestroyed) continue;
-            if (c is Behaviour b) RefreshBehaviour(b, stopRoutinesOnDisable: true);
-            else c.OnActiveChangedInternal(isActive && go.ActiveInHierarchy && go.IsLive);
-            if (go.IsDestroyed) return;
+            components.CopyTo(componentCopy);
+            for (int i = 0; i < componentCount; i++)
+            {
+                var c = componentCopy[i];
+                if (c.IsDestroyed) continue;
+                if (c is Behaviour b) RefreshBehaviour(b, stopRoutinesOnDisable: true);
+                else c.OnActiveChangedInternal(isActive && go.ActiveInHierarchy && go.IsLive);
+                if (go.IsDestroyed) return;
+            }
         }
-        foreach (var child in go.Transform.ChildList.ToArray())
-            if (ReferenceEquals(child.ParentRaw, go.Transform)) Walk(child.Owner, isActive, isRoot: false);
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(componentCopy, clearArray: true);
+        }
+        var children = go.Transform.ChildList;
+        int childCount = children.Count;
+        if (childCount == 0) return;
+        var childCopy = ArrayPool<Transform>.Shared.Rent(childCount);
+        try
+        {
+            children.CopyTo(childCopy);
+            for (int i = 0; i < childCount; i++)
+            {
+                var child = childCopy[i];
+                if (ReferenceEquals(child.ParentRaw, go.Transform)) Walk(child.Owner, isActive, isRoot: false);
+            }
+        }
+        finally
+        {
+            ArrayPool<Transform>.Shared.Return(childCopy, clearArray: true);
+        }
     }
 
     /// <summary>Brings a behaviour's callbacks in line with its enabled flag and its object's state.</summary>
@@ -216,7 +247,9 @@ internal sealed class World
         int guard = 0;
         while (_pendingStart.Count > 0 && guard++ < 64)
         {
-            var batch = _pendingStart.ToArray();
+            // Starts may enable more behaviours, which queue for the next round, not this one.
+            var batch = _startBatch;
+            batch.AddRange(_pendingStart);
             _pendingStart.Clear();
             foreach (var b in batch)
             {
@@ -228,6 +261,7 @@ internal sealed class World
                 Call(b, static x => x.Start());
                 if (b.IsRunning && !b.IsDestroyed) Register(b);
             }
+            batch.Clear();
         }
     }
 

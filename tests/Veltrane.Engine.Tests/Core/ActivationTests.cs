@@ -37,6 +37,39 @@ public sealed class ActivationTests
         Assert.Equal(["P.Update", "C.Update"], Probe.Events.Skip(4).Where(e => e.EndsWith(".Update")));
     }
 
+    /// <summary>Switches another object off or on when it is itself switched, as screens do with their parts.</summary>
+    private sealed class Switcher : Behaviour
+    {
+        public GameObject? Other;
+
+        protected internal override void OnEnable() => Other?.SetActive(true);
+
+        protected internal override void OnDisable() => Other?.SetActive(false);
+    }
+
+    [Fact]
+    public void AnObjectSwitchedFromInsideAWalkIsWalkedWholeAndTheOuterWalkGoesOn()
+    {
+        using var host = new Host(new HeadlessBackend());
+        var parent = new GameObject("P");
+        var first = GameObject.Create("A", parent.Transform);
+        var switcher = first.AddComponent<Switcher>();
+        GameObject.Create("B", parent.Transform).AddComponent<Probe>();
+        GameObject.Create("C", parent.Transform).AddComponent<Probe>();
+        var other = new GameObject("O");
+        GameObject.Create("O1", other.Transform).AddComponent<Probe>();
+        GameObject.Create("O2", other.Transform).AddComponent<Probe>();
+        switcher.Other = other;
+        host.Step();
+        Probe.Events.Clear();
+
+        parent.SetActive(false);
+        Assert.Equal(["O1.OnDisable", "O2.OnDisable", "B.OnDisable", "C.OnDisable"], Probe.Events);
+
+        parent.SetActive(true);
+        Assert.Equal(["O1.OnEnable", "O2.OnEnable", "B.OnEnable", "C.OnEnable"], Probe.Events.Skip(4));
+    }
+
     [Fact]
     public void ActivatingAChildUnderAnInactiveParentChangesOnlyItsFlag()
     {
