@@ -49,6 +49,13 @@ internal sealed class InvokeScheduler
         Insert(e, Time.GameTime + Math.Max(0f, delay));
     }
 
+    /// <summary>Resolves a delayed call of a type ahead of its first use; a missing method is told now.</summary>
+    public static void Prepare(Type type, string methodName)
+    {
+        if (Resolve(type, methodName) is null)
+            Debug.LogError($"Trying to Invoke method: {type.Name}.{methodName} couldn't be called.");
+    }
+
     public void ScheduleDestroy(EngineObject obj, float delay)
     {
         var e = Rent();
