@@ -75,10 +75,11 @@ public abstract class Behaviour : Component
         => World.Current.Invokes.Schedule(this, methodName, delaySeconds, repeatSeconds);
 
     /// <summary>
-    /// Looks the named method up for delayed calls now, once for the type: the lookup builds a
-    /// caller, and a behaviour whose first delayed call comes in play would otherwise make it then.
+    /// Looks the named method up for delayed calls now, once for the type, and keeps a pending
+    /// slot for this behaviour: the lookup builds a caller and a new slot grows the scheduler, and a
+    /// behaviour whose first delayed call comes in play would otherwise do both then.
     /// </summary>
-    protected void PrepareInvoke(string methodName) => InvokeScheduler.Prepare(GetType(), methodName);
+    protected void PrepareInvoke(string methodName) => World.Current.Invokes.Prepare(this, methodName);
 
     public void CancelInvoke() => World.Current.Invokes.Cancel(this, null);
 
