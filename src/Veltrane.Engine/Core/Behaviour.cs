@@ -74,6 +74,13 @@ public abstract class Behaviour : Component
     public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds)
         => World.Current.Invokes.Schedule(this, methodName, delaySeconds, repeatSeconds);
 
+    /// <summary>
+    /// Looks the named method up for delayed calls now, once for the type, and keeps a pending
+    /// slot for this behaviour: the lookup builds a caller and a new slot grows the scheduler, and a
+    /// behaviour whose first delayed call comes in play would otherwise do both then.
+    /// </summary>
+    protected void PrepareInvoke(string methodName) => World.Current.Invokes.Prepare(this, methodName);
+
     public void CancelInvoke() => World.Current.Invokes.Cancel(this, null);
 
     public void CancelInvoke(string methodName) => World.Current.Invokes.Cancel(this, methodName);

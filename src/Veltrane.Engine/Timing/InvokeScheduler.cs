@@ -28,6 +28,7 @@ internal sealed class InvokeScheduler
     // Kept sorted by (Due, Seq) so a pass reads from the front.
     private readonly List<Entry> _entries = new();
     private readonly Stack<Entry> _free = new();
+    private readonly List<Behaviour> _prepared = new();
     private long _seq;
 
     public int Count => _entries.Count;
@@ -47,6 +48,24 @@ internal sealed class InvokeScheduler
         e.Call = call;
         e.Repeat = repeat;
         Insert(e, Time.GameTime + Math.Max(0f, delay));
+    }
+
+    /// <summary>
+    /// Resolves a delayed call of the target's type ahead of its first use (a missing method is
+    /// told now) and keeps one spare entry for each live prepared target, so calls up to that many
+    /// pending at once take no new entry or list room.
+    /// </summary>
+    public void Prepare(Behaviour target, string methodName)
+    {
+        if (Resolve(target.GetType(), methodName) is null)
+            Debug.LogError($"Trying to Invoke method: {target.GetType().Name}.{methodName} couldn't be called.");
+        // Targets of finished battles drop out here, so the reserve follows the live ones.
+        _prepared.RemoveAll(static b => b.IsDestroyed);
+        if (!_prepared.Contains(target)) _prepared.Add(target);
+        int want = _prepared.Count;
+        _entries.EnsureCapacity(want);
+        _free.EnsureCapacity(want);
+        while (_free.Count + _entries.Count < want) _free.Push(new Entry());
     }
 
     public void ScheduleDestroy(EngineObject obj, float delay)

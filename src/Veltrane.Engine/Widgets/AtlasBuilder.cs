@@ -32,7 +32,10 @@ public sealed class AtlasBuilder
         return this;
     }
 
-    /// <summary>Packs and draws every sprite on the smallest square power-of-two page that holds them.</summary>
+    /// <summary>
+    /// Packs every sprite on the smallest square power-of-two page that holds them; the sprites
+    /// are drawn when the page's pixels are first read.
+    /// </summary>
     public SpriteAtlas Build(int maxSize = 4096)
     {
         var order = _entries.OrderByDescending(e => e.Height).ThenByDescending(e => e.Width).ThenBy(e => e.Name, StringComparer.Ordinal).ToList();
@@ -40,19 +43,30 @@ public sealed class AtlasBuilder
         {
             var places = TryPack(order, size);
             if (places is null) continue;
-            var pixels = new byte[size * size * 4];
             var sprites = new Dictionary<string, AtlasSprite>(StringComparer.Ordinal);
             for (int i = 0; i < order.Count; i++)
             {
                 var e = order[i];
                 var (x, y) = places[i];
-                e.Draw(new PixelCanvas(pixels, size, x, y, e.Width, e.Height));
-                Extrude(pixels, size, x, y, e.Width, e.Height);
                 sprites[e.Name] = new AtlasSprite(e.Name, x, y, e.Width, e.Height, e.Border);
             }
-            return new SpriteAtlas(Name, size, size, pixels, sprites);
+            int page = size;
+            return new SpriteAtlas(Name, size, size, () => Paint(order, places, page), sprites);
         }
         throw new InvalidOperationException($"Atlas '{Name}': {_entries.Count} sprites do not fit on a {maxSize} x {maxSize} page.");
+    }
+
+    private static byte[] Paint(List<Entry> order, (int X, int Y)[] places, int size)
+    {
+        var pixels = new byte[size * size * 4];
+        for (int i = 0; i < order.Count; i++)
+        {
+            var e = order[i];
+            var (x, y) = places[i];
+            e.Draw(new PixelCanvas(pixels, size, x, y, e.Width, e.Height));
+            Extrude(pixels, size, x, y, e.Width, e.Height);
+        }
+        return pixels;
     }
 
     // Shelf packing: rows of sprites sorted by height, each row as tall as its first sprite.

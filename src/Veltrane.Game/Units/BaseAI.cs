@@ -252,7 +252,14 @@ public abstract partial class BaseAI : Behaviour
         baseMaxHealthPixel = maxHealthPixel = 0.04f;
         tran = t;
         healthInit();
+        prepareDelayedCalls();
     }
+
+    /// <summary>
+    /// The kind's delayed calls by name, looked up at set-up: a unit's first one comes at a
+    /// random moment of the battle (a roll to flee, a death) and would build its caller then.
+    /// </summary>
+    protected virtual void prepareDelayedCalls() { }
 
     /// <summary>The name every kind gives its object at set-up: the category word, the type and the pool index.</summary>
     internal static string unitName(string kind, int typeIndex, int poolIndex)

@@ -74,6 +74,14 @@ public sealed class BuildingAI : LogicAI
         _ => BUILDING_TYPE.nothing,
     };
 
+    protected override void prepareDelayedCalls()
+    {
+        base.prepareDelayedCalls();
+        PrepareInvoke(nameof(useStayExplosionStageExplosionEffect));
+        PrepareInvoke(nameof(blackAppear));
+        PrepareInvoke(nameof(stayExplosionStageEffectOver));
+    }
+
     public override void init(Controler? controler, int poolIndex, int typeIndex)
     {
         this.controler = controler;

@@ -318,6 +318,8 @@ public sealed partial class GrounpAI : Behaviour
         // Still to come (missions): CT_GrounpStateDisplay.addGrounp
         //   (this)
         grounpAllCount = grounpAIList.Count;
+        // Every attack notes each member's turn: room for them now, so the first attack in play grows nothing.
+        attackStartRotateList.EnsureCapacity(grounpAIList.Count);
         postionInit();
         if (checkIsShipGrounp()) addParentChildRelationShip();
         for (int i = 0; i < grounpAIList.Count; i++) grounpAIList[i].live(this, i, isFriendly);

@@ -275,6 +275,8 @@ public abstract class LogicAI : BaseAI
         }
     }
 
+    protected override void prepareDelayedCalls() => PrepareInvoke(nameof(grounpEscape));
+
     public override bool checkProbalityShot() => Func.checkRandomRight(AIData.shotProbality);
 
     /// <summary>Target of the delayed call "grounpEscape": the group flees.</summary>

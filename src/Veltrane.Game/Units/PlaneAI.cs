@@ -27,6 +27,12 @@ public sealed class PlaneAI : LogicAI
     /// <summary>What the crash landed on: water (a splash) or ground (a scorch mark).</summary>
     public bool crashedInWater;
 
+    protected override void prepareDelayedCalls()
+    {
+        base.prepareDelayedCalls();
+        PrepareInvoke(nameof(explosionInvoke));
+    }
+
     public override void init(Controler? controler, int poolIndex, int typeIndex)
     {
         if (MobileLayer.checkAIChangeBigger()) Transform.LocalScale *= 1.3f;

@@ -58,6 +58,12 @@ public sealed class ShipAI : LogicAI
 
     [NotCopied] private MeshRenderer? _hullRenderer;
 
+    protected override void prepareDelayedCalls()
+    {
+        base.prepareDelayedCalls();
+        PrepareInvoke(nameof(dropWaterAppear));
+    }
+
     public override void init(Controler? controler, int poolIndex, int typeIndex)
     {
         this.controler = controler;

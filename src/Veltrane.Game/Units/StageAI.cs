@@ -48,6 +48,10 @@ public sealed class StageAI : Behaviour
     public void init(Controler? controler)
     {
         this.controler = controler;
+        // A stage's delayed calls come when it is shot down, mid-battle; look them up at set-up.
+        PrepareInvoke(nameof(useStayExplosionStageExplosionEffect));
+        PrepareInvoke(nameof(end));
+        PrepareInvoke(nameof(stayExplosionStageEffectOver));
         string n = GameObject.Name;
         if (n.Contains(STAGE_PARENT, StringComparison.Ordinal))
         {

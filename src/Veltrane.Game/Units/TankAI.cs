@@ -37,6 +37,12 @@ public sealed class TankAI : LogicAI
 
     [NotCopied] private MeshRenderer? _visibilityRenderer;
 
+    protected override void prepareDelayedCalls()
+    {
+        base.prepareDelayedCalls();
+        PrepareInvoke(nameof(blackAppear));
+    }
+
     public override void init(Controler? controler, int poolIndex, int typeIndex)
     {
         if (MobileLayer.checkAIChangeBigger() && typeIndex <= 4) Transform.LocalScale *= 1.3f;

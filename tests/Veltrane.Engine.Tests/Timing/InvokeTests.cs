@@ -105,4 +105,30 @@ public sealed class InvokeTests
         Assert.Contains(log.Errors, e => e.Contains("Caller.Missing"));
         Assert.False(caller.IsInvoking("Missing"));
     }
+
+    public sealed class Preparer : Behaviour
+    {
+        public int Hits;
+
+        private void Hit() => Hits++;
+
+        public void Prepare(string methodName) => PrepareInvoke(methodName);
+    }
+
+    [Fact]
+    public void A_prepared_name_is_told_at_once_when_missing_and_runs_later_when_found()
+    {
+        using var host = new Host(new HeadlessBackend(0.1f));
+        var preparer = new GameObject("P").AddComponent<Preparer>();
+        using var log = new LogCapture();
+
+        preparer.Prepare("Missing");
+        preparer.Prepare("Hit");
+        Assert.Single(log.Errors, e => e.Contains("Preparer.Missing"));
+
+        preparer.Invoke("Hit", 0.1f);
+        host.Step();
+        Assert.Equal(1, preparer.Hits);
+        Assert.Single(log.Errors);
+    }
 }

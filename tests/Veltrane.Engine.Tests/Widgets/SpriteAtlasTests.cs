@@ -7,6 +7,18 @@ namespace Veltrane.Engine.Tests.Widgets;
 public class SpriteAtlasTests
 {
     [Fact]
+    public void The_page_is_painted_once_on_the_first_read_of_its_pixels_and_the_sprites_are_known_before()
+    {
+        int painted = 0;
+        var atlas = new AtlasBuilder("late").Add("dot", 8, 8, c => { painted++; c.Clear(Color.White); }).Build();
+        Assert.True(atlas.TryGetSprite("dot", out var dot));
+        Assert.Equal(0, painted);
+        Assert.Equal(255, atlas.Pixels[(dot.Y * atlas.Width + dot.X) * 4]);
+        Assert.Same(atlas.Pixels, atlas.Pixels);
+        Assert.Equal(1, painted);
+    }
+
+    [Fact]
     public void PacksWithoutOverlapOnTheSmallestPage()
     {
         var b = new AtlasBuilder("ui");
