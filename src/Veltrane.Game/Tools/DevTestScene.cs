@@ -231,22 +231,29 @@ public static class DevTestScene
 
     // ---- rendering ----
 
+    // A square of terrain on the checkered ground: grass with bands of earth and of paving
+    // stones, the stones on the layer the buttons retile.
     private static void TerrainGround()
     {
         var material = new Material(Shaders.Terrain, "DevTestTerrain");
         material.SetTexture("_ControlTex", TerrainControl());
         material.SetTexture("_Splat0", Speckled("Grass", new Color(0.5f, 0.68f, 0.36f), new Color(0.4f, 0.58f, 0.3f), 1));
         material.SetTexture("_Splat1", Speckled("Earth", new Color(0.56f, 0.44f, 0.3f), new Color(0.46f, 0.36f, 0.25f), 2));
-        material.SetTexture(ChangeTextureScale.Slot, Speckled("Stones", new Color(0.85f, 0.82f, 0.74f), new Color(0.45f, 0.43f, 0.4f), 3));
-        material.SetTextureScale("_Splat0", new Vector2(60f, 60f));
-        material.SetTextureScale("_Splat1", new Vector2(60f, 60f));
-        material.SetTextureScale(ChangeTextureScale.Slot, new Vector2(20f, 20f));
-        Stage(new Vector3(0f, 14f, -22f), new Vector3(0f, 0f, 4f), material);
+        material.SetTexture(ChangeTextureScale.Slot, Paving());
+        material.SetTextureScale("_Splat0", new Vector2(30f, 30f));
+        material.SetTextureScale("_Splat1", new Vector2(30f, 30f));
+        material.SetTextureScale(ChangeTextureScale.Slot, new Vector2(10f, 10f));
+        Stage(new Vector3(0f, 16f, -40f), new Vector3(0f, 0f, 0f));
+        var terrain = GameObjectFactory.CreatePrimitive(PrimitiveType.Cube, "Terrain");
+        terrain.Transform.LocalScale = new Vector3(TerrainSize, 0.02f, TerrainSize);
+        terrain.GetComponent<MeshRenderer>()!.SharedMaterial = material;
         new GameObject(nameof(ChangeTextureScale)).AddComponent<ChangeTextureScale>().mat = material;
-        Say(nameof(ChangeTextureScale), "ADD and GULS change the tiling of the stony layer \"_Splat2\" by 5");
+        Say(nameof(ChangeTextureScale), "ADD and GULS change the tiling of the paving layer \"_Splat2\" by 5");
     }
 
-    // Grass with bands of earth and of stones (red, green, blue weights of the first three layers).
+    private const float TerrainSize = 120f;
+
+    // Red, green and blue weights of the first three layers, in diagonal bands.
     private static Texture2D TerrainControl()
     {
         const int size = 64;
@@ -269,6 +276,20 @@ public static class DevTestScene
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
                 texture.SetPixel(x, y, Color.Lerp(a, b, (float)random.NextDouble()));
+        texture.Apply();
+        return texture;
+    }
+
+    // Two by two pale slabs with dark joints, so a change of tiling is plain to see.
+    private static Texture2D Paving()
+    {
+        const int size = 32, slab = 16, joint = 2;
+        var texture = new Texture2D(size, size, "Paving") { FilterMode = FilterMode.Trilinear };
+        var slabs = new[] { new Color(0.82f, 0.8f, 0.74f), new Color(0.74f, 0.72f, 0.68f), new Color(0.78f, 0.75f, 0.7f), new Color(0.86f, 0.83f, 0.76f) };
+        var mortar = new Color(0.32f, 0.3f, 0.28f);
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+                texture.SetPixel(x, y, x % slab < joint || y % slab < joint ? mortar : slabs[x / slab + 2 * (y / slab)]);
         texture.Apply();
         return texture;
     }
