@@ -36,6 +36,7 @@ public sealed class CommandLine
           --fly-script        with --level: fly a scripted course in the battle (stick forward, turns on the tilt keys)
           --menu-script       walk the menus by a script: the very first Play opens level 1, a later run
                               opens the main menu and its pop-ups, then quits by Escape and the quit dialog
+          --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
           --help              show this text
         """;
 
@@ -107,6 +108,9 @@ public sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    /// <summary>The development test whose scene opens instead of the game (needs --dev); null opens the game.</summary>
+    public string? DevTest { get; private set; }
+
     /// <summary>The analytics collection endpoint; null sends nothing.</summary>
     public string? AnalyticsUrl { get; private set; }
 
@@ -140,6 +144,7 @@ public sealed class CommandLine
                 case "--frames": result.Frames = Number(arg, Value(args, ref i), 1, int.MaxValue); break;
                 case "--analytics-url": result.AnalyticsUrl = Text(arg, Value(args, ref i)); break;
                 case "--level": result.Level = LevelNumber(arg, Value(args, ref i)); break;
+                case "--dev-test": result.DevTest = DevTestName(arg, Value(args, ref i)); break;
                 default:
                     if (CheckViews.Find(arg) is { } view)
                     {
@@ -167,6 +172,12 @@ public sealed class CommandLine
             throw new CommandLineException("--level opens the battle; it cannot be used with a --check option.");
         if (result.FlyScript && result.Level is null)
             throw new CommandLineException("--fly-script flies in a battle; add --level N.");
+        if (result.DevTest is not null)
+        {
+            if (!result.Development) throw new CommandLineException("--dev-test needs --dev.");
+            if (result.Level is not null || result.Check is not null || result.BakeMaps is not null)
+                throw new CommandLineException("--dev-test opens its own scene; it cannot be used with --level, a --check option or --bake-map.");
+        }
         if (result.Headless && result.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         if (result.Headless && result.Fullscreen)
@@ -203,6 +214,12 @@ public sealed class CommandLine
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || !GameLaunch.IsBattleLevel(n))
             throw new CommandLineException($"{option} must be a level from {BattleLevels.COMMON_FIRST} to {BattleLevels.COMMON_LAST} or a boss level from {BattleLevels.BOSS_FIRST} to {BattleLevels.BOSS_LAST}, not '{value}'.");
         return n;
+    }
+
+    private static string DevTestName(string option, string value)
+    {
+        if (Veltrane.Game.Tools.DevTestScene.IsName(value)) return value;
+        throw new CommandLineException($"{option} has no test '{value}'; the tests are: {string.Join(", ", Veltrane.Game.Tools.DevTestScene.Names)}.");
     }
 
     private static string Text(string option, string value)

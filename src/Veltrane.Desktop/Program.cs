@@ -78,6 +78,10 @@ public static class Program
                 SceneManager.Register(0, check.SceneName, check.Scene(options));
                 host.Start(0);
             }
+            else if (options.DevTest is { } test)
+            {
+                Veltrane.Game.Tools.DevTestScene.Start(host, test);
+            }
             else
             {
                 if (options.FlyScript && backend.Input is RaylibInputBackend input) input.Script = FlyScript.Create(backend.ScreenHeight);
