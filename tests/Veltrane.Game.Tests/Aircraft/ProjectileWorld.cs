@@ -180,9 +180,10 @@ internal sealed class ProjectileWorld : IDisposable
 
     /// <summary>
     /// A unit of a kind at a position with <paramref name="colliders"/> collider children (each a box
-    /// of 1 offset along x by 1.5), on the enemy layer unless another is given.
+    /// of <paramref name="size"/> offset along x by 1.5), on the enemy layer unless another is given.
     /// </summary>
-    public T Unit<T>(string name, Vector3 at, int colliders = 1, int layer = LayerCollider.ENEMY_LAYER, float attack = 7f, float attackRange = 10f)
+    public T Unit<T>(string name, Vector3 at, int colliders = 1, int layer = LayerCollider.ENEMY_LAYER, float attack = 7f, float attackRange = 10f,
+        float size = 1f)
         where T : BaseAI, new()
     {
         var root = new GameObject(name);
@@ -196,7 +197,7 @@ internal sealed class ProjectileWorld : IDisposable
             var c = new GameObject("collider" + i) { Layer = layer };
             c.Transform.SetParent(root.Transform, false);
             c.Transform.LocalPosition = new Vector3(i * 1.5f, 0f, 0f);
-            c.AddComponent<BoxCollider>().Size = Vector3.One;
+            c.AddComponent<BoxCollider>().Size = new Vector3(size);
         }
         return unit;
     }
