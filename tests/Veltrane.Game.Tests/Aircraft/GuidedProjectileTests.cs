@@ -141,6 +141,74 @@ public class ProjectileLookTests
     }
 }
 
+public class NearArrivalTests
+{
+    // A unit's shell looks for hits only over its last 12 steps, a unit's missile from half its time;
+    // the player's look from the start.
+    [Theory]
+    [InlineData(Weapon.TYPE.ballisticMissile, true, 90f)]
+    [InlineData(Weapon.TYPE.ballisticMissile, false, 30f)]
+    [InlineData(Weapon.TYPE.missile, true, 90f)]
+    [InlineData(Weapon.TYPE.missile, false, 30f)]
+    public void A_units_projectile_looks_for_hits_near_its_arrival(Weapon.TYPE type, bool byUnit, float hitAt)
+    {
+        using var w = new ProjectileWorld();
+        var p = w.Projectile(type);
+        var unit = byUnit ? w.Unit<TankAI>("tank0", new Vector3(0, 0, -500)) : null;
+        w.Fire(p, Vector3.Zero, new Vector3(0, 0, 100), 100f, unit, unit is null ? w.Controller() : null);
+        Wall(30f);
+        Wall(90f);
+        w.Wait(1.2f);
+
+        Assert.True(p.isDamage);
+        Assert.Equal(hitAt, p.endExplositionPosition.Z, 3);
+    }
+}
+
+public class TrailGlowTests
+{
+    // The player's glow grows over the first 0.3 s, then pulses between 0.3 and 1 of a size that grows
+    // with the distance from the helicopter; below the top tier it keeps its launch size.
+    [Theory]
+    [InlineData(MobileLayer.BEST_MOBILE, true)]
+    [InlineData(MobileLayer.GOOD_MOBILE, false)]
+    public void The_trail_glow_grows_then_pulses(int tier, bool animated)
+    {
+        using var w = new ProjectileWorld(tier);
+        var model = w.Model("shell");
+        var panel = model.Transform.Find("Trail_panel")!;
+        var p = w.Projectile(Weapon.TYPE.ballisticMissile, model);
+        w.Fire(p, Vector3.Zero, new Vector3(0, 0, 2000), 100f, controller: w.Controller());
+        float launch = panel.LocalScale.X;
+        w.Wait(0.15f);
+        float early = panel.LocalScale.X;
+        if (!animated)
+        {
+            Assert.Equal(13f * 0.6f, early, 4);
+            return;
+        }
+        Assert.Equal(13f * 0.2f, launch, 4);
+        Assert.InRange(early, 13f * 0.55f, 13f * 0.65f);
+
+        // Far from the helicopter (5000 away) the glow is bigger: (5000 x 0.005 + 13) x the pulse.
+        w.Wait(0.2f);
+        float low = float.MaxValue, high = 0f;
+        for (int i = 0; i < 64; i++)
+        {
+            w.Frames();
+            low = MathF.Min(low, panel.LocalScale.X);
+            high = MathF.Max(high, panel.LocalScale.X);
+            Assert.Equal(1f, panel.LocalScale.Y);
+        }
+        float size = p.weaponDistancePlane * 0.005f + 13f;
+        Assert.InRange(p.weaponDistancePlane, 5000f, 5200f);
+        Assert.InRange(low, 0.3f * size, 0.35f * size);
+        Assert.InRange(high, 0.95f * size, size);
+        // And its smoke is off so far away.
+        Assert.False(model.GetComponentInChildren<ParticleSystem>(true)!.GameObject.ActiveSelf);
+    }
+}
+
 public class TrackMissileTests
 {
     // The shooter decides the scatter of the launch run, how close counts as in range, the turn per step and the life.
