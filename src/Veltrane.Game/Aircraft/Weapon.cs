@@ -176,6 +176,7 @@ public abstract class Weapon : Behaviour
         setSide();
     }
 
+    // The model's trail may sit on its root or on one of its parts.
     private void prepareModel(GameObject model)
     {
         var t = model.Transform;
@@ -219,7 +220,7 @@ public abstract class Weapon : Behaviour
                         selfMissileObj = child;
                     }
                 }
-                trailRender = model.GetComponent<TrailRenderer>();
+                trailRender = model.GetComponentInChildren<TrailRenderer>(true);
                 if (trailRender is not null)
                 {
                     trailRender.Enabled = false;
@@ -239,7 +240,7 @@ public abstract class Weapon : Behaviour
                 }
                 if (!isPlayerShot && !MobileLayer.checkBigMissileTrailNotHaveRender())
                 {
-                    trailRender = model.GetComponent<TrailRenderer>();
+                    trailRender = model.GetComponentInChildren<TrailRenderer>(true);
                     if (trailRender is not null)
                     {
                         trailRender.Enabled = false;
