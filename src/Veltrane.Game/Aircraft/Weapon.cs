@@ -165,6 +165,13 @@ public abstract class Weapon : Behaviour
         selfMissileObj = null;
         trailRender = null;
 
+        // A flight restarted by its ring before it ended leaves its old model behind, as putting it away would.
+        var old = weaponModel;
+        if (old is not null && old && old.Transform.Parent == Transform)
+        {
+            MyWexaTools.SetActive(old, false);
+            old.Transform.SetParent(Transform.Parent, false);
+        }
         weaponModel = takeModel();
         var model = weaponModel;
         if (model is not null && model)

@@ -81,6 +81,23 @@ public class ProjectileExpiryTests
         Assert.True(model.ActiveInHierarchy);
         Assert.True(model.GetComponent<TrailRenderer>()!.Enabled);
     }
+
+    [Fact]
+    public void A_flight_restarted_before_it_ended_leaves_its_old_model_behind()
+    {
+        using var w = new ProjectileWorld();
+        var first = w.Model("first");
+        var second = w.Model("second");
+        var p = (FixtureShell)w.Projectile(Weapon.TYPE.ballisticMissile, first);
+        w.Fire(p, Vector3.Zero, new Vector3(0, 0, 100), 100f, controller: w.Controller());
+        w.Wait(0.1f);
+        p.Model = second;
+        w.Fire(p, Vector3.Zero, new Vector3(0, 0, 100), 100f, controller: w.Controller());
+
+        Assert.Same(w.Parts.Transform, first.Transform.Parent);
+        Assert.False(first.ActiveSelf);
+        Assert.Same(p.Transform, second.Transform.Parent);
+    }
 }
 
 public class ProjectileLookTests
