@@ -12,7 +12,8 @@ namespace Veltrane.Bench;
 /// <summary>
 /// Physics costs: ray casts against a 256 x 256 terrain plus 500 boxes (goal under 2 us a ray),
 /// and one fixed step with 500 moving bodies among 2,000 static colliders (goal under 0.5 ms),
-/// plus the same world with the bodies come to rest.
+/// plus the same world with the bodies come to rest, and blast-sized sphere overlaps into a caller's
+/// buffer (no allocation at all, goal under 5 us an overlap).
 /// </summary>
 public static class PhysicsBench
 {
@@ -25,6 +26,7 @@ public static class PhysicsBench
         var report = new StringBuilder();
         report.AppendLine("physics");
         report.AppendLine(Rays());
+        report.AppendLine(Overlaps());
         report.AppendLine(Steps());
         return report.ToString().TrimEnd();
     }
@@ -120,6 +122,49 @@ public static class PhysicsBench
         }
         return string.Create(CultureInfo.InvariantCulture,
             $"  rays: {count} casts on a {Cells}x{Cells} terrain ({Cells * Cells * 2} triangles) + 500 boxes: {best:F3} us per ray (goal < 2), {hits} hits; first set-up {build.Elapsed.TotalMilliseconds:F1} ms, triangle tree build {rebuild:F1} ms");
+    }
+
+    /// <summary>
+    /// Spheres of radius 10 to 30 (the blasts' sizes) among the terrain and 2000 boxes, written into one
+    /// buffer, on the player's blast mask (the default layer and enemies: the terrain's layer is not in it).
+    /// </summary>
+    private static string Overlaps()
+    {
+        using var host = new Host(new HeadlessBackend(0.02f));
+        Terrain();
+        var random = new Random(3);
+        for (int i = 0; i < 2000; i++) StaticBox(random, i);
+        const int count = 10_000;
+        var centres = new Vector3[count];
+        var radii = new float[count];
+        for (int i = 0; i < count; i++)
+        {
+            float x = (float)random.NextDouble() * Extent, z = (float)random.NextDouble() * Extent;
+            centres[i] = new Vector3(x, Height(x, z) + 1f, z);
+            radii[i] = 10f + (float)random.NextDouble() * 20f;
+        }
+        var buffer = new Collider[512];
+        const int blastMask = 257;
+        long found = 0;
+        var warmUp = Stopwatch.StartNew();
+        while (warmUp.Elapsed.TotalSeconds < 1.0)
+        {
+            found = 0;
+            for (int i = 0; i < count; i++) found += Physics.OverlapSphereNonAlloc(centres[i], radii[i], buffer, blastMask);
+        }
+        double best = double.MaxValue;
+        long allocated = 0;
+        for (int round = 0; round < 5; round++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < count; i++) Physics.OverlapSphereNonAlloc(centres[i], radii[i], buffer, blastMask);
+            double elapsed = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            allocated = Math.Max(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+            best = Math.Min(best, elapsed * 1000.0 / count);
+        }
+        return string.Create(CultureInfo.InvariantCulture,
+            $"  overlaps: {count} spheres of radius 10-30 into a buffer, blast mask, among 2000 boxes + terrain: {best:F3} us per overlap (goal < 5), {(double)found / count:F1} colliders each, {allocated} bytes allocated per {count} (goal 0)");
     }
 
     private static string Steps()

@@ -105,6 +105,16 @@ public static class Physics
         QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
         => PhysicsWorld.Current.OverlapSphere(center, radius, layerMask, queryTriggers);
 
+    /// <summary>
+    /// The colliders <see cref="OverlapSphere"/> would return, in the same order, written into
+    /// <paramref name="results"/> from its start without allocating; returns how many were written.
+    /// When more colliders touch than the buffer holds, the first ones in that order are kept.
+    /// Entries past the count are left as they were.
+    /// </summary>
+    public static int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = AllLayers,
+        QueryTriggerInteraction queryTriggers = QueryTriggerInteraction.UseGlobal)
+        => PhysicsWorld.Current.OverlapSphereNonAlloc(center, radius, results, layerMask, queryTriggers);
+
     // ---- simulation ----
 
     /// <summary>Stops (or restores) contacts and trigger events between two layers. Queries are not affected.</summary>

@@ -130,7 +130,28 @@ internal sealed partial class PhysicsWorld
 
     public Collider[] OverlapSphere(Vector3 centre, float radius, int mask, QueryTriggerInteraction triggers)
     {
-        if (!(radius >= 0f) || !float.IsFinite(radius)) return [];
+        var hits = CollectOverlaps(centre, radius, mask, triggers);
+        var result = hits.ToArray();
+        hits.Clear();
+        return result;
+    }
+
+    public int OverlapSphereNonAlloc(Vector3 centre, float radius, Collider[] results, int mask, QueryTriggerInteraction triggers)
+    {
+        ArgumentNullException.ThrowIfNull(results);
+        var hits = CollectOverlaps(centre, radius, mask, triggers);
+        int count = Math.Min(hits.Count, results.Length);
+        hits.CopyTo(0, results, 0, count);
+        hits.Clear();
+        return count;
+    }
+
+    // The colliders a sphere touches, in registration order, in a list the world keeps (the caller clears it).
+    private List<Collider> CollectOverlaps(Vector3 centre, float radius, int mask, QueryTriggerInteraction triggers)
+    {
+        var result = _overlaps;
+        result.Clear();
+        if (!(radius >= 0f) || !float.IsFinite(radius)) return result;
         PrepareQuery();
         var probe = WorldShape.Sphere(centre, radius);
         var found = _candidates;
@@ -138,12 +159,11 @@ internal sealed partial class PhysicsWorld
         _staticTree.Query(probe.Bounds, found);
         _bodyTree.Query(probe.Bounds, found);
         bool hitTriggers = HitsTriggers(triggers);
-        var result = new List<Collider>();
         foreach (var c in found)
             if (Accept(c, mask, hitTriggers) && Narrowphase.Overlaps(in probe, in c.Shape)) result.Add(c);
         found.Clear();
         // Each collider sits in one tree leaf, so there are no repeats; order by registration for stable results.
         result.Sort(static (a, b) => a.Sequence.CompareTo(b.Sequence));
-        return result.ToArray();
+        return result;
     }
 }

@@ -34,6 +34,8 @@ internal sealed partial class PhysicsWorld
     private int _syncedBodyEpoch;
     private readonly uint[] _ignoreMatrix = new uint[32];
     private readonly List<Collider> _candidates = new();
+    // Sphere overlaps found by the current query, before they are handed out.
+    private readonly List<Collider> _overlaps = new();
     // Colliders that joined since the last sync: objects are often placed just after they are made,
     // so queries sync these few (and bodies moved through their rigidbody) before running.
     private readonly List<Collider> _fresh = new();

@@ -78,4 +78,63 @@ public class OverlapSphereTests
         var sphere = Sphere("s", Vector3.Zero, 1f).GetComponent<Collider>()!;
         MathAssert.Near(new Vector3(0, 1, 0), sphere.ClosestPoint(new Vector3(0, 5, 0)));
     }
+    [Fact]
+    public void Buffer_form_fills_the_callers_array_in_the_same_order()
+    {
+        using var fx = new PhysicsFixture();
+        var a = Box("a", new Vector3(1, 0, 0), Vector3.One);
+        var b = Sphere("b", new Vector3(-1, 0, 0), 0.5f, layer: 8);
+        var c = Box("c", new Vector3(0, 1, 0), Vector3.One);
+        var trigger = Sphere("trigger", new Vector3(0, 0, 1), 0.5f);
+        trigger.GetComponent<Collider>()!.IsTrigger = true;
+        Box("apart", new Vector3(0, 0, 10), Vector3.One);
+        // A body collider joins the other tree; the order is still by registration.
+        var body = Box("body", new Vector3(0, -1, 0), Vector3.One);
+        body.AddComponent<Rigidbody>().UseGravity = false;
+        fx.Steps(1);
+
+        var expected = P.OverlapSphere(Vector3.Zero, 2f);
+        Assert.Equal(5, expected.Length);
+        var buffer = new Collider[8];
+        int n = P.OverlapSphereNonAlloc(Vector3.Zero, 2f, buffer);
+        Assert.Equal(expected, buffer[..n]);
+        Assert.All(buffer[n..], Assert.Null);
+
+        // A second query reuses the same buffer: only the count tells what is new.
+        var sentinel = a.GetComponent<Collider>()!;
+        Array.Fill(buffer, sentinel);
+        n = P.OverlapSphereNonAlloc(Vector3.Zero, 2f, buffer, ~(1 << 8), QueryTriggerInteraction.Ignore);
+        Assert.Equal([a.GetComponent<Collider>()!, c.GetComponent<Collider>()!, body.GetComponent<Collider>()!], buffer[..n]);
+        Assert.All(buffer[n..], x => Assert.Same(sentinel, x));
+        Assert.DoesNotContain(b.GetComponent<Collider>(), buffer[..n]);
+    }
+
+    [Theory]
+    [InlineData(2, 2)]
+    [InlineData(0, 0)]
+    public void Buffer_form_keeps_the_first_colliders_when_the_buffer_is_short(int size, int written)
+    {
+        using var fx = new PhysicsFixture();
+        for (int i = 0; i < 4; i++) Box("b" + i, new Vector3(i * 0.5f, 0, 0), Vector3.One);
+        var all = P.OverlapSphere(Vector3.Zero, 3f);
+        var buffer = new Collider[size];
+        Assert.Equal(written, P.OverlapSphereNonAlloc(Vector3.Zero, 3f, buffer));
+        Assert.Equal(all[..written], buffer);
+        // And the next query finds them all again: nothing is left over from the short one.
+        var big = new Collider[10];
+        Assert.Equal(4, P.OverlapSphereNonAlloc(Vector3.Zero, 3f, big));
+    }
+
+    [Theory]
+    [InlineData(-1f)]
+    [InlineData(float.NaN)]
+    [InlineData(float.PositiveInfinity)]
+    public void Buffer_form_finds_nothing_for_a_bad_radius(float radius)
+    {
+        using var fx = new PhysicsFixture();
+        Box("b", Vector3.Zero, Vector3.One);
+        var buffer = new Collider[4];
+        Assert.Equal(0, P.OverlapSphereNonAlloc(Vector3.Zero, radius, buffer));
+        Assert.Throws<ArgumentNullException>(() => P.OverlapSphereNonAlloc(Vector3.Zero, 1f, null!));
+    }
 }
