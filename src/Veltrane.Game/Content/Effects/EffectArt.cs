@@ -14,9 +14,9 @@ internal static class EffectArt
     private static readonly Lazy<Texture2D> glow = new(() => paint("EffectGlow", static (d, _, _) => falloff(d, 1.6f)));
     private static readonly Lazy<Texture2D> puff = new(() => paint("EffectPuff", static (d, x, y) =>
     {
-        // A few overlapping lumps, so a column of puffs does not read as a row of dots.
-        float n = 0.75f + 0.25f * MathF.Sin(x * 0.45f) * MathF.Cos(y * 0.38f) + 0.12f * MathF.Sin((x + y) * 0.9f);
-        return Math.Clamp(falloff(d, 1.2f) * n * 1.2f, 0f, 1f);
+        // Three soft lumps in one, so a column of puffs does not read as a row of discs.
+        float lumps = blob(x, y, 26f, 30f, 17f) + blob(x, y, 38f, 36f, 15f) + blob(x, y, 32f, 24f, 14f);
+        return Math.Clamp(falloff(d, 1.1f) * (0.35f + 0.9f * lumps), 0f, 1f);
     }));
     private static readonly Lazy<Texture2D> ring = new(() => paint("EffectRing", static (d, _, _) =>
     {
@@ -50,6 +50,12 @@ internal static class EffectArt
             }
         texture.Apply();
         return texture;
+    }
+
+    private static float blob(int x, int y, float cx, float cy, float r)
+    {
+        float dx = (x - cx) / r, dy = (y - cy) / r;
+        return MathF.Exp(-(dx * dx + dy * dy));
     }
 
     private static float falloff(float d, float power) => d >= 1f ? 0f : MathF.Pow(1f - d, power);

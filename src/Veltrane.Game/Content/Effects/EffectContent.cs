@@ -70,9 +70,9 @@ public static class EffectContent
 
     private static readonly Color FireHot = new(1f, 0.86f, 0.5f, 1f);
     private static readonly Color FireDeep = new(1f, 0.45f, 0.12f, 1f);
-    private static readonly Color SmokeDark = new(0.16f, 0.15f, 0.14f, 0.75f);
-    private static readonly Color SmokeGrey = new(0.42f, 0.41f, 0.4f, 0.6f);
-    private static readonly Color DustBrown = new(0.55f, 0.47f, 0.36f, 0.7f);
+    private static readonly Color SmokeDark = new(0.2f, 0.19f, 0.18f, 0.65f);
+    private static readonly Color SmokeGrey = new(0.46f, 0.45f, 0.44f, 0.5f);
+    private static readonly Color DustBrown = new(0.58f, 0.5f, 0.38f, 0.55f);
     private static readonly Color Spray = new(0.92f, 0.96f, 1f, 0.8f);
 
     // A flame fades through orange to nothing; smoke swells and thins.
@@ -142,8 +142,8 @@ public static class EffectContent
 
     private static ParticleSystem fireball(GameObject parent, float scale, string name = "fire")
     {
-        var p = burst(parent, name, EffectArt.Fire.Value, 18, new FloatRange(0.45f, 0.9f), new FloatRange(2f * scale, 7f * scale),
-            new FloatRange(4f * scale, 8f * scale), new ColorRange(FireHot, FireDeep), radius: 1.2f * scale);
+        var p = burst(parent, name, EffectArt.Fire.Value, 22, new FloatRange(0.6f, 1.1f), new FloatRange(2f * scale, 7f * scale),
+            new FloatRange(5f * scale, 10f * scale), new ColorRange(FireHot, FireDeep), radius: 1.2f * scale, at: new Vector3(0f, 1.5f * scale, 0f));
         p.ColorOverLifetime = fireFade();
         p.SizeOverLifetime = grow(0.6f, 1.4f);
         p.GravityModifier = -0.15f;
@@ -155,10 +155,13 @@ public static class EffectContent
     private static ParticleSystem smokeBurst(GameObject parent, float scale, string name = "smoke")
     {
         var p = burst(parent, name, EffectArt.Smoke.Value, 14, new FloatRange(1.6f, 2.8f), new FloatRange(1.5f * scale, 4f * scale),
-            new FloatRange(5f * scale, 9f * scale), new ColorRange(SmokeDark, SmokeGrey), radius: 1.5f * scale);
+            new FloatRange(5f * scale, 9f * scale), new ColorRange(SmokeDark, SmokeGrey), radius: 1.5f * scale, at: new Vector3(0f, 3f * scale, 0f));
         p.ColorOverLifetime = smokeFade();
         p.SizeOverLifetime = grow(0.7f, 1.8f);
         p.GravityModifier = -0.2f;
+        // The smoke rolls out of the fireball once it has flared, not over it.
+        p.Duration = 2f;
+        p.Bursts = [new ParticleBurst(0.35f, 14)];
         return p;
     }
 
