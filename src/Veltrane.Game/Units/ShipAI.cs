@@ -355,5 +355,9 @@ public sealed class ShipAI : LogicAI
         haveDieCommonThing();
         foreach (var effect in tankDamageEffectList) effect?.end();
         tankDamageEffectList.Clear();
+        // A ship ended while still smoking (a retry ends every unit) gives its smoke back too, or
+        // the smoke would be destroyed with the ship and its ring would hand out a dead effect.
+        foreach (var smoke in fireParticleList) smoke.end();
+        fireParticleList.Clear();
     }
 }

@@ -241,3 +241,35 @@ public class EffectPoolTests
         Assert.NotNull(water.circle);
     }
 }
+
+public class UnitEffectTests
+{
+    [Fact]
+    public void A_ship_ended_while_smoking_gives_its_smoke_and_explosions_back_to_the_pool()
+    {
+        using var w = new EffectWorld();
+        var counts = new GameObject("poolCounts").AddComponent<AIPoolCreaterCvsReader>();
+        counts.AiCreateList.shipListCount.AddRange([2, 0, 0, 0]);
+        var p = BattleScene.Effects(new GameObject("Battle").Transform);
+        p.init();
+        var ship = new GameObject("ship0").AddComponent<ShipAI>();
+        var smoke = p.useShipSmoke()!;
+        smoke.play();
+        smoke.Transform.SetParent(ship.Transform, true);
+        ship.fireParticleList.Add(smoke);
+        var boom = p.useShipOneExplosion()!;
+        boom.Transform.SetParent(ship.Transform, true);
+        ship.tankDamageEffectList.Add(boom);
+
+        ship.haveDie();
+        EngineObject.Destroy(ship.GameObject);
+
+        foreach (var effect in new[] { smoke, boom })
+        {
+            Assert.True(effect);
+            Assert.Same(p.aiEffectParent, effect.Transform.Parent);
+            Assert.False(effect.GameObject.ActiveSelf);
+        }
+        Assert.Empty(ship.fireParticleList);
+    }
+}
