@@ -273,3 +273,37 @@ public class UnitEffectTests
         Assert.Empty(ship.fireParticleList);
     }
 }
+
+public class BattleEffectWiringTests
+{
+    [Fact]
+    public void The_battle_scene_holds_the_effect_pool_the_slow_motion_hook_and_the_speed_line_scroll()
+    {
+        using var w = new EffectWorld();
+        BattleScene.Build();
+        var hub = EngineObject.FindObjectOfType<Veltrane.Game.Battle.Controler>()!;
+        Assert.NotNull(hub.timeSlow);
+        Assert.Same(hub.GameObject, hub.timeSlow!.GameObject);
+
+        var effects = GameObject.Find(BattleScene.EffectPoolName)!.GetComponent<EffectPool>()!;
+        Assert.Same(effects.Transform, effects.aiEffectParent!.Parent);
+        Assert.All(effects.aiEffectArray, ring => Assert.NotNull(ring.baseObj));
+        Assert.Equal(EffectContent.Names, effects.aiEffectArray.Select(r => r.baseObj!.Name));
+
+        // The scroll sits on one of the streaks and moves the material they share.
+        var lines = hub.ct_plane!.speedLineMove!;
+        Assert.Same(hub.ct_plane.speedLineParent!.Transform, lines.Transform.Parent);
+        Assert.Same(hub.ct_plane.speedLineMaterial, lines.GetComponent<Veltrane.Engine.Rendering.MeshRenderer>()!.SharedMaterial);
+    }
+
+    [Fact]
+    public void Every_ships_wake_carries_its_scroll()
+    {
+        using var w = new EffectWorld();
+        for (int t = 0; t < 4; t++)
+        {
+            var ship = Veltrane.Engine.Assets.Resources.Load<GameObject>(BattleScene.UnitTemplatePrefix + "ship" + t)!;
+            Assert.NotNull(ship.Transform.Find("hailang")!.GetComponent<ShipHaiLang>());
+        }
+    }
+}
