@@ -6,6 +6,7 @@ using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
 using Veltrane.Game.Battle;
+using Veltrane.Game.Effects;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Tables;
 using Veltrane.Game.Foundation.Saves;
@@ -545,7 +546,12 @@ public sealed class MyPlane : BasePlane
             audio.stopAll();
             audio.play(CT_Audio.AUDIO_TYPE.GAMING_MISSILE_EXPLOSION);
         }
-        // Still to come (effects): EffectPool.getCommonAIEffect
+        if (flight is not null && flight && flight.planeSelf is { } body && body
+            && EffectPool.current?.getCommonAIEffect(EffectPool.TANK_EXPLOSION) is { } explosion)
+        {
+            explosion.Transform.Position = body.Transform.Position;
+            explosion.play();
+        }
         Invoke(nameof(dieEnd), 2f);
     }
 

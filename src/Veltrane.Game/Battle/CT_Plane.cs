@@ -4,6 +4,7 @@ using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Timing;
 using Veltrane.Game.Aircraft;
+using Veltrane.Game.Effects;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
 
@@ -55,8 +56,8 @@ public sealed partial class CT_Plane : Behaviour
     public GameObject? planeDown;
     public AnimationCurve planeAccCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     public GameObject? speedLineParent;
-    /// <summary>WaveMove: the speed lines' scroll, whose speed follows the helicopter's.</summary>
-    public Behaviour? speedLineMove;
+    /// <summary>The speed lines' scroll, whose speed follows the helicopter's.</summary>
+    public WaveMove? speedLineMove;
     public Material? speedLineMaterial;
 
     // ---- made here ----
@@ -555,7 +556,7 @@ public sealed partial class CT_Plane : Behaviour
         float span = plane.changeScale - 1.2f;
         speedLineAlpha = span > 0f ? 1f - (plane.changeScale - r) / span : 1f;
         tintSpeedLines();
-        // Still to come (effects): WaveMove.speed
+        if (speedLineMove is not null && speedLineMove) speedLineMove.speed = r * 0.8f;
     }
 
     /// <summary>Otherwise the speed lines fade out.</summary>
@@ -569,7 +570,8 @@ public sealed partial class CT_Plane : Behaviour
             MyWexaTools.SetActive(speedLineParent, false);
         }
         placeSpeedLines();
-        // Still to come (effects): WaveMove.speed
+        if (speedLineMove is not null && speedLineMove && plane is not null && plane)
+            speedLineMove.speed = plane.forwardSpeed > 0f ? plane.currentSpeed.Length() * 2f / plane.forwardSpeed * 0.8f : 0f;
         tintSpeedLines();
     }
 

@@ -1,6 +1,7 @@
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Widgets;
 using Veltrane.Game.Aircraft;
+using Veltrane.Game.Effects;
 using Veltrane.Game.Foundation.UI;
 using Veltrane.Game.Menus;
 using Veltrane.Game.Units;
@@ -84,8 +85,8 @@ public sealed class Controler : Behaviour
     public Behaviour? pool;
     /// <summary>The tilt sample rings.</summary>
     public GravityList? gravityList;
-    /// <summary>TimeSlow: the slow-motion effect.</summary>
-    public Behaviour? timeSlow;
+    /// <summary>The slow-motion hook.</summary>
+    public TimeSlow? timeSlow;
     /// <summary>AchievementUI: menu screen.</summary>
     public Behaviour? achievementUI;
     /// <summary>DailyMissionUI: menu screen.</summary>

@@ -7,6 +7,7 @@ using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Widgets;
 using Veltrane.Game.Aircraft;
 using Veltrane.Game.Battle;
+using Veltrane.Game.Effects;
 using AnimationComponent = Veltrane.Engine.Animation.Animation;
 
 namespace Veltrane.Game.Content;
@@ -61,6 +62,8 @@ internal static class BattleFlightRig
             r.SharedMaterial = material;
             r.CastShadows = false;
         }
+        // The streaks share one material, so the scroll on the first moves them all.
+        flight.speedLineMove = lines.Transform.GetChild(0).GameObject.AddComponent<WaveMove>();
         lines.SetActive(false);
         flight.speedLineParent = lines;
         flight.speedLineMaterial = material;

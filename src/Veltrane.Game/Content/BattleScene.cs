@@ -12,6 +12,7 @@ using Veltrane.Game.Foundation;
 using Veltrane.Game.Menus;
 using Veltrane.Game.Foundation.Tables;
 using Veltrane.Game.Content.Units;
+using Veltrane.Game.Effects;
 using Veltrane.Game.Units;
 
 namespace Veltrane.Game.Content;
@@ -108,6 +109,26 @@ public static class BattleScene
             para.baseLight[m - 1] = Resources.Load<GameObject>(BaseLightPath + m);
 
         Units(hub, root.Transform);
+        hub.timeSlow = hubObj.AddComponent<TimeSlow>();
+        Effects(root.Transform);
+    }
+
+    public const string EffectPoolName = "EffectPool";
+
+    /// <summary>
+    /// The unit and scenery effect pool on its own object "EffectPool", its rings pointed at the effect
+    /// templates; the copies go under its child "aiEffectParent" when the pools are built.
+    /// </summary>
+    internal static EffectPool Effects(Transform root)
+    {
+        var holder = new GameObject(EffectPoolName);
+        holder.Transform.SetParent(root, false);
+        var parent = new GameObject("aiEffectParent");
+        parent.Transform.SetParent(holder.Transform, false);
+        var effects = holder.AddComponent<EffectPool>();
+        effects.aiEffectParent = parent.Transform;
+        Content.Effects.EffectContent.Fill(effects);
+        return effects;
     }
 
     /// <summary>

@@ -10,6 +10,7 @@ using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Foundation.Tables;
+using Veltrane.Game.Effects;
 
 namespace Veltrane.Game.Units;
 
@@ -134,8 +135,8 @@ public abstract partial class BaseAI : Behaviour
     public GameObject? allHealthBackgroundGuitexture;
     public GameObject? nowEnemyHealthGuitexture;
     public GameObject? nowFriendHealthGuitexture;
-    /// <summary>AIEffect: the pooled fire of a damaged unit, ended at death.</summary>
-    public Behaviour? fireEffect;
+    /// <summary>The pooled fire of a damaged unit, ended at death.</summary>
+    public AIEffect? fireEffect;
     public GameObject? signTarget;
     public float maxScale = 0.05f;
     public float minScale = 0.03f;
@@ -597,8 +598,7 @@ public abstract partial class BaseAI : Behaviour
 
     public void particleOver()
     {
-        // Still to come (battle pools): AIEffect.end
-        //   on fireEffect
+        if (fireEffect is not null && fireEffect) fireEffect.end();
         fireEffect = null;
     }
 

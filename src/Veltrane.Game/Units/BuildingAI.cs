@@ -8,6 +8,7 @@ using Veltrane.Engine.Timing;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Effects;
 
 namespace Veltrane.Game.Units;
 
@@ -38,20 +39,20 @@ public sealed class BuildingAI : LogicAI
     public GameObject? buildingShadow;
     public List<GameObject> fireList = new();
     public List<GameObject> explosionList = new();
-    /// <summary>AIEffect: smoke effects in use.</summary>
-    public List<Behaviour> fireParticleList = new();
-    /// <summary>AIEffect: the death explosions, one per anchor that has an effect.</summary>
-    public List<Behaviour?> explosionAIEffectList = new();
+    /// <summary>Smoke effects in use.</summary>
+    public List<AIEffect> fireParticleList = new();
+    /// <summary>The death explosions, one per anchor that has an effect.</summary>
+    public List<AIEffect?> explosionAIEffectList = new();
     public GameObject? rotateObj;
     public int damageParticleIndex;
     public float firePercent = 0.3f;
     public bool isFire;
     public GameObject? arrowHousePerson;
     public GameObject? arrowHouseHouse;
-    public Behaviour? arrowHouseFireEffect;
+    public AIEffect? arrowHouseFireEffect;
     public GameObject? arrowHouseDamageObj;
     public GameObject? stopBuilding;
-    public Behaviour? stopBuildingFireEffect;
+    public AIEffect? stopBuildingFireEffect;
     public Material? stopBuildingDieMaterial;
     public GameObject? diaobaoDamageObj;
     public GameObject? diaobaoSelfObj;
@@ -59,8 +60,8 @@ public sealed class BuildingAI : LogicAI
     public GameObject? baseBuildingObj;
     public int typeIndex;
     public BUILDING_TYPE buildingType;
-    public Behaviour? stayExplosionStageEffect;
-    /// <summary>Death explosions played so far (their effects come with the pools).</summary>
+    public AIEffect? stayExplosionStageEffect;
+    /// <summary>Death explosions played so far.</summary>
     public int explosionsPlayed;
 
     public static BUILDING_TYPE typeOf(int typeIndex) => typeIndex switch
@@ -222,13 +223,14 @@ public sealed class BuildingAI : LogicAI
         if (buildingType is BUILDING_TYPE.arrowHouse or BUILDING_TYPE.stopBuilding || isFire || allHealth <= 0f) return;
         if ((allHealth - nowHealth) / allHealth < firePercent) return;
         if (!MobileLayer.checkAISmokeNotHave() && buildingType is BUILDING_TYPE.stopPlane or BUILDING_TYPE.diaobao)
-        {
-            // Still to come (battle pools): EffectPool.useTankSmokeEffect
-            //   one per fire anchor into fireParticleList, placed at the anchor
-        }
+            foreach (var anchor in fireList)
+                if (EffectPool.current?.useTankSmokeEffect() is { } smoke)
+                {
+                    fireParticleList.Add(smoke);
+                    smoke.Transform.Position = anchor.Transform.Position;
+                }
         isFire = true;
-        // Still to come (battle pools): AIEffect.play
-        //   on each of fireParticleList
+        foreach (var smoke in fireParticleList) smoke.play();
     }
 
     /// <summary>Whether this type's death explosions have effects (bunkers, radar stations, flak guns, fortresses).</summary>
@@ -244,18 +246,23 @@ public sealed class BuildingAI : LogicAI
         if (hasDeathExplosions(buildingType))
             for (int i = 0; i < explosionList.Count; i++)
             {
-                // Still to come (battle pools): EffectPool.useTankExplosion
-                //   (stopPlane, diaobao), useBigBuildingExplosion or
-                // useBaseBuildingExplosion, placed at the anchor
-                explosionAIEffectList.Add(null);
+                var effects = EffectPool.current;
+                var effect = buildingType switch
+                {
+                    BUILDING_TYPE.bigBuilding => effects?.useBigBuildingExplosion(),
+                    BUILDING_TYPE.baseBuilding => effects?.useBaseBuildingExplosion(),
+                    _ => effects?.useTankExplosion(),
+                };
+                if (effect is not null) effect.Transform.Position = explosionList[i].Transform.Position;
+                explosionAIEffectList.Add(effect);
             }
         switch (buildingType)
         {
             case BUILDING_TYPE.arrowHouse:
                 MyWexaTools.SetActive(arrowHousePerson, false);
                 MyWexaTools.SetActive(arrowHouseHouse, false);
-                // Still to come (battle pools): EffectPool.useStageExplosionEffect
-                //   (house position + (0, 3.5, 0), arrowHouse) into arrowHouseFireEffect
+                var at = (arrowHouseHouse is not null && arrowHouseHouse ? arrowHouseHouse.Transform.Position : Transform.Position) + new Vector3(0f, 3.5f, 0f);
+                arrowHouseFireEffect = EffectPool.current?.useStageExplosionEffect(at, (int)BaseAI.DISPLAY_TYPE.arrowHouse);
                 MyWexaTools.SetActive(arrowHouseDamageObj, true);
                 if (!MobileLayer.checkStageAddExtraFire()) Invoke(nameof(useStayExplosionStageExplosionEffect), 0.5f);
                 break;
@@ -271,8 +278,13 @@ public sealed class BuildingAI : LogicAI
                 if (MobileLayer.checkShineBackPanelHave()) Invoke(nameof(blackAppear), 0.15f);
                 break;
             case BUILDING_TYPE.stopBuilding:
-                // Still to come (battle pools): EffectPool.useStopBuildingFire
-                //   into stopBuildingFireEffect, played, at the first fire anchor's position and rotation
+                stopBuildingFireEffect = EffectPool.current?.useStopBuildingFire();
+                if (stopBuildingFireEffect is not null)
+                {
+                    stopBuildingFireEffect.play();
+                    if (fireList.Count > 0)
+                        stopBuildingFireEffect.Transform.SetPositionAndRotation(fireList[0].Transform.Position, fireList[0].Transform.Rotation);
+                }
                 break;
             case BUILDING_TYPE.baseBuilding:
                 if (baseBuildingObj?.GetComponent<MeshRenderer>() is { } house && explosionBaseBuildingMaterial is not null)
@@ -285,8 +297,8 @@ public sealed class BuildingAI : LogicAI
     public void useStayExplosionStageExplosionEffect()
     {
         stayFireShown = true;
-        // Still to come (battle pools): EffectPool.useStayExplosionStageExplosionEffect
-        //   (position + (0, 0.6 x half house height, 0), arrowHouse) into stayExplosionStageEffect
+        float half = arrowHouseHouse?.GetComponent<MeshRenderer>() is { } house ? house.Bounds.Extents.Y : 0f;
+        stayExplosionStageEffect = EffectPool.current?.useStayExplosionStageExplosionEffect(Transform.Position + new Vector3(0f, 0.6f * half, 0f), (int)BaseAI.DISPLAY_TYPE.arrowHouse);
         Invoke(nameof(stayExplosionStageEffectOver), 4f);
     }
 
@@ -313,8 +325,7 @@ public sealed class BuildingAI : LogicAI
         float since = Time.Now - dieStartTime;
         if (damageParticleIndex <= explosionAIEffectList.Count && since > (damageParticleIndex - 1) * EXPLOSION_INTERVAL)
         {
-            // Still to come (battle pools): AIEffect.play
-            //   on explosionAIEffectList[damageParticleIndex - 1]
+            explosionAIEffectList[damageParticleIndex - 1]?.play();
             explosionsPlayed++;
             damageParticleIndex++;
         }
@@ -349,8 +360,10 @@ public sealed class BuildingAI : LogicAI
     public override void haveDie()
     {
         haveDieCommonThing();
-        // Still to come (battle pools): AIEffect.end
-        //   on each of explosionAIEffectList and fireParticleList, on arrowHouseFireEffect and stopBuildingFireEffect
+        foreach (var effect in explosionAIEffectList) effect?.end();
+        foreach (var effect in fireParticleList) effect.end();
+        arrowHouseFireEffect?.end();
+        stopBuildingFireEffect?.end();
         explosionAIEffectList.Clear();
         fireParticleList.Clear();
         arrowHouseFireEffect = null;

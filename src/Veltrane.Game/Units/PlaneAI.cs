@@ -7,6 +7,7 @@ using Veltrane.Engine.Timing;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Effects;
 
 namespace Veltrane.Game.Units;
 
@@ -17,12 +18,12 @@ public sealed class PlaneAI : LogicAI
     /// <summary>Squared distance within which a crash shakes the camera (400 units).</summary>
     public const float SHAKE_DOUBLE_DISTANCE = 160000f;
 
-    /// <summary>AIEffect: the explosion of the falling or crashed aircraft.</summary>
-    public Behaviour? planeDamgeEffect;
+    /// <summary>The explosion of the falling or crashed aircraft.</summary>
+    public AIEffect? planeDamgeEffect;
     public Rigidbody? planeRigidbody;
     public float lightDamagePercent = 0.5f;
     public bool isDrop;
-    /// <summary>Set when the damage look started the smoke (the effect itself comes with the pools).</summary>
+    /// <summary>Set when the damage look started the smoke.</summary>
     public bool smokeStarted;
     /// <summary>What the crash landed on: water (a splash) or ground (a scorch mark).</summary>
     public bool crashedInWater;
@@ -75,24 +76,30 @@ public sealed class PlaneAI : LogicAI
         if (MobileLayer.checkAISmokeNotHave() || smokeStarted || fireEffect is not null || allHealth <= 0f) return;
         if ((allHealth - nowHealth) / allHealth < lightDamagePercent) return;
         smokeStarted = true;
-        // Still to come (battle pools): EffectPool.usePlaneSmokeEffect
-        //   into fireEffect, played, hung on the aircraft at its position
+        fireEffect = EffectPool.current?.usePlaneSmokeEffect();
+        if (fireEffect is null) return;
+        fireEffect.play();
+        fireEffect.Transform.SetParent(Transform, true);
+        fireEffect.Transform.Position = Transform.Position;
     }
 
     public override void dieAnimation()
     {
         playSound(CT_Audio.AUDIO_TYPE.GAMING_TANK_EXPLOSION);
         dieStartTime = Time.Now;
-        // Still to come (battle pools): EffectPool.usePlaneExplosion
-        //   into planeDamgeEffect, placed at the aircraft, AIEffect.play
+        planeDamgeEffect = EffectPool.current?.usePlaneExplosion();
+        if (planeDamgeEffect is not null)
+        {
+            planeDamgeEffect.Transform.Position = Transform.Position;
+            planeDamgeEffect.play();
+        }
         if (planeRigidbody is { } body)
         {
             body.IsKinematic = false;
             body.Mass = FALL_MASS;
             body.Velocity = new Vector3(0f, -25f, 0f);
         }
-        // Still to come (battle pools): AIEffect.setSmokeDamage
-        //   (15) on fireEffect
+        if (fireEffect is not null && fireEffect) fireEffect.setSmokeDamage(15f);
     }
 
     public override void updateDieStay()
@@ -103,8 +110,7 @@ public sealed class PlaneAI : LogicAI
             haveDie();
             return;
         }
-        // Still to come (battle pools): AIEffect.transform
-        //   of planeDamgeEffect follows the aircraft's position
+        if (planeDamgeEffect is not null && planeDamgeEffect) planeDamgeEffect.Transform.Position = Transform.Position;
         if (planeRigidbody is { } body && !body.IsKinematic) body.AddTorque(new Vector3(0f, 40f * body.Mass, 0f));
     }
 
@@ -122,8 +128,7 @@ public sealed class PlaneAI : LogicAI
     public override void haveDie()
     {
         playSound(CT_Audio.AUDIO_TYPE.GAMING_TANK_EXPLOSION);
-        // Still to come (battle pools): AIEffect.end
-        //   on planeDamgeEffect
+        if (planeDamgeEffect is not null && planeDamgeEffect) planeDamgeEffect.end();
         planeDamgeEffect = null;
         if (planeRigidbody is { } body && !body.IsKinematic)
         {
@@ -141,24 +146,25 @@ public sealed class PlaneAI : LogicAI
         string hitName = string.Empty;
         Func.getRayNormal(Transform.Position + new Vector3(0f, 10f, 0f), ref normal, ref hitName);
         crashedInWater = hitName.Contains("water", StringComparison.Ordinal) || hitName.Contains("river", StringComparison.Ordinal);
-        if (crashedInWater)
-        {
-            // Still to come (battle pools): EffectPool.usePlaneDropExplosionWater
-        }
+        var effects = EffectPool.current;
+        if (crashedInWater) planeDamgeEffect = effects?.usePlaneDropExplosionWater();
         else
         {
-            // Still to come (battle pools): EffectPool.usePlaneDropExplosion
-            //   and when checkShineBackPanelHave, Pool.panelBlackAppear(Transform.Position, normal, 3.5)
+            planeDamgeEffect = effects?.usePlaneDropExplosion();
+            // Still to come (battle pools): Pool.panelBlackAppear
+            //   (Transform.Position, normal, 3.5) when checkShineBackPanelHave
         }
         if (distanceToPlane <= SHAKE_DOUBLE_DISTANCE && controler?.ct_cameraShake is { } shake && shake) shake.veryBigMissileExplosionShake();
-        // Still to come (battle pools): AIEffect.play
-        //   of the crash effect, placed at the aircraft
+        if (planeDamgeEffect is not null)
+        {
+            planeDamgeEffect.Transform.Position = Transform.Position;
+            planeDamgeEffect.play();
+        }
         Invoke(nameof(explosionInvoke), 2f);
     }
 
     public void explosionInvoke()
     {
-        // Still to come (battle pools): AIEffect.end
-        //   on planeDamgeEffect
+        if (planeDamgeEffect is not null && planeDamgeEffect) planeDamgeEffect.end();
     }
 }

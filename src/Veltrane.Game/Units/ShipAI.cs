@@ -8,6 +8,7 @@ using Veltrane.Engine.Timing;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Effects;
 
 namespace Veltrane.Game.Units;
 
@@ -33,12 +34,12 @@ public sealed class ShipAI : LogicAI
     public GameObject? dropWater;
     public List<GameObject> fireList = new();
     public List<GameObject> explosionList = new();
-    /// <summary>AIEffect: the smoke effects in use.</summary>
-    public List<Behaviour> fireParticleList = new();
-    /// <summary>AIEffect: the sinking explosions, one per explosion anchor.</summary>
-    public List<Behaviour?> tankDamageEffectList = new();
-    /// <summary>ShipHaiLang: the wake, on the child named with "hailang".</summary>
-    public Behaviour? haiLang;
+    /// <summary>The smoke effects in use.</summary>
+    public List<AIEffect> fireParticleList = new();
+    /// <summary>The sinking explosions, one per explosion anchor.</summary>
+    public List<AIEffect?> tankDamageEffectList = new();
+    /// <summary>The wake, on the child named with "hailang".</summary>
+    public ShipHaiLang? haiLang;
     /// <summary>The wake's object, shown near the helicopter.</summary>
     public GameObject? haiLangObj;
     public List<GameObject> shotObjList = new();
@@ -125,8 +126,12 @@ public sealed class ShipAI : LogicAI
             if (name.Contains(HAILANG, StringComparison.Ordinal))
             {
                 haiLangObj = child.GameObject;
-                // Still to come (weapons): ShipHaiLang.startStatic
-                //   then ShipHaiLang.setColor for the map, on the child's ShipHaiLang (haiLang)
+                haiLang = child.GetComponent<ShipHaiLang>();
+                if (haiLang is not null)
+                {
+                    haiLang.startStatic();
+                    haiLang.setColor();
+                }
             }
         }
         if (shipObj is null) return;
@@ -172,7 +177,7 @@ public sealed class ShipAI : LogicAI
             isStartRotate = true;
             if (rotateAllTime > 0f)
             {
-                // Still to come (weapons): ShipHaiLang.rotate
+                wakeTurns();
                 return false;
             }
         }
@@ -189,8 +194,13 @@ public sealed class ShipAI : LogicAI
             t.Rotation = qua;
             return true;
         }
-        // Still to come (weapons): ShipHaiLang.rotate
+        wakeTurns();
         return false;
+    }
+
+    private void wakeTurns()
+    {
+        if (haiLang is not null && haiLang) haiLang.rotate();
     }
 
     internal static float relativeAngle(Quaternion a, Quaternion b)
@@ -208,13 +218,13 @@ public sealed class ShipAI : LogicAI
     public override void move()
     {
         isStartRotate = false;
-        // Still to come (weapons): ShipHaiLang.startMove
+        if (haiLang is not null && haiLang) haiLang.startMove();
     }
 
     public override void stop()
     {
         isStartRotate = false;
-        // Still to come (weapons): ShipHaiLang.startStatic
+        if (haiLang is not null && haiLang) haiLang.startStatic();
     }
 
     public override bool checkIsVisiable() => rendererVisible(_hullRenderer);
@@ -234,17 +244,19 @@ public sealed class ShipAI : LogicAI
         if (!isFire)
         {
             if (!MobileLayer.checkAISmokeNotHave())
-            {
-                // Still to come (battle pools): EffectPool.useShipSmoke
-                //   (kinds 0, 1) or useShipBigSmoke, one per fire anchor, into
-                // fireParticleList, placed at the anchor and hung on shipObj
-            }
+                foreach (var anchor in fireList)
+                {
+                    var effects = EffectPool.current;
+                    var smoke = typeIndex <= 1 ? effects?.useShipSmoke() : effects?.useShipBigSmoke();
+                    if (smoke is null) continue;
+                    fireParticleList.Add(smoke);
+                    smoke.Transform.Position = anchor.Transform.Position;
+                    if (shipObj is not null) smoke.Transform.SetParent(shipObj.Transform, true);
+                }
             isFire = true;
-            // Still to come (battle pools): AIEffect.play
-            //   on each of fireParticleList
+            foreach (var smoke in fireParticleList) smoke.play();
         }
-        // Still to come (battle pools): AIEffect.setSmokeDamage
-        //   (s, firePercent) on each of fireParticleList
+        foreach (var smoke in fireParticleList) smoke.setSmokeDamage(s, firePercent);
     }
 
     public override void dieAnimation()
@@ -259,13 +271,22 @@ public sealed class ShipAI : LogicAI
         tankDamageEffectList.Clear();
         for (int i = 0; i < explosionList.Count; i++)
         {
-            // Still to come (battle pools): EffectPool.useShipOneExplosion
-            //   useShipTwoExplosion, useShipThreeExplosion or
-            // useShipFourExplosion by kind, placed at the anchor and hung on the ship
-            tankDamageEffectList.Add(null);
+            var effects = EffectPool.current;
+            var effect = typeIndex switch
+            {
+                0 => effects?.useShipOneExplosion(),
+                1 => effects?.useShipTwoExplosion(),
+                2 => effects?.useShipThreeExplosion(),
+                _ => effects?.useShipFourExplosion(),
+            };
+            if (effect is not null)
+            {
+                effect.Transform.Position = explosionList[i].Transform.Position;
+                effect.Transform.SetParent(Transform, true);
+            }
+            tankDamageEffectList.Add(effect);
         }
-        // Still to come (battle pools): AIEffect.end
-        //   on each of fireParticleList
+        foreach (var smoke in fireParticleList) smoke.end();
         fireParticleList.Clear();
     }
 
@@ -277,8 +298,7 @@ public sealed class ShipAI : LogicAI
         {
             if (damageParticleIndex <= tankDamageEffectList.Count && Time.Now - dieStartTime > damageParticleIndex * EXPLOSION_INTERVAL)
             {
-                // Still to come (battle pools): AIEffect.play
-                //   on tankDamageEffectList[damageParticleIndex - 1]
+                tankDamageEffectList[damageParticleIndex - 1]?.play();
                 explosionsPlayed++;
                 damageParticleIndex++;
             }
@@ -333,8 +353,11 @@ public sealed class ShipAI : LogicAI
     public override void haveDie()
     {
         haveDieCommonThing();
-        // Still to come (battle pools): AIEffect.end
-        //   on each of tankDamageEffectList
+        foreach (var effect in tankDamageEffectList) effect?.end();
         tankDamageEffectList.Clear();
+        // A ship ended while still smoking (a retry ends every unit) gives its smoke back too, or
+        // the smoke would be destroyed with the ship and its ring would hand out a dead effect.
+        foreach (var smoke in fireParticleList) smoke.end();
+        fireParticleList.Clear();
     }
 }

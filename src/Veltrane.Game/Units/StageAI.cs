@@ -8,6 +8,7 @@ using Veltrane.Engine.Rendering;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Effects;
 
 namespace Veltrane.Game.Units;
 
@@ -29,10 +30,10 @@ public sealed class StageAI : Behaviour
     ];
 
     public Controler? controler;
-    /// <summary>AIEffect: the explosion taken at destruction.</summary>
-    public Behaviour? stageEffect;
-    /// <summary>AIEffect: the lingering fire.</summary>
-    public Behaviour? stayExplosionStageEffect;
+    /// <summary>The explosion taken at destruction.</summary>
+    public AIEffect? stageEffect;
+    /// <summary>The lingering fire.</summary>
+    public AIEffect? stayExplosionStageEffect;
     public BaseAI.DISPLAY_TYPE myType;
     public Material? material;
     public Material? explosionMaterial;
@@ -146,8 +147,7 @@ public sealed class StageAI : Behaviour
         health -= reduceCount;
         if (health > 0f) return;
         isDie = true;
-        // Still to come (battle pools): EffectPool.useStageExplosionEffect
-        //   (position + (0, particleAddY, 0), myType, boxStageExplosionPercent) into stageEffect
+        stageEffect = EffectPool.current?.useStageExplosionEffect(Transform.Position + new Vector3(0f, particleAddY, 0f), (int)myType, boxStageExplosionPercent);
         if (isStayExplosion && !MobileLayer.checkStageAddExtraFire()) Invoke(nameof(useStayExplosionStageExplosionEffect), 0.5f);
         if (isParent && GetComponent<Animation>() is { } animation)
         {
@@ -197,8 +197,7 @@ public sealed class StageAI : Behaviour
 
     public void useStayExplosionStageExplosionEffect()
     {
-        // Still to come (battle pools): EffectPool.useStayExplosionStageExplosionEffect
-        //   (position + (0, particleAddY, 0), myType) into stayExplosionStageEffect
+        stayExplosionStageEffect = EffectPool.current?.useStayExplosionStageExplosionEffect(Transform.Position + new Vector3(0f, particleAddY, 0f), (int)myType);
         Invoke(nameof(stayExplosionStageEffectOver), 4f);
     }
 

@@ -9,6 +9,7 @@ using Veltrane.Engine.Timing;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Effects;
 
 namespace Veltrane.Game.Units;
 
@@ -30,8 +31,8 @@ public sealed class TankAI : LogicAI
     public Transform? tankUpChild;
     public Transform? tankDownChild;
     public float lightDamagePercent = 0.5f;
-    /// <summary>AIEffect: the explosion taken at death.</summary>
-    public Behaviour? tankDamageEffect;
+    /// <summary>The explosion taken at death.</summary>
+    public AIEffect? tankDamageEffect;
     public GameObject? tankDamageObj;
     public int typeIndex;
 
@@ -169,18 +170,28 @@ public sealed class TankAI : LogicAI
         if (MobileLayer.checkAISmokeNotHave() || smokeStarted || fireEffect is not null || allHealth <= 0f) return;
         if ((allHealth - nowHealth) / allHealth < lightDamagePercent) return;
         smokeStarted = true;
-        // Still to come (battle pools): EffectPool.useTankSmokeEffect
-        //   into fireEffect, played, hung on fire at its position
+        fireEffect = EffectPool.current?.useTankSmokeEffect();
+        if (fireEffect is null) return;
+        fireEffect.play();
+        if (fire is not null && fire)
+        {
+            fireEffect.Transform.SetParent(fire, true);
+            fireEffect.Transform.Position = fire.Position;
+        }
     }
 
-    /// <summary>Set when the damage look started the smoke (the effect itself comes with the pools).</summary>
+    /// <summary>Set when the damage look started the smoke.</summary>
     public bool smokeStarted;
 
     public override void dieAnimation()
     {
         dieStartTime = Time.Now;
-        // Still to come (battle pools): EffectPool.useTankExplosion
-        //   into tankDamageEffect, placed at explosion, AIEffect.playTankExplosion(Transform.Position)
+        tankDamageEffect = EffectPool.current?.useTankExplosion();
+        if (tankDamageEffect is not null)
+        {
+            tankDamageEffect.Transform.Position = explosion is not null && explosion ? explosion.Position : Transform.Position;
+            tankDamageEffect.playTankExplosion(Transform.Position);
+        }
         if (MobileLayer.checkShineBackPanelHave()) Invoke(nameof(blackAppear), 0.15f);
         MyWexaTools.SetActive(tankDown?.GameObject, false);
         MyWexaTools.SetActive(tankUp?.GameObject, false);
@@ -205,8 +216,7 @@ public sealed class TankAI : LogicAI
 
     public override void haveDie()
     {
-        // Still to come (battle pools): AIEffect.end
-        //   on tankDamageEffect
+        if (tankDamageEffect is not null && tankDamageEffect) tankDamageEffect.end();
         tankDamageEffect = null;
         smokeStarted = false;
         haveDieCommonThing();

@@ -4,6 +4,7 @@ using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
 using Veltrane.Game.Content.Scenery;
+using Veltrane.Game.Effects;
 using static Veltrane.Game.Content.Scenery.SceneryPalette;
 using static Veltrane.Game.Content.Units.UnitKit;
 using static Veltrane.Game.Content.Units.UnitTree;
@@ -83,7 +84,8 @@ internal static class ShipModels
         }), Vector3.Zero);
         var splash = Drawn(Splash, root, Mesh(d.Name + " splash", b => SplashShape(b, d.Stations)), Vector3.Zero);
         splash.SetActive(false);
-        Drawn(Wake, root, WakeMesh(d.Name + " wake", d.Stations[0].Z, d.Stations[^1].Z, beam), V(0f, 0.06f, 0f), material: WakeMaterial(d.Name));
+        Drawn(Wake, root, WakeMesh(d.Name + " wake", d.Stations[0].Z, d.Stations[^1].Z, beam), V(0f, 0.06f, 0f), material: WakeMaterial(d.Name))
+            .AddComponent<ShipHaiLang>();
 
         Finish(root, V(0f, d.Stations[^2].DeckY * 0.8f, 0f), barAbove: 2f);
         return root;
