@@ -243,7 +243,7 @@ public sealed class CT_Operate : Behaviour
     /// The aim's steadiness of the last frame: whether a target is near the aim across and along, and how
     /// near (0 on it, 1 away). Without an aim lock nothing is near.
     /// </summary>
-    private void readAim(out bool inStabilityY, out float percentY, out bool inStabilityX, out float percentX)
+    internal void readAim(out bool inStabilityY, out float percentY, out bool inStabilityX, out float percentX)
     {
         var aim = ct_aim is not null && ct_aim ? ct_aim : CT_Aim.instance;
         if (aim is null || !aim)

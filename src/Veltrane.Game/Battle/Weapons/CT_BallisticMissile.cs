@@ -39,7 +39,8 @@ public sealed class CT_BallisticMissile : CT_Weapon
             n = 2;
             Invoke(nameof(shotAgain), SHOT_AGAIN_DELAY);
         }
-        helicopter()?.shotBallisticMissile(x, y, this, n, shotCount++);
+        int shot = shotCount++;
+        helicopter()?.shotBallisticMissile(x, y, this, n, shot);
         wexaClickShotSetData();
         audio()?.play(CT_Audio.AUDIO_TYPE.GAMING_LINE_MISSILE_SHOT);
     }
@@ -49,6 +50,7 @@ public sealed class CT_BallisticMissile : CT_Weapon
     {
         percentX += GameRandom.Shared.Range(-1f, 1f);
         percentY += GameRandom.Shared.Range(-1f, 1f);
-        helicopter()?.shotBallisticMissile(percentX, percentY, this, 2, shotCount++);
+        int shot = shotCount++;
+        helicopter()?.shotBallisticMissile(percentX, percentY, this, 2, shot);
     }
 }

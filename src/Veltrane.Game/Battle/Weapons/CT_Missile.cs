@@ -36,7 +36,8 @@ public sealed class CT_Missile : CT_Weapon
         float x = percentX, y = percentY;
         if (isAimLocked()) getShotPercent(ref x, ref y);
         var plane = helicopter();
-        plane?.shootMissile(x, y, this, weaponProperty.freCount, shotCount++);
+        int shot = shotCount++;
+        plane?.shootMissile(x, y, this, weaponProperty.freCount, shot);
         wexaClickShotSetData();
         if (!isStartShot)
         {

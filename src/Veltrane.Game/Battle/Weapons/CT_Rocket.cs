@@ -38,7 +38,8 @@ public sealed class CT_Rocket : CT_Weapon
             n = 2;
             Invoke(nameof(shotAgain), SHOT_AGAIN_DELAY);
         }
-        helicopter()?.shootRocket(x, y, this, n, shotCount++, 0);
+        int shot = shotCount++;
+        helicopter()?.shootRocket(x, y, this, n, shot, 0);
         wexaClickShotSetData();
         audio()?.play(CT_Audio.AUDIO_TYPE.GAMING_ROCKET_SHOT);
     }
@@ -48,6 +49,7 @@ public sealed class CT_Rocket : CT_Weapon
     {
         percentX += GameRandom.Shared.Range(-1f, 1f);
         percentY += GameRandom.Shared.Range(-1f, 1f);
-        helicopter()?.shootRocket(percentX, percentY, this, 2, shotCount++, 1);
+        int shot = shotCount++;
+        helicopter()?.shootRocket(percentX, percentY, this, 2, shot, 1);
     }
 }

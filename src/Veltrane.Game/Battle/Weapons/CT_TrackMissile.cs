@@ -33,7 +33,11 @@ public sealed class CT_TrackMissile : CT_Weapon
         var plane = helicopter();
         // Two target places: a larger homing volley is no row this weapon supports.
         int n = Math.Min(weaponProperty.freCount, targetObjArray.Length);
-        for (int i = 0; i < n; i++) plane?.shootTrackMissile(this, targetObjArray[i], 1, shotCount++);
+        for (int i = 0; i < n; i++)
+        {
+            int shot = shotCount++;
+            plane?.shootTrackMissile(this, targetObjArray[i], 1, shot);
+        }
         wexaClickShotSetData();
         audio()?.play(CT_Audio.AUDIO_TYPE.GAMING_TARGET_SHOT);
     }
