@@ -148,6 +148,26 @@ public class AimLockTests
     }
 
     [Fact]
+    public void The_power_zooms_wider_view_raises_the_aim_centre_and_circle_and_its_end_puts_them_back()
+    {
+        using var r = new WeaponRig();
+        var zoom = new GameObject("zoom").AddComponent<CT_CameraShotFarAndNear>();
+        var circle = r.Aim.missileAimCircleWidget!.Transform;
+        float rest = circle.LocalPosition.Y;
+        zoom.startFar();
+        r.Seconds(0.75f);
+        Assert.Equal(zoom.cameraViewMin, zoom.cameraViewNow);
+        // 8 degrees narrower than 45: 8 x 0.0036 of the viewport and 8 x 1.85 widget units up.
+        Assert.Equal(0.6f + 8f * 0.0036f, r.Aim.aimParent!.Transform.LocalPosition.Y, 5);
+        Assert.Equal(0.5f, r.Aim.aimParent.Transform.LocalPosition.X);
+        Assert.Equal(rest + 8f * 1.85f, circle.LocalPosition.Y, 3);
+        Assert.Equal(rest, zoom.initCircirY);
+        zoom.over();
+        Assert.Equal(0.6f, r.Aim.aimParent.Transform.LocalPosition.Y, 5);
+        Assert.Equal(rest, circle.LocalPosition.Y, 3);
+    }
+
+    [Fact]
     public void The_homing_lock_takes_the_nearest_visible_enemy_in_its_box_and_shows_its_circle_over_it()
     {
         using var r = new WeaponRig();
