@@ -39,6 +39,28 @@ public class WeaponButtonTests
     }
 
     [Fact]
+    public void Every_look_the_weapons_and_the_aim_switch_to_is_drawn_in_the_battle_atlas_with_paint_on_it()
+    {
+        using var r = new WeaponRig();
+        var atlas = Veltrane.Game.Content.GameAtlas.Atlas;
+        var names = Enumerable.Range(0, 5).Select(k => r.Manager.baseWeaponTypeSpriteStr + k)
+            .Append(r.Manager.normalStr).Append(r.Manager.resumeStr)
+            .Append(CT_Aim.UNLOCKED_SPRITE).Append(CT_Aim.LOCKED_SPRITE)
+            .Append(r.Aim.trackMissileAimCircle!.GetComponent<Veltrane.Engine.Widgets.WidgetSprite>()!.SpriteName);
+        foreach (var name in names)
+        {
+            Assert.True(atlas.TryGetSprite(name, out var sprite), name);
+            // Some opaque pixels inside the sprite's rectangle: the picture is not blank.
+            var pixels = atlas.Pixels;
+            bool painted = false;
+            for (int y = sprite.Y; y < sprite.Y + sprite.Height && !painted; y++)
+                for (int x = sprite.X; x < sprite.X + sprite.Width && !painted; x++)
+                    painted = pixels[(y * atlas.Width + x) * 4 + 3] > 128;
+            Assert.True(painted, name);
+        }
+    }
+
+    [Fact]
     public void The_buttons_are_registered_round_with_signs_0_to_4()
     {
         using var r = new WeaponRig();
