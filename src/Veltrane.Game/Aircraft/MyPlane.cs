@@ -30,8 +30,8 @@ public sealed class MyPlane : BasePlane
     public const float SHOT_AIM_DEPTH = 200f;
 
     /// <summary>
-    /// The aim marker's viewport point while no aim controller moves it: the centre of the screen,
-    /// a little above the middle, where the marker rests.
+    /// The aim centre's viewport point at rest: the centre of the screen, a little above the middle.
+    /// Without an aim lock in the scene the boxes stay centred here.
     /// </summary>
     public static readonly Vector3 AIM_REST = new(0.5f, 0.6f, 0f);
 
@@ -244,11 +244,21 @@ public sealed class MyPlane : BasePlane
 
     // ---- aim boxes ----
 
-    /// <summary>The aim marker's viewport point.</summary>
+    /// <summary>The aim centre's viewport point now (the power zoom raises it): the x and y of the aim lock's centre object.</summary>
     public Vector3 aimPosition()
     {
-        // Still to come (aim lock): CT_Aim.aimParent
-        return AIM_REST;
+        var aim = CT_Aim.instance;
+        if (aim is null || !aim || aim.aimParent is not { } centre || !centre) return AIM_REST;
+        var p = centre.Transform.Position;
+        return new Vector3(p.X, p.Y, 0f);
+    }
+
+    /// <summary>The aim centre as the aim lock found it when it started: the homing and stability boxes stay there.</summary>
+    public Vector3 aimStartPosition()
+    {
+        var aim = CT_Aim.instance;
+        if (aim is null || !aim) return AIM_REST;
+        return new Vector3(aim.position.X, aim.position.Y, 0f);
     }
 
     /// <summary>Whether a unit's viewport point lies in front and inside the missile box; remembered as the target when it does.</summary>
@@ -266,13 +276,13 @@ public sealed class MyPlane : BasePlane
     public bool isInTrackMissileShotBounds(Vector3 position, bool isBig)
     {
         float k = isBig ? 1.5f : 1f;
-        return position.Z > 0f && inBox(position, aimPosition(), trackMissileDistanceX * k, trackMissileDistanceY * k);
+        return position.Z > 0f && inBox(position, aimStartPosition(), trackMissileDistanceX * k, trackMissileDistanceY * k);
     }
 
     /// <summary>Inside the stability box, the horizontal offset over the half-width (0 centre, 1 edge); -1 outside.</summary>
     public float getInStabilityBoundsPercentY(Vector3 position)
     {
-        var p = aimPosition();
+        var p = aimStartPosition();
         if (!(position.Z > 0f) || !inBox(position, p, stabilityRadiuDistanceX, stabilityRadiuDistanceY)) return -1f;
         return MathF.Abs(position.X - p.X) / stabilityRadiuDistanceX;
     }
@@ -280,7 +290,7 @@ public sealed class MyPlane : BasePlane
     /// <summary>Inside the stability box, the vertical offset over the half-height (0 centre, 1 edge); -1 outside.</summary>
     public float getInStabilityBoundsPercentX(Vector3 position)
     {
-        var p = aimPosition();
+        var p = aimStartPosition();
         if (!(position.Z > 0f) || !inBox(position, p, stabilityRadiuDistanceX, stabilityRadiuDistanceY)) return -1f;
         return MathF.Abs(position.Y - p.Y) / stabilityRadiuDistanceY;
     }
@@ -342,7 +352,7 @@ public sealed class MyPlane : BasePlane
     }
 
     /// <summary>A gun volley of <paramref name="freCount"/> bullets, spread a little about the aim point.</summary>
-    public void shootBullet(float percentX, float percentY, Behaviour? ctWeapon, int freCount)
+    public void shootBullet(float percentX, float percentY, CT_Weapon? ctWeapon, int freCount)
     {
         if (freCount <= 0) return;
         bulletStartShine(freCount);
@@ -361,13 +371,12 @@ public sealed class MyPlane : BasePlane
             s.start = starts[k];
             s.direction = safeNormal(s.end - s.start);
             s.carrierSpeed = currentSpeed;
-            // Still to come (weapons): CT_Weapon.startShotBullet
+            ctWeapon?.startShotBullet(s.direction, s.start, s.end, s.hit, s.carrierSpeed);
         }
-        _ = ctWeapon;
     }
 
     /// <summary>A missile volley: each aimed with its own spread, launched up and to one side from the camera's view.</summary>
-    public void shootMissile(float percentX, float percentY, Behaviour? ctWeapon, int freCount, int shootNumber)
+    public void shootMissile(float percentX, float percentY, CT_Weapon? ctWeapon, int freCount, int shootNumber)
     {
         if (freCount <= 0) return;
         missileStartShine();
@@ -389,13 +398,12 @@ public sealed class MyPlane : BasePlane
             var l = new Vector3(v.X + sx * dX, v.Y + sy * dY, a.Z + z + SHOT_AIM_DEPTH);
             s.direction = camera is not null && camera ? safeNormal(camera.ViewportToWorldPoint(l) - camera.Transform.Position) : Vector3.Zero;
             s.carrierSpeed = currentSpeed;
-            // Still to come (weapons): CT_Weapon.startShootMissile
+            ctWeapon?.startShootMissile(s.direction, s.start, s.end, s.carrierSpeed, s.hit);
         }
-        _ = ctWeapon;
     }
 
     /// <summary>A ballistic shell volley; the second shell of a pair spreads to the other side.</summary>
-    public void shotBallisticMissile(float percentX, float percentY, Behaviour? ctWeapon, int freCount, int shootNumber)
+    public void shotBallisticMissile(float percentX, float percentY, CT_Weapon? ctWeapon, int freCount, int shootNumber)
     {
         if (freCount <= 0) return;
         shotShake(false);
@@ -405,13 +413,12 @@ public sealed class MyPlane : BasePlane
         {
             ref var s = ref lastVolley[k];
             s.direction = safeNormal(s.end - s.start);
-            // Still to come (weapons): CT_Weapon.startShotBallisticMissile
+            ctWeapon?.startShotBallisticMissile(s.direction, s.start, s.end, s.hit);
         }
-        _ = ctWeapon;
     }
 
     /// <summary>A rocket salvo; <paramref name="other"/> is the salvo's index within one press.</summary>
-    public void shootRocket(float percentX, float percentY, Behaviour? ctWeapon, int freCount, int shootCount, int other)
+    public void shootRocket(float percentX, float percentY, CT_Weapon? ctWeapon, int freCount, int shootCount, int other)
     {
         if (freCount <= 0) return;
         bigMissileStartShine();
@@ -424,9 +431,8 @@ public sealed class MyPlane : BasePlane
             s.carrierSpeed = currentSpeed;
             s.flag = k != 0;
             s.count = other;
-            // Still to come (weapons): CT_Weapon.startShotRocket
+            ctWeapon?.startShotRocket(s.direction, s.start, s.end, s.carrierSpeed, s.flag, s.count);
         }
-        _ = ctWeapon;
     }
 
     /// <summary>
@@ -453,7 +459,7 @@ public sealed class MyPlane : BasePlane
     }
 
     /// <summary>A homing missile volley at one target, straight through the aim point, kicked sideways and up at launch.</summary>
-    public void shootTrackMissile(Behaviour? ctWeapon, GameObject? trackObj, int freCount, int shotCount)
+    public void shootTrackMissile(CT_Weapon? ctWeapon, GameObject? trackObj, int freCount, int shotCount)
     {
         if (freCount <= 0) return;
         bigMissileStartShine();
@@ -476,9 +482,8 @@ public sealed class MyPlane : BasePlane
             s.carrierSpeed = sign * r * right + rnd.Range(0f, 10f) * Vector3.UnitY;
             s.target = trackObj;
             s.flag = trackObj is not null && trackObj;
-            // Still to come (weapons): CT_Weapon.startShootTrackMissile
+            ctWeapon?.startShootTrackMissile(s.direction, s.start, s.end, s.target, s.carrierSpeed, s.flag, s.hit);
         }
-        _ = ctWeapon;
     }
 
     // ---- launch flashes and recoil ----

@@ -302,12 +302,13 @@ public sealed class CT_CameraShotFarAndNear : Wexa_BaseLogic
     {
         Transform.LocalPosition = new Vector3(0f, 0f, nowZ);
         if (battleCamera() is { } camera && camera) camera.FieldOfView = cameraViewNow;
-        // Still to come (aim lock): CT_Aim.aimParent
+        setAimParentY((cameraViewMax - cameraViewNow) * aimParentInterval + AIM_PARENT_Y);
     }
 
     private void applyAimAndRotors()
     {
-        // Still to come (aim lock): CT_Aim.missileAimCircleWidget
+        takeInitCircleY();
+        setAimCircleY(initCircirY + (cameraViewMax - cameraViewNow) * circleInterval);
         float span = maxZ - minZ;
         if (MyPlane.instance is { } plane && plane && span != 0f) plane.setScrewScale(1f - (nowZ - minZ) / span);
     }
@@ -372,9 +373,34 @@ public sealed class CT_CameraShotFarAndNear : Wexa_BaseLogic
         }
         Transform.LocalPosition = new Vector3(0f, 0f, minZ);
         if (battleCamera() is { } camera && camera) camera.FieldOfView = cameraViewMax;
-        // Still to come (aim lock): CT_Aim.aimParent
-        // Still to come (aim lock): CT_Aim.missileAimCircleWidget
+        takeInitCircleY();
+        setAimParentY(AIM_PARENT_Y);
+        setAimCircleY(initCircirY);
         if (MyPlane.instance is { } p && p) p.setScrewScale(1f);
+    }
+
+    // The aim centre's resting viewport height; the widened view raises it with the aim circle.
+    private const float AIM_PARENT_Y = 0.6f;
+
+    private static CT_Aim? aim() => CT_Aim.instance is { } a && a ? a : null;
+
+    private void takeInitCircleY()
+    {
+        if (initCircirY == 0f && aim()?.missileAimCircleWidget is { } circle && circle) initCircirY = circle.Transform.LocalPosition.Y;
+    }
+
+    private static void setAimParentY(float y)
+    {
+        if (aim()?.aimParent is not { } centre || !centre) return;
+        var p = centre.Transform.LocalPosition;
+        centre.Transform.LocalPosition = new Vector3(p.X, y, p.Z);
+    }
+
+    private static void setAimCircleY(float y)
+    {
+        if (aim()?.missileAimCircleWidget is not { } circle || !circle) return;
+        var p = circle.Transform.LocalPosition;
+        circle.Transform.LocalPosition = new Vector3(p.X, y, p.Z);
     }
 
     public void reset()

@@ -46,7 +46,8 @@ public sealed class CT_Game : Behaviour
         GameData.gameStart = false;
         GameData.isTeach = isTeachBattle();
         initMessage();
-        // Still to come (battle overlay): Wexa_WeaponShoot.init
+        if (hub()?.wexaWeaponShoot is { } buttons && buttons) buttons.init();
+        else Debug.LogError("CT_Game: the hub has no weapon buttons; the weapons cannot be fired.");
         if (hub()?.wexaPlaneMove is { } stick && stick) stick.init();
         else Debug.LogError("CT_Game: the hub has no movement stick; the stick does not steer.");
         // Still to come (battle overlay): Wexa_Play.init
@@ -168,7 +169,8 @@ public sealed class CT_Game : Behaviour
         // The spawn clocks start: the first groups spawn.
         if (controler?.friendAI is { } friends && friends) friends.grounpSetFlush();
         if (controler?.enemyAI is { } enemy && enemy) enemy.grounpSetFlush();
-        // Still to come (weapons): CT_Weapon.init
+        if (controler?.ct_weapon is { } weapons && weapons) weapons.init();
+        else Debug.LogError("CT_Game: the hub has no weapon manager; the helicopter has no weapons.");
         // Still to come (battle overlay): Wexa_Mission.init
         // Still to come (battle overlay): Wexa_Mission.animationTxt
         // Still to come (battle overlay): Wexa_Radiu.init
@@ -198,8 +200,8 @@ public sealed class CT_Game : Behaviour
         // Still to come (missions): CT_Mission.reset
         if (controler?.ct_camera is { } camera && camera) camera.reset();
         // Still to come (pick-ups): CT_PickUp.reset
-        // Still to come (weapons): Wexa_WeaponShoot.reset
-        // Still to come (weapons): CT_Weapon.reset
+        if (controler?.wexaWeaponShoot is { } buttons && buttons) buttons.reset();
+        if (controler?.ct_weapon is { } weapons && weapons) weapons.reset();
         // Still to come (missions): CT_Result.reset
         if (hub()?.ct_scene is { } scene && scene) scene.reset();
         // Still to come (battle overlay): Wexa_Radiu.reset

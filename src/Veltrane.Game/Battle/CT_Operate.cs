@@ -55,7 +55,7 @@ public sealed class CT_Operate : Behaviour
     public CT_Camera? ct_camera;
     public CT_Plane? ct_plane;
     /// <summary>CT_Aim: the aim lock, whose closeness to a target steadies the tilt.</summary>
-    public Behaviour? ct_aim;
+    public CT_Aim? ct_aim;
     /// <summary>The play overlay, which records when play started.</summary>
     public Wexa_Play? wexaPlay;
 
@@ -241,16 +241,21 @@ public sealed class CT_Operate : Behaviour
 
     /// <summary>
     /// The aim's steadiness of the last frame: whether a target is near the aim across and along, and how
-    /// near (0 on it, 1 away). Until the aim lock lands nothing is near.
+    /// near (0 on it, 1 away). Without an aim lock nothing is near.
     /// </summary>
-    private void readAim(out bool inStabilityY, out float percentY, out bool inStabilityX, out float percentX)
+    internal void readAim(out bool inStabilityY, out float percentY, out bool inStabilityX, out float percentX)
     {
-        // Still to come (aim lock): CT_Aim.isInStabilityY
-        // Still to come (aim lock): CT_Aim.percentStabilityY
-        // Still to come (aim lock): CT_Aim.isInstabilityX
-        // Still to come (aim lock): CT_Aim.percentStabilityX
-        inStabilityY = inStabilityX = false;
-        percentY = percentX = 1f;
+        var aim = ct_aim is not null && ct_aim ? ct_aim : CT_Aim.instance;
+        if (aim is null || !aim)
+        {
+            inStabilityY = inStabilityX = false;
+            percentY = percentX = 1f;
+            return;
+        }
+        inStabilityY = aim.isInStabilityY;
+        percentY = aim.percentStabilityY;
+        inStabilityX = aim.isInstabilityX;
+        percentX = aim.percentStabilityX;
     }
 
     /// <summary>A small roll is scaled down near a target so the aim does not slide off it.</summary>

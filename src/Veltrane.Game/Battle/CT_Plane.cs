@@ -36,7 +36,7 @@ public sealed partial class CT_Plane : Behaviour
     public Behaviour? wexaHealth;
     public CT_Scene? ct_scene;
     /// <summary>CT_Aim: aim lock.</summary>
-    public Behaviour? ct_aim;
+    public CT_Aim? ct_aim;
     /// <summary>CT_Teach: the battle tutorial.</summary>
     public Behaviour? ct_teach;
 

@@ -24,8 +24,8 @@ public sealed class Controler : Behaviour
     public CT_Plane? ct_plane;
     /// <summary>Tilt input.</summary>
     public CT_Operate? ct_oprate;
-    /// <summary>CT_Weapon: the player's weapon manager.</summary>
-    public Behaviour? ct_weapon;
+    /// <summary>The player's weapon manager.</summary>
+    public CT_Weapon? ct_weapon;
     public CT_Scene? ct_scene;
     public CT_Para? ct_para;
     /// <summary>CT_Score: score hook.</summary>
@@ -49,14 +49,14 @@ public sealed class Controler : Behaviour
     public Behaviour? ct_daily;
     /// <summary>CT_Teach: the battle tutorial.</summary>
     public Behaviour? ct_teach;
-    /// <summary>CT_Aim: aim lock.</summary>
-    public Behaviour? ct_aim;
+    /// <summary>The aim lock.</summary>
+    public CT_Aim? ct_aim;
     /// <summary>CT_Particle: mission particles.</summary>
     public Behaviour? ct_particle;
     /// <summary>The movement stick.</summary>
     public Wexa_PlaneMove? wexaPlaneMove;
-    /// <summary>Wexa_WeaponShoot: the weapon buttons.</summary>
-    public Wexa_BaseLogic? wexaWeaponShoot;
+    /// <summary>The weapon buttons.</summary>
+    public Wexa_WeaponShoot? wexaWeaponShoot;
     /// <summary>Wexa_BulletShoot: the single-button panel.</summary>
     public Wexa_BaseLogic? wexaBulletShoot;
     /// <summary>Wexa_Radiu: the radar.</summary>

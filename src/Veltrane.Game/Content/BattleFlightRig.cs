@@ -165,7 +165,8 @@ internal static class BattleFlightRig
         ui.Transform.SetParent(root, false);
         // The widget root is 480 high with its origin at the screen's centre.
         float halfWidth = WidgetRoot.WidthFor(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight) / 2f;
-        var anchorObj = ScreenParts.Child("switchParent", ui.Transform, new Vector2(halfWidth - 100f, -240f + 130f));
+        // It stands at the right edge above the weapon buttons' cluster in the bottom-right corner.
+        var anchorObj = ScreenParts.Child("switchParent", ui.Transform, new Vector2(halfWidth - 100f, -240f + 334f));
         var frame = ScreenParts.Sprite("frame", anchorObj.Transform, GameAtlas.BarFrame, Vector2.Zero, 132, 24, 1, new Color(0.9f, 0.9f, 0.9f, 0.9f));
         _ = frame;
         var fill = ScreenParts.Sprite("progressSprite", anchorObj.Transform, GameAtlas.BarFill, Vector2.Zero, 124, 16, 2, new Color(1f, 0.78f, 0.2f));

@@ -21,7 +21,7 @@ namespace Veltrane.Game.Content;
 /// The battle scene: the hub with every battle controller there is, wired here as a scene editor
 /// would; the table readers; the helicopter's chain and the chase camera's rig; the power gauge;
 /// the out-of-bounds warning marker; the light rigs of the six maps; the battle overlay with the
-/// movement stick; and the sound player. The battle itself is built by <see cref="CT_Game"/> when it starts.
+/// movement stick, the weapon buttons and the aim; the weapon manager; and the sound player. The battle itself is built by <see cref="CT_Game"/> when it starts.
 /// </summary>
 public static class BattleScene
 {
@@ -100,6 +100,7 @@ public static class BattleScene
         var stick = MovementStick(overlay.GetComponent<WidgetRoot>()!);
         stick.controler = hub;
         hub.wexaPlaneMove = stick;
+        WeaponOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!, root.Transform);
 
         var (marker, turned) = WarningMarker(root.Transform);
         scene.boundsObj = marker;
