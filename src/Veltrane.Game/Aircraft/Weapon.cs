@@ -1,22 +1,35 @@
+// SEAM: owned by projectiles; replaced at merge
+using System.Numerics;
 using Veltrane.Engine.Core;
+using Veltrane.Game.Battle;
+using Veltrane.Game.Units;
 
 namespace Veltrane.Game.Aircraft;
 
-/// <summary>
-/// A projectile in flight. Only the kind vocabulary lives here so far: the weapon table reads it
-/// and the projectile behaviour (flight, hits, blasts) joins it with the pools.
-/// </summary>
-public class Weapon : Behaviour
+public abstract class Weapon : Behaviour
 {
-    /// <summary>Projectile and weapon kind; a hit of kind <see cref="nothing"/> never counts as the player's.</summary>
     public enum TYPE
     {
         bullet = 0,
         missile = 1,
         ballisticMissile = 2,
-        /// <summary>Homing missile.</summary>
         targetMissile = 3,
         rocket = 4,
         nothing = 5,
     }
+
+    public TYPE weaponType;
+    public bool isDamage;
+
+    public abstract void init(Controler controler);
+
+    public virtual void shoot(Vector3 vel, Vector3 startPosition, Vector3 endPosition, Vector3 dirVel, BaseAI? baseAI, CT_Weapon? ct_Weapon, bool isAiShotAI, bool isLeftShot, int count) { }
+
+    public virtual void shoot(Vector3 vel, Vector3 startPosition, Vector3 endPosition, bool isShootGoal, BaseAI? baseAI, CT_Weapon? ct_Weapon, bool isAiShotAI) { }
+
+    public virtual void shoot(Vector3 vel, Vector3 startPosition, Vector3 endPosition, bool isShootGoal, BaseAI? baseAI, CT_Weapon? ct_Weapon, bool isAiShotAI, bool isAIBlend) { }
+
+    public virtual void shoot(Vector3 vel, Vector3 startPosition, Vector3 endPosition, Vector3 diff, GameObject? target, bool isShootGoal, bool isShootGround, BaseAI? baseAI, CT_Weapon? ct_Weapon, bool isAiShotAI) { }
+
+    public void commonBreakWeapon() { }
 }
