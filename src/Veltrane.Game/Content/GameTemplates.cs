@@ -34,6 +34,7 @@ public static class GameTemplates
         Units.GroupTemplate.Register();
         Scenery.SceneryContent.Register();
         Units.UnitContent.Register();
+        Weapons.WeaponContent.Register();
         LevelContent.Register();
         MenuSet.MenuSet.Register();
         HouseAds.HouseAdPosters.Register();
