@@ -313,6 +313,7 @@ public sealed partial class Pool : Behaviour
 
     private void buildWeaponRings()
     {
+        if (controler is null || !controler) Debug.LogError("Pool: no battle hub is set; the projectiles are built without it and cannot fly.");
         for (int r = 0; r < weaponList.Count; r++)
         {
             var ring = weaponList[r];

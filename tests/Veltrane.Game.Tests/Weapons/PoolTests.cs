@@ -453,6 +453,7 @@ public class PoolResetTests
         pool.weaponPartParent = new GameObject("parts").Transform;
         pool.weaponEffectParent = new GameObject("effects").Transform;
         pool.aiParent = u.Pool.AIParent;
+        pool.controler = u.Hub;
         pool.myAIPool = u.Store;
         u.Store.myPool = pool;
         pool.weaponList[Pool.WEAPON_BULLET].baseObj = PoolWorld.Template("bullet");

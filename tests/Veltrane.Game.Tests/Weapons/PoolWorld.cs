@@ -28,6 +28,7 @@ internal sealed class PoolWorld : IDisposable
         GameData.mapIndex = Func.levelToMapIndex(level);
         var obj = new GameObject("Pool");
         Pool = obj.AddComponent<Pool>();
+        Pool.controler = new GameObject("Controler").AddComponent<Controler>();
         Pool.weaponPartParent = new GameObject("weaponPartParent").Transform;
         Pool.weaponEffectParent = new GameObject("weaponEffectParent").Transform;
         Pool.weaponEffectEmitParent = new GameObject("weaponEffectEmitParent").Transform;
