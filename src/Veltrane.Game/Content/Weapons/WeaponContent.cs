@@ -85,7 +85,8 @@ public static class WeaponContent
         material.SetColor(WeaponLooks.TINT, new Color(0f, 0f, 0f, 0f));
         panel.child = Shown("decal", root.Transform, WeaponLooks.FacingQuad, material);
         panel.myColor = new Color(0.09f, 0.07f, 0.05f, 1f);
-        panel.fadeSpeed = 1f;
+        // A mark that lingers a few seconds before it is gone.
+        panel.fadeSpeed = 0.04f;
         return root;
     }
 

@@ -52,20 +52,20 @@ public sealed class WeaponMaterials
             missileSelfMaterial[g] = WeaponLooks.Body("missileSelf" + g, WeaponLooks.Grade(g, MISSILE_GRADES, new Color(0.78f, 0.78f, 0.74f), new Color(0.86f, 0.32f, 0.14f)));
 
         // Shell: a deep red-orange blast with dark debris.
-        lineMissileShinePanelMaterial = WeaponLooks.Graded("lineMissileShinePanel", BALLISTIC_GRADES, puff, new Color(1f, 0.5f, 0.2f), new Color(1f, 0.78f, 0.35f));
+        lineMissileShinePanelMaterial = WeaponLooks.Graded("lineMissileShinePanel", BALLISTIC_GRADES, puff, new Color(0.7f, 0.3f, 0.1f), new Color(0.9f, 0.5f, 0.18f));
         lineMissileSplashMaterial = WeaponLooks.Graded("lineMissileSplash", BALLISTIC_GRADES, dot, new Color(1f, 0.6f, 0.3f), new Color(1f, 0.85f, 0.5f));
         lineMissileSelfMaterial = WeaponLooks.Graded("lineMissileSelf", BALLISTIC_GRADES, flare, new Color(1f, 0.55f, 0.25f), new Color(1f, 0.8f, 0.45f));
 
         // Homing missile: a cyan drive and a rolling fireball.
-        targetMissileFireMaterial = WeaponLooks.Graded("targetMissileFire", TRACKING_GRADES, puff, new Color(1f, 0.5f, 0.18f), new Color(1f, 0.72f, 0.3f));
-        targetMissileAddFireMaterial = WeaponLooks.Graded("targetMissileAddFire", TRACKING_GRADES, puff, new Color(1f, 0.82f, 0.4f), new Color(1f, 0.95f, 0.7f));
+        targetMissileFireMaterial = WeaponLooks.Graded("targetMissileFire", TRACKING_GRADES, puff, new Color(0.65f, 0.28f, 0.08f), new Color(0.85f, 0.45f, 0.15f));
+        targetMissileAddFireMaterial = WeaponLooks.Graded("targetMissileAddFire", TRACKING_GRADES, puff, new Color(0.75f, 0.5f, 0.2f), new Color(0.9f, 0.7f, 0.35f));
         targetMissileSelfMaterial = WeaponLooks.Graded("targetMissileSelf", TRACKING_GRADES, flare, new Color(0.45f, 0.85f, 1f), new Color(0.8f, 0.97f, 1f));
         targetShineMaterial = WeaponLooks.Graded("targetShine", TRACKING_GRADES, dot, new Color(1f, 0.5f, 0.2f), new Color(1f, 0.7f, 0.35f));
 
         // Rocket: a fierce orange salvo with a white shock ring.
         rocketMissileSplashMaterial = WeaponLooks.Graded("rocketMissileSplash", ROCKET_GRADES, dot, new Color(1f, 0.65f, 0.3f), new Color(1f, 0.85f, 0.55f));
         rocketMissileCircleMaterial = WeaponLooks.Graded("rocketMissileCircle", ROCKET_GRADES, ring, new Color(0.85f, 0.8f, 0.72f), new Color(1f, 0.85f, 0.6f));
-        rocketMissileFireMaterial = WeaponLooks.Graded("rocketMissileFire", ROCKET_GRADES, puff, new Color(1f, 0.48f, 0.16f), new Color(1f, 0.7f, 0.28f));
+        rocketMissileFireMaterial = WeaponLooks.Graded("rocketMissileFire", ROCKET_GRADES, puff, new Color(0.7f, 0.3f, 0.1f), new Color(0.9f, 0.48f, 0.16f));
         rocketMissileSelfMaterial = WeaponLooks.Graded("rocketMissileSelf", ROCKET_GRADES, flare, new Color(1f, 0.5f, 0.2f), new Color(1f, 0.75f, 0.4f));
     }
 
