@@ -10,6 +10,7 @@ using Veltrane.Game.Effects;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Tables;
 using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Weapons;
 
 namespace Veltrane.Game.Aircraft;
 
@@ -525,9 +526,11 @@ public sealed class MyPlane : BasePlane
     {
         var anim = planeBodyObj ? planeBodyObj!.GetComponent<Veltrane.Engine.Animation.Animation>() : null;
         anim?.Play("Shake");
-        // Still to come (battle pools): Pool.shotBigMissileEffect
-        _ = isMax;
+        if (weaponPool() is { } pool && pool && bigMissileSmoke is not null && bigMissileSmoke)
+            pool.shotBigMissileEffect(bigMissileSmoke.Transform.Position, isMax);
     }
+
+    private Pool? weaponPool() => controler?.pool ?? Pool.instance;
 
     private static void show(GameObject? obj, bool on)
     {
@@ -574,7 +577,7 @@ public sealed class MyPlane : BasePlane
         isNormal = false;
         nowHealth = allHealth;
         // Still to come (battle overlay): Wexa_Health.setPlaneHealth
-        // Still to come (battle pools): Pool.bringBack
+        if (weaponPool() is { } pool && pool) pool.bringBack();
         show(bulletShineLeft, false);
         show(bulletShineRight, false);
         show(bulletShineFront, false);

@@ -84,7 +84,8 @@ public sealed class CT_Game : Behaviour
         initReader(DailyMissionCvsReader.instance, r => r.init());
         initReader(ItemCvsReader.instance, r => r.init());
 
-        // Still to come (battle pools): Pool.init
+        if (controler?.pool is { } pool && pool) pool.init();
+        else Debug.LogError("CT_Game: the hub has no object pool; nothing can be fired.");
         // Still to come (battle overlay): Wexa_Health.init
         if (hub()?.ct_scene is { } scene && scene) scene.init();
         else Debug.LogError("CT_Game: the hub has no map builder; the battle has no map.");
@@ -194,7 +195,7 @@ public sealed class CT_Game : Behaviour
         if (controler?.dieAI is { } dying && dying) dying.reset();
         if (controler?.ct_plane is { } plane && plane) plane.reset();
         initOperate();
-        // Still to come (battle pools): Pool.reset
+        if (controler?.pool is { } pool && pool) pool.reset();
         if (controler?.enemyAI is { } enemy && enemy) enemy.reset();
         if (controler?.friendAI is { } friends && friends) friends.reset();
         // Still to come (missions): CT_Mission.reset

@@ -5,6 +5,7 @@ using Veltrane.Game.Effects;
 using Veltrane.Game.Foundation.UI;
 using Veltrane.Game.Menus;
 using Veltrane.Game.Units;
+using Veltrane.Game.Weapons;
 
 namespace Veltrane.Game.Battle;
 
@@ -81,8 +82,8 @@ public sealed class Controler : Behaviour
     /// <summary>The dying units.</summary>
     public DieAI? dieAI;
     public MyPlane? plane;
-    /// <summary>Pool: the battle object pools.</summary>
-    public Behaviour? pool;
+    /// <summary>The battle object pools.</summary>
+    public Pool? pool;
     /// <summary>The tilt sample rings.</summary>
     public GravityList? gravityList;
     /// <summary>The slow-motion hook.</summary>

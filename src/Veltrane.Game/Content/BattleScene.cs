@@ -14,6 +14,9 @@ using Veltrane.Game.Foundation.Tables;
 using Veltrane.Game.Content.Units;
 using Veltrane.Game.Effects;
 using Veltrane.Game.Units;
+using Veltrane.Game.Content.Weapons;
+using Veltrane.Game.Effects;
+using Veltrane.Game.Weapons;
 
 namespace Veltrane.Game.Content;
 
@@ -167,6 +170,60 @@ public static class BattleScene
         hub.enemyAI = enemy;
         hub.friendAI = friends;
         hub.dieAI = dying;
+        WeaponPool(hub, root, store, aiParent.Transform);
+    }
+
+    // What the rings hold before the battle adds its demand: the units' rings start with room for a
+    // few shots, the player's get all theirs from the loadout.
+    private static readonly int[] ModelRingStart = [0, 10, 0, 0, 6, 0, 4, 0, 4, 0, 0];
+    private static readonly int[] PanelRingSize = [16, 12, 12];
+
+    /// <summary>
+    /// The battle's object pool beside the unit store: its parents, the templates of every ring with
+    /// their starting sizes, the impact emitter, the look of each weapon grade, and the unit effects'
+    /// pool it builds after its own rings.
+    /// </summary>
+    internal static Pool WeaponPool(Controler hub, Transform root, AIPool store, Transform aiParent)
+    {
+        var obj = new GameObject("Pool");
+        obj.Transform.SetParent(root, false);
+        var pool = obj.AddComponent<Pool>();
+        var effects = obj.AddComponent<EffectPool>();
+        Transform parent(string name)
+        {
+            var go = new GameObject(name);
+            go.Transform.SetParent(obj.Transform, false);
+            return go.Transform;
+        }
+        pool.weaponPartParent = parent("weaponPartParent");
+        pool.weaponEffectParent = parent("weaponEffectParent");
+        pool.weaponEffectEmitParent = parent("weaponEffectEmitParent");
+        effects.aiEffectParent = parent("aiEffectParent");
+        pool.aiParent = aiParent;
+        pool.controler = hub;
+        pool.myAIPool = store;
+        pool.myEffectPool = effects;
+        store.myPool = pool;
+
+        for (int i = 0; i < Pool.WEAPON_TYPE_COUNT; i++)
+            pool.weaponList[i].baseObj = Resources.Load<GameObject>(WeaponContent.ProjectilePrefix + WeaponContent.ProjectileNames[i]);
+        for (int i = 0; i < Pool.WEAPON_MODEL_COUNT; i++)
+        {
+            pool.weaponModelList[i].baseObj = Resources.Load<GameObject>(WeaponContent.ModelPrefix + WeaponContent.ModelNames[i]);
+            pool.weaponModelList[i].count = ModelRingStart[i];
+        }
+        for (int i = 0; i < Pool.WEAPON_PARTICLE_COUNT; i++)
+            pool.weaponParticleList[i].baseObj = Resources.Load<GameObject>(WeaponContent.ParticlePrefix + WeaponContent.ParticleNames[i]);
+        for (int i = 0; i < Pool.WEAPON_FLY_COUNT; i++)
+        {
+            pool.weaponFlyList[i].baseObj = Resources.Load<GameObject>(WeaponContent.PanelPrefix + WeaponContent.PanelNames[i]);
+            pool.weaponFlyList[i].count = PanelRingSize[i];
+        }
+        pool.weaponEffectObj = Resources.Load<GameObject>(WeaponContent.EmitterPath);
+        pool.smallMobilePanel = Resources.Load<GameObject>(WeaponContent.SmallMobilePanelPath);
+        WeaponMaterials.Shared.applyTo(pool);
+        hub.pool = pool;
+        return pool;
     }
 
     private static void fill(List<GameObject?> templates, string kind, int count)

@@ -35,6 +35,7 @@ public static class GameTemplates
         Scenery.SceneryContent.Register();
         Units.UnitContent.Register();
         Effects.EffectContent.Register();
+        Weapons.WeaponContent.Register();
         LevelContent.Register();
         MenuSet.MenuSet.Register();
         HouseAds.HouseAdPosters.Register();

@@ -73,6 +73,8 @@ public static class ProcessState
         (typeof(Units.WeaponAI), Units.WeaponAI.resetForNewProcess),
         (typeof(Units.StageAI), Units.StageAI.resetForNewProcess),
         (typeof(Units.UnitLog), Units.UnitLog.resetForNewProcess),
+        (typeof(Weapons.Pool), Weapons.Pool.resetForNewProcess),
+        (typeof(Weapons.WeaponEffect), Weapons.WeaponEffect.resetForNewProcess),
         (typeof(Menus.MainUI), Menus.MainUI.resetForNewProcess),
         (typeof(Menus.StartUI), Menus.StartUI.resetForNewProcess),
         (typeof(Menus.EnviromentUI), Menus.EnviromentUI.resetForNewProcess),

@@ -1,4 +1,5 @@
 using Veltrane.Engine.Core;
+using Veltrane.Game.Weapons;
 
 namespace Veltrane.Game.Units;
 
@@ -8,8 +9,8 @@ namespace Veltrane.Game.Units;
 /// </summary>
 public sealed class AIPool : Behaviour
 {
-    /// <summary>Pool: the battle object pools, which point their myAIPool here.</summary>
-    public Behaviour? myPool;
+    /// <summary>The battle object pools, which point their myAIPool here.</summary>
+    public Pool? myPool;
     public ListAI? listAI;
     public ListAI.MEMBER enemyMember = new();
     public AIArray enemyBaseAIList = new();

@@ -9,6 +9,7 @@ using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Effects;
+using Veltrane.Game.Weapons;
 
 namespace Veltrane.Game.Units;
 
@@ -314,9 +315,8 @@ public sealed class BuildingAI : LogicAI
     public void blackAppear()
     {
         var normal = Func.getRayNormal(Transform.Position + new Vector3(0f, 10f, 0f));
-        // Still to come (battle pools): Pool.panelBlackAppear
-        //   (Transform.Position + (0, 0.5, 0), normal, 3)
-        _ = normal;
+        var pool = controler?.pool ?? Pool.instance;
+        if (pool is not null && pool) pool.panelBlackAppear(Transform.Position + new Vector3(0f, 0.5f, 0f), normal, 3f);
     }
 
     protected override void Update()

@@ -4,6 +4,7 @@ using Veltrane.Engine.Maths;
 using Veltrane.Engine.Physics;
 using Veltrane.Engine.Timing;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Weapons;
 
 namespace Veltrane.Game.Units;
 
@@ -148,32 +149,34 @@ public sealed class WeaponAI : Behaviour
 
     public void bulletShotUnit(Vector3 start, Vector3 endPosition, bool isShotSth, Vector3 vel, BaseAI baseAI, bool isFlag)
     {
-        // Still to come (weapons): Pool.startShootBullet
-        //   (vel, start, endPosition, isShotSth, baseAI, null, isFlag)
+        pool()?.startShootBullet(vel, start, endPosition, isShotSth, baseAI, null, isFlag);
         hand(new Shot(TYPE.bullet, start, endPosition, vel, Vector3.Zero, baseAI.shotTargetObj, isFlag), baseAI);
     }
 
     public void lineMissileShotUnit(Vector3 start, Vector3 endPosition, bool isShotSth, Vector3 vel, BaseAI baseAI, bool isFlag)
     {
-        // Still to come (weapons): Pool.startBallisticShoot
-        //   (vel, start, endPosition, isShotSth, baseAI, null, isFlag)
+        pool()?.startBallisticShoot(vel, start, endPosition, isShotSth, baseAI, null, isFlag);
         hand(new Shot(TYPE.lineMissile, start, endPosition, vel, Vector3.Zero, baseAI.shotTargetObj, isFlag), baseAI);
     }
 
     public void missileShotUnit(Vector3 velDir, Vector3 startPosition, Vector3 endPositioin, bool isShootGoal, BaseAI baseAI, bool isFlag, bool isAIBlend)
     {
-        // Still to come (weapons): Pool.startShootMissile
-        //   (velDir, startPosition, endPositioin, isShootGoal, baseAI, null, isFlag, isAIBlend)
+        pool()?.startShootMissile(velDir, startPosition, endPositioin, isShootGoal, baseAI, null, isFlag, isAIBlend);
         hand(new Shot(TYPE.missile, startPosition, endPositioin, velDir, Vector3.Zero, baseAI.shotTargetObj, isFlag), baseAI);
     }
 
     public void trackMissileShotUnit(Vector3 velDir, Vector3 startPosition, Vector3 endPositioin, Vector3 diff, GameObject target,
         bool isShootAI, bool isShootSth, BaseAI baseAI, bool isFlag)
     {
-        // Still to come (weapons): Pool.startShootTrackMissile
-        //   (velDir, startPosition, endPositioin, diff, target, isShootAI, isShootSth, baseAI, null, isFlag)
+        pool()?.startShootTrackMissile(velDir, startPosition, endPositioin, diff, target, isShootAI, isShootSth, baseAI, null, isFlag);
         hand(new Shot(TYPE.trackMissile, startPosition, endPositioin, velDir, diff, target, isFlag), baseAI);
     }
 
     public void shotShine() => baseAI?.startShotShine();
+
+    private Pool? pool()
+    {
+        var pool = baseAI?.controler?.pool ?? Pool.instance;
+        return pool is not null && pool ? pool : null;
+    }
 }
