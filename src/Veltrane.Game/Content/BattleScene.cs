@@ -15,7 +15,6 @@ using Veltrane.Game.Content.Units;
 using Veltrane.Game.Effects;
 using Veltrane.Game.Units;
 using Veltrane.Game.Content.Weapons;
-using Veltrane.Game.Effects;
 using Veltrane.Game.Weapons;
 
 namespace Veltrane.Game.Content;
@@ -114,7 +113,6 @@ public static class BattleScene
 
         Units(hub, root.Transform);
         hub.timeSlow = hubObj.AddComponent<TimeSlow>();
-        Effects(root.Transform);
     }
 
     public const string EffectPoolName = "EffectPool";
@@ -188,7 +186,7 @@ public static class BattleScene
         var obj = new GameObject("Pool");
         obj.Transform.SetParent(root, false);
         var pool = obj.AddComponent<Pool>();
-        var effects = obj.AddComponent<EffectPool>();
+        var effects = Effects(root);
         Transform parent(string name)
         {
             var go = new GameObject(name);
@@ -198,7 +196,6 @@ public static class BattleScene
         pool.weaponPartParent = parent("weaponPartParent");
         pool.weaponEffectParent = parent("weaponEffectParent");
         pool.weaponEffectEmitParent = parent("weaponEffectEmitParent");
-        effects.aiEffectParent = parent("aiEffectParent");
         pool.aiParent = aiParent;
         pool.controler = hub;
         pool.myAIPool = store;
