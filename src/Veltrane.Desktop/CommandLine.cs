@@ -34,6 +34,7 @@ public sealed class CommandLine
           --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
           --fly-script        with --level: fly a scripted course in the battle (stick forward, turns on the tilt keys)
+          --fight-script      with --level: turn toward the nearest enemy on the tilt keys and hold each weapon button in turn
           --menu-script       walk the menus by a script: the very first Play opens level 1, a later run
                               opens the main menu and its pop-ups, then quits by Escape and the quit dialog
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
@@ -102,6 +103,7 @@ public sealed class CommandLine
 
     /// <summary>Fly the scripted development course in the battle.</summary>
     public bool FlyScript { get; private set; }
+    public bool FightScript { get; private set; }
 
     /// <summary>Walk the menus by a script: the first Play, or the main menu's pop-ups, then quit.</summary>
     public bool MenuScript { get; private set; }
@@ -131,6 +133,7 @@ public sealed class CommandLine
                 case "--fullscreen": result.Fullscreen = true; break;
                 case "--headless": result.Headless = true; break;
                 case "--fly-script": result.FlyScript = true; break;
+                case "--fight-script": result.FightScript = true; break;
                 case "--menu-script": result.MenuScript = true; break;
                 case "--model-filter": result.ModelFilter = Text(arg, Value(args, ref i)); break;
                 case "--help" or "-h": result.Help = true; break;
@@ -172,6 +175,10 @@ public sealed class CommandLine
             throw new CommandLineException("--level opens the battle; it cannot be used with a --check option.");
         if (result.FlyScript && result.Level is null)
             throw new CommandLineException("--fly-script flies in a battle; add --level N.");
+        if (result.FightScript && result.Level is null)
+            throw new CommandLineException("--fight-script fights in a battle; add --level N.");
+        if (result.FightScript && result.FlyScript)
+            throw new CommandLineException("--fight-script and --fly-script both drive the battle; choose one.");
         if (result.DevTest is not null)
         {
             if (!result.Development) throw new CommandLineException("--dev-test needs --dev.");

@@ -140,6 +140,8 @@ public class CommandLineTests
     [InlineData("The --check options show different scenes", "--check-map", "1", "--check-widgets")]
     [InlineData("--fly-script flies in a battle; add --level N.", "--fly-script")]
     [InlineData("--fly-script flies in a battle; add --level N.", "--fly-script", "--check-scene")]
+    [InlineData("--fight-script fights in a battle; add --level N.", "--fight-script")]
+    [InlineData("--fight-script and --fly-script both drive the battle; choose one.", "--fight-script", "--fly-script", "--level", "1")]
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not '8'", "--check-menu-set", "8")]
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not 'Atlas'", "--check-menu-set", "Atlas")]
     [InlineData("--check-menu-set needs a value", "--check-menu-set")]
@@ -156,6 +158,9 @@ public class CommandLineTests
         var c = CommandLine.Parse(["--fly-script", "--level", "1"]);
         Assert.True(c.FlyScript);
         Assert.Equal(1, c.Level);
+        var fight = CommandLine.Parse(["--fight-script", "--level", "19"]);
+        Assert.True(fight.FightScript);
+        Assert.False(fight.FlyScript);
     }
 
     [Fact]

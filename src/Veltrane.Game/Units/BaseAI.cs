@@ -438,6 +438,7 @@ public abstract partial class BaseAI : Behaviour
         if (nowHealth <= 0f)
         {
             nowHealth = 0f;
+            Debug.Log($"[BaseAI] {GameObject.Name} destroyed by {(baseAI is null ? "the player" : baseAI.GameObject.Name)} ({weaponType}).");
             die();
             checkAch(weaponType);
         }
