@@ -108,6 +108,7 @@ public static class BattleScene
             para.baseLight[m - 1] = Resources.Load<GameObject>(BaseLightPath + m);
 
         Units(hub, root.Transform);
+        Tools.DebugOverlayKeys.Place(hub);
     }
 
     /// <summary>
