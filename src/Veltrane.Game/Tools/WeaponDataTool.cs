@@ -39,6 +39,8 @@ public sealed class WeaponDataTool : Behaviour
     private (int Row, Column Column)? _editing;
     private string _editText = string.Empty;
     private int _editFocus;
+    // Labels on one line, never cut: the rows' names are about as wide as their 50-pixel cells.
+    private GUIStyle? _label;
 
     public static Rect RowLabelRect(int row) => new(LabelX, FirstRowY + RowStep * row, 50f, 20f);
 
@@ -47,9 +49,10 @@ public sealed class WeaponDataTool : Behaviour
         if (!GameData.gameStart) return;
         // Dark ground under the table, so its light text reads over the sky.
         GUI.TintedBox(new Rect(LabelX - 6f, HeaderY - 6f, 300f, FirstRowY + RowStep * 4 + FieldHeight + 12f - HeaderY), Color.Black, 0.55f);
-        GUI.Label(new Rect(SpeedX, HeaderY, HeaderWidth, 20f), "speed");
-        GUI.Label(new Rect(660f, HeaderY, HeaderWidth, 20f), "inverTime");
-        GUI.Label(new Rect(740f, HeaderY, HeaderWidth, 20f), "freCount");
+        _label ??= new GUIStyle(GUI.Skin.Label) { WordWrap = false, Clipping = TextClipping.Overflow };
+        GUI.Label(new Rect(SpeedX, HeaderY, HeaderWidth, 20f), "speed", _label);
+        GUI.Label(new Rect(660f, HeaderY, HeaderWidth, 20f), "inverTime", _label);
+        GUI.Label(new Rect(740f, HeaderY, HeaderWidth, 20f), "freCount", _label);
 
         var byKind = new WeaponPropertyCvsReader.WeaponProperty?[RowNames.Length];
         if (controler?.ct_weapon is CT_Weapon weapons)
@@ -64,7 +67,7 @@ public sealed class WeaponDataTool : Behaviour
 
         for (int row = 0; row < RowNames.Length; row++)
         {
-            GUI.Label(RowLabelRect(row), RowNames[row]);
+            GUI.Label(RowLabelRect(row), RowNames[row], _label);
             if (byKind[row] is not { } p) continue;
             float y = FirstRowY + RowStep * row;
             if (Field(row, Column.Speed, new Rect(SpeedX, y, FieldWidth, FieldHeight), Text(p.speed)) is { } speedText && ReadFloat(speedText) is { } speed)
