@@ -34,6 +34,8 @@ public sealed class CommandLine
           --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
           --fly-script        with --level: fly a scripted course in the battle (stick forward, turns on the tilt keys)
+          --overlay-script    with --dev --level: once the battle has begun, press F9 and F10 to open the
+                              texture inspector and the weapon table
           --menu-script       walk the menus by a script: the very first Play opens level 1, a later run
                               opens the main menu and its pop-ups, then quits by Escape and the quit dialog
           --help              show this text
@@ -102,6 +104,9 @@ public sealed class CommandLine
     /// <summary>Fly the scripted development course in the battle.</summary>
     public bool FlyScript { get; private set; }
 
+    /// <summary>Open the debug overlays in the battle by pressing their keys (development runs only).</summary>
+    public bool OverlayScript { get; private set; }
+
     /// <summary>Walk the menus by a script: the first Play, or the main menu's pop-ups, then quit.</summary>
     public bool MenuScript { get; private set; }
 
@@ -128,6 +133,7 @@ public sealed class CommandLine
                 case "--headless": result.Headless = true; break;
                 case "--fly-script": result.FlyScript = true; break;
                 case "--menu-script": result.MenuScript = true; break;
+                case "--overlay-script": result.OverlayScript = true; break;
                 case "--model-filter": result.ModelFilter = Text(arg, Value(args, ref i)); break;
                 case "--help" or "-h": result.Help = true; break;
                 case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;
@@ -167,6 +173,10 @@ public sealed class CommandLine
             throw new CommandLineException("--level opens the battle; it cannot be used with a --check option.");
         if (result.FlyScript && result.Level is null)
             throw new CommandLineException("--fly-script flies in a battle; add --level N.");
+        if (result.OverlayScript && !result.Development)
+            throw new CommandLineException("--overlay-script needs --dev.");
+        if (result.OverlayScript && result.Level is null)
+            throw new CommandLineException("--overlay-script opens the overlays in a battle; add --level N.");
         if (result.Headless && result.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         if (result.Headless && result.Fullscreen)

@@ -140,6 +140,8 @@ public class CommandLineTests
     [InlineData("The --check options show different scenes", "--check-map", "1", "--check-widgets")]
     [InlineData("--fly-script flies in a battle; add --level N.", "--fly-script")]
     [InlineData("--fly-script flies in a battle; add --level N.", "--fly-script", "--check-scene")]
+    [InlineData("--overlay-script needs --dev.", "--overlay-script", "--level", "1")]
+    [InlineData("--overlay-script opens the overlays in a battle; add --level N.", "--dev", "--overlay-script")]
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not '8'", "--check-menu-set", "8")]
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not 'Atlas'", "--check-menu-set", "Atlas")]
     [InlineData("--check-menu-set needs a value", "--check-menu-set")]
@@ -156,6 +158,15 @@ public class CommandLineTests
         var c = CommandLine.Parse(["--fly-script", "--level", "1"]);
         Assert.True(c.FlyScript);
         Assert.Equal(1, c.Level);
+    }
+
+    [Fact]
+    public void Overlay_script_goes_with_dev_and_a_level_and_with_the_fly_script()
+    {
+        var c = CommandLine.Parse(["--dev", "--overlay-script", "--level", "1", "--fly-script"]);
+        Assert.True(c.OverlayScript && c.FlyScript && c.Development);
+        Assert.Equal(1, c.Level);
+        Assert.Single(CommandLine.Usage.Split('\n'), line => line.TrimStart().StartsWith("--overlay-script ", StringComparison.Ordinal));
     }
 
     [Fact]
