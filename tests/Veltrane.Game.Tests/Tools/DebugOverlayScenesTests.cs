@@ -38,18 +38,19 @@ public class DebugOverlayScenesTests
         f.Game.LaunchToMenus();
         f.Step(5);
         Assert.Equal((0, 0, 0, 0), Components());
-        int logged = f.Game.Log.Count;
+        int logged = f.Infos.Count();
         Application.TargetFrameRate = 30;
         PressTheKeys(f);
         Assert.DoesNotContain(f.Texts, t => t.Text is "Textures Memory" or "buttle");
         Assert.Equal(30, Application.TargetFrameRate);
+        Assert.Empty(f.CountLines(logged));
 
         ToBattle(f);
         Assert.Equal((0, 0, 0, 0), Components());
-        logged = f.Game.Log.Count;
+        logged = f.Infos.Count();
         PressTheKeys(f);
         Assert.Empty(f.Commands);
-        Assert.Equal(logged, f.Game.Log.Count);
+        Assert.Empty(f.CountLines(logged));
     }
 
     [Fact]
@@ -71,7 +72,7 @@ public class DebugOverlayScenesTests
         Assert.DoesNotContain(f.Texts, t => t.Text == "buttle");
         int logged = f.Infos.Count();
         f.Press(KeyCode.F8);
-        Assert.Equal(["UtilAssetsInfo: no battle map in this scene to count.", "UtilAssetsInfo: no projectile pool in this scene to count."], f.Infos.Skip(logged));
+        Assert.Equal(["UtilAssetsInfo: no battle map in this scene to count.", "UtilAssetsInfo: no projectile pool in this scene to count."], f.CountLines(logged));
         f.Press(KeyCode.F9);
         Assert.DoesNotContain(f.Texts, t => t.Text == "Textures Memory");
 
@@ -89,7 +90,7 @@ public class DebugOverlayScenesTests
         // The map is built: its count is a number. The pool comes with the weapons.
         logged = f.Infos.Count();
         f.Press(KeyCode.F8);
-        var counts = f.Infos.Skip(logged).ToList();
+        var counts = f.CountLines(logged);
         Assert.True(int.TryParse(counts[0], out int mapVertices) && mapVertices > 0, string.Join(" | ", counts));
         f.Press(KeyCode.F10);
         Assert.DoesNotContain(f.Texts, t => t.Text == "buttle");

@@ -64,11 +64,11 @@ public class MeshCountTests
         using var f = new OverlayFixture();
         var (_, ruin, projectiles, inspector) = Battle();
         f.Step();
-        int before = f.Game.Log.Count;
+        int before = f.Infos.Count();
 
         inspector.refreshMesh();
 
-        Assert.Equal(["42", "25"], f.Infos.Skip(before));        // 4 + 8 + 6 + 24; 3 + 15 + 7
+        Assert.Equal(["42", "25"], f.CountLines(before));        // 4 + 8 + 6 + 24; 3 + 15 + 7
         Assert.False(ruin.ActiveSelf);
         Assert.False(ruin.ActiveInHierarchy);
         Assert.Equal([false, false, true], projectiles.Select(p => p.ActiveSelf));
@@ -93,14 +93,14 @@ public class MeshCountTests
         var inspector = new GameObject("inspector").AddComponent<UtilAssetsInfo>();
         int before = f.Infos.Count();
         inspector.refreshMesh();
-        Assert.Equal(["UtilAssetsInfo: no battle map in this scene to count.", "UtilAssetsInfo: no projectile pool in this scene to count."], f.Infos.Skip(before));
+        Assert.Equal(["UtilAssetsInfo: no battle map in this scene to count.", "UtilAssetsInfo: no projectile pool in this scene to count."], f.CountLines(before));
 
         // A hub whose map is not built yet, and no pool.
         var hub = new GameObject("Controler").AddComponent<Controler>();
         hub.ct_scene = hub.GameObject.AddComponent<CT_Scene>();
         inspector.controler = hub;
         inspector.refreshMesh();
-        Assert.Equal(before + 4, f.Infos.Count());
+        Assert.Equal(4, f.CountLines(before).Count);
         Assert.Empty(f.Game.Problems);
     }
 }

@@ -28,6 +28,10 @@ internal sealed class OverlayFixture : IDisposable
 
     public IEnumerable<string> Infos => Game.Log.Where(l => l.Level == Veltrane.Engine.Core.LogLevel.Info).Select(l => l.Text);
 
+    /// <summary>What the mesh count printed: its numbers and its own notes, without the lines of the rest of the game.</summary>
+    public List<string> CountLines(int skip) => Infos.Skip(skip)
+        .Where(t => t.StartsWith("UtilAssetsInfo:", StringComparison.Ordinal) || int.TryParse(t, out _)).ToList();
+
     public void Step(int frames = 1) => Game.Step(frames);
 
     public void Click(float x, float y)
