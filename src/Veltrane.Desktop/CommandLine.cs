@@ -35,6 +35,8 @@ public sealed class CommandLine
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
           --fly-script        with --level: fly a scripted course in the battle (stick forward, turns on the tilt keys)
           --fight-script      with --level: turn toward the nearest enemy on the tilt keys and hold each weapon button in turn
+          --overlay-script    with --dev --level: once the battle has begun, press F9 and F10 to open the
+                              texture inspector and the weapon table
           --menu-script       walk the menus by a script: the very first Play opens level 1, a later run
                               opens the main menu and its pop-ups, then quits by Escape and the quit dialog
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
@@ -105,6 +107,9 @@ public sealed class CommandLine
     public bool FlyScript { get; private set; }
     public bool FightScript { get; private set; }
 
+    /// <summary>Open the debug overlays in the battle by pressing their keys (development runs only).</summary>
+    public bool OverlayScript { get; private set; }
+
     /// <summary>Walk the menus by a script: the first Play, or the main menu's pop-ups, then quit.</summary>
     public bool MenuScript { get; private set; }
 
@@ -135,6 +140,7 @@ public sealed class CommandLine
                 case "--fly-script": result.FlyScript = true; break;
                 case "--fight-script": result.FightScript = true; break;
                 case "--menu-script": result.MenuScript = true; break;
+                case "--overlay-script": result.OverlayScript = true; break;
                 case "--model-filter": result.ModelFilter = Text(arg, Value(args, ref i)); break;
                 case "--help" or "-h": result.Help = true; break;
                 case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;
@@ -185,6 +191,10 @@ public sealed class CommandLine
             if (result.Level is not null || result.Check is not null || result.BakeMaps is not null)
                 throw new CommandLineException("--dev-test opens its own scene; it cannot be used with --level, a --check option or --bake-map.");
         }
+        if (result.OverlayScript && !result.Development)
+            throw new CommandLineException("--overlay-script needs --dev.");
+        if (result.OverlayScript && result.Level is null)
+            throw new CommandLineException("--overlay-script opens the overlays in a battle; add --level N.");
         if (result.Headless && result.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         if (result.Headless && result.Fullscreen)

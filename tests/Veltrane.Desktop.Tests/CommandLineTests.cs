@@ -142,6 +142,8 @@ public class CommandLineTests
     [InlineData("--fly-script flies in a battle; add --level N.", "--fly-script", "--check-scene")]
     [InlineData("--fight-script fights in a battle; add --level N.", "--fight-script")]
     [InlineData("--fight-script and --fly-script both drive the battle; choose one.", "--fight-script", "--fly-script", "--level", "1")]
+    [InlineData("--overlay-script needs --dev.", "--overlay-script", "--level", "1")]
+    [InlineData("--overlay-script opens the overlays in a battle; add --level N.", "--dev", "--overlay-script")]
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not '8'", "--check-menu-set", "8")]
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not 'Atlas'", "--check-menu-set", "Atlas")]
     [InlineData("--check-menu-set needs a value", "--check-menu-set")]
@@ -161,6 +163,15 @@ public class CommandLineTests
         var fight = CommandLine.Parse(["--fight-script", "--level", "19"]);
         Assert.True(fight.FightScript);
         Assert.False(fight.FlyScript);
+    }
+
+    [Fact]
+    public void Overlay_script_goes_with_dev_and_a_level_and_with_the_fly_script()
+    {
+        var c = CommandLine.Parse(["--dev", "--overlay-script", "--level", "1", "--fly-script"]);
+        Assert.True(c.OverlayScript && c.FlyScript && c.Development);
+        Assert.Equal(1, c.Level);
+        Assert.Single(CommandLine.Usage.Split('\n'), line => line.TrimStart().StartsWith("--overlay-script ", StringComparison.Ordinal));
     }
 
     [Fact]

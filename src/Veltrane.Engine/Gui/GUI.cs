@@ -65,6 +65,7 @@ public static class GUI
         GuiState.RequirePass("GUI.Button");
         ArgumentNullException.ThrowIfNull(style);
         int id = GuiState.NextId();
+        GuiState.AddControl(position);
         bool over = GuiState.PointerIn(position);
         if (over) GuiState.MarkOverControl();
         if (GuiState.PressedThisFrame && over && GUIUtility.HotControl == 0) GUIUtility.HotControl = id;
@@ -95,6 +96,7 @@ public static class GUI
         ArgumentNullException.ThrowIfNull(style);
         text ??= string.Empty;
         int id = GuiState.NextId();
+        GuiState.AddControl(position);
         bool over = GuiState.PointerIn(position);
         if (over) GuiState.MarkOverControl();
         if (GuiState.PressedThisFrame && over && GUIUtility.HotControl == 0)
@@ -239,6 +241,7 @@ public static class GUI
         var pointer = GuiState.LocalPointer;
         float along = horizontal ? pointer.X - track.X : pointer.Y - track.Y;
 
+        GuiState.AddControl(track);
         bool over = GuiState.PointerIn(track);
         if (over) GuiState.MarkOverControl();
         float thumbStart = travel > 0f && max > 0f ? value / max * travel : 0f;

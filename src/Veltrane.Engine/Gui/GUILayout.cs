@@ -125,6 +125,23 @@ public static class GUILayout
         GUI.Label(ControlRect(text, style, options, false), text, style);
     }
 
+    /// <summary>
+    /// A picture as a layout item: as large as the options say (each side the texture's own without
+    /// one), the texture scaled to fit inside it with its proportions kept, from the top-left corner.
+    /// </summary>
+    public static void Label(Rendering.Texture2D image, params GUILayoutOption[] options)
+    {
+        GuiState.RequirePass("GUILayout.Label");
+        ArgumentNullException.ThrowIfNull(image);
+        var (ow, oh) = Parse(options);
+        var g = Current();
+        float width = ow ?? image.Width;
+        float height = oh ?? image.Height;
+        var rect = g.Place(width, height, width, height);
+        float scale = Math.Min(width / image.Width, height / image.Height);
+        GUI.DrawTexture(new Rect(rect.X, rect.Y, image.Width * scale, image.Height * scale), image);
+    }
+
     public static bool Button(string text, params GUILayoutOption[] options) => Button(text, GUI.Skin.Button, options);
 
     public static bool Button(string text, GUIStyle style, params GUILayoutOption[] options)
@@ -204,6 +221,13 @@ public static class GUILayout
     /// tall as its content elsewhere; without a Width it is as wide as its group (in a row: its share of the room left).
     /// </summary>
     public static Vector2 BeginScrollView(Vector2 scrollPosition, params GUILayoutOption[] options)
+        => BeginScrollView(scrollPosition, false, false, options);
+
+    /// <summary>
+    /// As <see cref="BeginScrollView(Vector2, GUILayoutOption[])"/>, with the horizontal and the
+    /// vertical bar shown even when the content fits that way (they take their room from the view).
+    /// </summary>
+    public static Vector2 BeginScrollView(Vector2 scrollPosition, bool alwaysShowHorizontal, bool alwaysShowVertical, params GUILayoutOption[] options)
     {
         GuiState.RequirePass("GUILayout.BeginScrollView");
         var (ow, oh) = Parse(options);
@@ -236,7 +260,7 @@ public static class GUILayout
         }
 
         // The content is as wide as the view (less a vertical bar if it needs one) unless items are wider.
-        bool showV = content.Y > height;
+        bool showV = alwaysShowVertical || content.Y > height - (alwaysShowHorizontal ? t : 0f);
         float inner = Math.Max(0f, width - (showV ? t : 0f));
         if (content.X > inner && !showV && content.Y > height - t)
         {
@@ -244,7 +268,7 @@ public static class GUILayout
             inner = Math.Max(0f, width - t);
         }
         float viewWidth = Math.Max(inner, content.X);
-        var scroll = GUI.BeginScrollView(position, scrollPosition, new Rect(0, 0, viewWidth, content.Y), false, false);
+        var scroll = GUI.BeginScrollView(position, scrollPosition, new Rect(0, 0, viewWidth, content.Y), alwaysShowHorizontal, alwaysShowVertical);
         Groups.Push(new Group { Kind = Kind.Scroll, Id = id, Vertical = true, Width = viewWidth, Memory = memory });
         return scroll;
     }

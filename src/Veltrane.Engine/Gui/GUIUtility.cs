@@ -24,6 +24,14 @@ public static class GUIUtility
     /// </summary>
     public static bool PointerOverControl { get; internal set; }
 
+    /// <summary>
+    /// True when a screen point (pixels from the bottom-left, y up) lies on a button, text field or
+    /// scroll bar of the last GUI pass. The touch feed asks it when a finger goes down: a press that
+    /// starts on a debug panel's control is the panel's, so neither the game's fingers nor the
+    /// widgets see it.
+    /// </summary>
+    public static bool IsOverControl(Vector2 screenPoint) => GuiState.ControlAt(ScreenToGUIPoint(screenPoint));
+
     /// <summary>The text field that receives typed characters (0: none). Set it to 0 to drop focus.</summary>
     public static int KeyboardControl { get; set; }
 

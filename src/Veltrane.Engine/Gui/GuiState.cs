@@ -20,6 +20,9 @@ internal static class GuiState
     private static int _wheelOwner;
     private static int _wheelOwnerNext;
     private static bool _overControlNext;
+    // Where the interactive controls of the last pass were (GUI space, cut to their clips), and the pass being drawn.
+    private static List<Rect> _controlRects = new();
+    private static List<Rect> _controlRectsNext = new();
 
     public static GuiCommands Commands { get; private set; } = new();
 
@@ -66,6 +69,8 @@ internal static class GuiState
         _nextId = 0;
         _wheelOwner = _wheelOwnerNext = 0;
         _overControlNext = false;
+        _controlRects.Clear();
+        _controlRectsNext.Clear();
         GUI.Color = Color.White;
         GUIUtility.Reset();
     }
@@ -90,6 +95,7 @@ internal static class GuiState
         _wheelOwnerNext = 0;
         _nextId = 0;
         _overControlNext = false;
+        _controlRectsNext.Clear();
         InPass = true;
     }
 
@@ -97,6 +103,7 @@ internal static class GuiState
     {
         InPass = false;
         GUIUtility.PointerOverControl = _overControlNext;
+        (_controlRects, _controlRectsNext) = (_controlRectsNext, _controlRects);
         // A release handled by nobody (outside any control) still ends the press.
         if (ReleasedThisFrame) GUIUtility.HotControl = 0;
     }
@@ -141,6 +148,21 @@ internal static class GuiState
     {
         var abs = ToAbsolute(local);
         return Contains(abs, Pointer) && Contains(Clip, Pointer);
+    }
+
+    /// <summary>Notes where an interactive control is drawn this pass (a local rect), as far as its clip shows it.</summary>
+    public static void AddControl(Rect local)
+    {
+        var seen = Intersect(ToAbsolute(local), Clip);
+        if (seen.Width > 0f && seen.Height > 0f) _controlRectsNext.Add(seen);
+    }
+
+    /// <summary>True when a GUI-space point lies on an interactive control of the last pass.</summary>
+    public static bool ControlAt(Vector2 gui)
+    {
+        foreach (var r in _controlRects)
+            if (r.Contains(gui)) return true;
+        return false;
     }
 
     /// <summary>Notes that the pointer is over an interactive control (for <see cref="GUIUtility.PointerOverControl"/>).</summary>

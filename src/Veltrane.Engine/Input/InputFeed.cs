@@ -14,6 +14,8 @@ namespace Veltrane.Engine.Input;
 /// player can steer and fire at once. A finger is Began in the frame its button goes down,
 /// Moved while held and the pointer moved, Stationary while held and still, Ended in the frame
 /// it is released, and gone after that.
+/// A left press that starts on a button, text field or scroll bar of the debug GUI belongs to
+/// the GUI: that finger is not reported (so the widgets do not see it either) until it is lifted.
 /// Tilt: the phone lies flat-ish, screen up, held in landscape; gravity then reads (0, 0, -1).
 /// Right/left arrows tilt x toward +/-<see cref="KeyTilt"/>, up/down tilt y the same way; the
 /// reading moves toward that target at <see cref="TiltRatePerSecond"/> and drifts back to rest
@@ -168,8 +170,10 @@ public static class InputFeed
         {
             if (held && !_down)
             {
-                // With one finger allowed, a second press is not seen for the whole of that press.
-                _ignored = !MultiTouchEnabled && other.Reported && other._down;
+                // With one finger allowed, a second press is not seen for the whole of that press;
+                // nor is a left press that lands on a debug panel's control, which the GUI takes.
+                _ignored = (!MultiTouchEnabled && other.Reported && other._down)
+                    || (id == LeftFinger && Gui.GUIUtility.IsOverControl(pointer));
                 _phase = TouchPhase.Began;
                 _delta = Vector2.Zero;
             }

@@ -113,6 +113,7 @@ public static class BattleScene
 
         Units(hub, root.Transform);
         hub.timeSlow = hubObj.AddComponent<TimeSlow>();
+        Tools.DebugOverlayKeys.Place(hub);
     }
 
     public const string EffectPoolName = "EffectPool";
