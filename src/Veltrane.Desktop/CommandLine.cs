@@ -33,7 +33,12 @@ public sealed class CommandLine
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
-          --fly-script        with --level: fly a scripted course in the battle (stick forward, turns on the tilt keys)
+          --preview-level N   with --dev: preview level N (1-42, 101-124): fly over its map (W, S, D, A and the
+                              arrows) while its groups come into view and walk, its paths and targets shown; F6 rebuilds
+          --author-groups N   with --dev: lay out level N's groups: fly over its map, the groups in an inspector on
+                              the left, drag groups, members and waypoints with the mouse; F5 logs the layout
+          --fly-script        with --level: fly a scripted course in the battle (stick forward, turns on the tilt keys);
+                              with --preview-level, fly forward; with --author-groups, drag a member and log the layout
           --menu-script       walk the menus by a script: the very first Play opens level 1, a later run
                               opens the main menu and its pop-ups, then quits by Escape and the quit dialog
           --help              show this text
@@ -107,6 +112,12 @@ public sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    /// <summary>The level whose preview scene opens (development runs only); null for none.</summary>
+    public int? PreviewLevel { get; private set; }
+
+    /// <summary>The level whose group authoring scene opens (development runs only); null for none.</summary>
+    public int? AuthorGroups { get; private set; }
+
     /// <summary>The analytics collection endpoint; null sends nothing.</summary>
     public string? AnalyticsUrl { get; private set; }
 
@@ -140,6 +151,8 @@ public sealed class CommandLine
                 case "--frames": result.Frames = Number(arg, Value(args, ref i), 1, int.MaxValue); break;
                 case "--analytics-url": result.AnalyticsUrl = Text(arg, Value(args, ref i)); break;
                 case "--level": result.Level = LevelNumber(arg, Value(args, ref i)); break;
+                case "--preview-level": result.PreviewLevel = LevelNumber(arg, Value(args, ref i)); break;
+                case "--author-groups": result.AuthorGroups = LevelNumber(arg, Value(args, ref i)); break;
                 default:
                     if (CheckViews.Find(arg) is { } view)
                     {
@@ -165,7 +178,17 @@ public sealed class CommandLine
             throw new CommandLineException("--bake-map and --render-sounds are separate runs; choose one.");
         if (result.Level is not null && result.Check is not null)
             throw new CommandLineException("--level opens the battle; it cannot be used with a --check option.");
-        if (result.FlyScript && result.Level is null)
+        foreach (var (option, value) in new[] { ("--preview-level", result.PreviewLevel), ("--author-groups", result.AuthorGroups) })
+        {
+            if (value is null) continue;
+            if (!result.Development) throw new CommandLineException($"{option} needs --dev.");
+            if (result.Level is not null) throw new CommandLineException($"{option} opens a development scene; it cannot be used with --level.");
+            if (result.Check is not null) throw new CommandLineException($"{option} opens a development scene; it cannot be used with a --check option.");
+            if (result.BakeMaps is not null) throw new CommandLineException($"{option} opens a development scene; it cannot be used with --bake-map.");
+        }
+        if (result.PreviewLevel is not null && result.AuthorGroups is not null)
+            throw new CommandLineException("--preview-level and --author-groups open different scenes; choose one.");
+        if (result.FlyScript && result.Level is null && result.PreviewLevel is null && result.AuthorGroups is null)
             throw new CommandLineException("--fly-script flies in a battle; add --level N.");
         if (result.Headless && result.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");

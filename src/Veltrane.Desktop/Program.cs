@@ -80,9 +80,11 @@ public static class Program
             }
             else
             {
-                if (options.FlyScript && backend.Input is RaylibInputBackend input) input.Script = FlyScript.Create(backend.ScreenHeight);
+                if (options.FlyScript && options.PreviewLevel is not null && backend.Input is RaylibInputBackend previewInput) previewInput.Script = ToolScripts.Preview();
+                else if (options.FlyScript && backend.Input is RaylibInputBackend input) input.Script = FlyScript.Create(backend.ScreenHeight);
                 else if (options.MenuScript && backend.Input is RaylibInputBackend menuInput) menuInput.Script = MenuScript.Create();
-                GameLaunch.Start(host, options.Level);
+                if (options.PreviewLevel is { } preview) Veltrane.Game.Tools.ToolScenes.StartPreview(host, preview);
+                else GameLaunch.Start(host, options.Level);
             }
             int frames = host.Run(options.Frames ?? 0, static () => Application.QuitRequested);
             Debug.Log($"Stopped after {frames} frames.");
