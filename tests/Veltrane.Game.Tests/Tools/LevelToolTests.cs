@@ -379,3 +379,81 @@ public class PathAndTargetToolTests
         Assert.Equal(1, place.Transform.ChildCount);
     }
 }
+
+public class PlaneFlyToolTests
+{
+    [Fact]
+    public void The_flight_takes_the_map_and_the_last_start_of_the_last_active_level()
+    {
+        using var game = new GameHarness(development: true);
+        var fly = new GameObject("levels").AddComponent<PlaneFlyTool>();
+        var scene = new GameObject("hub").AddComponent<CT_Scene>();
+        var start = scene.GameObject.AddComponent<CT_Start>();
+        fly.ct_scene = scene;
+        fly.ct_start = start;
+        GameObject Level(int mapIndex, bool active)
+        {
+            var l = new GameObject("level" + mapIndex);
+            l.Transform.SetParent(fly.Transform, false);
+            l.AddComponent<LevelAutoBuildTool>().mapIndex = mapIndex;
+            l.SetActive(active);
+            return l;
+        }
+        Level(0, true);
+        var chosen = Level(2, true);
+        Level(4, false);
+        new GameObject("start").Transform.SetParent(chosen.Transform, false);
+        var last = new GameObject("start");
+        last.Transform.SetParent(chosen.Transform, false);
+        new GameObject("other").Transform.SetParent(chosen.Transform, false);
+        GameData.gameStart = false;
+        game.Step();
+        Assert.Equal(3, GameData.mapIndex);
+        Assert.Same(last, scene.start);
+        Assert.Same(last, start.start);
+        Assert.True(GameData.gameStart);
+        // Map 3's bounds and heights are read before play starts, so the flight has somewhere to go.
+        Assert.NotEmpty(scene.boundSignArray);
+        Assert.True(scene.checkThisPositioinCanReach(0f, 180f, 0f));
+        Assert.NotEmpty(scene.heightManager.heightArray);
+    }
+
+    [Theory]
+    [InlineData(new[] { KeyCode.W, KeyCode.S, KeyCode.D, KeyCode.A }, CT_Plane.DIRECTION.UP)]
+    [InlineData(new[] { KeyCode.S, KeyCode.D }, CT_Plane.DIRECTION.DOWN)]
+    [InlineData(new[] { KeyCode.D, KeyCode.A }, CT_Plane.DIRECTION.RIGHT)]
+    [InlineData(new[] { KeyCode.A }, CT_Plane.DIRECTION.LEFT)]
+    [InlineData(new KeyCode[0], CT_Plane.DIRECTION.WAIT)]
+    public void The_first_held_key_of_W_S_D_A_steers(KeyCode[] held, CT_Plane.DIRECTION expected)
+    {
+        using var game = new GameHarness(development: true);
+        var rig = ToolFlightRig.Build("flight", 1);
+        game.Step(2);
+        foreach (var k in held) game.Input.HoldKey(k);
+        game.Step(3);
+        Assert.Equal(expected, rig.Hub.ct_plane!.planeDirection);
+    }
+
+    [Fact]
+    public void The_test_flight_moves_and_stops_at_the_bounds()
+    {
+        using var game = new GameHarness(development: true);
+        var rig = ToolFlightRig.Build("flight", 1);
+        var start = rig.Level.Transform.Find("start")!;
+        // Near the east wall of the flight box, heading east.
+        start.Position = new Vector3(520f, 80f, 0f);
+        start.Rotation = Rotation.Euler(0f, 90f, 0f);
+        game.Step(2);
+        var parent = rig.Hub.ct_plane!.planeParent!.Transform;
+        Assert.Equal(520f, parent.Position.X, 1);
+        game.Input.HoldKey(KeyCode.W);
+        game.Step(64);
+        Assert.True(parent.Position.X > 530f, $"x {parent.Position.X}");
+        game.Step(64 * 12);
+        float x = parent.Position.X;
+        game.Step(64);
+        Assert.True(x < 620f, $"x {x}");
+        Assert.Equal(x, parent.Position.X, 0);
+        Assert.DoesNotContain(game.Log, l => l.Level == LogLevel.Error);
+    }
+}
