@@ -17,6 +17,9 @@ public static class ToolScenes
     /// <summary>The level preview (<see cref="LevelPreviewScene"/>).</summary>
     public static void StartPreview(Host host, int level) => Start(host, level, LevelPreviewScene.Name, () => LevelPreviewScene.Build(level));
 
+    /// <summary>The group authoring scene (<see cref="GroupAuthoringScene"/>).</summary>
+    public static void StartAuthoring(Host host, int level) => Start(host, level, GroupAuthoringScene.Name, () => GroupAuthoringScene.Build(level));
+
     private static void Start(Host host, int level, string name, Action build)
     {
         ArgumentNullException.ThrowIfNull(host);
