@@ -457,3 +457,38 @@ public class PlaneFlyToolTests
         Assert.DoesNotContain(game.Log, l => l.Level == LogLevel.Error);
     }
 }
+
+public class ToolReleaseGuardTests
+{
+    private static readonly Type[] ToolTypes =
+    [
+        typeof(LevelAutoBuildTool), typeof(GrounpSum), typeof(Grounp_Test_Product), typeof(PlaneFlyTool), typeof(PathTool),
+        typeof(TargetTool), typeof(TerrainTool), typeof(GrounpTool), typeof(GrounpUint), typeof(GrounpCreate), typeof(MemberUnit),
+        typeof(FixName), typeof(GroupInspector), typeof(GroupPicker), typeof(GroupLayoutLog), typeof(LevelPreviewKeys),
+    ];
+
+    private static IEnumerable<Type> Present() =>
+        EngineObject.FindObjectsOfType<Behaviour>(true).Select(b => b.GetType()).Where(t => ToolTypes.Contains(t)).Distinct();
+
+    [Fact]
+    public void Without_the_development_switch_the_menus_and_the_battle_hold_no_tool()
+    {
+        using var game = new GameHarness(development: false);
+        game.LaunchToMenus();
+        game.Step(10);
+        Assert.Empty(Present());
+        Veltrane.Game.Foundation.ApplicationLoadMessage.load(Veltrane.Game.Foundation.ApplicationLoadMessage.PLAY_SCENE);
+        game.StepUntil(() => Veltrane.Engine.Scenes.SceneManager.ActiveSceneIndex == Veltrane.Game.Foundation.ApplicationLoadMessage.PLAY_SCENE, 4000);
+        game.Step(10);
+        Assert.Empty(Present());
+        Assert.Empty(Gizmos.Drawn);
+    }
+
+    [Fact]
+    public void The_development_scenes_refuse_to_open_without_the_switch()
+    {
+        using var game = new GameHarness(development: false);
+        Assert.Throws<InvalidOperationException>(() => ToolScenes.StartPreview(game.Host, 1));
+        Assert.Throws<InvalidOperationException>(() => ToolScenes.StartAuthoring(game.Host, 1));
+    }
+}
