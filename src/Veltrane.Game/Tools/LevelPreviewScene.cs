@@ -20,8 +20,8 @@ public static class LevelPreviewScene
     public const string Name = "LevelPreview";
     /// <summary>How wide a target zone is drawn: the column stands for the zone the helicopter must stay in.</summary>
     public const float TargetZoneWidth = 40f;
-    // Labels: widget units to world units, and the text size in widget units (about 7 world units high).
-    private const float LabelScale = 0.15f;
+    // Labels: widget units to world units, and the text size in widget units (about 10 world units high).
+    private const float LabelScale = 0.2f;
     private const int LabelFontSize = 48;
 
     public static void Build(int level)

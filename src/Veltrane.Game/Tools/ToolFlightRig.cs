@@ -114,6 +114,10 @@ internal sealed class ToolFlightRig
             startPoint.Position = scene.StartPosition;
             startPoint.Rotation = Rotation.Euler(0f, scene.StartYaw, 0f);
         }
+        // The helicopter and its camera stand at the start from the outset, so what the tools turn
+        // towards the camera at their first frame faces the view the flight opens on.
+        flight.planeParent!.Transform.SetPositionAndRotation(scene.StartPosition, Rotation.Euler(0f, scene.StartYaw, 0f));
+        chase.setCamera();
         return new ToolFlightRig { Hub = hub, Fly = fly, Level = build, Definition = definition, Scene = scene, Root = root };
     }
 
