@@ -36,7 +36,11 @@ public static class GroupAuthoringScene
         picker.scene = rig.Hub.ct_scene;
         picker.waterLevel = MapLayout.Get(rig.Definition.Map).WaterLevel;
         picker.inspector = inspector;
+        inspector.picker = picker;
         panel.AddComponent<GroupLayoutLog>().tool = tool;
+        var handles = panel.AddComponent<GroupHandles>();
+        handles.tool = tool;
+        handles.inspector = inspector;
         Debug.Log($"[GroupAuthoring] level {level} on map {rig.Definition.Map}: {tool.grounpList.Count} group(s). W, S, D, A fly; drag groups, members and waypoints with the left button; F5 logs the layout.");
     }
 
@@ -119,6 +123,36 @@ public static class GroupAuthoringScene
     }
 
     private static string Numbers(Vector3 v) => string.Create(CultureInfo.InvariantCulture, $"{v.X},{v.Y},{v.Z}");
+}
+
+/// <summary>
+/// Where the pickable points are, as an editor marks them: a sphere on each group object (larger and
+/// yellow for the selected group) and a small one on each waypoint, in the guides of the scene.
+/// </summary>
+public sealed class GroupHandles : Behaviour
+{
+    private static readonly Veltrane.Engine.Maths.Color Anchor = new(1f, 1f, 1f, 0.9f);
+    private static readonly Veltrane.Engine.Maths.Color Selected = new(1f, 0.85f, 0.2f, 0.95f);
+    private static readonly Veltrane.Engine.Maths.Color Waypoint = new(0.3f, 0.9f, 1f, 0.9f);
+
+    public GrounpTool? tool;
+    public GroupInspector? inspector;
+
+    protected override void OnDrawGizmos()
+    {
+        if (tool is null || !tool) return;
+        for (int i = 0; i < tool.grounpList.Count; i++)
+        {
+            var g = tool.grounpList[i];
+            if (g is null || !g) continue;
+            bool chosen = inspector is not null && inspector && inspector.selected == i;
+            Veltrane.Engine.Rendering.Gizmos.Color = chosen ? Selected : Anchor;
+            Veltrane.Engine.Rendering.Gizmos.DrawSphere(g.Transform.Position, chosen ? 3f : 2f);
+            if (g.path is not { } path || !path) continue;
+            Veltrane.Engine.Rendering.Gizmos.Color = Waypoint;
+            for (int k = 0; k < path.Transform.ChildCount; k++) Veltrane.Engine.Rendering.Gizmos.DrawSphere(path.Transform.GetChild(k).Position, 1.5f);
+        }
+    }
 }
 
 /// <summary>F5 writes the group layout to the run's log and to standard output.</summary>

@@ -22,6 +22,7 @@ public sealed class GroupInspector : Behaviour
     /// <summary>The list position of the group the panel shows; -1 for none.</summary>
     public int selected;
     public Vector2 scrollPosition;
+    public GroupPicker? picker;
 
     /// <summary>The panel's screen rectangle in GUI coordinates (top-left origin), for the picker to keep off.</summary>
     public Rect Panel => new(Margin, Margin, PanelWidth, Math.Max(0f, WidgetRootHeight() - 2f * Margin));
@@ -35,6 +36,7 @@ public sealed class GroupInspector : Behaviour
         GUI.TintedBox(panel, Color.Black, 0.72f);
         GUILayout.BeginArea(new Rect(panel.X + 6f, panel.Y + 6f, panel.Width - 12f, panel.Height - 12f));
         GUILayout.Label("Groups of level " + level.ToString(CultureInfo.InvariantCulture) + "   (F5 logs the layout)");
+        if (picker is not null && picker && picker.picked is { } picked && picked) GUILayout.Label("Picked: " + picked.Name);
         GUILayout.BeginHorizontal();
         if (GUILayout.Button("Add group")) tool.grounpList.Add(null);
         if (GUILayout.Button("Delete") && selected >= 0)

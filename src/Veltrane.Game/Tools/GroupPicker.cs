@@ -26,6 +26,8 @@ public sealed class GroupPicker : Behaviour
     public float? waterLevel;
     /// <summary>What the held button drags; null when nothing is picked.</summary>
     public Transform? dragged;
+    /// <summary>The last object picked, kept after the button is let go, for the inspector to name.</summary>
+    public Transform? picked;
     private float _lift;
 
     protected override void Update()
@@ -37,6 +39,7 @@ public sealed class GroupPicker : Behaviour
             dragged = pick(camera, Input.MousePosition);
             if (dragged is not null)
             {
+                picked = dragged;
                 var p = dragged.Position;
                 _lift = surface(p.X, p.Z) is { } s ? p.Y - s : 0f;
                 selectOwner(dragged);
