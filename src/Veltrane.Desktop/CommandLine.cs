@@ -33,7 +33,12 @@ public sealed class CommandLine
           --render-sounds DIR write every game sound as a WAV file into DIR, then exit
           --bake-map M        bake map M's bounds and height files (M a map number, or all), then exit
           --bake-out DIR      where --bake-map writes (into DIR/Scene/Map; default src/Veltrane.Game/StreamingAssets)
-          --fly-script        with --level: fly a scripted course in the battle (stick forward, turns on the tilt keys)
+          --preview-level N   with --dev: preview level N (1-42, 101-124): fly over its map (W, S, D, A and the
+                              arrows) while its groups come into view and walk, its paths and targets shown; F6 rebuilds
+          --author-groups N   with --dev: lay out level N's groups: fly over its map, the groups in an inspector on
+                              the left, drag groups, members and waypoints with the mouse; F5 logs the layout
+          --fly-script        with --level: fly a scripted course in the battle (stick forward, turns on the tilt keys);
+                              with --preview-level, fly forward; with --author-groups, drag a member and log the layout
           --fight-script      with --level: turn toward the nearest enemy on the tilt keys and hold each weapon button in turn
           --overlay-script    with --dev --level: once the battle has begun, press F9 and F10 to open the
                               texture inspector and the weapon table
@@ -117,6 +122,11 @@ public sealed class CommandLine
 
     /// <summary>The development test whose scene opens instead of the game (needs --dev); null opens the game.</summary>
     public string? DevTest { get; private set; }
+    /// <summary>The level whose preview scene opens (development runs only); null for none.</summary>
+    public int? PreviewLevel { get; private set; }
+
+    /// <summary>The level whose group authoring scene opens (development runs only); null for none.</summary>
+    public int? AuthorGroups { get; private set; }
 
     /// <summary>The analytics collection endpoint; null sends nothing.</summary>
     public string? AnalyticsUrl { get; private set; }
@@ -154,6 +164,8 @@ public sealed class CommandLine
                 case "--analytics-url": result.AnalyticsUrl = Text(arg, Value(args, ref i)); break;
                 case "--level": result.Level = LevelNumber(arg, Value(args, ref i)); break;
                 case "--dev-test": result.DevTest = DevTestName(arg, Value(args, ref i)); break;
+                case "--preview-level": result.PreviewLevel = LevelNumber(arg, Value(args, ref i)); break;
+                case "--author-groups": result.AuthorGroups = LevelNumber(arg, Value(args, ref i)); break;
                 default:
                     if (CheckViews.Find(arg) is { } view)
                     {
@@ -179,7 +191,17 @@ public sealed class CommandLine
             throw new CommandLineException("--bake-map and --render-sounds are separate runs; choose one.");
         if (result.Level is not null && result.Check is not null)
             throw new CommandLineException("--level opens the battle; it cannot be used with a --check option.");
-        if (result.FlyScript && result.Level is null)
+        foreach (var (option, value) in new[] { ("--preview-level", result.PreviewLevel), ("--author-groups", result.AuthorGroups) })
+        {
+            if (value is null) continue;
+            if (!result.Development) throw new CommandLineException($"{option} needs --dev.");
+            if (result.Level is not null) throw new CommandLineException($"{option} opens a development scene; it cannot be used with --level.");
+            if (result.Check is not null) throw new CommandLineException($"{option} opens a development scene; it cannot be used with a --check option.");
+            if (result.BakeMaps is not null) throw new CommandLineException($"{option} opens a development scene; it cannot be used with --bake-map.");
+        }
+        if (result.PreviewLevel is not null && result.AuthorGroups is not null)
+            throw new CommandLineException("--preview-level and --author-groups open different scenes; choose one.");
+        if (result.FlyScript && result.Level is null && result.PreviewLevel is null && result.AuthorGroups is null)
             throw new CommandLineException("--fly-script flies in a battle; add --level N.");
         if (result.FightScript && result.Level is null)
             throw new CommandLineException("--fight-script fights in a battle; add --level N.");
@@ -190,6 +212,8 @@ public sealed class CommandLine
             if (!result.Development) throw new CommandLineException("--dev-test needs --dev.");
             if (result.Level is not null || result.Check is not null || result.BakeMaps is not null)
                 throw new CommandLineException("--dev-test opens its own scene; it cannot be used with --level, a --check option or --bake-map.");
+            if (result.PreviewLevel is not null || result.AuthorGroups is not null)
+                throw new CommandLineException("--dev-test opens its own scene; it cannot be used with --preview-level or --author-groups.");
         }
         if (result.OverlayScript && !result.Development)
             throw new CommandLineException("--overlay-script needs --dev.");

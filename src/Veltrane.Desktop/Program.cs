@@ -84,11 +84,15 @@ public static class Program
             }
             else
             {
-                if (options.FlyScript && backend.Input is RaylibInputBackend input) input.Script = FlyScript.Create(backend.ScreenHeight);
+                if (options.FlyScript && options.PreviewLevel is not null && backend.Input is RaylibInputBackend previewInput) previewInput.Script = ToolScripts.Preview();
+                else if (options.FlyScript && options.AuthorGroups is not null && backend.Input is RaylibInputBackend authorInput) authorInput.Script = ToolScripts.Authoring();
+                else if (options.FlyScript && backend.Input is RaylibInputBackend input) input.Script = FlyScript.Create(backend.ScreenHeight);
                 else if (options.FightScript && backend.Input is RaylibInputBackend fightInput) fightInput.Script = FightScript.Create();
                 else if (options.MenuScript && backend.Input is RaylibInputBackend menuInput) menuInput.Script = MenuScript.Create();
                 if (options.OverlayScript && backend.Input is RaylibInputBackend overlayInput) overlayInput.Script += OverlayScript.Create();
-                GameLaunch.Start(host, options.Level);
+                if (options.PreviewLevel is { } preview) Veltrane.Game.Tools.ToolScenes.StartPreview(host, preview);
+                else if (options.AuthorGroups is { } authored) Veltrane.Game.Tools.ToolScenes.StartAuthoring(host, authored);
+                else GameLaunch.Start(host, options.Level);
             }
             int frames = host.Run(options.Frames ?? 0, static () => Application.QuitRequested);
             Debug.Log($"Stopped after {frames} frames.");

@@ -196,6 +196,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableShader();
         _current = null;
         if (DrawInWorld is not null) DrawImmediate(camera, DrawInWorld);
+        // The scene guides of a development run, over the whole 3D pass.
+        if (GuidePass.Wanted(camera)) DrawImmediate(camera, GuidePass.Draw);
         Rlgl.SetCullFace(RaylibSpace.DefaultCulledFace);
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();

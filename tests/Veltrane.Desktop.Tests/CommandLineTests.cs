@@ -141,6 +141,7 @@ public class CommandLineTests
     [InlineData("--fly-script flies in a battle; add --level N.", "--fly-script")]
     [InlineData("--fly-script flies in a battle; add --level N.", "--fly-script", "--check-scene")]
     [InlineData("--fight-script fights in a battle; add --level N.", "--fight-script")]
+    [InlineData("--dev-test opens its own scene; it cannot be used with --preview-level or --author-groups.", "--dev", "--dev-test", "LineTest", "--preview-level", "1")]
     [InlineData("--fight-script and --fly-script both drive the battle; choose one.", "--fight-script", "--fly-script", "--level", "1")]
     [InlineData("--overlay-script needs --dev.", "--overlay-script", "--level", "1")]
     [InlineData("--overlay-script opens the overlays in a battle; add --level N.", "--dev", "--overlay-script")]

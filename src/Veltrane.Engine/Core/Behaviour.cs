@@ -24,7 +24,7 @@ public abstract class Behaviour : Component
     internal bool IsRunning;
     internal BehaviourCallbacks Callbacks;
     // Position in each callback list (World.ListCount of them), -1 when not registered.
-    internal int[] ListSlots = [-1, -1, -1, -1, -1, -1];
+    internal int[] ListSlots = [-1, -1, -1, -1, -1, -1, -1];
 
     public bool Enabled
     {
@@ -55,6 +55,11 @@ public abstract class Behaviour : Component
     protected internal virtual void OnApplicationPause(bool paused) { }
     /// <summary>The immediate-mode GUI pass, drawn after the cameras and widgets.</summary>
     protected internal virtual void OnGUI() { }
+    /// <summary>
+    /// The scene-guide pass of a development run (--dev), after LateUpdate: draw lines and spheres
+    /// through <see cref="Rendering.Gizmos"/>. Never called without the development switch.
+    /// </summary>
+    protected internal virtual void OnDrawGizmos() { }
 
     // Contact and trigger callbacks, delivered after each fixed step (see Veltrane.Engine.Physics).
     protected internal virtual void OnCollisionEnter(Physics.Collision collision) { }
@@ -112,4 +117,5 @@ internal enum BehaviourCallbacks
     OnGUI = 8,
     Focus = 16,
     Pause = 32,
+    Gizmos = 64,
 }

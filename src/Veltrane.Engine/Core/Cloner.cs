@@ -102,7 +102,7 @@ internal static class Cloner
         if (clone is Behaviour b)
         {
             b.EnabledRaw = true;
-            b.ListSlots = [-1, -1, -1, -1, -1, -1];
+            b.ListSlots = [-1, -1, -1, -1, -1, -1, -1];
         }
     }
 

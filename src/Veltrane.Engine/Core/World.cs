@@ -16,7 +16,7 @@ internal sealed class World
 
     public static World Current => _current ??= new World();
 
-    internal const int ListUpdate = 0, ListFixed = 1, ListLate = 2, ListGui = 3, ListFocus = 4, ListPause = 5;
+    internal const int ListUpdate = 0, ListFixed = 1, ListLate = 2, ListGui = 3, ListFocus = 4, ListPause = 5, ListGizmos = 6;
 
     public readonly BehaviourList Updates = new(ListUpdate);
     public readonly BehaviourList FixedUpdates = new(ListFixed);
@@ -24,6 +24,7 @@ internal sealed class World
     public readonly BehaviourList Guis = new(ListGui);
     public readonly BehaviourList FocusHandlers = new(ListFocus);
     public readonly BehaviourList PauseHandlers = new(ListPause);
+    public readonly BehaviourList GizmoDrawers = new(ListGizmos);
 
     private readonly List<Behaviour> _pendingStart = new();
     private readonly List<Behaviour> _startBatch = new();
@@ -229,6 +230,7 @@ internal sealed class World
         if ((cb & BehaviourCallbacks.OnGUI) != 0) Guis.Add(b);
         if ((cb & BehaviourCallbacks.Focus) != 0) FocusHandlers.Add(b);
         if ((cb & BehaviourCallbacks.Pause) != 0) PauseHandlers.Add(b);
+        if ((cb & BehaviourCallbacks.Gizmos) != 0) GizmoDrawers.Add(b);
     }
 
     private void Unregister(Behaviour b)
@@ -239,6 +241,7 @@ internal sealed class World
         Guis.Remove(b);
         FocusHandlers.Remove(b);
         PauseHandlers.Remove(b);
+        GizmoDrawers.Remove(b);
     }
 
     /// <summary>Runs Start for every behaviour waiting for it, in the order they were enabled.</summary>
@@ -455,6 +458,7 @@ internal static class CallbackTable
         if (Overrides(type, "OnGUI")) result |= BehaviourCallbacks.OnGUI;
         if (Overrides(type, "OnApplicationFocus", typeof(bool))) result |= BehaviourCallbacks.Focus;
         if (Overrides(type, "OnApplicationPause", typeof(bool))) result |= BehaviourCallbacks.Pause;
+        if (Overrides(type, "OnDrawGizmos")) result |= BehaviourCallbacks.Gizmos;
         return result;
     }
 

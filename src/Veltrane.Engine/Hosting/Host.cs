@@ -13,7 +13,8 @@ namespace Veltrane.Engine.Hosting;
 /// Runs the frame loop over a backend. Frame order: window events, scene loads, messages and
 /// work posted to the main thread,
 /// input, fixed steps (physics with them), Update, delayed calls and waiting routines,
-/// systems after Update, LateUpdate, systems after LateUpdate, the GUI pass and render,
+/// systems after Update, LateUpdate, systems after LateUpdate, the scene guides (--dev only),
+/// the GUI pass and render,
 /// end-of-frame routines, present.
 /// </summary>
 public sealed class Host : IDisposable
@@ -38,6 +39,11 @@ public sealed class Host : IDisposable
     private static readonly Action<Behaviour> CallFocusLost = static b => b.OnApplicationFocus(false);
     private static readonly Action<Behaviour> CallPaused = static b => b.OnApplicationPause(true);
     private static readonly Action<Behaviour> CallResumed = static b => b.OnApplicationPause(false);
+    private static readonly Action<Behaviour> CallGizmos = static b =>
+    {
+        Rendering.Gizmos.BeginBehaviour();
+        b.OnDrawGizmos();
+    };
 
     public Host(IHostBackend backend)
     {
@@ -54,6 +60,7 @@ public sealed class Host : IDisposable
         // World-wide render state belongs to the world it was set for.
         Rendering.RenderSettings.Reset();
         Rendering.LightmapSettings.Reset();
+        Rendering.Gizmos.Reset();
         Effects.OverlayMatrix.Reset();
         _lastNow = backend.Now;
         _lastFocused = backend.IsFocused;
@@ -166,12 +173,27 @@ public sealed class Host : IDisposable
         world.LateUpdates.ForEach(CallLateUpdate);
         foreach (var s in _systems) Guard(s, static x => x.AfterLateUpdate());
 
+        // Scene guides are development aids: a shipped run collects none and pays nothing for them.
+        if (Development) DrawGizmos(world);
         _gui.RunPass(Backend, world.Guis);
         Backend.Renderer?.Render(Rendering.Camera.SortedForRender);
         Backend.Audio?.Update(_audio.Playback());
 
         world.Routines.Resume(RoutineScheduler.Phase.EndOfFrame);
         Backend.EndFrame();
+    }
+
+    private static void DrawGizmos(World world)
+    {
+        Rendering.Gizmos.BeginPass();
+        try
+        {
+            world.GizmoDrawers.ForEach(CallGizmos);
+        }
+        finally
+        {
+            Rendering.Gizmos.EndPass();
+        }
     }
 
     private void RunFixedSteps(World world, float scaledDelta)
