@@ -84,45 +84,27 @@ internal static class StructureModels
         return light;
     }
 
-    /// <summary>The name of the glow before a searchlight's lens, which pulses by its own copy of the glow material.</summary>
+    /// <summary>The name of the glow on a searchlight's lens, which pulses by its own copy of the glow material.</summary>
     public const string LampShineName = "lampShine";
-
-    private static readonly Lazy<Texture2D> LampGlowTexture = new(() =>
-    {
-        const int size = 32;
-        var t = new Texture2D(size, size, "lampShine") { WrapMode = TextureWrapMode.Clamp, FilterMode = FilterMode.Bilinear };
-        for (int y = 0; y < size; y++)
-            for (int x = 0; x < size; x++)
-            {
-                float dx = (x + 0.5f) / size - 0.5f, dy = (y + 0.5f) / size - 0.5f;
-                float r = MathF.Sqrt(dx * dx + dy * dy) * 2f;
-                // A bright core the size of the lens in a soft halo.
-                float v = Math.Clamp(1f - r, 0f, 1f);
-                v = MathF.Max(v * v * 0.75f, Math.Clamp((0.42f - r) / 0.12f, 0f, 1f));
-                t.SetPixel(x, y, new Color(v, v, v, v));
-            }
-        t.Apply();
-        return t;
-    });
 
     private static readonly Lazy<Material> LampGlowMaterial = new(() =>
     {
         var m = new Material(Shaders.TransparentAdditive, "lampShine")
         {
-            MainTexture = LampGlowTexture.Value,
-            Color = new Color(1f, 0.86f, 0.55f),
+            Color = new Color(0.62f, 0.46f, 0.22f),
             RenderQueue = RenderQueues.Transparent,
         };
         m.SetFloat(TowerShine.SCALE_PROPERTY, 1f);
         return m;
     });
 
-    // An additive halo just before the lens, facing the way the lamp looks, its glow pulsing.
+    // An additive lens of light over the glass, flattened against it, so the lamp reads as lit from
+    // any side it can be seen from; its glow pulses.
     private static void LampShine(GameObject light)
     {
-        var shine = Node(LampShineName, light, V(0f, 0.75f, 0.43f), 180f);
-        shine.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
-        Show(shine, Primitives.Shared(PrimitiveType.Quad), LampGlowMaterial.Value);
+        var shine = Node(LampShineName, light, V(0f, 0.75f, 0.42f));
+        shine.Transform.LocalScale = new Vector3(0.85f, 0.85f, 0.25f);
+        Show(shine, Primitives.Shared(PrimitiveType.Sphere), LampGlowMaterial.Value);
         shine.GetComponent<MeshRenderer>()!.CastShadows = false;
         shine.AddComponent<TowerShine>();
     }
