@@ -440,10 +440,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial material, in Matrix4x4 localToWorld,
         Veltrane.Engine.Rendering.Texture2D? lightmapTexture, Vector4 lightmapTransform)
     {
+        var m = DrawMaterial.For(material);
+        // A glow at strength 0 or a faded-out picture would cost its fill for nothing.
+        if (m.Invisible) return;
         if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
         // An upload binds and unbinds vertex arrays of its own.
         if (refreshed) _lastVao = 0;
-        var m = DrawMaterial.For(material);
         var control = m.Control;
 
         if (m.Transparent)

@@ -78,8 +78,14 @@ public class RenderingStateTests
         // A panel raised to height 100 dims to 0.1 on its next draw.
         glow.SetFloat(DrawMaterial.ScaleProperty, 0.1f);
         AssertNear(new Vector4(0.04f, 0.03f, 0.01f, 0.5f), DrawMaterial.For(glow).Color);
+        Assert.False(DrawMaterial.For(glow).Invisible);
         glow.SetFloat(DrawMaterial.ScaleProperty, 0f);
         Assert.Equal(Vector4.Zero with { W = 0.5f }, DrawMaterial.For(glow).Color);
+        // A glow at strength 0 adds nothing, so it is not drawn; an opaque surface always is.
+        Assert.True(DrawMaterial.For(glow).Invisible);
+        glow.Shader = Shaders.Diffuse;
+        glow.RenderQueue = RenderQueues.Geometry;
+        Assert.False(DrawMaterial.For(glow).Invisible);
         // The copy it was made from keeps its own look.
         Assert.Equal(new Vector4(0.8f, 0.6f, 0.2f, 0.5f), DrawMaterial.For(plain).Color);
     }
@@ -111,9 +117,12 @@ public class RenderingStateTests
         // The sweep leaves the main texture where it was.
         Assert.Equal(new Vector4(1f, 1f, 0f, 0f), d.MainTransform);
 
-        // The one-shot fade scales the picture's alpha only, half way through it here.
+        // The one-shot fade scales the picture's alpha only, half way through it here; at its
+        // start the picture, band and all, shows nothing.
         m.SetFloat(DrawMaterial.FadeProperty, 0.5f);
         AssertNear(new Vector4(1f, 1f, 1f, 0.4f), DrawMaterial.For(m).Color);
+        m.SetFloat(DrawMaterial.FadeProperty, 0f);
+        Assert.True(DrawMaterial.For(m).Invisible);
 
         // The same texture on terrain is its splat control, never a sweep.
         m.Shader = Shaders.Terrain;

@@ -68,6 +68,13 @@ internal sealed class DrawMaterial
     /// <summary>"_Alpha", the sweep's strength (1 when the material has none).</summary>
     public float SweepStrength { get; private set; }
 
+    /// <summary>
+    /// A see-through material that adds nothing: additive with no colour, or blended with no alpha
+    /// (a glow at strength 0, a faded-out picture). Texture and vertex colours only multiply, and a
+    /// sweep is weighted by the picture's alpha, so the renderer can skip it.
+    /// </summary>
+    public bool Invisible { get; private set; }
+
     public static DrawMaterial For(EngineMaterial m)
     {
         var d = Cache.GetValue(m, static _ => new DrawMaterial());
@@ -112,6 +119,7 @@ internal sealed class DrawMaterial
             else if (Transparent) c.W *= scale;
         }
         Color = c;
+        Invisible = Transparent && (Additive ? (c.X <= 0f && c.Y <= 0f && c.Z <= 0f) || c.W <= 0f : c.W <= 0f);
     }
 
     private static Vector4 TextureTransform(EngineMaterial m, string property)
