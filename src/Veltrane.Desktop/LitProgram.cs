@@ -15,11 +15,14 @@ internal sealed unsafe class LitProgram : IDisposable
     public const int DetailUnit = 5;
     // The light-mapped variant: 0 the main texture, 1 the light map.
     public const int LightmapUnit = 1;
+    // The sweep's mask, apart from both.
+    public const int SweepUnit = 2;
 
     private readonly Shader _shader;
     private readonly int _viewProjection, _model, _normal, _color, _uv,
         _ambient, _sunDirection, _sunColor, _pointCount, _pointPosition, _pointColor, _pointRange,
-        _viewPosition, _fogColor, _fogRange, _controlTransform, _splatTransform, _lightmapTransform, _detailPlacement;
+        _viewPosition, _fogColor, _fogRange, _controlTransform, _splatTransform, _lightmapTransform, _detailPlacement,
+        _sweepTransform, _sweepStrength;
     private Vector4 _lastUv = new(float.NaN);
 
     public LitProgram(LitVariant variant)
@@ -50,6 +53,9 @@ internal sealed unsafe class LitProgram : IDisposable
         _splatTransform = IsTerrain ? Loc("splatTransform") : -1;
         _detailPlacement = IsTerrain ? Loc("detailPlacement") : -1;
         _lightmapTransform = variant.HasFlag(LitVariant.Lightmap) ? Loc("lightmapTransform") : -1;
+        bool sweep = variant.HasFlag(LitVariant.Sweep);
+        _sweepTransform = sweep ? Loc("sweepTransform") : -1;
+        _sweepStrength = sweep ? Loc("sweepStrength") : -1;
 
         // Samplers keep their units for the program's life.
         Rlgl.EnableShader(_shader.Id);
@@ -65,6 +71,7 @@ internal sealed unsafe class LitProgram : IDisposable
         {
             SetInt(Loc("texture0"), 0);
             if (variant.HasFlag(LitVariant.Lightmap)) SetInt(Loc("lightmap"), LightmapUnit);
+            if (sweep) SetInt(Loc("sweepTexture"), SweepUnit);
         }
         Rlgl.DisableShader();
     }
@@ -129,6 +136,13 @@ internal sealed unsafe class LitProgram : IDisposable
 
     /// <summary>Light-mapped only: the renderer's scale (xy) and offset (zw) from uv2 into its light map.</summary>
     public void SetLightmapTransform(Vector4 scaleOffset) => Rlgl.SetUniform(_lightmapTransform, &scaleOffset, (int)ShaderUniformDataType.Vec4, 1);
+
+    /// <summary>Sweep only: where the shine mask lies over the mesh UVs (scale xy, offset zw) and how strongly it shines.</summary>
+    public void SetSweep(Vector4 transform, float strength)
+    {
+        Rlgl.SetUniform(_sweepTransform, &transform, (int)ShaderUniformDataType.Vec4, 1);
+        Rlgl.SetUniform(_sweepStrength, &strength, (int)ShaderUniformDataType.Float, 1);
+    }
 
     /// <summary>Terrain only: where the control texture and each splat lie over the mesh UVs.</summary>
     public void SetSplatTransforms(Vector4 control, ReadOnlySpan<Vector4> splats)

@@ -5,7 +5,8 @@ namespace Veltrane.Desktop;
 /// over an ambient term, linear fog by distance from the camera, and a colour from the material,
 /// the vertex colours and the main texture. Lighting is done in the engine's world space. The
 /// terrain variant mixes four textures by the channels of a control texture instead, with a tiled
-/// detail texture over it near the camera. Each case is compiled as a program of its own from
+/// detail texture over it near the camera. The sweep variant adds a shine band from a mask texture
+/// placed by its own scale and offset. Each case is compiled as a program of its own from
 /// <see cref="LitVariant"/> flags: on software OpenGL every branch, sampler and varying a program
 /// carries costs time in every pixel, whether the draw uses it or not.
 /// </summary>
@@ -36,6 +37,7 @@ internal static class LitShader
         if (v.HasFlag(LitVariant.FogBlend)) s.Append("#define FOG_BLEND\n");
         if (v.HasFlag(LitVariant.FogFade)) s.Append("#define FOG_FADE\n");
         if (v.HasFlag(LitVariant.Instanced)) s.Append("#define INSTANCED\n");
+        if (v.HasFlag(LitVariant.Sweep)) s.Append("#define SWEEP\n");
         s.Append("#line 1\n");
         return s.ToString();
     }
@@ -85,6 +87,10 @@ internal static class LitShader
         #ifndef TERRAIN
         uniform vec4 uvTransform; // xy: scale, zw: offset
         #endif
+        #ifdef SWEEP
+        uniform vec4 sweepTransform; // the shine mask's scale (xy) and offset (zw) over the mesh UVs
+        out vec2 fragSweepCoord;
+        #endif
 
         out vec2 fragTexCoord;
 
@@ -102,6 +108,9 @@ internal static class LitShader
             fragTexCoord = vertexTexCoord;
         #else
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
+        #endif
+        #ifdef SWEEP
+            fragSweepCoord = vertexTexCoord * sweepTransform.xy + sweepTransform.zw;
         #endif
         #ifdef LIT
             fragNormal = normalize(NORMAL_MATRIX * vertexNormal);
@@ -162,6 +171,11 @@ internal static class LitShader
         #else
         uniform sampler2D texture0;
         #endif
+        #ifdef SWEEP
+        in vec2 fragSweepCoord;
+        uniform sampler2D sweepTexture;   // the shine band's mask, moved by its offset
+        uniform float sweepStrength;
+        #endif
         #ifdef INSTANCED
         flat in vec4 fragDiffuse;
         #define DIFFUSE fragDiffuse
@@ -214,6 +228,11 @@ internal static class LitShader
         #endif
             rgb *= light;
         #endif
+        #ifdef SWEEP
+            // The band shines on its own light, over the picture's opaque parts only.
+            vec4 shine = texture(sweepTexture, fragSweepCoord);
+            rgb += shine.rgb * (shine.a * sweepStrength * base.a);
+        #endif
         #if defined(FOG_BLEND) || defined(FOG_FADE)
             float fd = length(fragPosition - viewPosition);
             float span = max(fogRange.y - fogRange.x, 1e-4);
@@ -250,4 +269,6 @@ internal enum LitVariant
     FogFade = 64,
     /// <summary>Model matrix, colour and normal matrix per instance from an instance buffer (not with terrain or light maps).</summary>
     Instanced = 128,
+    /// <summary>A shine band from a mask texture at its own UV placement is added over the surface (not with terrain or instancing).</summary>
+    Sweep = 256,
 }

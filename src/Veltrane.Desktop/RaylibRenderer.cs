@@ -32,8 +32,13 @@ namespace Veltrane.Desktop;
 /// then <see cref="DrawInWorld"/> (world-space widgets); screen overlays after each camera. An
 /// opaque mesh that a pass draws at least eight times with the same texture, UV transform, queue
 /// and shader kind, light-mapped renderers and terrain aside, is drawn once as instances with a
-/// matrix and colour per instance. Each combination of lighting, point lights, vertex colours, fog
-/// mode, terrain, light map and instancing has its own program.
+/// matrix and colour per instance. "_Scale" is the strength of a see-through layer (an additive
+/// glow's brightness, an alpha-blended layer's opacity; opaque surfaces ignore it) and
+/// "_AlphaAnimation" fades a picture, both folded into the colour. Any other material with a
+/// "_ControlTex" is a shine sweep: that mask, at its own texture scale and offset over the mesh UVs,
+/// is added onto the surface where it is opaque, weighted by the mask's alpha and "_Alpha" (1 when
+/// absent). Each combination of lighting, point lights, vertex colours, fog mode, terrain, light map,
+/// sweep and instancing has its own program.
 /// </remarks>
 public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 {
@@ -45,7 +50,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly CameraLighting _lighting = new();
     private readonly Raylib_cs.Texture2D _white;
     // One program per case, compiled the first time a case is drawn; indexed by its flags.
-    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitVariant.Instanced * 2];
+    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitVariant.Sweep * 2];
     private readonly Raylib_cs.Texture2D _detail;
     private LitProgram? _current;
     private int _pass;
@@ -319,7 +324,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (item.Renderer is not { } renderer || renderer.DrawnMesh is not { } mesh) return false;
         if (mesh.HasUv2 && LightmapSettings.For(renderer) is not null) return false;
         var m = DrawMaterial.For(item.Material);
-        if (m.Control is not null || m.Transparent) return false;
+        if (m.Control is not null || m.Sweep is not null || m.Transparent) return false;
         key = new InstanceKey(mesh, m.MainTexture, m.MainTransform, item.Material.RenderQueue, m.Lit, m.Fogged);
         return true;
     }
@@ -437,10 +442,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private void Draw(Veltrane.Engine.Rendering.Mesh mesh, EngineMaterial material, in Matrix4x4 localToWorld,
         Veltrane.Engine.Rendering.Texture2D? lightmapTexture, Vector4 lightmapTransform)
     {
+        var m = DrawMaterial.For(material);
+        // A glow at strength 0 or a faded-out picture would cost its fill for nothing.
+        if (m.Invisible) return;
         if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
         // An upload binds and unbinds vertex arrays of its own.
         if (refreshed) _lastVao = 0;
-        var m = DrawMaterial.For(material);
         var control = m.Control;
 
         if (m.Transparent)
@@ -468,6 +475,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         if (mesh.HasColors) variant |= LitVariant.VertexColor;
         if (RenderSettings.Fog && m.Fogged) variant |= m.Additive ? LitVariant.FogFade : LitVariant.FogBlend;
+        var sweep = control is null ? m.Sweep : null;
+        if (sweep is not null) variant |= LitVariant.Sweep;
         var program = Program(variant);
         if (!ReferenceEquals(program, _current))
         {
@@ -476,6 +485,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (program.CameraPass != _pass) program.SetCamera(_lighting, _pass);
         }
 
+        if (sweep is not null)
+        {
+            // Sweeps are few: the mask is bound for each one. Its upload may bind it on unit 0.
+            uint id = _textures.Get(sweep, out _).Id;
+            Rlgl.ActiveTextureSlot(LitProgram.SweepUnit);
+            Rlgl.EnableTexture(id);
+            Rlgl.ActiveTextureSlot(0);
+            _lastTexture = 0;
+            program.SetSweep(m.SweepTransform, m.SweepStrength);
+        }
         if (control is null)
         {
             BindMainTexture(m.MainTexture);

@@ -11,8 +11,9 @@ namespace Veltrane.Desktop.Checks;
 /// a dirt track and a sandy clearing) under a textured sky of clouds, rows of coloured shapes, a
 /// point light, a glass sphere and vertex-coloured mountains in the distance, a low wall of static
 /// blocks drawn as one batch (with a gap where a block was destroyed after combining), a
-/// world-space widget placard standing at an angle behind a crate; then the effects (terrain,
-/// water, fire and smoke, a trail, an overlay picture).
+/// world-space widget placard standing at an angle behind a crate, two ground glow panels at two
+/// strengths and a badge with a shine band sweeping over it; then the effects (terrain, water,
+/// fire and smoke, a trail, an overlay picture).
 /// </summary>
 public static class RenderCheckScene
 {
@@ -85,6 +86,7 @@ public static class RenderCheckScene
 
         Placard();
         Wall();
+        GlowCheckParts.Build();
 
         EffectsCheckScene.Build();
     }

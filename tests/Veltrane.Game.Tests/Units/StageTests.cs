@@ -1,4 +1,7 @@
+using Veltrane.Engine.Assets;
 using Veltrane.Engine.Core;
+using Veltrane.Engine.Rendering;
+using Veltrane.Game.Content.Units;
 using Veltrane.Engine.Physics;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Tests.Battle;
@@ -83,5 +86,34 @@ public class StageTests
         Assert.InRange(seen.Max(), 1.45f, 1.5f);
         Assert.InRange(seen.Min(), 0.5f, 0.55f);
         Assert.InRange(seen.IndexOf(seen.Max()), 55, 59);
+    }
+
+    // The buildings that never fire carry a searchlight whose glow pulses; each copy pulses its own
+    // material, so the shared template material stays at rest.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_searchlight_glows_by_its_own_pulsing_material(int type)
+    {
+        using var game = new GameHarness();
+        var template = Resources.Load<GameObject>(UnitContent.TemplatePath("building" + type))!;
+        var shared = template.Transform.Find("rotate")!.Find(StructureModels.LampShineName)!.GameObject.GetComponent<MeshRenderer>()!.SharedMaterial!;
+        Assert.True(shared.Shader == Shaders.TransparentAdditive && shared.IsTransparent);
+
+        var copy = EngineObject.Instantiate(template);
+        var shine = copy.Transform.Find("rotate")!.Find(StructureModels.LampShineName)!.GameObject;
+        var pulse = shine.GetComponent<TowerShine>()!;
+        var seen = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            game.Step();
+            seen.Add(pulse.mat!.GetFloat(TowerShine.SCALE_PROPERTY));
+        }
+        Assert.Same(pulse.mat, shine.GetComponent<MeshRenderer>()!.SharedMaterial);
+        Assert.NotSame(shared, pulse.mat);
+        Assert.True(seen.Max() - seen.Min() > 0.5f, $"the glow only moved from {seen.Min()} to {seen.Max()}");
+        Assert.Equal(1f, shared.GetFloat(TowerShine.SCALE_PROPERTY));
     }
 }

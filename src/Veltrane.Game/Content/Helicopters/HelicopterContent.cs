@@ -57,6 +57,13 @@ public static class HelicopterContent
         var bodyMaterial = new Material(Shaders.Diffuse, BodyMaterialName(index) + LOW_SUFFIX);
         var rotorMaterial = new Material(Shaders.Diffuse, $"plane{index}Rotor");
         rotorMaterial.SetFloat(BasePlane.SCREW_SCALE_PROPERTY, 1f);
+        // The blur's strength is the power zoom's "_Scale": full by the chase camera, gone when pulled back.
+        var blurMaterial = new Material(Shaders.TransparentAdditive, $"plane{index}RotorBlur")
+        {
+            MainTexture = RotorMeshes.BlurTexture(b.MainRotor, b.Livery, b.Name + " rotor blur"),
+            RenderQueue = RenderQueues.Transparent,
+        };
+        blurMaterial.SetFloat(BasePlane.SCREW_SCALE_PROPERTY, 1f);
         var flashMaterial = new Material(Shaders.TransparentAdditive, "PlaneShotShine")
         {
             MainTexture = FlashTexture.Value,
@@ -85,6 +92,7 @@ public static class HelicopterContent
         var up = Rotation.Euler(-90f, 0f, 0f);
         Show(Child("main_fans", main, Vector3.Zero, up), RotorMeshes.MainBlades(b.MainRotor, b.Livery, b.Name + " blades"), rotorMaterial);
         Show(Child("main_hub", main, Vector3.Zero, up), RotorMeshes.Hub(b.MainRotor, b.Name + " hub"), rotorMaterial);
+        Show(Child("main_blur", main, Vector3.Zero, up), RotorMeshes.BlurDisc(b.MainRotor, b.Name + " rotor blur"), blurMaterial);
         unit.screwHorList.Add(main);
         unit.planeSwingSelf = main;
 

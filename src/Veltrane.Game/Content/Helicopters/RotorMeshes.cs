@@ -21,6 +21,71 @@ public static class RotorMeshes
         return s.Build(name);
     }
 
+    /// <summary>
+    /// The main rotor's blur: a square over the swept circle, faces up and down, for
+    /// <see cref="BlurTexture"/> to draw the disc on.
+    /// </summary>
+    public static Mesh BlurDisc(RotorLayout rotor, string name)
+    {
+        float r = BlurRadius(rotor);
+        Vector3[] positions = [new(-r, -r, 0f), new(r, -r, 0f), new(r, r, 0f), new(-r, r, 0f)];
+        Vector2[] uv = [new(0f, 0f), new(1f, 0f), new(1f, 1f), new(0f, 1f)];
+        var mesh = new Mesh(name);
+        mesh.SetVertices(positions);
+        mesh.SetNormals([Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ, Vector3.UnitZ]);
+        mesh.SetUv(uv);
+        // One winding for each side, so the disc shows from above and from below.
+        mesh.SetTriangles([0, 1, 2, 0, 2, 3, 0, 2, 1, 0, 3, 2]);
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    /// <summary>
+    /// The blur disc's picture, for drawing additively: a pale shimmer faint at the hub, stronger
+    /// out along the blades and tinted by their tips at the rim, clear outside the swept circle.
+    /// It is the same at every angle, so the disc reads the same however fast it turns.
+    /// </summary>
+    public static Texture2D BlurTexture(RotorLayout rotor, Livery livery, string name)
+    {
+        const int size = 128;
+        float outer = BlurRadius(rotor);
+        float hub = HubRadius(rotor);
+        float tipBand = rotor.Radius - MathF.Min(0.5f, rotor.Radius * 0.09f);
+        var shimmer = new Color(0.55f, 0.56f, 0.6f);
+        var tip = livery.BladeTip;
+        // Radius, colour, strength.
+        (float Radius, Color Color, float Strength)[] rings =
+        [
+            (hub, shimmer, 0f),
+            (hub + 0.15f, shimmer, 0.07f),
+            (tipBand, shimmer, 0.16f),
+            (tipBand + 0.05f, tip, 0.26f),
+            (rotor.Radius, tip, 0.18f),
+            (outer, tip, 0f),
+        ];
+        var t = new Texture2D(size, size, name) { WrapMode = TextureWrapMode.Clamp, FilterMode = FilterMode.Bilinear };
+        for (int y = 0; y < size; y++)
+            for (int x = 0; x < size; x++)
+            {
+                float dx = ((x + 0.5f) / size * 2f - 1f) * outer, dy = ((y + 0.5f) / size * 2f - 1f) * outer;
+                float d = MathF.Sqrt(dx * dx + dy * dy);
+                var c = Color.Clear;
+                for (int k = 0; k + 1 < rings.Length; k++)
+                {
+                    if (d < rings[k].Radius || d > rings[k + 1].Radius) continue;
+                    float f = (d - rings[k].Radius) / MathF.Max(rings[k + 1].Radius - rings[k].Radius, 1e-4f);
+                    var rgb = Color.Lerp(rings[k].Color, rings[k + 1].Color, f);
+                    c = new Color(rgb.R, rgb.G, rgb.B, rings[k].Strength + (rings[k + 1].Strength - rings[k].Strength) * f);
+                    break;
+                }
+                t.SetPixel(x, y, c);
+            }
+        t.Apply();
+        return t;
+    }
+
+    private static float BlurRadius(RotorLayout rotor) => rotor.Radius + 0.06f;
+
     /// <summary>The main rotor's hub cap.</summary>
     public static Mesh Hub(RotorLayout rotor, string name)
     {

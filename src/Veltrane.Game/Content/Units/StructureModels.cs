@@ -4,6 +4,7 @@ using Veltrane.Engine.Core;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
 using Veltrane.Game.Content.Scenery;
+using Veltrane.Game.Units;
 using static Veltrane.Game.Content.Scenery.SceneryPalette;
 using static Veltrane.Game.Content.Units.UnitKit;
 using static Veltrane.Game.Content.Units.UnitTree;
@@ -76,7 +77,37 @@ internal static class StructureModels
         V(hx - cut, 0f, hz), V(-hx + cut, 0f, hz), V(-hx, 0f, hz - cut), V(-hx, 0f, -hz + cut),
     ];
 
-    private static GameObject Light(GameObject root, Vector3 at) => Drawn(Rotate, root, Mesh(root.Name + " searchlight", b => Searchlight(b, AsBuilt)), at);
+    private static GameObject Light(GameObject root, Vector3 at)
+    {
+        var light = Drawn(Rotate, root, Mesh(root.Name + " searchlight", b => Searchlight(b, AsBuilt)), at);
+        LampShine(light);
+        return light;
+    }
+
+    /// <summary>The name of the glow on a searchlight's lens, which pulses by its own copy of the glow material.</summary>
+    public const string LampShineName = "lampShine";
+
+    private static readonly Lazy<Material> LampGlowMaterial = new(() =>
+    {
+        var m = new Material(Shaders.TransparentAdditive, "lampShine")
+        {
+            Color = new Color(0.62f, 0.46f, 0.22f),
+            RenderQueue = RenderQueues.Transparent,
+        };
+        m.SetFloat(TowerShine.SCALE_PROPERTY, 1f);
+        return m;
+    });
+
+    // An additive lens of light over the glass, flattened against it, so the lamp reads as lit from
+    // any side it can be seen from; its glow pulses.
+    private static void LampShine(GameObject light)
+    {
+        var shine = Node(LampShineName, light, V(0f, 0.75f, 0.42f));
+        shine.Transform.LocalScale = new Vector3(0.85f, 0.85f, 0.25f);
+        Show(shine, Primitives.Shared(PrimitiveType.Sphere), LampGlowMaterial.Value);
+        shine.GetComponent<MeshRenderer>()!.CastShadows = false;
+        shine.AddComponent<TowerShine>();
+    }
 
     // ---- 0: a supply store ----
 
