@@ -547,7 +547,7 @@ public sealed class MyPlane : BasePlane
         GameData.gameEnd = true;
         var flight = CT_Plane.instance;
         if (flight is not null && flight) MyWexaTools.SetActive(flight.planeParent, false);
-        // Still to come (missions): CT_TargetPlace.reachStartTime
+        if (CT_TargetPlace.instance is { } places && places) places.reachStartTime = 0f;
         if (CT_Scene.instance is { } scene && scene) scene.disappearBounds();
         if (CT_Audio.instance is { } audio && audio)
         {
@@ -574,6 +574,7 @@ public sealed class MyPlane : BasePlane
     {
         bringBackCount++;
         bringBackTime = Time.Now;
+        if (CT_Mission.instance is { } mission && mission) mission.planeBringBack();
         isNormal = false;
         nowHealth = allHealth;
         // Still to come (battle overlay): Wexa_Health.setPlaneHealth

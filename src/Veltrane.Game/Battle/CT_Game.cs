@@ -89,7 +89,8 @@ public sealed class CT_Game : Behaviour
         // Still to come (battle overlay): Wexa_Health.init
         if (hub()?.ct_scene is { } scene && scene) scene.init();
         else Debug.LogError("CT_Game: the hub has no map builder; the battle has no map.");
-        // Still to come (missions): CT_Mission.init
+        if (controler?.ct_mission is { } mission && mission) mission.init();
+        else Debug.LogError("CT_Game: the hub has no missions; the battle cannot be won or lost by them.");
         if (controler?.ct_start is { } start && start) start.init();
         else Debug.LogError("CT_Game: the hub has no start pose.");
         if (controler?.ct_plane is { } plane && plane) plane.init();
@@ -198,12 +199,12 @@ public sealed class CT_Game : Behaviour
         if (controler?.pool is { } pool && pool) pool.reset();
         if (controler?.enemyAI is { } enemy && enemy) enemy.reset();
         if (controler?.friendAI is { } friends && friends) friends.reset();
-        // Still to come (missions): CT_Mission.reset
+        if (controler?.ct_mission is { } mission && mission) mission.reset();
         if (controler?.ct_camera is { } camera && camera) camera.reset();
         // Still to come (pick-ups): CT_PickUp.reset
         if (controler?.wexaWeaponShoot is { } buttons && buttons) buttons.reset();
         if (controler?.ct_weapon is { } weapons && weapons) weapons.reset();
-        // Still to come (missions): CT_Result.reset
+        if (controler?.ct_result is { } result && result) result.reset();
         if (hub()?.ct_scene is { } scene && scene) scene.reset();
         // Still to come (battle overlay): Wexa_Radiu.reset
         // Still to come (battle overlay): Wexa_Health.reset

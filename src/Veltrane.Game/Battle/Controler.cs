@@ -29,21 +29,21 @@ public sealed class Controler : Behaviour
     public CT_Weapon? ct_weapon;
     public CT_Scene? ct_scene;
     public CT_Para? ct_para;
-    /// <summary>CT_Score: score hook.</summary>
-    public Behaviour? ct_score;
+    /// <summary>Score hook.</summary>
+    public CT_Score? ct_score;
     public CT_Mission? ct_mission;
-    /// <summary>CT_Result: battle tallies.</summary>
-    public Behaviour? ct_result;
+    /// <summary>Battle tallies.</summary>
+    public CT_Result? ct_result;
     /// <summary>CT_PickUp: pick-ups and drops.</summary>
     public Behaviour? ct_pickUp;
     /// <summary>CT_TargetPlace: target places.</summary>
     public Behaviour? ct_targetPlace;
-    /// <summary>CT_AIDie: unit death award.</summary>
-    public Behaviour? ct_aiDie;
-    /// <summary>CT_GrounpDie: group death hook.</summary>
-    public Behaviour? ct_grounpDie;
-    /// <summary>CT_GrounpStateDisplay: group state hook.</summary>
-    public Behaviour? ct_grounpStateDisplay;
+    /// <summary>Unit death award.</summary>
+    public CT_AIDie? ct_aiDie;
+    /// <summary>Group death hook.</summary>
+    public CT_GrounpDie? ct_grounpDie;
+    /// <summary>Group state hook.</summary>
+    public CT_GrounpStateDisplay? ct_grounpStateDisplay;
     /// <summary>CT_Achievement: achievement progress.</summary>
     public Behaviour? ct_ach;
     /// <summary>CT_DailyMission: daily-mission progress.</summary>

@@ -11,6 +11,16 @@ public class Wexa_Play : Wexa_BaseLogic
     /// <summary>Game time at which play started; the tilt eases its response over the first second after it.</summary>
     public float playGameStartTime;
 
+    // SEAM (owned by play): the members the missions call; replaced at merge
+    public static Wexa_Play? instance;
+
+    public void missionEnterStart() { }
+
+    public void over() { }
+
+    public void updateCalulateCoin(int coin) { }
+    // END SEAM
+
     /// <summary>The battle screen state, kept in <c>ItemUI.playState</c>; the back key routes by it.</summary>
     public enum STATE
     {

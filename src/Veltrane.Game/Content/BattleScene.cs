@@ -62,6 +62,11 @@ public static class BattleScene
         var start = hubObj.AddComponent<CT_Start>();
         var para = hubObj.AddComponent<CT_Para>();
         var mission = hubObj.AddComponent<CT_Mission>();
+        Missions.MissionContent.Fill(mission, GameData.level);
+        var result = hubObj.AddComponent<CT_Result>();
+        var aiDie = hubObj.AddComponent<CT_AIDie>();
+        var groupDie = hubObj.AddComponent<CT_GrounpDie>();
+        var groupState = hubObj.AddComponent<CT_GrounpStateDisplay>();
         var flight = hubObj.AddComponent<CT_Plane>();
         var operate = hubObj.AddComponent<CT_Operate>();
         var rings = hubObj.AddComponent<GravityList>();
@@ -75,6 +80,11 @@ public static class BattleScene
         hub.ct_start = start;
         hub.ct_para = para;
         hub.ct_mission = mission;
+        hub.ct_score = hubObj.AddComponent<CT_Score>();
+        hub.ct_result = result;
+        hub.ct_aiDie = aiDie;
+        hub.ct_grounpDie = groupDie;
+        hub.ct_grounpStateDisplay = groupState;
         hub.ct_plane = flight;
         hub.ct_oprate = operate;
         hub.gravityList = rings;
@@ -84,6 +94,7 @@ public static class BattleScene
         flight.plane = helicopter;
         flight.ct_scene = scene;
         chase.controler = hub;
+        groupState.ct_camera = chase;
         helicopter.controler = hub;
         zoom.controler = hub;
         hub.itemUI = itemUI;

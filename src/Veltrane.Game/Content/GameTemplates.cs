@@ -37,6 +37,7 @@ public static class GameTemplates
         Effects.EffectContent.Register();
         Weapons.WeaponContent.Register();
         LevelContent.Register();
+        Missions.MissionContent.Register();
         MenuSet.MenuSet.Register();
         HouseAds.HouseAdPosters.Register();
         MenuTemplates.Register();

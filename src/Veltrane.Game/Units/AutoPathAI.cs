@@ -82,11 +82,13 @@ public sealed class AutoPathAI : Behaviour
     {
         var g = grounpAI;
         if (g is null || !g.isProtectOrConvoy || arrowBase is null || missionArrow is not null || pathList.Count == 0) return;
-        // Still to come (missions): CT_Mission.arrow
-        //   keeps the arrow, so that only the first convoy makes one
+        // The battle shows one arrow: the first protected group or convoy makes it, the mission keeps it.
+        var mission = CT_Mission.instance;
+        if (mission is not null && mission && mission.arrow is { } shown && shown) return;
         missionArrow = EngineObject.Instantiate(arrowBase);
         missionArrow.SetActive(true);
         missionArrow.Transform.Position = pathList[^1].Position + new Vector3(0f, 10f, 0f);
+        if (mission is not null && mission) mission.arrow = missionArrow;
     }
 
     public void startMove()
@@ -248,7 +250,7 @@ public sealed class AutoPathAI : Behaviour
             if (r + 1 < allPathCount) reachPathIndex = r + 1;
             else if (grounpAI is { } g && g.isProtectOrConvoy)
             {
-                // Still to come (missions): CT_Mission.convoyProtectGrounpToTarget
+                if (CT_Mission.instance is { } mission && mission) mission.convoyProtectGrounpToTarget();
                 isNoMove = true;
             }
             else reachPathIndex = Math.Max(0, allPathCount - 2);

@@ -2,7 +2,9 @@ using System.Numerics;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Tables;
 using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Foundation.UI;
 
@@ -225,19 +227,63 @@ public abstract partial class BaseAI
     }
 
     /// <summary>Whether a mission names this unit so that it gets a map sign.</summary>
-    public bool checkShouldSignInMap()
+    public bool checkShouldSignInMap() => isNamedByMission(signOnlyOneKind: true);
+
+    /// <summary>Whether a mission names this unit as a target (the group's radar mark reads it).</summary>
+    public bool checkIsTarget() => isNamedByMission(signOnlyOneKind: false);
+
+    // The missions in order, the first that names this unit's type deciding. A kill-all list signs its
+    // units on the map only when it is one kind of vehicle or building: a mix, or soldiers, would
+    // cover the screen in signs.
+    private bool isNamedByMission(bool signOnlyOneKind)
     {
-        // Still to come (missions): CT_Mission.missionList
-        //   its DIE_TARGET, DIE_ALL_NUMBER, PROTECT and CONVOY_PROTECT_GROUNP entries decide
+        var mission = CT_Mission.instance;
+        if (mission is null || !mission) return false;
+        var types = mission.allMission.missionType;
+        int dieTarget = 0;
+        for (int i = 0; i < types.Count; i++)
+        {
+            switch (types[i])
+            {
+                case CT_Mission.MISSION_TYPE.DIE_TARGET:
+                    int k = dieTarget++;
+                    if (k < mission.dieTargetMissionList.Count && mission.dieTargetMissionList[k].id == aiTypeIndex) return true;
+                    break;
+                case CT_Mission.MISSION_TYPE.DIE_ALL_NUMBER:
+                    var ids = mission.dieAllMission.idList;
+                    if (ids.Contains(aiTypeIndex) && (!signOnlyOneKind || isOneKindNotSoldier(ids))) return true;
+                    break;
+                case CT_Mission.MISSION_TYPE.PROTECT:
+                    if (mission.protectTargetMission.idList.Contains(aiTypeIndex)) return true;
+                    break;
+                case CT_Mission.MISSION_TYPE.CONVOY_PROTECT_GROUNP:
+                    if (mission.convoyGrounpMission.id == aiTypeIndex) return true;
+                    break;
+            }
+        }
         return false;
     }
 
-    /// <summary>Whether a mission names this unit as a target (the group's radar mark reads it).</summary>
-    public bool checkIsTarget()
+    private enum Category { soldier, tank, plane, ship, building }
+
+    private static Category categoryOf(int typeIndex)
     {
-        // Still to come (missions): CT_Mission.missionList
-        //   the same walk, any listed type of a DIE_ALL_NUMBER entry matching
-        return false;
+        string model = AITypeCvsReader.instance?.getTypeDetail(typeIndex)?.modelStr ?? string.Empty;
+        if (model.Contains("tank", StringComparison.Ordinal)) return Category.tank;
+        if (model.Contains("plane", StringComparison.Ordinal)) return Category.plane;
+        if (model.Contains("ship", StringComparison.Ordinal)) return Category.ship;
+        if (model.Contains("build", StringComparison.Ordinal)) return Category.building;
+        return Category.soldier;
+    }
+
+    private static bool isOneKindNotSoldier(List<int> ids)
+    {
+        if (ids.Count == 0) return false;
+        var first = categoryOf(ids[0]);
+        if (first == Category.soldier) return false;
+        for (int i = 1; i < ids.Count; i++)
+            if (categoryOf(ids[i]) != first) return false;
+        return true;
     }
 
     public void updataCollider()

@@ -527,8 +527,8 @@ public abstract partial class BaseAI : Behaviour
             // Still to come (pick-ups): CT_PickUp.initDrop
             //   (AIData.dropPickUpIndex, Transform.Position)
         }
-        // Still to come (missions): CT_AIDie.dieAI
-        //   (friendly, displayType, this)
+        var aiDie = controler?.ct_aiDie ?? CT_AIDie.instance;
+        if (aiDie is not null && aiDie) aiDie.dieAI(friendly, (int)displayType, this);
         if (isPlayerShot) addPower();
     }
 

@@ -192,9 +192,8 @@ internal static class SideGroups
     {
         foreach (var g in groups.ToArray())
         {
-            // Still to come (missions): CT_GrounpStateDisplay.deleteGrounp
-            //   (g)
             if (!g) continue;
+            if (g.controler?.ct_grounpStateDisplay is { } states && states) states.deleteGrounp(g);
             g.clearAll();
             EngineObject.DestroyImmediate(g.GameObject);
         }

@@ -129,17 +129,17 @@ public sealed partial class GrounpAI : Behaviour
     /// <summary>Set when the level names no spawn point for the group; such a group never spawns.</summary>
     public bool hasNoSpawnPoint;
 
-    // The battle's missions decide whether gated groups wait; until they run, every gate is open.
+    // The battle's missions decide whether gated groups wait; a battle without missions opens every gate.
     private static bool missionsConcurrent()
     {
-        // Still to come (missions): CT_Mission.isMissionConcurrent
-        return true;
+        var mission = CT_Mission.instance;
+        return mission is null || !mission || mission.allMission.isMissionConcurrent;
     }
 
     private static int nowMissionIndex()
     {
-        // Still to come (missions): CT_Mission.nowMissionIndex
-        return int.MaxValue;
+        var mission = CT_Mission.instance;
+        return mission is null || !mission ? int.MaxValue : mission.allMission.nowMissionIndex;
     }
 
     public void setFlushStart()
@@ -315,8 +315,7 @@ public sealed partial class GrounpAI : Behaviour
     public void flush()
     {
         if (grounpAIList.Count == 0) return;
-        // Still to come (missions): CT_GrounpStateDisplay.addGrounp
-        //   (this)
+        if (controler?.ct_grounpStateDisplay is { } states && states) states.addGrounp(this);
         grounpAllCount = grounpAIList.Count;
         // Every attack notes each member's turn: room for them now, so the first attack in play grows nothing.
         attackStartRotateList.EnsureCapacity(grounpAIList.Count);
@@ -378,9 +377,19 @@ public sealed partial class GrounpAI : Behaviour
 
     public void setGrounpIsConvoyProtectGrounp()
     {
-        // Still to come (missions): CT_Mission.missionList
-        //   each CONVOY_PROTECT_GROUNP mission whose id is a member's aiTypeIndex
-        // sets isProtectOrConvoy and CT_Mission.isFriendly = isFriendly
+        var mission = CT_Mission.instance;
+        if (mission is null || !mission) return;
+        var types = mission.allMission.missionType;
+        for (int k = 0; k < types.Count; k++)
+        {
+            if (types[k] != CT_Mission.MISSION_TYPE.CONVOY_PROTECT_GROUNP) continue;
+            for (int i = 0; i < grounpAIList.Count; i++)
+            {
+                if (grounpAIList[i].aiTypeIndex != mission.convoyGrounpMission.id) continue;
+                isProtectOrConvoy = true;
+                mission.isFriendly = isFriendly;
+            }
+        }
     }
 
     public void radarInit()
@@ -493,21 +502,25 @@ public sealed partial class GrounpAI : Behaviour
             enemy.checkLackGrounp();
             if (enemy.grounpAIList.Count == 0)
             {
-                // Still to come (missions): CT_Mission.missionSuccess
-                //   then CT_Mission.autoSuccess, unless a COLLECT,
-                // TARGET_PLACE or CONVOY_PROTECT_GROUNP mission runs
+                // Wiping the enemy out wins only where nothing is left to collect, reach or stop.
+                if (CT_Mission.instance is { } mission && mission
+                    && !mission.haveMission(CT_Mission.MISSION_TYPE.COLLECT)
+                    && !mission.haveMission(CT_Mission.MISSION_TYPE.TARGET_PLACE)
+                    && !mission.haveMission(CT_Mission.MISSION_TYPE.CONVOY_PROTECT_GROUNP))
+                {
+                    mission.missionSuccess();
+                    mission.autoSuccess();
+                }
                 // Still to come (battle overlay): Wexa_Play.allDie
                 Debug.Log("[GrounpAI] The last enemy group is destroyed.");
             }
         }
         if (radarObj is not null && radarObj) EngineObject.DestroyImmediate(radarObj);
         radarObj = null;
-        // Still to come (missions): CT_GrounpDie.dieGrounp
-        //   (this)
+        if (controler?.ct_grounpDie is { } groupDie && groupDie) groupDie.dieGrounp(this);
         grounpIsDie = true;
         EngineObject.DestroyImmediate(GameObject);
-        // Still to come (missions): CT_GrounpStateDisplay.deleteGrounp
-        //   (this)
+        if (controler?.ct_grounpStateDisplay is { } states && states) states.deleteGrounp(this);
     }
 
     private void removeFrom(List<GrounpAI> list)

@@ -1,0 +1,12 @@
+// SEAM: owned by pickups; replaced at merge
+using Veltrane.Engine.Core;
+
+namespace Veltrane.Game.Battle;
+
+public class CT_PickUp : Behaviour
+{
+    public static CT_PickUp? instance;
+    public List<PickUp> pickUpMissionObjList = new();
+
+    public void initMissionPickUpObj(GameObject parent, PickUp.TYPE type) { }
+}
