@@ -66,6 +66,7 @@ public static class ProcessState
         (typeof(Battle.CT_Weapon), Battle.CT_Weapon.resetForNewProcess),
         (typeof(Battle.CT_Aim), Battle.CT_Aim.resetForNewProcess),
         (typeof(Battle.Wexa_WeaponShoot), Battle.Wexa_WeaponShoot.resetForNewProcess),
+        (typeof(Battle.Wexa_Play), Battle.Wexa_Play.resetForNewProcess),
         (typeof(Aircraft.MyPlane), Aircraft.MyPlane.resetForNewProcess),
         (typeof(Menus.ItemUI), Menus.ItemUI.resetForNewProcess),
         (typeof(Units.EnemyAI), Units.EnemyAI.resetForNewProcess),

@@ -496,7 +496,7 @@ public sealed partial class GrounpAI : Behaviour
                 // Still to come (missions): CT_Mission.missionSuccess
                 //   then CT_Mission.autoSuccess, unless a COLLECT,
                 // TARGET_PLACE or CONVOY_PROTECT_GROUNP mission runs
-                // Still to come (battle overlay): Wexa_Play.allDie
+                if (Wexa_Play.instance is { } play && play) play.allDie();
                 Debug.Log("[GrounpAI] The last enemy group is destroyed.");
             }
         }
