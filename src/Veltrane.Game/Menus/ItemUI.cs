@@ -684,7 +684,15 @@ public partial class ItemUI : Wexa_BaseLogic
         {
             case Wexa_Play.STATE.play:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);
-                if (Wexa_Play.instance is { } play && play) play.pauseStart();
+                if (Wexa_Pause.instance is { } panel && panel && Wexa_Play.instance is { } play && play) play.pauseStart();
+                else
+                {
+                    // Without a pause panel nothing could end the pause: the key leaves the battle
+                    // for the menus instead, so a battle is never a dead end.
+                    playState = Wexa_Play.STATE.loading;
+                    GameData.jumpToMain();
+                    ApplicationLoadMessage.load(ApplicationLoadMessage.UI_SCENE);
+                }
                 break;
             case Wexa_Play.STATE.play_buy_weapon_plane:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);
