@@ -136,8 +136,8 @@ public static partial class GameAtlas
             {
                 var d = new Vector2((x + 0.5f - m) / m, (y + 0.5f - m) / m);
                 float r = MathF.Max(MathF.Abs(d.X), MathF.Abs(d.Y)) * 0.6f + d.Length() * 0.4f;
-                float a = Math.Clamp((r - 0.45f) / 0.55f, 0f, 1f);
-                c.SetPixel(x, y, new Color(0.85f, 0.02f, 0.02f, a * a * 0.85f));
+                float a = Math.Clamp((r - 0.55f) / 0.45f, 0f, 1f);
+                c.SetPixel(x, y, new Color(0.85f, 0.02f, 0.02f, a * a * 0.8f));
             }
         }
     }

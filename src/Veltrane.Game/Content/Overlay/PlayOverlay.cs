@@ -153,11 +153,11 @@ public static class PlayOverlay
         group.SetActive(false);
     }
 
-    // Across the upper middle, under the target-place bar.
+    // Across the upper middle, between the target-place bar and the aim circle.
     private static void WipeOut(Wexa_Play play, Transform parent)
     {
-        var banner = ScreenParts.Child("allWipeOut", parent, new Vector2(0f, 70f));
-        var plate = ScreenParts.Sprite("plate", banner.Transform, GameAtlas.PlayPlate, Vector2.Zero, 380, 48, 12, Color.White);
+        var banner = ScreenParts.Child("allWipeOut", parent, new Vector2(0f, 98f));
+        var plate = ScreenParts.Sprite("plate", banner.Transform, GameAtlas.PlayPlate, Vector2.Zero, 380, 44, 12, Color.White);
         plate.Type = SpriteType.Sliced;
         var text = ScreenParts.Label("text", banner.Transform, Vector2.Zero, WipeOutText, 26, 370);
         text.Depth = 13;
