@@ -352,3 +352,51 @@ public class PlayOverlayTests
         Assert.DoesNotContain(r.Weapons.Game.Problems, p => p.Text.Contains("Wexa_Play", StringComparison.Ordinal));
     }
 }
+
+public class PlayOverlaySceneTests
+{
+    [Fact]
+    public void The_battle_scene_wires_the_play_overlay_and_play_starts_through_it_with_the_play_controls_under_its_root()
+    {
+        using var game = new GameHarness();
+        Veltrane.Game.Tests.Menus.MenuFixture.ToStartScreen(game);
+        Veltrane.Game.Foundation.ApplicationLoadMessage.load(Veltrane.Game.Foundation.ApplicationLoadMessage.PLAY_SCENE);
+        game.StepUntil(() => Veltrane.Engine.Scenes.SceneManager.ActiveSceneIndex == Veltrane.Game.Foundation.ApplicationLoadMessage.PLAY_SCENE && GameData.gameStart, 600);
+        game.Step(3);
+
+        var play = Wexa_Play.instance!;
+        var hub = play.controler!;
+        Assert.Same(play, hub.wexaPlay);
+        Assert.Same(play, hub.ct_plane!.wexaPlay);
+        Assert.Same(play, hub.ct_oprate!.wexaPlay);
+        Assert.True(play.playParentObj!.ActiveInHierarchy);
+        Assert.True(hub.wexaPlaneMove!.Transform.IsChildOf(play.playParentObj.Transform));
+        Assert.True(hub.wexaWeaponShoot!.Transform.IsChildOf(play.playParentObj.Transform));
+        Assert.Equal(Wexa_Play.STATE.play, hub.itemUI!.playState);
+        Assert.True(play.playGameStartTime > 0f);
+        Assert.True(play.gameplayOverlayEnabled);
+    }
+
+    [Fact]
+    public void Every_sprite_of_the_play_overlay_is_drawn_in_the_battle_atlas_with_paint_on_it()
+    {
+        var atlas = Veltrane.Game.Content.GameAtlas.Atlas;
+        var names = new[]
+        {
+            Veltrane.Game.Content.GameAtlas.PlayPause, Veltrane.Game.Content.GameAtlas.PlayHealthKit, Veltrane.Game.Content.GameAtlas.PlayWeaponKit,
+            Veltrane.Game.Content.GameAtlas.PlayBadge, Veltrane.Game.Content.GameAtlas.PlayPlate, Veltrane.Game.Content.GameAtlas.PlayButton,
+            Veltrane.Game.Content.GameAtlas.PlayCoin, Wexa_Play.TARGET_PLACE_SPRITE, Veltrane.Game.Content.GameAtlas.TargetPlaceTrack,
+            Veltrane.Game.Content.GameAtlas.DamageFlash,
+        };
+        foreach (var name in names)
+        {
+            Assert.True(atlas.TryGetSprite(name, out var sprite), name);
+            var pixels = atlas.Pixels;
+            bool painted = false;
+            for (int y = sprite.Y; y < sprite.Y + sprite.Height && !painted; y++)
+                for (int x = sprite.X; x < sprite.X + sprite.Width && !painted; x++)
+                    painted = pixels[(y * atlas.Width + x) * 4 + 3] > 128;
+            Assert.True(painted, name);
+        }
+    }
+}
