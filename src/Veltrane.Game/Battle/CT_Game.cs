@@ -35,9 +35,10 @@ public sealed class CT_Game : Behaviour
     protected override void Start()
     {
         init();
-        // Until the start panel lands, play begins as soon as the battle is set up; the start panel
-        // then releases play itself through playStartInit and this call goes.
-        playStartInit();
+        // Until the start panel lands, play begins as soon as the battle is set up, released the way
+        // the start panel will release it: through the play overlay, which calls playStartInit.
+        if (controler?.wexaPlay is { } play && play) play.playStart();
+        else playStartInit();
     }
 
     public void init()
@@ -50,7 +51,8 @@ public sealed class CT_Game : Behaviour
         else Debug.LogError("CT_Game: the hub has no weapon buttons; the weapons cannot be fired.");
         if (hub()?.wexaPlaneMove is { } stick && stick) stick.init();
         else Debug.LogError("CT_Game: the hub has no movement stick; the stick does not steer.");
-        // Still to come (battle overlay): Wexa_Play.init
+        if (hub()?.wexaPlay is { } play && play) play.init();
+        else Debug.LogError("CT_Game: the hub has no play overlay; the battle has no pause or kit buttons.");
         // Still to come (battle overlay): Wexa_Pause.init
         // Still to come (battle overlay): Wexa_End.init
         // Still to come (battle overlay): Wexa_Start.init
@@ -209,7 +211,7 @@ public sealed class CT_Game : Behaviour
         // Still to come (battle overlay): Wexa_Radiu.reset
         // Still to come (battle overlay): Wexa_Health.reset
         if (controler?.wexaPlaneMove is { } stick && stick) stick.reset();
-        // Still to come (battle overlay): Wexa_Play.init
+        if (controler?.wexaPlay is { } play && play) play.init();
         // Still to come (battle overlay): Wexa_Pause.init
         // Still to come (battle overlay): Wexa_End.init
         Platform.levelDiff(0, GameData.level);

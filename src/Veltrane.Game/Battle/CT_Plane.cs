@@ -610,7 +610,7 @@ public sealed partial class CT_Plane : Behaviour
         else
         {
             ct_cameraShake.missileShotShakeLeft();
-            // Still to come (battle overlay): Wexa_Play.dropHealth
+            if (wexaPlay is not null && wexaPlay) wexaPlay.dropHealth();
         }
     }
 

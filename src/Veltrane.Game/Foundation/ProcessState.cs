@@ -70,6 +70,7 @@ public static class ProcessState
         (typeof(Battle.CT_Result), Battle.CT_Result.resetForNewProcess),
         (typeof(Battle.CT_GrounpDie), Battle.CT_GrounpDie.resetForNewProcess),
         (typeof(Battle.Wexa_WeaponShoot), Battle.Wexa_WeaponShoot.resetForNewProcess),
+        (typeof(Battle.Wexa_Play), Battle.Wexa_Play.resetForNewProcess),
         (typeof(Aircraft.MyPlane), Aircraft.MyPlane.resetForNewProcess),
         (typeof(Menus.ItemUI), Menus.ItemUI.resetForNewProcess),
         (typeof(Units.EnemyAI), Units.EnemyAI.resetForNewProcess),

@@ -555,8 +555,8 @@ public partial class ItemUI
         GameData.gamePause = false;
         playState = Wexa_Play.STATE.play;
         CT_Audio.instance?.planeStartSwing();
-        // Still to come (battle overlay): Wexa_WeaponShoot.reset
-        //   Wexa_Play.displayItem
+        if (Wexa_WeaponShoot.instance is { } buttons && buttons) buttons.reset();
+        if (Wexa_Play.instance is { } play && play) play.displayItem();
     }
 
     // ---- helpers ----

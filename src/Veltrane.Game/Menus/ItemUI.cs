@@ -115,10 +115,10 @@ public partial class ItemUI : Wexa_BaseLogic
 
     protected override void Start()
     {
-        // Still to come (battle overlay): Wexa_Start.canTouchCount
-        //   answers the battle's back key; until
-        // then it is accepted once play has begun.
-        if (inBattleScene && NotAllowClickUI.BattleAcceptsBack is null) NotAllowClickUI.BattleAcceptsBack = static () => GameData.gameStart;
+        // The battle's back key acts once the start panel has released play (without a start panel,
+        // once play has begun).
+        if (inBattleScene)
+            NotAllowClickUI.BattleAcceptsBack = static () => Wexa_Start.instance is { } start && start ? start.canTouchCount : GameData.gameStart;
     }
 
     protected override void OnDestroy()
@@ -686,25 +686,31 @@ public partial class ItemUI : Wexa_BaseLogic
         {
             case Wexa_Play.STATE.play:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);
-                // Still to come (battle overlay): Wexa_Play.pauseStart
-                //   ; until the pause panel exists the
-                // back key leaves the battle for the menus, so a battle is never a dead end.
-                playState = Wexa_Play.STATE.loading;
-                GameData.jumpToMain();
-                ApplicationLoadMessage.load(ApplicationLoadMessage.UI_SCENE);
+                if (Wexa_Pause.instance is { } panel && panel && Wexa_Play.instance is { } play && play) play.pauseStart();
+                else
+                {
+                    // Without a pause panel nothing could end the pause: the key leaves the battle
+                    // for the menus instead, so a battle is never a dead end.
+                    playState = Wexa_Play.STATE.loading;
+                    GameData.jumpToMain();
+                    ApplicationLoadMessage.load(ApplicationLoadMessage.UI_SCENE);
+                }
                 break;
             case Wexa_Play.STATE.play_buy_weapon_plane:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);
-                // Still to come (battle overlay): Wexa_Play.buyPlaneWeaponEnd
+                if (Wexa_Play.instance is { } prompt && prompt) prompt.buyPlaneWeaponEnd();
                 break;
             case Wexa_Play.STATE.play_teach_help:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);
-                // Still to come (battle overlay): Wexa_Pause.helpTeachOver
+                if (Wexa_Pause.instance is { } help && help) help.helpTeachOver();
                 break;
             case Wexa_Play.STATE.pause:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);
-                // Still to come (battle overlay): Wexa_Pause.isInHelp
-                //   Wexa_Pause.helpUnDisplay, Wexa_Pause.resume
+                if (Wexa_Pause.instance is { } pause && pause)
+                {
+                    if (pause.isInHelp) pause.helpUnDisplay();
+                    else pause.resume();
+                }
                 break;
             case Wexa_Play.STATE.buyItem:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);
@@ -712,13 +718,12 @@ public partial class ItemUI : Wexa_BaseLogic
                 break;
             case Wexa_Play.STATE.die:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);
-                // Still to come (battle overlay): Wexa_End.endBringBackNo
+                if (Wexa_End.instance is { } revive && revive) revive.endBringBackNo();
                 playState = Wexa_Play.STATE.over;
                 break;
             case Wexa_Play.STATE.over:
                 if (Platform.checkScreenViewIsShowing()) Platform.closeScreenView();
-                // Still to come (battle overlay): Wexa_End.isRate
-                //   Wexa_End.endRate
+                else if (Wexa_End.instance is { } end && end && end.isRate) end.endRate();
                 break;
             case Wexa_Play.STATE.purchase: unDisplayPurchase(); break;
             case Wexa_Play.STATE.energy:

@@ -511,7 +511,7 @@ public sealed partial class GrounpAI : Behaviour
                     mission.missionSuccess();
                     mission.autoSuccess();
                 }
-                // Still to come (battle overlay): Wexa_Play.allDie
+                if (Wexa_Play.instance is { } play && play) play.allDie();
                 Debug.Log("[GrounpAI] The last enemy group is destroyed.");
             }
         }

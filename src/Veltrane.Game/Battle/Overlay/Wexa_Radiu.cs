@@ -1,0 +1,12 @@
+// SEAM: owned by hud; replaced at merge
+using Veltrane.Engine.Core;
+
+namespace Veltrane.Game.Battle;
+
+public class Wexa_Radiu : Behaviour
+{
+    public static Wexa_Radiu? instance;
+
+    public void init() { }
+    public void reset() { }
+}
