@@ -200,7 +200,7 @@ public sealed class CT_Game : Behaviour
         if (controler?.friendAI is { } friends && friends) friends.reset();
         // Still to come (missions): CT_Mission.reset
         if (controler?.ct_camera is { } camera && camera) camera.reset();
-        // Still to come (pick-ups): CT_PickUp.reset
+        if (controler?.ct_pickUp is { } pickUps && pickUps) pickUps.reset();
         if (controler?.wexaWeaponShoot is { } buttons && buttons) buttons.reset();
         if (controler?.ct_weapon is { } weapons && weapons) weapons.reset();
         // Still to come (missions): CT_Result.reset

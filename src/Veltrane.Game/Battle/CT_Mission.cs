@@ -24,4 +24,35 @@ public class CT_Mission : Behaviour
         FAILD = 1,
         SUCCESS = 2,
     }
+    // SEAM (owned by missions): the members the pick-ups and target places call; replaced at merge.
+    public static CT_Mission? instance;
+    public AllMission allMission = new();
+    public MissionAllData missionAllData = new();
+    public List<TargetPlaceMission> targetPlaceMissionList = new();
+
+    public sealed class AllMission
+    {
+        public List<MISSION_TYPE> missionType = new();
+        public List<MISSION_COMPLETE> missionIsComplete = new();
+        public bool isMissionConcurrent;
+        public int nowMissionIndex;
+        public MISSION_COMPLETE isAllComplete;
+    }
+
+    public sealed class TargetPlaceMission
+    {
+        public List<int> placeId = new();
+        public float time;
+    }
+
+    public sealed class MissionAllData
+    {
+        public int coinCount;
+        public List<int> reachTargetPlaceList = new();
+    }
+
+    public void checkMission() { }
+
+    public int getThisMissionToTargetPlaceMissionCount(int index) => default;
+    // END SEAM
 }

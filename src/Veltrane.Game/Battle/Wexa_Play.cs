@@ -41,4 +41,15 @@ public class Wexa_Play : Wexa_BaseLogic
         /// <summary>The power lesson is on screen.</summary>
         powerTeach = 15,
     }
+    // SEAM (owned by play): the members the pick-ups and target places call; replaced at merge.
+    public static Wexa_Play? instance;
+
+    public void updateCalulateCoin(int coin, float scale) { }
+
+    public void resmueWeapon() { }
+
+    public void updateTargetPlaceProgress(float progress) { }
+
+    public void hideTargetPlaceProgress() { }
+    // END SEAM
 }
