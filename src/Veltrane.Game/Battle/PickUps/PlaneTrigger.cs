@@ -1,5 +1,6 @@
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Physics;
+using Veltrane.Game.Foundation;
 
 namespace Veltrane.Game.Battle;
 
@@ -10,6 +11,13 @@ namespace Veltrane.Game.Battle;
 public sealed class PlaneTrigger : Behaviour
 {
     public Controler? controler;
+
+    // The set-up puts the whole flight chain on the helicopter's layer, at which the units' shots
+    // aim; the volume keeps to the layer only the pick-ups and zones use, so no shot meets it.
+    protected override void FixedUpdate()
+    {
+        if (GameObject.Layer != LayerCollider.TARGET_LAYER) GameObject.Layer = LayerCollider.TARGET_LAYER;
+    }
 
     protected override void OnTriggerEnter(Collider other) => enter(other.GameObject);
 
