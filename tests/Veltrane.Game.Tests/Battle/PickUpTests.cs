@@ -198,4 +198,23 @@ public class PickUpTests
         Assert.Equal(1, w.Result.pickUpItemCoinCount);
         Assert.Equal(LayerCollider.TARGET_LAYER, volume.Layer);
     }
+
+    [Fact]
+    public void The_battles_retry_clears_the_drops_and_the_helicopters_loss_ends_a_stay()
+    {
+        using var w = new PickUpWorld();
+        var game = w.Hub.GameObject.AddComponent<CT_Game>();
+        game.controler = w.Hub;
+        w.PickUps.initDrop(new GameObject("unit"), 2);
+        var kit = w.PickUps.dropList.Single();
+        game.reset();
+        Assert.True(kit == null);
+        Assert.Empty(w.PickUps.dropList);
+
+        var plane = w.Helicopter(100f);
+        plane.controler = w.Hub;
+        w.Places.reachStartTime = 3f;
+        plane.die();
+        Assert.Equal(0f, w.Places.reachStartTime);
+    }
 }
