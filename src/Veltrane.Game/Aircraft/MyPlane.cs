@@ -547,7 +547,8 @@ public sealed class MyPlane : BasePlane
         GameData.gameEnd = true;
         var flight = CT_Plane.instance;
         if (flight is not null && flight) MyWexaTools.SetActive(flight.planeParent, false);
-        if (CT_TargetPlace.instance is { } places && places) places.reachStartTime = 0f;
+        var places = controler?.ct_targetPlace ?? CT_TargetPlace.instance;
+        if (places is not null && places) places.reachStartTime = 0f;
         if (CT_Scene.instance is { } scene && scene) scene.disappearBounds();
         if (CT_Audio.instance is { } audio && audio)
         {

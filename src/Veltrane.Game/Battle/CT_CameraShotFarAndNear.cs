@@ -8,6 +8,7 @@ using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.UI;
 using Veltrane.Game.Menus;
 using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Foundation.Tables;
 
 namespace Veltrane.Game.Battle;
 
@@ -224,7 +225,8 @@ public sealed class CT_CameraShotFarAndNear : Wexa_BaseLogic
         FileData.powerCount = 0;
         FileData.setPowerCount();
         FileData.startPower();
-        // Still to come (achievements): CT_Achievement.checkAch
+        var achievements = controler?.ct_ach ?? CT_Achievement.instance;
+        if (achievements is not null && achievements) achievements.checkAch(AchievementCvsReader.ACHIEVEMENT_TYPE.USE_SUPER_WEAPON, 1);
         isTriggerPower = false;
         if (ItemUI.instance is { } item && item && item.playState == Wexa_Play.STATE.powerTeach)
         {

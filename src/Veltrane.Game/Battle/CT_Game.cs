@@ -203,7 +203,7 @@ public sealed class CT_Game : Behaviour
         if (controler?.friendAI is { } friends && friends) friends.reset();
         if (controler?.ct_mission is { } mission && mission) mission.reset();
         if (controler?.ct_camera is { } camera && camera) camera.reset();
-        // Still to come (pick-ups): CT_PickUp.reset
+        if (controler?.ct_pickUp is { } pickUps && pickUps) pickUps.reset();
         if (controler?.wexaWeaponShoot is { } buttons && buttons) buttons.reset();
         if (controler?.ct_weapon is { } weapons && weapons) weapons.reset();
         if (controler?.ct_result is { } result && result) result.reset();

@@ -34,26 +34,26 @@ public sealed class Controler : Behaviour
     public CT_Mission? ct_mission;
     /// <summary>Battle tallies.</summary>
     public CT_Result? ct_result;
-    /// <summary>CT_PickUp: pick-ups and drops.</summary>
-    public Behaviour? ct_pickUp;
-    /// <summary>CT_TargetPlace: target places.</summary>
-    public Behaviour? ct_targetPlace;
+    /// <summary>Pick-ups and drops.</summary>
+    public CT_PickUp? ct_pickUp;
+    /// <summary>Target places.</summary>
+    public CT_TargetPlace? ct_targetPlace;
     /// <summary>Unit death award.</summary>
     public CT_AIDie? ct_aiDie;
     /// <summary>Group death hook.</summary>
     public CT_GrounpDie? ct_grounpDie;
     /// <summary>Group state hook.</summary>
     public CT_GrounpStateDisplay? ct_grounpStateDisplay;
-    /// <summary>CT_Achievement: achievement progress.</summary>
-    public Behaviour? ct_ach;
-    /// <summary>CT_DailyMission: daily-mission progress.</summary>
-    public Behaviour? ct_daily;
+    /// <summary>Achievement progress.</summary>
+    public CT_Achievement? ct_ach;
+    /// <summary>Daily-mission progress.</summary>
+    public CT_DailyMission? ct_daily;
     /// <summary>CT_Teach: the battle tutorial.</summary>
     public Behaviour? ct_teach;
     /// <summary>The aim lock.</summary>
     public CT_Aim? ct_aim;
-    /// <summary>CT_Particle: mission particles.</summary>
-    public Behaviour? ct_particle;
+    /// <summary>The pick-up particles.</summary>
+    public CT_Particle? ct_particle;
     /// <summary>The movement stick.</summary>
     public Wexa_PlaneMove? wexaPlaneMove;
     /// <summary>The weapon buttons.</summary>

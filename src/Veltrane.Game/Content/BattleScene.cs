@@ -124,6 +124,7 @@ public static class BattleScene
             para.baseLight[m - 1] = Resources.Load<GameObject>(BaseLightPath + m);
 
         Units(hub, root.Transform);
+        PickUps.PickUpContent.Wire(hub, flight);
         hub.timeSlow = hubObj.AddComponent<TimeSlow>();
         Tools.DebugOverlayKeys.Place(hub);
     }

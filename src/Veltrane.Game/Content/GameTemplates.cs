@@ -36,6 +36,7 @@ public static class GameTemplates
         Units.UnitContent.Register();
         Effects.EffectContent.Register();
         Weapons.WeaponContent.Register();
+        PickUps.PickUpContent.Register();
         LevelContent.Register();
         Missions.MissionContent.Register();
         MenuSet.MenuSet.Register();

@@ -68,6 +68,7 @@ public static class MenuScene
         new GameObject("EnviromentUI").AddComponent<EnviromentUI>();
         new GameObject("FirstUI").AddComponent<FirstUI>();
         new GameObject("JumpStartUI").AddComponent<JumpStartUI>();
+        PickUps.PickUpContent.Progress(main);
         Tools.DebugOverlayKeys.Place(null);
         _ = rootWidget;
     }

@@ -7,6 +7,7 @@ using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Foundation.Tables;
@@ -637,8 +638,7 @@ public sealed class MainUI : Wexa_BaseLogic
     {
         _ = flag;
         checkUpdatePlayGameTime = Time.Now;
-        // Still to come (battle overlay): CT_DailyMission.checkDailyMissionComplete
-        //   (PLAY_TIME)
+        if (CT_DailyMission.instance is { } daily && daily) daily.checkDailyMissionComplete(DailyMissionCvsReader.MISSION_TYPE.PLAY_TIME);
         // Still to come (achievements): DailyMissionUI.refresh
         //   while the award centre shows its daily tab
     }
@@ -648,8 +648,7 @@ public sealed class MainUI : Wexa_BaseLogic
         int d = (int)(Func.getNowTime().Date - new DateTime(1970, 1, 1)).TotalDays;
         if (FileData.checkLoadGameTime(d))
         {
-            // Still to come (battle overlay): CT_Achievement.checkAch
-            //   (PLAY_GAME_DAY)
+            if (CT_Achievement.instance is { } achievements && achievements) achievements.checkAch(AchievementCvsReader.ACHIEVEMENT_TYPE.PLAY_GAME_DAY);
         }
     }
 

@@ -6,6 +6,7 @@ using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Storage;
 using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Foundation.Tables;
@@ -642,8 +643,7 @@ public sealed class StartUI : Wexa_BaseLogic
         FileData.buyPlane(3);
         if (PlaneLoadCvsReader.instance?.planeDesList is { Count: > 3 } planes) planes[3].isHavePlane = true;
         Platform.buyPlane(3);
-        // Still to come (battle overlay): CT_Achievement.checkAch
-        //   (BUY_PLANE)
+        if (CT_Achievement.instance is { } achievements && achievements) achievements.checkAch(AchievementCvsReader.ACHIEVEMENT_TYPE.BUY_PLANE);
         isLift = false;
         hide(liftParentObj);
         unDisplay();

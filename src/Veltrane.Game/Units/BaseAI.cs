@@ -524,8 +524,8 @@ public abstract partial class BaseAI : Behaviour
         bool friendly = grounpAI is { } group && group && group.isFriendly;
         if (!friendly && checkDrop())
         {
-            // Still to come (pick-ups): CT_PickUp.initDrop
-            //   (AIData.dropPickUpIndex, Transform.Position)
+            var pickUps = controler?.ct_pickUp ?? CT_PickUp.instance;
+            if (pickUps is not null && pickUps) pickUps.initDrop(GameObject, AIData.dropPickUpIndex);
         }
         var aiDie = controler?.ct_aiDie ?? CT_AIDie.instance;
         if (aiDie is not null && aiDie) aiDie.dieAI(friendly, (int)displayType, this);
@@ -561,12 +561,14 @@ public abstract partial class BaseAI : Behaviour
     public void checkAch(Weapon.TYPE type)
     {
         if (!killCountsForAchievements()) return;
-        // Still to come (achievements): CT_Achievement.checkAch
-        //   (KILL_ENEMY)
-        // Still to come (achievements): CT_Achievement.checkAch
-        //   (achievementOf(displayType)), when not 0
-        // Still to come (achievements): CT_DailyMission.checkDailyMissionComplete
-        //   (KILL_ENEMY)
+        var achievements = controler?.ct_ach ?? CT_Achievement.instance;
+        if (achievements is not null && achievements)
+        {
+            achievements.checkAch(AchievementCvsReader.ACHIEVEMENT_TYPE.KILL_ENEMY);
+            if (achievementOf(displayType) is var kind && kind != 0) achievements.checkAch(kind);
+        }
+        var daily = controler?.ct_daily ?? CT_DailyMission.instance;
+        if (daily is not null && daily) daily.checkDailyMissionComplete(DailyMissionCvsReader.MISSION_TYPE.KILL_ENEMY);
     }
 
     public void addPower()

@@ -8,6 +8,7 @@ using Veltrane.Engine.Rendering;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Foundation.Tables;
 using Veltrane.Game.Effects;
 
 namespace Veltrane.Game.Units;
@@ -160,8 +161,8 @@ public sealed class StageAI : Behaviour
         }
         if (myType != BaseAI.DISPLAY_TYPE.box)
         {
-            // Still to come (achievements): CT_Achievement.checkAch
-            //   (KILL_BUILDING)
+            var achievements = controler?.ct_ach ?? CT_Achievement.instance;
+            if (achievements is not null && achievements) achievements.checkAch(AchievementCvsReader.ACHIEVEMENT_TYPE.KILL_BUILDING);
             buildingKills++;
         }
         Invoke(nameof(end), 2f);
@@ -169,7 +170,7 @@ public sealed class StageAI : Behaviour
         if (GetComponent<Collider>() is { } collider) collider.Enabled = false;
     }
 
-    /// <summary>Scenery kills that count as a destroyed building, since the process started (the achievements read them once they exist).</summary>
+    /// <summary>Scenery kills that count as a destroyed building, since the process started.</summary>
     internal static int buildingKills;
 
     internal static void resetForNewProcess() => buildingKills = 0;

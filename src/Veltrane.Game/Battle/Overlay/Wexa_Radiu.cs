@@ -9,4 +9,7 @@ public class Wexa_Radiu : Behaviour
 
     public void init() { }
     public void reset() { }
+    public GameObject? getPickupTarget(PickUp.TYPE type) => default;
+
+    public GameObject? getTargetPlace() => default;
 }
