@@ -103,6 +103,7 @@ public static class BattleScene
         stick.controler = hub;
         hub.wexaPlaneMove = stick;
         WeaponOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!, root.Transform);
+        HudOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!);
 
         var (marker, turned) = WarningMarker(root.Transform);
         scene.boundsObj = marker;
