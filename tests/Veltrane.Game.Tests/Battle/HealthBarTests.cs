@@ -117,6 +117,45 @@ public class HealthBarTests
     }
 
     [Fact]
+    public void A_units_bar_and_sign_follow_it_on_the_screen_and_go_with_it_at_death()
+    {
+        using var rig = new HudRig();
+        var unit = Unit(rig, "tank1_0", AIType.TANK_ARRAY[0]);
+        unit.healthCenter = unit.Transform;
+        unit.nowHealth = 60f;
+        unit.signTarget = rig.Health.getAIEnemyTargetSignTarget();
+        var bar = unit.allHealthBackgroundGuitexture!;
+        var sign = unit.signTarget!;
+        Assert.Same(rig.Health.parent!.Transform, sign.Transform.Parent);
+
+        // The bar's and sign's places in the HUD space, as viewport points of the screen.
+        Vector2 viewport(GameObject o)
+        {
+            float r = (float)Veltrane.Engine.Widgets.WidgetRoot.ScreenWidth / Veltrane.Engine.Widgets.WidgetRoot.ScreenHeight;
+            var p = o.Transform.LocalPosition;
+            return new Vector2((p.X + r) / (2f * r), (p.Y + 1f - unit.healthHigh) / 2f);
+        }
+        foreach (var at in new[] { new Vector3(0f, 0f, 60f), new Vector3(-20f, 8f, 90f) })
+        {
+            unit.Transform.Position = at;
+            unit.distanceToPlane = 400f;
+            unit.dislayNowHealth();
+            unit.updateMapSign();
+            var expected = rig.Camera.WorldToViewportPoint(at);
+            Assert.True(bar.ActiveSelf && sign.ActiveSelf);
+            Assert.Equal(expected.X, viewport(bar).X, 3);
+            Assert.Equal(expected.Y, viewport(bar).Y, 3);
+            Assert.Equal(expected.X, viewport(sign).X, 3);
+            Assert.Equal(expected.Y, viewport(sign).Y, 3);
+        }
+        // The fill is the health's share of the bar.
+        Assert.Equal(0.6f * bar.Transform.LocalScale.X, unit.nowEnemyHealthGuitexture!.Transform.LocalScale.X, 4);
+
+        unit.haveDieCommonThing();
+        Assert.True(bar == null && sign == null);
+    }
+
+    [Fact]
     public void The_smallest_devices_copy_the_screen_texture_bars()
     {
         using var rig = new HudRig(MobileLayer.NO_USE_MOBILE);
