@@ -216,7 +216,7 @@ public sealed class MyPlane : BasePlane
             flight.planeParentRotateSpeedMax = planeParentRotateFiexibilitySpeedMin
                 + (planeParentRotateFiexibilitySpeedMax - planeParentRotateFiexibilitySpeedMin) * (row?.planeFiexibilityPercent ?? 0f);
         setAimBounds(WidgetRoot.ScreenHeight, WidgetRoot.ScreenWidth);
-        // Still to come (battle overlay): Wexa_Health.setPlaneHealth
+        drawHealth();
     }
 
     /// <summary>Half-sizes of the three aim boxes, from pixels of a 480-high screen to viewport units.</summary>
@@ -235,12 +235,17 @@ public sealed class MyPlane : BasePlane
         trackMissileDistanceY = 0.26041666f;
     }
 
+    private void drawHealth()
+    {
+        if (controler?.wexaHealth is { } health && health) health.setPlaneHealth();
+    }
+
     /// <summary>A battle restart: no revives used, full health.</summary>
     public void reset()
     {
         bringBackCount = 0;
         nowHealth = allHealth;
-        // Still to come (battle overlay): Wexa_Health.setPlaneHealth
+        drawHealth();
     }
 
     // ---- aim boxes ----
@@ -578,7 +583,7 @@ public sealed class MyPlane : BasePlane
         if (CT_Mission.instance is { } mission && mission) mission.planeBringBack();
         isNormal = false;
         nowHealth = allHealth;
-        // Still to come (battle overlay): Wexa_Health.setPlaneHealth
+        drawHealth();
         if (weaponPool() is { } pool && pool) pool.bringBack();
         show(bulletShineLeft, false);
         show(bulletShineRight, false);

@@ -88,7 +88,7 @@ public sealed class CT_Game : Behaviour
 
         if (controler?.pool is { } pool && pool) pool.init();
         else Debug.LogError("CT_Game: the hub has no object pool; nothing can be fired.");
-        // Still to come (battle overlay): Wexa_Health.init
+        if (controler?.wexaHealth is { } health && health) health.init();
         if (hub()?.ct_scene is { } scene && scene) scene.init();
         else Debug.LogError("CT_Game: the hub has no map builder; the battle has no map.");
         if (controler?.ct_mission is { } mission && mission) mission.init();
@@ -177,7 +177,7 @@ public sealed class CT_Game : Behaviour
         else Debug.LogError("CT_Game: the hub has no weapon manager; the helicopter has no weapons.");
         // Still to come (battle overlay): Wexa_Mission.init
         // Still to come (battle overlay): Wexa_Mission.animationTxt
-        // Still to come (battle overlay): Wexa_Radiu.init
+        if (controler?.wexaRadiu is { } radar && radar) radar.init();
         if (CT_CameraShotFarAndNear.instance is { } zoom && zoom) zoom.init();
         // Still to come (battle overlay): Wexa_Mission.startTiming
         var itemUI = controler?.itemUI ?? ItemUI.instance;
@@ -208,8 +208,8 @@ public sealed class CT_Game : Behaviour
         if (controler?.ct_weapon is { } weapons && weapons) weapons.reset();
         if (controler?.ct_result is { } result && result) result.reset();
         if (hub()?.ct_scene is { } scene && scene) scene.reset();
-        // Still to come (battle overlay): Wexa_Radiu.reset
-        // Still to come (battle overlay): Wexa_Health.reset
+        if (controler?.wexaRadiu is { } radar && radar) radar.reset();
+        if (controler?.wexaHealth is { } health && health) health.reset();
         if (controler?.wexaPlaneMove is { } stick && stick) stick.reset();
         if (controler?.wexaPlay is { } play && play) play.init();
         // Still to come (battle overlay): Wexa_Pause.init

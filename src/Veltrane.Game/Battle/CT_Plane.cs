@@ -33,7 +33,7 @@ public sealed partial class CT_Plane : Behaviour
     public MyPlane? plane;
     public Wexa_Play? wexaPlay;
     /// <summary>Wexa_Health: the health bars.</summary>
-    public Behaviour? wexaHealth;
+    public Wexa_Health? wexaHealth;
     public CT_Scene? ct_scene;
     /// <summary>CT_Aim: aim lock.</summary>
     public CT_Aim? ct_aim;
@@ -595,7 +595,7 @@ public sealed partial class CT_Plane : Behaviour
         if (GameData.isTeach)
             damge = plane.nowHealth >= plane.allHealth * 0.4f ? GameRandom.Shared.Range(5, 10) : 0f;
         plane.nowHealth -= damge;
-        // Still to come (battle overlay): Wexa_Health.setPlaneHealth
+        if (wexaHealth is not null && wexaHealth) wexaHealth.setPlaneHealth();
         checkHealthTeach();
         if (plane.nowHealth <= 0f)
         {

@@ -58,12 +58,12 @@ public sealed class Controler : Behaviour
     public Wexa_PlaneMove? wexaPlaneMove;
     /// <summary>The weapon buttons.</summary>
     public Wexa_WeaponShoot? wexaWeaponShoot;
-    /// <summary>Wexa_BulletShoot: the single-button panel.</summary>
-    public Wexa_BaseLogic? wexaBulletShoot;
-    /// <summary>Wexa_Radiu: the radar.</summary>
-    public Behaviour? wexaRadiu;
-    /// <summary>Wexa_Health: the health bars.</summary>
-    public Behaviour? wexaHealth;
+    /// <summary>The single-button panel.</summary>
+    public Wexa_BulletShoot? wexaBulletShoot;
+    /// <summary>The radar.</summary>
+    public Wexa_Radiu? wexaRadiu;
+    /// <summary>The health bars.</summary>
+    public Wexa_Health? wexaHealth;
     /// <summary>Wexa_Mission: the mission panel.</summary>
     public Behaviour? wexaMission;
     /// <summary>Wexa_Start: the loading view and the start panel.</summary>

@@ -115,6 +115,7 @@ public static class BattleScene
         hub.wexaPlaneMove = stick;
         WeaponOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!, root.Transform);
         PlayOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!);
+        HudOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!);
 
         var (marker, turned) = WarningMarker(root.Transform);
         scene.boundsObj = marker;

@@ -21,12 +21,13 @@ public abstract partial class BaseAI
     public void healthInit()
     {
         if (allHealthBackgroundGuitexture is not null || !AIType.checkCanDisplayHealth(type)) return;
-        // Still to come (battle overlay): Wexa_Health.cloneAllHealthBackground
-        //   (name + " allHealth") into allHealthBackgroundGuitexture
-        // Still to come (battle overlay): Wexa_Health.cloneEnemyNowHealth
-        //   (name + "  nowEnemyHealth") into nowEnemyHealthGuitexture
-        // Still to come (battle overlay): Wexa_Health.cloneFriendNowHealth
-        //   (name + "  nowFriendHealth") into nowFriendHealthGuitexture, when FriendAI has a group
+        if (healthPanel() is { } panel)
+        {
+            allHealthBackgroundGuitexture = named(panel.cloneAllHealthBackground(), " allHealth");
+            nowEnemyHealthGuitexture = named(panel.cloneEnemyNowHealth(), "  nowEnemyHealth");
+            if (FriendAI.instance is { } friends && friends && friends.grounpAIList.Count > 0)
+                nowFriendHealthGuitexture = named(panel.cloneFriendNowHealth(), "  nowFriendHealth");
+        }
         allHealthBackgroundTran = allHealthBackgroundGuitexture?.Transform;
         unSeeTime = Time.Now - 1.5f;
         MyWexaTools.SetActive(allHealthBackgroundGuitexture, false);
@@ -76,8 +77,22 @@ public abstract partial class BaseAI
     private void makeFriendFill()
     {
         if (nowFriendHealthGuitexture is not null) return;
-        // Still to come (battle overlay): Wexa_Health.cloneFriendNowHealth
-        //   (name + "  nowFriendHealth") into nowFriendHealthGuitexture
+        if (healthPanel() is { } panel) nowFriendHealthGuitexture = named(panel.cloneFriendNowHealth(), "  nowFriendHealth");
+    }
+
+    private Wexa_Health? healthPanel()
+    {
+        var panel = controler?.wexaHealth ?? Wexa_Health.instance;
+        return panel is not null && panel ? panel : null;
+    }
+
+    /// <summary>Names a bar or sign after this unit; the copies start hidden.</summary>
+    private GameObject? named(GameObject? copy, string suffix)
+    {
+        if (copy is null) return null;
+        copy.Name = GameObject.Name + suffix;
+        copy.SetActive(false);
+        return copy;
     }
 
     public void endSee()
@@ -222,8 +237,10 @@ public abstract partial class BaseAI
     {
         signTarget = null;
         if (!checkShouldSignInMap() || !AIType.checkCanDisplayHealth(type)) return;
-        // Still to come (battle overlay): Wexa_Health.getAIFriendlyTargetSignTarget
-        //   getBossTargetSign or getAIEnemyTargetSignTarget (name + "_mapSign") into signTarget
+        if (healthPanel() is not { } panel) return;
+        if (isFriendlyUnit) signTarget = named(panel.getAIFriendlyTargetSignTarget(), "_mapSign");
+        else if (AIData.isBoss && displayType != DISPLAY_TYPE.plane) signTarget = named(panel.getBossTargetSign(), "_mapSign");
+        else signTarget = named(panel.getAIEnemyTargetSignTarget(), "_mapSign");
     }
 
     /// <summary>Whether a mission names this unit so that it gets a map sign.</summary>

@@ -432,8 +432,7 @@ public abstract partial class BaseAI : Behaviour
             for (int i = 0; i < members.Count; i++) members[i].underBaseAIAttack = baseAI;
         }
         isPlayerShot = weaponType != Weapon.TYPE.nothing && baseAI is null;
-        // Still to come (battle overlay): Wexa_Hit.hit
-        //   when isPlayerShot
+        if (isPlayerShot && Wexa_Hit.instance is { } combo && combo) combo.hit();
         if (AIData.isBoss) bossStageByDamage();
         if (nowHealth <= 0f)
         {
@@ -573,8 +572,7 @@ public abstract partial class BaseAI : Behaviour
 
     public void addPower()
     {
-        // Still to come (battle overlay): Wexa_Ani_AIPower.start
-        //   (addPowerPercent)
+        if (Wexa_Ani_AIPower.instance is { } power && power) power.start(addPowerPercent);
     }
 
     public void haveDieCommonThing()

@@ -399,9 +399,18 @@ public sealed partial class GrounpAI : Behaviour
             if (grounpAIList[i].checkIsTarget()) target = grounpAIList[i];
         isTarget = target is not null;
         isBoss = target is not null && (target.AIData.isBoss || (!isFriendly && grounpAIList[0].displayType != BaseAI.DISPLAY_TYPE.plane && target.AIData.isBoss));
-        // Still to come (battle overlay): Wexa_Radiu.getAIFriendlyTargetRadarTarget
-        //   getBossTarget, getAIEnemyTargetRadarTarget,
-        // getFriendlyRadarTarget or getEnemyRadarTarget into radarObj (named GameObject.Name + "_radar", switched off)
+        var radar = controler?.wexaRadiu ?? Wexa_Radiu.instance;
+        if (radar is null || !radar) return;
+        GameObject? mark;
+        if (target is null) mark = isFriendly ? radar.getFriendlyRadarTarget() : radar.getEnemyRadarTarget();
+        else if (isFriendly) mark = radar.getAIFriendlyTargetRadarTarget();
+        else if (target.AIData.isBoss && grounpAIList[0].displayType != BaseAI.DISPLAY_TYPE.plane) mark = radar.getBossTarget();
+        else mark = radar.getAIEnemyTargetRadarTarget();
+        if (mark is null) return;
+        if (radarObj is not null && radarObj) EngineObject.Destroy(radarObj);
+        mark.Name = GameObject.Name + "_radar";
+        mark.SetActive(false);
+        radarObj = mark;
     }
 
     public void AISetInRadar(Vector3 pos)
