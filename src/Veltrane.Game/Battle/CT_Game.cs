@@ -52,7 +52,8 @@ public sealed class CT_Game : Behaviour
         else Debug.LogError("CT_Game: the hub has no movement stick; the stick does not steer.");
         // Still to come (battle overlay): Wexa_Play.init
         // Still to come (battle overlay): Wexa_Pause.init
-        // Still to come (battle overlay): Wexa_End.init
+        if (hub()?.wexaEnd is { } end && end) end.init();
+        else Debug.LogError("CT_Game: the hub has no end panel; the battle has no settlement.");
         // Still to come (battle overlay): Wexa_Start.init
         // Still to come (advertising): MyImmerSceneAdMgr.Load
         Platform.levelDiff(0, GameData.level);
@@ -210,7 +211,7 @@ public sealed class CT_Game : Behaviour
         if (controler?.wexaPlaneMove is { } stick && stick) stick.reset();
         // Still to come (battle overlay): Wexa_Play.init
         // Still to come (battle overlay): Wexa_Pause.init
-        // Still to come (battle overlay): Wexa_End.init
+        if (controler?.wexaEnd is { } end && end) end.init();
         Platform.levelDiff(0, GameData.level);
     }
 

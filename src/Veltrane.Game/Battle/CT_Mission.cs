@@ -8,6 +8,16 @@ namespace Veltrane.Game.Battle;
 /// </summary>
 public class CT_Mission : Behaviour
 {
+    // SEAM (owned by missions): the members the settlement panel reads
+    public static CT_Mission? instance;
+    public AllMission allMission = new();
+
+    public sealed class AllMission
+    {
+        public List<MISSION_COMPLETE> missionIsComplete = new();
+    }
+    // END SEAM
+
     public enum MISSION_TYPE
     {
         COLLECT = 1,

@@ -1,3 +1,4 @@
+using Veltrane.Engine.Core;
 using Veltrane.Game.Foundation.UI;
 
 namespace Veltrane.Game.Battle;
@@ -10,6 +11,13 @@ public class Wexa_Play : Wexa_BaseLogic
 {
     /// <summary>Game time at which play started; the tilt eases its response over the first second after it.</summary>
     public float playGameStartTime;
+
+    // SEAM (owned by play): the members the settlement panel calls
+    public GameObject? playParentObj;
+    public void StopGameplayOverlay() { }
+    public void pausePlay() { }
+    public void resumePlay() { }
+    // END SEAM
 
     /// <summary>The battle screen state, kept in <c>ItemUI.playState</c>; the back key routes by it.</summary>
     public enum STATE

@@ -64,6 +64,7 @@ public static class ProcessState
         (typeof(Battle.CT_Camera), Battle.CT_Camera.resetForNewProcess),
         (typeof(Battle.CT_CameraShotFarAndNear), Battle.CT_CameraShotFarAndNear.resetForNewProcess),
         (typeof(Battle.CT_Weapon), Battle.CT_Weapon.resetForNewProcess),
+        (typeof(Battle.Wexa_End), Battle.Wexa_End.resetForNewProcess),
         (typeof(Battle.CT_Aim), Battle.CT_Aim.resetForNewProcess),
         (typeof(Battle.Wexa_WeaponShoot), Battle.Wexa_WeaponShoot.resetForNewProcess),
         (typeof(Aircraft.MyPlane), Aircraft.MyPlane.resetForNewProcess),

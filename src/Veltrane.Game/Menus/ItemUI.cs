@@ -712,13 +712,12 @@ public partial class ItemUI : Wexa_BaseLogic
                 break;
             case Wexa_Play.STATE.die:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);
-                // Still to come (battle overlay): Wexa_End.endBringBackNo
+                Wexa_End.instance?.endBringBackNo();
                 playState = Wexa_Play.STATE.over;
                 break;
             case Wexa_Play.STATE.over:
                 if (Platform.checkScreenViewIsShowing()) Platform.closeScreenView();
-                // Still to come (battle overlay): Wexa_End.isRate
-                //   Wexa_End.endRate
+                if (Wexa_End.instance is { isRate: true } end && end) end.endRate();
                 break;
             case Wexa_Play.STATE.purchase: unDisplayPurchase(); break;
             case Wexa_Play.STATE.energy:

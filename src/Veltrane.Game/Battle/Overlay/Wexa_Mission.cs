@@ -1,0 +1,13 @@
+// SEAM: owned by startpause; replaced at merge
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Widgets;
+
+namespace Veltrane.Game.Battle;
+
+public class Wexa_Mission : Behaviour
+{
+    public static Wexa_Mission? instance;
+    public WidgetLabel?[] missionDesLabel = new WidgetLabel?[3];
+
+    public void bringBack() { }
+}
