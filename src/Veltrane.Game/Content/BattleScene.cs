@@ -103,6 +103,7 @@ public static class BattleScene
         stick.controler = hub;
         hub.wexaPlaneMove = stick;
         WeaponOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!, root.Transform);
+        Overlay.Settlement.Build(hub, root.Transform);
 
         var (marker, turned) = WarningMarker(root.Transform);
         scene.boundsObj = marker;
