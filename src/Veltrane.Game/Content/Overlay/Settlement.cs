@@ -28,7 +28,7 @@ public static class Settlement
     private static readonly Color TitleColour = new(1f, 0.84f, 0.55f);
 
     /// <summary>Star places over the victory window: the middle one raised and larger.</summary>
-    internal static readonly Vector2[] StarPlaces = [new(-92f, 122f), new(0f, 138f), new(92f, 122f)];
+    internal static readonly Vector2[] StarPlaces = [new(-92f, 96f), new(0f, 110f), new(92f, 96f)];
     internal static readonly int[] StarSides = [74, 92, 74];
     internal static readonly float[] PieceX = [-135f, -45f, 45f, 135f];
 
@@ -81,33 +81,33 @@ public static class Settlement
 
     private static void Revive(Wexa_End end, Transform parent)
     {
-        var view = View("planeDieParent", parent, 22, 440, 330, "HELICOPTER DOWN", out var w);
+        var view = View("planeDieParent", parent, 22, 470, 360, "HELICOPTER DOWN", out var w);
         end.planeDieParentObj = view;
 
         // What the player holds: coins, diamonds, energy.
-        (string Sprite, float X)[] held = [("qiandaojiangli-jinbi", -130f), ("qiandaojiangli-zuanshi", -10f), ("qiandaojiangli-tili", 110f)];
+        (string Sprite, float X)[] held = [("qiandaojiangli-jinbi", -144f), ("qiandaojiangli-zuanshi", 0f), ("qiandaojiangli-tili", 144f)];
         var labels = new WidgetLabel[3];
         for (int i = 0; i < held.Length; i++)
         {
-            MenuWidgets.Frame("heldBack" + i, w, held[i].X + 14f, 88f, 108, 36, 2);
-            AwardIcon("heldIcon" + i, w, held[i].Sprite, held[i].X - 22f, 88f, 38, 4);
-            labels[i] = MenuWidgets.Text("heldLabel" + i, w, held[i].X + 26f, 88f, "0", 20, 70, 5);
+            MenuWidgets.Frame("heldBack" + i, w, held[i].X, 100f, 134, 36, 2);
+            AwardIcon("heldIcon" + i, w, held[i].Sprite, held[i].X - 48f, 100f, 38, 4);
+            labels[i] = MenuWidgets.Text("heldLabel" + i, w, held[i].X + 14f, 100f, "0", 18, 96, 5);
         }
         end.coinLabel = labels[0];
         end.diamondLabel = labels[1];
         end.enemyLabel = labels[2];
 
-        MenuWidgets.Text("offer", w, 0f, 38f, "Revive and fight on?", 22, 380, 5);
-        var cost = MenuWidgets.Node("cost", w, 0f, -6f);
+        MenuWidgets.Text("offer", w, 0f, 50f, "Revive and fight on?", 22, 380, 5);
+        var cost = MenuWidgets.Node("cost", w, 0f, 6f);
         AwardIcon("costIcon", cost.Transform, "qiandaojiangli-zuanshi", -26f, 0f, 44, 4);
         end.spendDiamondLabel = MenuWidgets.Text("spendDiamondLabel", cost.Transform, 22f, 0f, "10", 28, 70, 5);
         end.m_objCost = cost;
 
-        end.closeButton = Button("closeButton", w, -95f, -82f, 150, "NO", Quiet);
-        end.buy = Button("buy", w, 95f, -82f, 150, string.Empty, Go);
+        end.closeButton = Button("closeButton", w, -95f, -64f, 150, "NO", Quiet);
+        end.buy = Button("buy", w, 95f, -64f, 150, string.Empty, Go);
         end.m_objButText = MenuWidgets.Text("Label", end.buy.Transform, 0f, 0f, Wexa_End.BuyText, 22, 140, 6).GameObject;
 
-        var video = MenuWidgets.Icon("videoAdBtn", w, "free_lvse", 0f, -138f, 150, 56, 4);
+        var video = MenuWidgets.Icon("videoAdBtn", w, "free_lvse", 0f, -130f, 150, 56, 4);
         video.GameObject.AddComponent<WidgetCollider>();
         video.GameObject.AddComponent<WidgetButton>().Target = video;
         end.m_objVideoAdBtn = video.GameObject;
@@ -122,10 +122,11 @@ public static class Settlement
         for (int i = 0; i < Wexa_End.MISSION_LINE_COUNT; i++)
         {
             float y = 76f - i * 48f;
-            MenuWidgets.Frame("lineBack" + i, w, 0f, y, 440, 42, 2);
             end.failMissionLabelSprite[i] = ScreenParts.Sprite("tick" + i, w, GameAtlas.TickNotDone, new Vector2(-192f, y), 32, 32, 4, Color.White);
             var line = MenuWidgets.Text("missionLine" + i, w, 22f, y, string.Empty, 18, 380, 5);
             line.Alignment = TextAlignment.Left;
+            // The line's frame goes with its text, so a level with fewer missions shows fewer frames.
+            MenuWidgets.Frame("lineBack", line.Transform, -22f, 0f, 440, 42, 2);
             end.failMissionLabel[i] = line;
         }
         end.failNext = Button("failNext", w, -150f, -110f, 130, "LEVELS", Quiet);
@@ -140,14 +141,14 @@ public static class Settlement
         var view = View("successParent", parent, 20, 540, 400, string.Empty, out var w);
         end.successParentObj = view;
         end.rootPanel = view.GetComponent<WidgetPanel>();
-        var title = MenuWidgets.Text("title", w, 0f, 64f, "MISSION COMPLETE", 30, 480, 6);
+        var title = MenuWidgets.Text("title", w, 0f, 166f, "MISSION COMPLETE", 30, 400, 9);
         title.Color = TitleColour;
 
         // The shine fills in round the stars, its glow turning slowly behind.
-        var shineBack = ScreenParts.Sprite("successShineBack", w, GameAtlas.EndShineBack, new Vector2(0f, 128f), 300, 300, 2, Color.White);
+        var shineBack = ScreenParts.Sprite("successShineBack", w, GameAtlas.EndShineBack, new Vector2(0f, 102f), 230, 230, 2, Color.White);
         Clip(shineBack.GameObject, ShineBack());
         end.successShineBack = shineBack.GameObject;
-        var shine = ScreenParts.Sprite("successShine", w, GameAtlas.EndShine, new Vector2(0f, 128f), 280, 280, 3, Color.White);
+        var shine = ScreenParts.Sprite("successShine", w, GameAtlas.EndShine, new Vector2(0f, 102f), 190, 190, 3, Color.White);
         shine.Type = SpriteType.Filled;
         shine.FillDirection = FillDirection.Radial360;
         var alpha = shine.GameObject.AddComponent<TweenAlpha>();
@@ -166,20 +167,20 @@ public static class Settlement
             ScreenParts.Sprite("starSlot" + i, w, GameAtlas.EndStarEmpty, at, side, side, 4, Color.White);
             var glow = ScreenParts.Sprite("starBackScale" + i, w, GameAtlas.EndStarGlow, at, side * 2, side * 2, 5, Color.White);
             Clip(glow.GameObject, StarBackScale());
-            var sparkle = ScreenParts.Sprite("particleStar" + i, w, GameAtlas.EndSparkle, at, side * 2, side * 2, 8, Color.White);
+            var sparkle = ScreenParts.Sprite("particleStar" + i, w, GameAtlas.EndSparkle, at, (int)(side * 1.6f), (int)(side * 1.6f), 8, Color.White);
             var starSprite = ScreenParts.Sprite("star" + i, w, GameAtlas.EndStar, at, side, side, 7, Color.White);
             Clip(starSprite.GameObject, Star());
             end.star[i] = starSprite.GameObject;
             end.starBackScale[i] = glow.GameObject;
             end.particleStar[i] = sparkle.GameObject;
         }
-        end.successStarTips = Button("successStarTips", w, 222f, 160f, 52, "?", Stay);
+        end.successStarTips = Button("successStarTips", w, 226f, 166f, 52, "?", Stay);
 
         // The awards: missions, kills and pick-ups, and the counted-up total.
         string[] names = ["Mission award", "Kill award"];
         for (int i = 0; i < 2; i++)
         {
-            float y = 24f - i * 32f;
+            float y = 34f - i * 30f;
             var name = MenuWidgets.Text("awardName" + i, w, -80f, y, names[i], 20, 200, 5);
             name.Alignment = TextAlignment.Left;
             AwardIcon("awardIcon" + i, w, "qiandaojiangli-jinbi", 50f, y, 28, 5);
@@ -212,7 +213,7 @@ public static class Settlement
             var adaptor = slot.GameObject.AddComponent<TweenScaleAdaptor>();
             adaptor.tween = pop;
             var icon = AwardIcon("piece" + k, slot.Transform, "qiandaojiangli-yaobao", 0f, 2f, 35, 6);
-            var count = MenuWidgets.Text("pieceCount" + k, slot.Transform, 18f, -22f, "0", 18, 40, 8);
+            var count = MenuWidgets.Text("pieceCount" + k, slot.Transform, 8f, -18f, "0", 18, 40, 8);
             count.Alignment = TextAlignment.Right;
             end.pieceBackground[k] = slot.GameObject;
             end.piece[k] = icon;
