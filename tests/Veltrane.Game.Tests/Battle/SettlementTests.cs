@@ -228,6 +228,7 @@ public class SettlementTests
     [InlineData(UiSign.END_SUCC_NEXT_LEVEL, true, 4, true, "next", false)]
     [InlineData(UiSign.END_SUCC_NEXT_LEVEL, true, 5, false, "level", true)]
     [InlineData(UiSign.END_SUCC_NEXT_LEVEL, true, 13, true, "level", false)]
+    [InlineData(UiSign.END_SUCC_NEXT_LEVEL, true, 14, true, "next", false)]
     [InlineData(UiSign.END_FAIL_UPGRADE, false, 3, true, "upgrade", false)]
     public void The_leaving_buttons_set_the_menus_destination_after_the_delay_and_load_the_menus(int sign, bool won, int level, bool liftSeen, string to, bool lift)
     {

@@ -482,12 +482,12 @@ public partial class Wexa_End : Wexa_BaseLogic
         leaveForMenus(won);
     }
 
-    /// <summary>On to the next level; after level 13, or to the lift offer after level 5, the level list.</summary>
+    /// <summary>On to the next level; after level 13 (the lent helicopter goes back), or to the lift offer after level 5, the level list.</summary>
     public void nextLevel()
     {
         StopSettlementOverlay();
         if (GameData.isFirstTimeLoadGame) GameData.jumpToMain();
-        else if (GameData.level >= GlobalDefine.GIVE_PLANE_TRACKING_MISSILE) GameData.jumpToLevel();
+        else if (GameData.level == GlobalDefine.GIVE_PLANE_TRACKING_MISSILE) GameData.jumpToLevel();
         else if (GameData.level == 5 && !FileData.checkTeachLift())
         {
             GameData.isToLift = true;
