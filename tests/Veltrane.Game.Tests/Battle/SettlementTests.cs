@@ -477,5 +477,17 @@ public class SettlementTests
         Assert.Same(Wexa_End.instance, hub.wexaEnd);
         Assert.Equal(Wexa_End.STATE.nothing, hub.wexaEnd!.myState);
         Assert.Equal(string.Empty, ChangePixelUnit.endAwardLightSpringName!(1, GlobalDefine.AWARD_TYPE.COIN));
+
+        // The settlement counts as on screen only while a result view shows, not under the revive offer.
+        var end = hub.wexaEnd;
+        end.endStart(Wexa_End.STATE.Plane_Die);
+        Assert.False(end.IsSettlementUIActive);
+        end.endBringBackNo();
+        game.StepUntil(() => end.myState == Wexa_End.STATE.Mission_Faild, 200);
+        Assert.True(end.IsSettlementUIActive);
+        Assert.True(end.settlementOverlayEnabled);
+        end.playAni(false, end.myState);
+        Assert.False(end.IsSettlementUIActive);
+        Assert.False(end.settlementOverlayEnabled);
     }
 }
