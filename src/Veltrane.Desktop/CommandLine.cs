@@ -42,6 +42,8 @@ public sealed class CommandLine
           --fight-script      with --level: turn toward the nearest enemy on the tilt keys and hold each weapon button in turn
           --overlay-script    with --dev --level: once the battle has begun, press F9 and F10 to open the
                               texture inspector and the weapon table
+          --end-script KIND   with --dev --level: a second after play begins end the battle by KIND:
+                              revive (the helicopter is destroyed), fail or win, to look at the end panel
           --menu-script       walk the menus by a script: the very first Play opens level 1, a later run
                               opens the main menu and its pop-ups, then quits by Escape and the quit dialog
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
@@ -114,6 +116,7 @@ public sealed class CommandLine
 
     /// <summary>Open the debug overlays in the battle by pressing their keys (development runs only).</summary>
     public bool OverlayScript { get; private set; }
+    public string? EndScript { get; private set; }
 
     /// <summary>Walk the menus by a script: the first Play, or the main menu's pop-ups, then quit.</summary>
     public bool MenuScript { get; private set; }
@@ -151,6 +154,7 @@ public sealed class CommandLine
                 case "--fight-script": result.FightScript = true; break;
                 case "--menu-script": result.MenuScript = true; break;
                 case "--overlay-script": result.OverlayScript = true; break;
+                case "--end-script": result.EndScript = EndKind(arg, Value(args, ref i)); break;
                 case "--model-filter": result.ModelFilter = Text(arg, Value(args, ref i)); break;
                 case "--help" or "-h": result.Help = true; break;
                 case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;
@@ -215,6 +219,10 @@ public sealed class CommandLine
             if (result.PreviewLevel is not null || result.AuthorGroups is not null)
                 throw new CommandLineException("--dev-test opens its own scene; it cannot be used with --preview-level or --author-groups.");
         }
+        if (result.EndScript is not null && !result.Development)
+            throw new CommandLineException("--end-script needs --dev.");
+        if (result.EndScript is not null && result.Level is null)
+            throw new CommandLineException("--end-script ends a battle; add --level N.");
         if (result.OverlayScript && !result.Development)
             throw new CommandLineException("--overlay-script needs --dev.");
         if (result.OverlayScript && result.Level is null)
@@ -261,6 +269,12 @@ public sealed class CommandLine
     {
         if (Veltrane.Game.Tools.DevTestScene.IsName(value)) return value;
         throw new CommandLineException($"{option} has no test '{value}'; the tests are: {string.Join(", ", Veltrane.Game.Tools.DevTestScene.Names)}.");
+    }
+
+    private static string EndKind(string option, string value)
+    {
+        if (Veltrane.Desktop.EndScript.Kinds.Contains(value)) return value;
+        throw new CommandLineException($"{option} takes one of {string.Join(", ", Veltrane.Desktop.EndScript.Kinds)}, not '{value}'.");
     }
 
     private static string Text(string option, string value)

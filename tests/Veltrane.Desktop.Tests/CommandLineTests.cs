@@ -145,6 +145,9 @@ public class CommandLineTests
     [InlineData("--fight-script and --fly-script both drive the battle; choose one.", "--fight-script", "--fly-script", "--level", "1")]
     [InlineData("--overlay-script needs --dev.", "--overlay-script", "--level", "1")]
     [InlineData("--overlay-script opens the overlays in a battle; add --level N.", "--dev", "--overlay-script")]
+    [InlineData("--end-script needs --dev.", "--end-script", "win", "--level", "3")]
+    [InlineData("--end-script ends a battle; add --level N.", "--dev", "--end-script", "fail")]
+    [InlineData("--end-script takes one of revive, fail, win, not 'lose'", "--dev", "--end-script", "lose", "--level", "3")]
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not '8'", "--check-menu-set", "8")]
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not 'Atlas'", "--check-menu-set", "Atlas")]
     [InlineData("--check-menu-set needs a value", "--check-menu-set")]
@@ -173,6 +176,17 @@ public class CommandLineTests
         Assert.True(c.OverlayScript && c.FlyScript && c.Development);
         Assert.Equal(1, c.Level);
         Assert.Single(CommandLine.Usage.Split('\n'), line => line.TrimStart().StartsWith("--overlay-script ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("revive")]
+    [InlineData("fail")]
+    [InlineData("win")]
+    public void End_script_takes_its_ending_with_dev_and_a_level(string kind)
+    {
+        var c = CommandLine.Parse(["--dev", "--end-script", kind, "--level", "3"]);
+        Assert.Equal(kind, c.EndScript);
+        Assert.Single(CommandLine.Usage.Split('\n'), line => line.TrimStart().StartsWith("--end-script ", StringComparison.Ordinal));
     }
 
     [Fact]

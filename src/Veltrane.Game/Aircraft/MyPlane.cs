@@ -547,13 +547,11 @@ public sealed class MyPlane : BasePlane
     /// <summary>The helicopter is destroyed: the battle ends, the helicopter goes, and 2 s later the revive offer.</summary>
     public void die()
     {
-        // Still to come (battle overlay): Wexa_End.endStart
-        // The battle's end stops the flight and the damage at once.
-        GameData.gameEnd = true;
+        // The end panel ends the battle at once, which stops the flight and the damage.
+        if (endPanel() is { } end) end.endStart();
+        else GameData.gameEnd = true;
         var flight = CT_Plane.instance;
         if (flight is not null && flight) MyWexaTools.SetActive(flight.planeParent, false);
-        var places = controler?.ct_targetPlace ?? CT_TargetPlace.instance;
-        if (places is not null && places) places.reachStartTime = 0f;
         if (CT_Scene.instance is { } scene && scene) scene.disappearBounds();
         if (CT_Audio.instance is { } audio && audio)
         {
@@ -572,8 +570,10 @@ public sealed class MyPlane : BasePlane
     /// <summary>Two seconds after the death, unless a mission result came first, the revive offer.</summary>
     public void dieEnd()
     {
-        // Still to come (battle overlay): Wexa_End.endStart
+        if (endPanel() is { } end && end.myState == Wexa_End.STATE.nothing) end.endStart(Wexa_End.STATE.Plane_Die);
     }
+
+    private Wexa_End? endPanel() => (controler?.wexaEnd as Wexa_End ?? Wexa_End.instance) is { } e && e ? e : null;
 
     /// <summary>The revive: full health, 10 s of invulnerability while the body blinks.</summary>
     public void bringBack()

@@ -54,7 +54,8 @@ public sealed class CT_Game : Behaviour
         if (hub()?.wexaPlay is { } play && play) play.init();
         else Debug.LogError("CT_Game: the hub has no play overlay; the battle has no pause or kit buttons.");
         // Still to come (battle overlay): Wexa_Pause.init
-        // Still to come (battle overlay): Wexa_End.init
+        if (hub()?.wexaEnd is { } end && end) end.init();
+        else Debug.LogError("CT_Game: the hub has no end panel; the battle has no settlement.");
         // Still to come (battle overlay): Wexa_Start.init
         // Still to come (advertising): MyImmerSceneAdMgr.Load
         Platform.levelDiff(0, GameData.level);
@@ -213,7 +214,7 @@ public sealed class CT_Game : Behaviour
         if (controler?.wexaPlaneMove is { } stick && stick) stick.reset();
         if (controler?.wexaPlay is { } play && play) play.init();
         // Still to come (battle overlay): Wexa_Pause.init
-        // Still to come (battle overlay): Wexa_End.init
+        if (controler?.wexaEnd is { } end && end) end.init();
         Platform.levelDiff(0, GameData.level);
     }
 

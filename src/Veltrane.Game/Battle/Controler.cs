@@ -69,8 +69,8 @@ public sealed class Controler : Behaviour
     /// <summary>Wexa_Start: the loading view and the start panel.</summary>
     public Behaviour? wexaStart;
     public Wexa_Play? wexaPlay;
-    /// <summary>Wexa_End: the end and settlement panel.</summary>
-    public Wexa_BaseLogic? wexaEnd;
+    /// <summary>The end and settlement panel.</summary>
+    public Wexa_End? wexaEnd;
     /// <summary>Wexa_Pause: the pause panel.</summary>
     public Behaviour? wexaPause;
     /// <summary>The widget layer's camera of the battle overlay.</summary>

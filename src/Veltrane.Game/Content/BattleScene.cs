@@ -116,6 +116,7 @@ public static class BattleScene
         WeaponOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!, root.Transform);
         PlayOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!);
         HudOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!);
+        Overlay.Settlement.Build(hub, root.Transform);
 
         var (marker, turned) = WarningMarker(root.Transform);
         scene.boundsObj = marker;

@@ -79,12 +79,37 @@ public static class MenuAtlas
         b.Add(Coin, 56, 56, c => DrawCoin(c, 28f, 28f, 25f));
         b.Add(Diamond, 56, 56, c => DrawGem(c, 28f, 29f, 26f));
         b.Add(Stamina, 56, 56, c => DrawBolt(c, 28f, 28f, 26f));
+        AddAwardIcons(b);
+        b.Add(Gold1, IconSize, IconSize, DrawCoinStack);
+        // The helicopters, from their models.
+        for (int i = 0; i < HelicopterContent.COUNT; i++)
+        {
+            int index = i;
+            b.Add(PlanePicture(i), PlaneWidth, PlaneHeight, c => HelicopterPicture.Draw(c, index));
+        }
+        // Rewarded-video buttons.
+        AddVideo(b, "free+jingbi1000", "_lvse", "_baise", "1000", (c, x, y, r) => DrawCoin(c, x, y, r));
+        AddVideo(b, "free_zuanshi+5", "_lvse", "_baise", "+5", (c, x, y, r) => DrawGem(c, x, y, r));
+        AddVideo(b, "free_tili+6", "_lvse", "_baise", "+6", (c, x, y, r) => DrawBolt(c, x, y, r));
+        b.Add("free slo_lvset", VideoWidth, VideoHeight, c => DrawVideoButton(c, true, "SLOT", null));
+        b.Add("free slot_baise", VideoWidth, VideoHeight, c => DrawVideoButton(c, false, "SLOT", null));
+        b.Add("free_lvse", VideoWidth, VideoHeight, c => DrawVideoButton(c, true, null, null));
+        b.Add("free_baise", VideoWidth, VideoHeight, c => DrawVideoButton(c, false, null, null));
+        AddChrome(b);
+        return b.Build();
+    }
+
+    /// <summary>
+    /// Adds every award, item, piece and weapon picture of <see cref="GameAtlas.MenuSpriteNames"/> at the
+    /// sizes declared here; the menus' atlas and the battle's award atlas both hold them.
+    /// </summary>
+    internal static AtlasBuilder AddAwardIcons(AtlasBuilder b)
+    {
         b.Add("qiandaojiangli-jinbi", IconSize, IconSize, DrawCoinPile);
         b.Add("qiandaojiangli-zuanshi", IconSize, IconSize, c => { Glow(c, 48f, 50f, 44f, new Color(0.5f, 0.9f, 1f, 0.35f)); DrawGem(c, 48f, 50f, 40f); });
         b.Add("qiandaojiangli-tili", IconSize, IconSize, c => { Glow(c, 48f, 48f, 44f, new Color(1f, 0.9f, 0.3f, 0.35f)); DrawBolt(c, 48f, 48f, 42f); });
         b.Add("qiandaojiangli-yaobao", IconSize, IconSize, DrawRepairKit);
         b.Add("qiandaojiangli-wuqibao", IconSize, IconSize, DrawAmmoKit);
-        b.Add(Gold1, IconSize, IconSize, DrawCoinStack);
         // Mission items.
         b.Add("youtong", IconSize, IconSize, DrawOilDrum);
         b.Add("qingbao", IconSize, IconSize, DrawPapers);
@@ -105,22 +130,7 @@ public static class MenuAtlas
         for (int g = 3; g <= 9; g++) AddWeapon(b, "zhongfeidan_", g, DrawHeavyMissile);
         for (int g = 4; g <= 9; g++) AddWeapon(b, "zhuizongdan_", g, DrawHomingMissile);
         for (int g = 5; g <= 9; g++) AddWeapon(b, "huojiandan_", g, DrawRocketPod);
-        // The helicopters, from their models.
-        for (int i = 0; i < HelicopterContent.COUNT; i++)
-        {
-            int index = i;
-            b.Add(PlanePicture(i), PlaneWidth, PlaneHeight, c => HelicopterPicture.Draw(c, index));
-        }
-        // Rewarded-video buttons.
-        AddVideo(b, "free+jingbi1000", "_lvse", "_baise", "1000", (c, x, y, r) => DrawCoin(c, x, y, r));
-        AddVideo(b, "free_zuanshi+5", "_lvse", "_baise", "+5", (c, x, y, r) => DrawGem(c, x, y, r));
-        AddVideo(b, "free_tili+6", "_lvse", "_baise", "+6", (c, x, y, r) => DrawBolt(c, x, y, r));
-        b.Add("free slo_lvset", VideoWidth, VideoHeight, c => DrawVideoButton(c, true, "SLOT", null));
-        b.Add("free slot_baise", VideoWidth, VideoHeight, c => DrawVideoButton(c, false, "SLOT", null));
-        b.Add("free_lvse", VideoWidth, VideoHeight, c => DrawVideoButton(c, true, null, null));
-        b.Add("free_baise", VideoWidth, VideoHeight, c => DrawVideoButton(c, false, null, null));
-        AddChrome(b);
-        return b.Build();
+        return b;
     }
 
     private static void AddWeapon(AtlasBuilder b, string prefix, int grade, Action<PixelCanvas, int> draw)

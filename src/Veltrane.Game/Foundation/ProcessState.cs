@@ -70,6 +70,7 @@ public static class ProcessState
         (typeof(Battle.Wexa_Ani_AIPower), Battle.Wexa_Ani_AIPower.resetForNewProcess),
         (typeof(Battle.CountText), Battle.CountText.resetForNewProcess),
         (typeof(Battle.CT_Weapon), Battle.CT_Weapon.resetForNewProcess),
+        (typeof(Battle.Wexa_End), Battle.Wexa_End.resetForNewProcess),
         (typeof(Battle.CT_Aim), Battle.CT_Aim.resetForNewProcess),
         (typeof(Battle.CT_Mission), Battle.CT_Mission.resetForNewProcess),
         (typeof(Battle.CT_AIDie), Battle.CT_AIDie.resetForNewProcess),

@@ -338,9 +338,7 @@ public partial class ItemUI
         hide(card.starItemTipsParent);
         if (card.destribeItemSign is { } sign && sign)
         {
-            var atlas = inMenuScene ? MainUI.instance?.awardAtlas : sign.Atlas;
-            // Still to come (battle overlay): Wexa_End.atlas
-            //   is the card's atlas in battle
+            var atlas = inMenuScene ? MainUI.instance?.awardAtlas : Wexa_End.instance?.atlas;
             sign.Atlas = atlas ?? sign.Atlas;
             sign.SpriteName = item.itemSprite;
             var fit = sign.GameObject.GetComponent<ChangePixelUnit>() ?? sign.GameObject.AddComponent<ChangePixelUnit>();

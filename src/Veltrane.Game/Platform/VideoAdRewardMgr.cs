@@ -289,7 +289,7 @@ public sealed class VideoAdRewardMgr
                 {
                     m_bFreeReviveByVideoAd = false;
                     m_bValidFreeRevive = true;
-                    // Still to come (battle overlay): Wexa_End.VideoEndRefreshUI
+                    Veltrane.Game.Battle.Wexa_End.instance?.VideoEndRefreshUI();
                 }
                 break;
             case EuUIOfVideoAd.eu_default:

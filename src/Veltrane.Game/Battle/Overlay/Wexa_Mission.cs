@@ -1,5 +1,6 @@
 // SEAM: owned by startpause; replaced at merge
 using Veltrane.Engine.Core;
+using Veltrane.Engine.Widgets;
 
 namespace Veltrane.Game.Battle;
 
@@ -12,4 +13,7 @@ public class Wexa_Mission : Behaviour
     public void notifyMissionTxt(bool isStart) { }
 
     public void displayNotConcurrentMission(int index, bool isStart) { }
+    public WidgetLabel?[] missionDesLabel = new WidgetLabel?[3];
+
+    public void bringBack() { }
 }

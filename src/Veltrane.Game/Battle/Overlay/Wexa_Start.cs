@@ -10,4 +10,8 @@ public class Wexa_Start : Wexa_BaseLogic
     public GameObject? cameraParent;
     public GameObject? startParentObj;
     public bool canTouchCount;
+
+    public void restart() { }
+
+    public void load() { }
 }
