@@ -549,7 +549,13 @@ public sealed class MyPlane : BasePlane
     {
         // The end panel ends the battle at once, which stops the flight and the damage.
         if (endPanel() is { } end) end.endStart();
-        else GameData.gameEnd = true;
+        else
+        {
+            // Without an end panel (a bare flight rig) the battle still ends and no place keeps counting.
+            GameData.gameEnd = true;
+            var places = controler?.ct_targetPlace ?? CT_TargetPlace.instance;
+            if (places is not null && places) places.reachStartTime = 0f;
+        }
         var flight = CT_Plane.instance;
         if (flight is not null && flight) MyWexaTools.SetActive(flight.planeParent, false);
         if (CT_Scene.instance is { } scene && scene) scene.disappearBounds();
