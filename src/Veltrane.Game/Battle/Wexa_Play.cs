@@ -1,3 +1,5 @@
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Timing;
 using Veltrane.Game.Foundation.UI;
 
 namespace Veltrane.Game.Battle;
@@ -41,4 +43,22 @@ public class Wexa_Play : Wexa_BaseLogic
         /// <summary>The power lesson is on screen.</summary>
         powerTeach = 15,
     }
+
+    // SEAM (owned by play): the members the start and pause panels call. playStart releases play
+    // (the set-up's play start, then the clock the tilt eases from) so a battle can start before the
+    // play overlay lands.
+    public GameObject? playParentObj;
+
+    public void playStart()
+    {
+        if (controler?.ct_game is { } game && game) game.playStartInit();
+        playGameStartTime = Time.Now;
+    }
+
+    public void StopGameplayOverlay() { }
+    public void buyPlaneWeaponStart() { }
+    public void resmueWeapon() { }
+    public void resumePlay() { }
+    public void pauseEnd() { }
+    // END SEAM
 }
