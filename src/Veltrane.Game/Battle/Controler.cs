@@ -64,15 +64,15 @@ public sealed class Controler : Behaviour
     public Behaviour? wexaRadiu;
     /// <summary>Wexa_Health: the health bars.</summary>
     public Behaviour? wexaHealth;
-    /// <summary>Wexa_Mission: the mission panel.</summary>
-    public Behaviour? wexaMission;
-    /// <summary>Wexa_Start: the loading view and the start panel.</summary>
-    public Behaviour? wexaStart;
+    /// <summary>The mission panel.</summary>
+    public Wexa_Mission? wexaMission;
+    /// <summary>The loading view and the start panel.</summary>
+    public Wexa_Start? wexaStart;
     public Wexa_Play? wexaPlay;
     /// <summary>Wexa_End: the end and settlement panel.</summary>
     public Wexa_BaseLogic? wexaEnd;
-    /// <summary>Wexa_Pause: the pause panel.</summary>
-    public Behaviour? wexaPause;
+    /// <summary>The pause panel.</summary>
+    public Wexa_Pause? wexaPause;
     /// <summary>The widget layer's camera of the battle overlay.</summary>
     public WidgetCamera? wexaCamera;
     /// <summary>The enemy side.</summary>

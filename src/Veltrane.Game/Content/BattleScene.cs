@@ -103,6 +103,8 @@ public static class BattleScene
         stick.controler = hub;
         hub.wexaPlaneMove = stick;
         WeaponOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!, root.Transform);
+        MissionPanel.Build(hub, overlay.GetComponent<WidgetRoot>()!);
+        StartPauseOverlay.Build(hub, root.Transform);
 
         var (marker, turned) = WarningMarker(root.Transform);
         scene.boundsObj = marker;

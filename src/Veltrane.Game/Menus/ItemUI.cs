@@ -113,14 +113,6 @@ public partial class ItemUI : Wexa_BaseLogic
 
     protected override void Awake() => instance = this;
 
-    protected override void Start()
-    {
-        // Still to come (battle overlay): Wexa_Start.canTouchCount
-        //   answers the battle's back key; until
-        // then it is accepted once play has begun.
-        if (inBattleScene && NotAllowClickUI.BattleAcceptsBack is null) NotAllowClickUI.BattleAcceptsBack = static () => GameData.gameStart;
-    }
-
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;
@@ -699,12 +691,15 @@ public partial class ItemUI : Wexa_BaseLogic
                 break;
             case Wexa_Play.STATE.play_teach_help:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);
-                // Still to come (battle overlay): Wexa_Pause.helpTeachOver
+                Wexa_Pause.instance?.helpTeachOver();
                 break;
             case Wexa_Play.STATE.pause:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);
-                // Still to come (battle overlay): Wexa_Pause.isInHelp
-                //   Wexa_Pause.helpUnDisplay, Wexa_Pause.resume
+                if (Wexa_Pause.instance is { } pause && pause)
+                {
+                    if (pause.isInHelp) pause.helpUnDisplay();
+                    else pause.resume();
+                }
                 break;
             case Wexa_Play.STATE.buyItem:
                 audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_TWO);

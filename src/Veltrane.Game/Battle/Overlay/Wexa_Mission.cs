@@ -292,6 +292,8 @@ public sealed class Wexa_Mission : Behaviour
     public void missionParentAlpha()
     {
         if (missionLabelParent is null || !missionLabelParent) return;
+        // The loading view's warm-up leaves the group hidden; the entry brings it in.
+        missionLabelParent.SetActive(true);
         if (missionParentAnchor is not null && missionParentAnchor)
         {
             missionParentAnchor.Enabled = false;

@@ -169,7 +169,7 @@ public sealed class Wexa_Start : Wexa_BaseLogic
         }
         else warmedDown = true;
         setActive(Wexa_Ani_AICoin.instance?.parent, on);
-        setActive((controler?.wexaMission as Wexa_Mission)?.missionLabelParent, on);
+        setActive(controler?.wexaMission?.missionLabelParent, on);
         setActive(Wexa_End.instance?.successParentObj, on);
         if (controler?.wexaWeaponShoot is { } buttons && buttons)
             foreach (var parent in buttons.weaponShootParent) setActive(parent, on);
