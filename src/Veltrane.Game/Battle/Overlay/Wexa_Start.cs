@@ -227,8 +227,10 @@ public sealed class Wexa_Start : Wexa_BaseLogic
             startPlay();
             return;
         }
+        // 3 in the first second, then 2, then 1 (also past 3 s); rounding up, so the frame the count
+        // starts on shows 3 as well.
         if (caculateNumber is not null && caculateNumber)
-            caculateNumber.Text = ((int)(3f - t) + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            caculateNumber.Text = Math.Max(1, (int)MathF.Ceiling(3f - t)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         for (int i = 0; i < isAudioCountDownPlay.Length; i++)
         {
             if (isAudioCountDownPlay[i] || t < i + 1) continue;

@@ -92,6 +92,7 @@ public static class StartPauseOverlay
         var go = Button("startTouchStartButton", gravity.Transform, new Vector2(0f, -88f), 240, 64, "START", 30, Go, 32);
         ScreenParts.Sprite("sign", go.Transform, GameAtlas.PlaySign, new Vector2(-80f, 0f), 30, 30, 35, Color.White);
         start.startTouchStartButton = go;
+        start.gravitySettingObj = gravity;
 
         var count = ScreenParts.Child("caculateParentObj", panel.Transform, new Vector2(0f, 40f));
         ScreenParts.Sprite("ring", count.Transform, GameAtlas.CountRing, Vector2.Zero, 170, 170, 30, Color.White);
@@ -168,10 +169,10 @@ public static class StartPauseOverlay
         for (int i = 0; i < 2; i++)
         {
             var at = centre + new Vector2(-105f + 210f * i, 0f);
-            var button = ScreenParts.Child("gravityButton" + i, parent, at);
-            var touch = button.AddComponent<WidgetCollider>();
-            touch.AutoSize = false;
-            touch.Size = new Vector2(190f, 54f);
+            // The button is a clear widget the size of its looks, so a tap anywhere on it counts.
+            var face = ScreenParts.Sprite("gravityButton" + i, parent, GameAtlas.White, at, 190, 54, depth - 1, new Color(1f, 1f, 1f, 0f));
+            var button = face.GameObject;
+            button.AddComponent<WidgetCollider>();
             var on = ScreenParts.Sprite("gravityChoose" + i, button.Transform, GameAtlas.PanelButton, Vector2.Zero, 190, 54, depth, Amber);
             on.Type = SpriteType.Sliced;
             ScreenParts.Sprite("tick", on.Transform, GameAtlas.OptionTick, new Vector2(78f, 16f), 26, 26, depth + 4, Color.White);
