@@ -139,23 +139,34 @@ public class StartPauseTests
     [InlineData(0)]
     [InlineData(5)]
     [InlineData(26)]
-    public void The_panels_warmed_up_under_the_loading_view_are_hidden_again_before_the_start_panel_opens(int fullAfter)
+    public void The_panels_warmed_up_under_the_loading_view_are_put_back_before_the_start_panel_opens(int fullAfter)
     {
         using var f = Battle(4);
+        var hub = EngineObject.FindObjectOfType<Controler>()!;
         var start = Wexa_Start.instance!;
-        var missionGroup = EngineObject.FindObjectOfType<Controler>()!.wexaMission!.missionLabelParent!;
+        var success = new GameObject("successParentObj");
+        success.SetActive(false);
+        var end = new GameObject("Wexa_End").AddComponent<Wexa_End>();
+        Wexa_End.instance = end;
+        end.successParentObj = success;
+        var buttons = hub.wexaWeaponShoot!.weaponShootParent;
+        buttons[4]!.SetActive(false);
+        var before = buttons.Select(b => b!.ActiveSelf).ToArray();
         bool shownWhileLoading = false;
         for (int i = 0; i < 40 && !start.startParentObj!.ActiveSelf; i++)
         {
             if (fullAfter > 0 && start.count == fullAfter) GameData.progress = 100;
             start.progressStep();
-            shownWhileLoading |= missionGroup.ActiveSelf;
+            shownWhileLoading |= success.ActiveSelf;
         }
 
         Assert.True(start.startParentObj!.ActiveSelf);
+        // Step 1 falls on the third step of the bar.
         Assert.Equal(fullAfter == 0 || fullAfter >= 3, shownWhileLoading);
-        Assert.False(missionGroup.ActiveSelf);
-        Assert.All(EngineObject.FindObjectOfType<Controler>()!.wexaWeaponShoot!.weaponShootParent, p => Assert.False(p!.ActiveSelf));
+        Assert.False(success.ActiveSelf);
+        Assert.Equal(before, buttons.Select(b => b!.ActiveSelf));
+        Assert.True(hub.wexaMission!.missionLabelParent!.ActiveSelf);
+        Wexa_End.instance = null;
     }
 
     [Fact]

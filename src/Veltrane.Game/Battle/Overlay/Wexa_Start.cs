@@ -83,6 +83,7 @@ public sealed class Wexa_Start : Wexa_BaseLogic
     private bool haveInit;
     // Which warm-up steps ran in this loading, so a bar that arrives early still hides what step 1 showed.
     private bool warmedUp, warmedDown;
+    private readonly List<(GameObject Part, bool WasActive)> warmedParts = new();
 
     protected override void Awake() => instance = this;
 
@@ -156,24 +157,36 @@ public sealed class Wexa_Start : Wexa_BaseLogic
 
     /// <summary>
     /// Warms the panels up under the loading view: step 1 shows the parts that are slow to draw for the
-    /// first time, step 9 hides them again and lets go of what the build no longer holds.
+    /// first time, step 9 puts them back as they were and lets go of what the build no longer holds.
     /// </summary>
     public void otherUIInit(int index)
     {
-        if (index != 1 && index != 9) return;
-        bool on = index == 1;
-        if (on)
+        if (index == 1)
         {
             warmedUp = true;
             if (controler?.wexaPlay?.playParentObj is { } playRoot && playRoot) playRoot.SetActive(true);
+            warmedParts.Clear();
+            warm(Wexa_Ani_AICoin.instance?.parent);
+            warm(controler?.wexaMission?.missionLabelParent);
+            warm(Wexa_End.instance?.successParentObj);
+            if (controler?.wexaWeaponShoot is { } buttons && buttons)
+                foreach (var parent in buttons.weaponShootParent) warm(parent);
         }
-        else warmedDown = true;
-        setActive(Wexa_Ani_AICoin.instance?.parent, on);
-        setActive(controler?.wexaMission?.missionLabelParent, on);
-        setActive(Wexa_End.instance?.successParentObj, on);
-        if (controler?.wexaWeaponShoot is { } buttons && buttons)
-            foreach (var parent in buttons.weaponShootParent) setActive(parent, on);
-        if (!on) Resources.UnloadUnusedAssets();
+        else if (index == 9)
+        {
+            warmedDown = true;
+            // Back as they were, not simply hidden: the weapon buttons and the mission lines stay on screen.
+            foreach (var (part, wasActive) in warmedParts) setActive(part, wasActive);
+            warmedParts.Clear();
+            Resources.UnloadUnusedAssets();
+        }
+    }
+
+    private void warm(GameObject? part)
+    {
+        if (part is null || !part) return;
+        warmedParts.Add((part, part.ActiveSelf));
+        part.SetActive(true);
     }
 
     /// <summary>The bar is full: the start panel opens.</summary>
