@@ -19,7 +19,7 @@ public static partial class GameAtlas
     public const string PlaySign = "play_sign";
     /// <summary>The chosen option's tick.</summary>
     public const string OptionTick = "option_tick";
-    /// <summary>A phone held low and a phone held upright: the two balance settings.</summary>
+    /// <summary>A phone held low (nearly flat) and a phone held upright: the two balance settings.</summary>
     public const string BalanceLevel = "balance_level", BalanceTilted = "balance_tilted";
     /// <summary>The mission panel's backdrop (nine-sliced).</summary>
     public const string MissionBack = "mission_back";
@@ -33,8 +33,8 @@ public static partial class GameAtlas
         .Add(CountRing, CountRingSize, CountRingSize, DrawCountRing)
         .Add(PlaySign, SignSize, SignSize, DrawPlaySign)
         .Add(OptionTick, SignSize, SignSize, DrawOptionTick)
-        .Add(BalanceLevel, SignSize, SignSize, c => DrawPhone(c, 62f))
-        .Add(BalanceTilted, SignSize, SignSize, c => DrawPhone(c, 18f))
+        .Add(BalanceLevel, SignSize, SignSize, c => DrawPhone(c, 18f))
+        .Add(BalanceTilted, SignSize, SignSize, c => DrawPhone(c, 62f))
         .Add(MissionBack, 48, 40, DrawMissionBack, new SpriteBorder(14, 12, 12, 12));
 
     private static readonly Color PanelInk = new(0.95f, 0.8f, 0.52f, 1f);
@@ -43,7 +43,7 @@ public static partial class GameAtlas
     private static void DrawPanelCard(PixelCanvas c)
     {
         c.FillRoundedRect(0, 0, 72, 72, 24, new Color(0.03f, 0.04f, 0.1f, 0.86f));
-        c.Gradient(4, 4, 64, 20, new Color(1f, 1f, 1f, 0.08f), new Color(1f, 1f, 1f, 0f));
+        c.Gradient(26, 4, 20, 20, new Color(1f, 1f, 1f, 0.08f), new Color(1f, 1f, 1f, 0f));
         c.Border(0, 0, 72, 72, 3, new Color(PanelInk.R, PanelInk.G, PanelInk.B, 0.9f), 24);
         c.Border(5, 5, 62, 62, 1, new Color(1f, 1f, 1f, 0.12f), 20);
     }
