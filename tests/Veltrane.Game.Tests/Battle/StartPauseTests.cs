@@ -264,6 +264,7 @@ public class StartPauseTests
         f.Game.Step(96);
         f.Game.Tap("helpCloseButton");
         Assert.False(pause.isInHelp);
+        Assert.False(pause.pauseParentObj!.ActiveSelf || pause.helpObj_upest!.ActiveSelf);
         Assert.True(GameData.gameStart);
         Assert.Equal(1f, Time.TimeScale);
         Assert.Equal(Wexa_Play.STATE.play, ItemUI.instance.playState);

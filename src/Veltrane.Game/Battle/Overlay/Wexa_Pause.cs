@@ -184,6 +184,8 @@ public sealed class Wexa_Pause : Wexa_BaseLogic
         isInHelp = false;
         hide(helpUI);
         hide(helpObj);
+        // The view's top layer (its close button) goes with it, or it would stay over play.
+        hide(helpObj_upest);
         hide(Wexa_Start.instance?.cameraParent);
     }
 
@@ -204,6 +206,9 @@ public sealed class Wexa_Pause : Wexa_BaseLogic
     public void helpTeachOver()
     {
         helpUnDisplay();
+        // The panel was opened for the help view alone; play goes on without it (and its dim, which
+        // would swallow the taps on the stick and the weapon buttons).
+        hide(pauseParentObj);
         if (itemUI() is { } items) items.playState = Wexa_Play.STATE.play;
         Time.TimeScale = 1f;
         GameData.gameStart = true;
