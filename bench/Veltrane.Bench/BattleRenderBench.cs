@@ -85,13 +85,8 @@ public static class BattleRenderBench
         MobileLayer.isInit = true;
         Application.TargetFrameRate = 0;
 
-        // Through the loading screen into the battle, then a few frames to settle.
-        int guard = 0;
-        while (!GameData.gameStart)
-        {
-            host.Step();
-            if (++guard > 20000) throw new InvalidOperationException("The battle did not start.");
-        }
+        // Through the loading screen and the start panel into the battle, then a few frames to settle.
+        BenchSupport.StartPlay(host);
         for (int i = 0; i < 20; i++) host.Step();
         int standIns = registered, onField = 0;
         if (withUnits)

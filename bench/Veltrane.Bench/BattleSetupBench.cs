@@ -47,6 +47,7 @@ public static class BattleSetupBench
                 watch.Restart();
                 game.reset();
                 retry[i] = watch.Elapsed.TotalMilliseconds;
+                BenchSupport.StartPlay(host);
             }
             int built = CT_Scene.instance?.level?.GetComponentsInChildren<Transform>(true).Length ?? 0;
             string which = objects > 0
@@ -67,6 +68,8 @@ public static class BattleSetupBench
         double ms = watch.Elapsed.TotalMilliseconds;
         if (CT_Scene.instance?.mapParent is not { } map || !map)
             throw new InvalidOperationException("The battle was not set up in the frame after its load.");
+        // Play begins from the start panel, after the timed set-up.
+        BenchSupport.StartPlay(host);
         return ms;
     }
 

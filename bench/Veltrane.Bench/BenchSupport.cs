@@ -51,4 +51,30 @@ internal static class BenchSupport
             if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
         }
     }
+
+    /// <summary>
+    /// Lets the loaded battle begin as a player does: the start panel's button tapped once it answers
+    /// (later levels count down by themselves), and in the tutorial battle the help view closed; steps
+    /// until play has begun.
+    /// </summary>
+    public static void StartPlay(Veltrane.Engine.Hosting.Host host, int maxFrames = 20000)
+    {
+        for (int i = 0; i < maxFrames; i++)
+        {
+            if (Veltrane.Game.Foundation.GameData.gameStart) return;
+            var start = Veltrane.Game.Battle.Wexa_Start.instance;
+            var pause = Veltrane.Game.Battle.Wexa_Pause.instance;
+            if (pause is { isInHelp: true, isTeach: false }) tap(pause.helpCloseButton);
+            else if (start is { isCaculateTime: false } && start.startParentObj is { ActiveInHierarchy: true }
+                && Veltrane.Engine.Timing.Time.RealtimeSinceStartup - start.startTime > Veltrane.Game.Battle.Wexa_Start.START_TAP_GUARD)
+                tap(start.startTouchStartButton);
+            host.Step();
+        }
+        throw new InvalidOperationException("The battle did not start.");
+
+        static void tap(Veltrane.Engine.Core.GameObject? button)
+        {
+            if (button?.GetComponent<Veltrane.Game.Foundation.UI.Wexa_BaseButton>() is { } b) b.clickDelegate?.Invoke(b);
+        }
+    }
 }

@@ -29,6 +29,7 @@ public static class FlightBench
             GameData.level = level;
             SceneManager.LoadScene(ApplicationLoadMessage.PLAY_SCENE);
             host.Step();
+            BenchSupport.StartPlay(host);
             var flight = CT_Plane.instance ?? throw new InvalidOperationException("The battle has no flight control.");
             var camera = CT_Camera.instance ?? throw new InvalidOperationException("The battle has no chase camera.");
             var zoom = CT_CameraShotFarAndNear.instance;

@@ -36,6 +36,7 @@ public static class UnitsBench
         GameData.level = level;
         SceneManager.LoadScene(ApplicationLoadMessage.PLAY_SCENE);
         host.Step();
+        BenchSupport.StartPlay(host);
         int onField = UnitField.SpawnAll();
         UnitField.HoverOverGroups();
         int groups = EnemyAI.instance?.grounpAIList.Count ?? 0;

@@ -25,9 +25,14 @@ public static class FightScript
     {
         int start = -1;
         int told = -1;
+        var tap = new StartPanelTap();
         return state =>
         {
-            if (!GameData.gameStart) return;
+            if (!GameData.gameStart)
+            {
+                tap.Step(state);
+                return;
+            }
             if (start < 0) start = Time.FrameCount;
             int f = Time.FrameCount - start;
             steer(state);

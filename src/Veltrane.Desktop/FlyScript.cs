@@ -21,10 +21,15 @@ public static class FlyScript
     {
         float scale = screenHeight / 480f;
         int start = -1;
+        var tap = new StartPanelTap();
         return state =>
         {
-            // Count from the first frame of the battle, once play has begun.
-            if (!Veltrane.Game.Foundation.GameData.gameStart) return;
+            // Count from the first frame of the battle, once the start panel has let play begin.
+            if (!Veltrane.Game.Foundation.GameData.gameStart)
+            {
+                tap.Step(state);
+                return;
+            }
             if (start < 0) start = Time.FrameCount;
             int f = Time.FrameCount - start;
             // The finger lands on the stick's base first, then drags it forward: a press off the base is not the stick's.

@@ -11,7 +11,8 @@ namespace Veltrane.Desktop;
 
 /// <summary>
 /// A development walk through the menus with the mouse and Escape, for looking at the screens in
-/// the window. On a fresh data folder it presses Play, which opens level 1's battle. Later it
+/// the window. On a fresh data folder it presses Play, which opens level 1's battle, then START on
+/// its start panel and OK on its help view. Later it
 /// opens the main menu, drags and switches the helicopter, opens both pack tabs and buys a pack,
 /// the energy pop-up, an offer, the video, the gift pack's cards and its toast, the settings, and
 /// quits through the quit dialog. Each step is logged with its frame, so screenshots can be matched.
@@ -31,6 +32,17 @@ public static class MenuScript
 
         steps.Add(new Step("start screen", menusReady, _ => first = Veltrane.Game.Foundation.Saves.FileData.isTouchStart == 0, 1, 40));
         steps.Add(new Step("play", () => true, s => Click(s, "startButton"), 3, 30));
+        // Level 1's battle waits on its start panel for a tap (the button answers 0.3 s after it opens).
+        steps.Add(new Step("start panel", () => !first || shown("startTouchStartButton")
+            && Veltrane.Game.Battle.Wexa_Start.instance is { } panel && Time.RealtimeSinceStartup - panel.startTime > 0.5f, s =>
+        {
+            if (first) Click(s, "startTouchStartButton");
+        }, 3, 10));
+        // The tutorial battle opens its help view first; its close button answers after 1.5 s.
+        steps.Add(new Step("help view", () => !first || Veltrane.Game.Battle.Wexa_Pause.instance is { isInHelp: true, isTeach: false }, s =>
+        {
+            if (first) Click(s, "helpCloseButton");
+        }, 3, 10));
         steps.Add(new Step("level 1's battle or the main menu", () =>
             first ? SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE && GameData.gameStart
                   : MainUI.instance is { myState: MainUI.STATE.main }, _ => { }, 0, 90));
@@ -95,7 +107,7 @@ public static class MenuScript
                     {
                         // A step that cannot be taken in this run (a button not offered) is passed over
                         // once the screen before it has settled.
-                        if (step.Name is "start screen" or "level 1's battle or the main menu" || !menusReady() && !first) return;
+                        if (step.Name is "start screen" or "start panel" or "help view" or "level 1's battle or the main menu" || !menusReady() && !first) return;
                         if (++frames < 20) return;
                         Debug.Log("[MenuScript] skipped: " + step.Name);
                         index++;
@@ -127,8 +139,8 @@ public static class MenuScript
                     phase = 0;
                     frames = 0;
                     index++;
-                    if (index == steps.Count || first && index > 2) Debug.Log("[MenuScript] done");
-                    if (first && index > 2) index = steps.Count;
+                    if (index == steps.Count || first && index > 4) Debug.Log("[MenuScript] done");
+                    if (first && index > 4) index = steps.Count;
                     return;
             }
         }

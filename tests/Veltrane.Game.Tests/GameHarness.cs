@@ -3,6 +3,7 @@ using Quenly.Ads.Overlay;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Storage;
+using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Platform;
 using Veltrane.Game.Foundation.Tables;
@@ -82,6 +83,21 @@ internal sealed class GameHarness : IDisposable
         }
         Assert.Fail($"Condition not reached in {maxFrames} frames.");
         return maxFrames;
+    }
+
+    /// <summary>
+    /// Lets a battle begin as a player does: once the start panel's button answers, a tap on it (the
+    /// first levels), or the countdown running out (later ones); steps until play has started.
+    /// </summary>
+    public int StartPlay(int maxFrames = 1200)
+    {
+        int frames = StepUntil(() => GameData.gameStart || Wexa_Start.instance is { } s && s && s.startParentObj is { } p && p.ActiveInHierarchy
+            && (s.isCaculateTime || Veltrane.Engine.Timing.Time.RealtimeSinceStartup - s.startTime > Wexa_Start.START_TAP_GUARD), maxFrames);
+        if (!GameData.gameStart && Wexa_Start.instance is { isCaculateTime: false }) Veltrane.Game.Tests.Menus.MenuFixture.Tap(this, "startTouchStartButton");
+        // The tutorial battle and the first level-2 battle open the help view first; it answers after its guard.
+        frames += StepUntil(() => GameData.gameStart || Wexa_Pause.instance is { isInHelp: true, isTeach: false }, maxFrames);
+        if (!GameData.gameStart) Veltrane.Game.Tests.Menus.MenuFixture.Tap(this, "helpCloseButton");
+        return frames + StepUntil(() => GameData.gameStart, maxFrames);
     }
 
     public static MiddleUI? LoadingScreen => EngineObject.FindObjectOfType<MiddleUI>();

@@ -20,6 +20,7 @@ public static class SceneManager
         public readonly AsyncOperation Op = op;
         public readonly SceneSlot Slot = slot;
         public readonly IEnumerator<float> Steps = steps;
+        public bool Started;
         public bool Built;
     }
 
@@ -94,6 +95,7 @@ public static class SceneManager
         var slot = new SceneSlot(def.Name, index, isLive: true);
         world.ReplaceActiveScene(slot);
         world.CreationSlot = slot;
+        ResetSceneSettings();
         try
         {
             foreach (var _ in def.Build()) { }
@@ -123,6 +125,11 @@ public static class SceneManager
         {
             var previous = world.CreationSlot;
             world.CreationSlot = p.Slot;
+            if (!p.Started)
+            {
+                p.Started = true;
+                ResetSceneSettings();
+            }
             try
             {
                 if (p.Steps.MoveNext()) p.Op.Progress = 0.9f * Math.Clamp(p.Steps.Current, 0f, 1f);
@@ -149,6 +156,14 @@ public static class SceneManager
         p.Op.IsDone = true;
         SceneLoaded?.Invoke(p.Op.SceneIndex);
         p.Op.RaiseCompleted();
+    }
+
+    // Fog, sky, ambient light and light maps are a scene's own: each scene is built from the defaults,
+    // not from what the scene before it left behind.
+    private static void ResetSceneSettings()
+    {
+        Rendering.RenderSettings.Reset();
+        Rendering.LightmapSettings.Reset();
     }
 
     private static void DiscardAsync()

@@ -34,11 +34,8 @@ public sealed class CT_Game : Behaviour
     // Every component of the scene has woken and published its instance by now.
     protected override void Start()
     {
+        // Play begins when the start panel releases it (a tap or its countdown, after the loading bar).
         init();
-        // Until the start panel lands, play begins as soon as the battle is set up, released the way
-        // the start panel will release it: through the play overlay, which calls playStartInit.
-        if (controler?.wexaPlay is { } play && play) play.playStart();
-        else playStartInit();
     }
 
     public void init()
@@ -53,10 +50,11 @@ public sealed class CT_Game : Behaviour
         else Debug.LogError("CT_Game: the hub has no movement stick; the stick does not steer.");
         if (hub()?.wexaPlay is { } play && play) play.init();
         else Debug.LogError("CT_Game: the hub has no play overlay; the battle has no pause or kit buttons.");
-        // Still to come (battle overlay): Wexa_Pause.init
+        pausePanel()?.init();
         if (hub()?.wexaEnd is { } end && end) end.init();
         else Debug.LogError("CT_Game: the hub has no end panel; the battle has no settlement.");
-        // Still to come (battle overlay): Wexa_Start.init
+        if (startPanel() is { } panel) panel.init();
+        else Debug.LogError("CT_Game: the hub has no start panel; play cannot start.");
         // Still to come (advertising): MyImmerSceneAdMgr.Load
         Platform.levelDiff(0, GameData.level);
         Debug.Log($"[CT_Game] Level {GameData.level} on map {GameData.mapIndex} is set up.");
@@ -176,11 +174,12 @@ public sealed class CT_Game : Behaviour
         if (controler?.enemyAI is { } enemy && enemy) enemy.grounpSetFlush();
         if (controler?.ct_weapon is { } weapons && weapons) weapons.init();
         else Debug.LogError("CT_Game: the hub has no weapon manager; the helicopter has no weapons.");
-        // Still to come (battle overlay): Wexa_Mission.init
-        // Still to come (battle overlay): Wexa_Mission.animationTxt
+        var missions = missionPanel();
+        missions?.init();
+        missions?.animationTxt();
         if (controler?.wexaRadiu is { } radar && radar) radar.init();
         if (CT_CameraShotFarAndNear.instance is { } zoom && zoom) zoom.init();
-        // Still to come (battle overlay): Wexa_Mission.startTiming
+        missions?.startTiming();
         var itemUI = controler?.itemUI ?? ItemUI.instance;
         if (itemUI is not null && itemUI) itemUI.playState = Wexa_Play.STATE.play;
         // Tilt calibration and smoothing restart from neutral.
@@ -195,7 +194,7 @@ public sealed class CT_Game : Behaviour
         GameData.gameStart = false;
         GameData.gameMissionComplete = 0;
         GameData.isTeach = isTeachBattle();
-        // Still to come (battle overlay): Wexa_Start.init
+        startPanel()?.init(true);
         if (controler?.dieAI is { } dying && dying) dying.reset();
         if (controler?.ct_plane is { } plane && plane) plane.reset();
         initOperate();
@@ -213,10 +212,16 @@ public sealed class CT_Game : Behaviour
         if (controler?.wexaHealth is { } health && health) health.reset();
         if (controler?.wexaPlaneMove is { } stick && stick) stick.reset();
         if (controler?.wexaPlay is { } play && play) play.init();
-        // Still to come (battle overlay): Wexa_Pause.init
+        pausePanel()?.init();
         if (controler?.wexaEnd is { } end && end) end.init();
         Platform.levelDiff(0, GameData.level);
     }
+
+    private Wexa_Start? startPanel() => controler?.wexaStart is { } panel && panel ? panel : null;
+
+    private Wexa_Pause? pausePanel() => controler?.wexaPause is { } panel && panel ? panel : null;
+
+    private Wexa_Mission? missionPanel() => controler?.wexaMission is { } panel && panel ? panel : null;
 
     /// <summary>
     /// Gives back the helicopter lent for level 13 as the player leaves; after a win, offers helicopter 2

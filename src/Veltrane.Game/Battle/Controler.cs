@@ -64,15 +64,15 @@ public sealed class Controler : Behaviour
     public Wexa_Radiu? wexaRadiu;
     /// <summary>The health bars.</summary>
     public Wexa_Health? wexaHealth;
-    /// <summary>Wexa_Mission: the mission panel.</summary>
-    public Behaviour? wexaMission;
-    /// <summary>Wexa_Start: the loading view and the start panel.</summary>
-    public Behaviour? wexaStart;
+    /// <summary>The mission panel.</summary>
+    public Wexa_Mission? wexaMission;
+    /// <summary>The loading view and the start panel.</summary>
+    public Wexa_Start? wexaStart;
     public Wexa_Play? wexaPlay;
     /// <summary>The end and settlement panel.</summary>
     public Wexa_End? wexaEnd;
-    /// <summary>Wexa_Pause: the pause panel.</summary>
-    public Behaviour? wexaPause;
+    /// <summary>The pause panel.</summary>
+    public Wexa_Pause? wexaPause;
     /// <summary>The widget layer's camera of the battle overlay.</summary>
     public WidgetCamera? wexaCamera;
     /// <summary>The enemy side.</summary>

@@ -117,6 +117,8 @@ public static class BattleScene
         PlayOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!);
         HudOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!);
         Overlay.Settlement.Build(hub, root.Transform);
+        MissionPanel.Build(hub, overlay.GetComponent<WidgetRoot>()!);
+        StartPauseOverlay.Build(hub, root.Transform);
 
         var (marker, turned) = WarningMarker(root.Transform);
         scene.boundsObj = marker;

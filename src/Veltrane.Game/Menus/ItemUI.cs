@@ -113,14 +113,6 @@ public partial class ItemUI : Wexa_BaseLogic
 
     protected override void Awake() => instance = this;
 
-    protected override void Start()
-    {
-        // The battle's back key acts once the start panel has released play (without a start panel,
-        // once play has begun).
-        if (inBattleScene)
-            NotAllowClickUI.BattleAcceptsBack = static () => Wexa_Start.instance is { } start && start ? start.canTouchCount : GameData.gameStart;
-    }
-
     protected override void OnDestroy()
     {
         if (ReferenceEquals(instance, this)) instance = null;

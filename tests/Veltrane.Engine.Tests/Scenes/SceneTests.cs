@@ -1,5 +1,7 @@
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Hosting;
+using Veltrane.Engine.Maths;
+using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Tests.Core;
 using Veltrane.Engine.Tests.Storage;
@@ -106,6 +108,46 @@ public sealed class SceneTests : IDisposable
         Assert.True(keeper);
         Assert.Same(keeper, Assert.Single(EngineObject.FindObjectsOfType<Keeper>()));
         Assert.Contains("MenuRoot.OnDestroy", Probe.Events);
+    }
+
+    /// <summary>Fog, sky, ambient light and a light map, as a battle leaves them.</summary>
+    private static void DirtySceneSettings()
+    {
+        RenderSettings.Fog = true;
+        RenderSettings.FogColor = new Color(0.9f, 0.1f, 0.1f);
+        RenderSettings.FogStartDistance = 800f;
+        RenderSettings.FogEndDistance = 1500f;
+        RenderSettings.AmbientLight = new Color(0.8f, 0.8f, 0.6f);
+        RenderSettings.Skybox = new Material();
+        LightmapSettings.Lightmaps = [new Texture2D(4, 4, "light")];
+    }
+
+    private static void AssertDefaultSceneSettings()
+    {
+        Assert.False(RenderSettings.Fog);
+        Assert.Equal(new Color(0.5f, 0.5f, 0.5f), RenderSettings.FogColor);
+        Assert.Equal((0f, 300f), (RenderSettings.FogStartDistance, RenderSettings.FogEndDistance));
+        Assert.Equal(new Color(0.2f, 0.2f, 0.2f), RenderSettings.AmbientLight);
+        Assert.Null(RenderSettings.Skybox);
+        Assert.Empty(LightmapSettings.Lightmaps);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryLoadBuildsTheNextSceneFromTheDefaultSceneSettings(bool async)
+    {
+        _host.Start(1);
+        DirtySceneSettings();
+        bool sawFogWhileBuilding = true;
+        SceneManager.Register(3, "Next", () => sawFogWhileBuilding = RenderSettings.Fog);
+        if (async) SceneManager.LoadSceneAsync(3);
+        else SceneManager.LoadScene(3);
+        for (int i = 0; i < 4; i++) _host.Step();
+
+        Assert.Equal(3, SceneManager.ActiveSceneIndex);
+        Assert.False(sawFogWhileBuilding);
+        AssertDefaultSceneSettings();
     }
 
     [Fact]

@@ -179,6 +179,7 @@ public class SetUpTests
         Platform.currentActivity = activity;
         f.Game.Host.Start(ApplicationLoadMessage.PLAY_SCENE);
         f.Game.Step();
+        f.Game.StartPlay();
 
         var hub = EngineObject.FindObjectOfType<Controler>()!;
         // The loan comes before the run state, which copies the helicopter flown.

@@ -314,7 +314,8 @@ public class RouterTests
         using var game = new GameHarness();
         game.ToStartScreen();
         game.Tap("startButton");
-        game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE && GameData.gameStart, 600);
+        game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE, 600);
+        game.StartPlay();
         game.Step(5);
         game.Back();
         game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.UI_SCENE && StartUI.instance is { canTouchCount: true }, 600);

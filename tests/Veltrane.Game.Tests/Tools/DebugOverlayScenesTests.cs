@@ -19,7 +19,8 @@ public class DebugOverlayScenesTests
     private static void ToBattle(OverlayFixture f)
     {
         ApplicationLoadMessage.load(ApplicationLoadMessage.PLAY_SCENE);
-        f.Game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE && GameData.gameStart, 600);
+        f.Game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE, 600);
+        f.Game.StartPlay();
         f.Step(2);
     }
 
