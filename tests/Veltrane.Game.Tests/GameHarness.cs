@@ -94,9 +94,12 @@ internal sealed class GameHarness : IDisposable
         int frames = StepUntil(() => GameData.gameStart || Wexa_Start.instance is { } s && s && s.startParentObj is { } p && p.ActiveInHierarchy
             && (s.isCaculateTime || Veltrane.Engine.Timing.Time.RealtimeSinceStartup - s.startTime > Wexa_Start.START_TAP_GUARD), maxFrames);
         if (!GameData.gameStart && Wexa_Start.instance is { isCaculateTime: false }) Veltrane.Game.Tests.Menus.MenuFixture.Tap(this, "startTouchStartButton");
-        // The tutorial battle and the first level-2 battle open the help view first; it answers after its guard.
-        frames += StepUntil(() => GameData.gameStart || Wexa_Pause.instance is { isInHelp: true, isTeach: false }, maxFrames);
-        if (!GameData.gameStart) Veltrane.Game.Tests.Menus.MenuFixture.Tap(this, "helpCloseButton");
+        // The tutorial battle and the first level-2 battle open the help view first; it answers after its
+        // guard. Level 13 first shows the helicopter-loan prompt, which play waits on.
+        static bool loanShown() => Wexa_Play.instance is { } p && p && p.buyPlaneWeaponObj is { } o && o && o.ActiveInHierarchy;
+        frames += StepUntil(() => GameData.gameStart || loanShown() || Wexa_Pause.instance is { isInHelp: true, isTeach: false }, maxFrames);
+        if (!GameData.gameStart && loanShown()) Veltrane.Game.Tests.Menus.MenuFixture.Tap(this, "buyPlaneWeaponOk");
+        else if (!GameData.gameStart) Veltrane.Game.Tests.Menus.MenuFixture.Tap(this, "helpCloseButton");
         return frames + StepUntil(() => GameData.gameStart, maxFrames);
     }
 

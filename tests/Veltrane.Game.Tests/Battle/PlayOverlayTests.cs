@@ -361,7 +361,8 @@ public class PlayOverlaySceneTests
         using var game = new GameHarness();
         Veltrane.Game.Tests.Menus.MenuFixture.ToStartScreen(game);
         Veltrane.Game.Foundation.ApplicationLoadMessage.load(Veltrane.Game.Foundation.ApplicationLoadMessage.PLAY_SCENE);
-        game.StepUntil(() => Veltrane.Engine.Scenes.SceneManager.ActiveSceneIndex == Veltrane.Game.Foundation.ApplicationLoadMessage.PLAY_SCENE && GameData.gameStart, 600);
+        game.StepUntil(() => Veltrane.Engine.Scenes.SceneManager.ActiveSceneIndex == Veltrane.Game.Foundation.ApplicationLoadMessage.PLAY_SCENE, 600);
+        game.StartPlay();
         game.Step(3);
 
         var play = Wexa_Play.instance!;

@@ -309,7 +309,7 @@ public class RouterTests
     }
 
     [Fact]
-    public void In_battle_the_back_key_leaves_for_the_start_screen_until_the_pause_panel_exists()
+    public void In_battle_the_back_key_opens_the_pause_panel_and_again_resumes_play()
     {
         using var game = new GameHarness();
         game.ToStartScreen();
@@ -318,9 +318,14 @@ public class RouterTests
         game.StartPlay();
         game.Step(5);
         game.Back();
-        game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.UI_SCENE && StartUI.instance is { canTouchCount: true }, 600);
-        Assert.True(StartUI.instance!.startParentObj!.ActiveSelf);
-        Assert.False(GameData.isToMain);
+        game.Step(30);
+        Assert.Equal(Wexa_Play.STATE.pause, ItemUI.instance!.playState);
+        Assert.True(Wexa_Pause.instance!.pauseParentObj!.ActiveInHierarchy);
+        Assert.Equal(ApplicationLoadMessage.PLAY_SCENE, SceneManager.ActiveSceneIndex);
+        game.Back();
+        game.Step(5);
+        Assert.Equal(Wexa_Play.STATE.play, ItemUI.instance.playState);
+        Assert.False(Wexa_Pause.instance.pauseParentObj.ActiveInHierarchy);
     }
 
     [Fact]

@@ -55,7 +55,8 @@ public class BattleTests
         Assert.DoesNotContain(f.Problems, p => p.Contains("side takes the groups"));
         Assert.Empty(f.Errors);
 
-        // Play has started: the pair walks its path.
+        // Play starts through the start panel: the pair walks its path.
+        f.Game.StartPlay();
         var start = tanks.grounpAIList[0].Transform.Position;
         f.Game.Step(64 * 4);
         Assert.True(Vector3.Distance(start, tanks.grounpAIList[0].Transform.Position) > 1f);
