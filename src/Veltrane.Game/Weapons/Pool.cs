@@ -137,6 +137,17 @@ public sealed partial class Pool : Behaviour
         if (myEffectPool is { } effects && effects) effects.init();
         else Debug.LogError("Pool: no effect pool is set in the scene; units show no smoke, fire or explosions.");
         setWeaponLevelInit();
+        reserveParticles(weaponPartParent);
+        reserveParticles(weaponEffectParent);
+        reserveParticles(weaponEffectEmitParent);
+        if (myEffectPool is { } pooled && pooled) reserveParticles(pooled.aiEffectParent);
+    }
+
+    // Every pooled copy's particle buffers are made with the rings, not at its first showing in play.
+    private static void reserveParticles(Transform? parent)
+    {
+        if (parent is null || !parent) return;
+        foreach (var ps in parent.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Reserve();
     }
 
     /// <summary>Scorch decals and glow panels, only on devices that show them.</summary>
