@@ -31,9 +31,9 @@ public static class FirefightBench
     public const string TopLoadout = "109|209|309|409|509|";
     private const float FightSeconds = 30f;
     // Long enough for every kind to have fired, hit and made its first delayed calls, and for the rings to wrap.
-    private const float SettleSeconds = 20f;
-    // Stock for the run: large enough never to run out, so the stock label counts down as in play.
-    private const int Stock = 1_000_000;
+    private const float SettleSeconds = 60f;
+    // Stock for the run: enough never to run out, so the stock label counts down as in play.
+    private const int Stock = 9_000;
 
     public static string Run() => BenchSupport.WithScratchData(() =>
     {
@@ -69,14 +69,16 @@ public static class FirefightBench
         var with = new List<double>(4096);
         var watch = new Stopwatch();
         long allocated = 0;
-        int frames = 0, projectiles = 0, effects = 0, mostProjectiles = 0, mostEffects = 0;
+        int frames = 0, allocatingFrames = 0, projectiles = 0, effects = 0, mostProjectiles = 0, mostEffects = 0;
         for (float end = Time.Now + FightSeconds; Time.Now < end;)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             frame(true);
             with.Add(watch.Elapsed.TotalMilliseconds);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            if (bytes > 0) allocatingFrames++;
             frames++;
             int p = projectilesAlive(), e = effectsAlive();
             projectiles += p;
@@ -84,8 +86,8 @@ public static class FirefightBench
             mostProjectiles = Math.Max(mostProjectiles, p);
             mostEffects = Math.Max(mostEffects, e);
         }
-        int kills = 0;
-        foreach (var g in EnemyAI.instance?.grounpAIList ?? new List<GrounpAI>()) kills += g.grounpAIList.Count;
+        int standing = 0;
+        foreach (var g in EnemyAI.instance?.grounpAIList ?? new List<GrounpAI>()) standing += g.grounpAIList.Count;
 
         // The same battle without the fight's own work.
         foreach (var c in weapons) c.stopShootWeapon();
@@ -104,10 +106,10 @@ public static class FirefightBench
         var (m0, _, _) = BenchSupport.Stats(without);
         string models = standIns > 0 ? $", {standIns} of 26 unit models stood in for by boxes" : string.Empty;
         return string.Create(CultureInfo.InvariantCulture,
-            $"firefight: level {level} (map {GameData.mapIndex}, {pooled} pooled units, {onField} of both sides on the field{models}), loadout {TopLoadout} firing {FightSeconds:0} s: " +
+            $"firefight: level {level} (map {GameData.mapIndex}, {pooled} pooled units, {onField} of both sides on the field, {standing} enemy units standing at the end{models}), loadout {TopLoadout} firing {FightSeconds:0} s after {SettleSeconds:0} s: " +
             $"{(double)projectiles / frames:0} projectiles alive (most {mostProjectiles}), {(double)effects / frames:0} effects alive (most {mostEffects}); " +
             $"weapons and effects {m1 - m0:0.000} ms a frame (frame median {m1:0.000} ms with them, {m0:0.000} ms without, p95 {p1:0.000} ms) (goal < 0.3 ms), " +
-            $"they allocate {(double)(allocated - allocatedWithout) / frames:0.0} bytes a frame over {frames} frames (the frame without them {(double)allocatedWithout / frames:0.0}) (goal 0)");
+            $"they allocate {(double)(allocated - allocatedWithout) / frames:0.0} bytes a frame over {frames} frames, {allocatingFrames} of them allocating (the frame without them {(double)allocatedWithout / frames:0.0}) (goal 0)");
     });
 
     /// <summary>The five top-grade weapons owned with a deep stock, loaded on the chosen helicopter.</summary>
