@@ -55,13 +55,7 @@ public static class FirefightBench
 
         void frame(bool firing)
         {
-            if (firing)
-                for (int i = 0; i < weapons.Count; i++)
-                {
-                    var c = weapons[i];
-                    c.canUseCount = c.allUseCount;
-                    c.wexaClickShotWeapon(0f, 0f);
-                }
+            if (firing) fire(weapons);
             host.Step();
         }
 
@@ -112,8 +106,19 @@ public static class FirefightBench
             $"they allocate {(double)(allocated - allocatedWithout) / frames:0.0} bytes a frame over {frames} frames, {allocatingFrames} of them allocating (the frame without them {(double)allocatedWithout / frames:0.0}) (goal 0)");
     });
 
+    /// <summary>Each controller fired as its held button fires it, the magazine topped up first so the fire never stops.</summary>
+    internal static void fire(List<CT_Weapon> weapons)
+    {
+        for (int i = 0; i < weapons.Count; i++)
+        {
+            var c = weapons[i];
+            c.canUseCount = c.allUseCount;
+            c.wexaClickShotWeapon(0f, 0f);
+        }
+    }
+
     /// <summary>The five top-grade weapons owned with a deep stock, loaded on the chosen helicopter.</summary>
-    private static void arm()
+    internal static void arm()
     {
         FileData.init();
         var ids = TopLoadout.Split('|', StringSplitOptions.RemoveEmptyEntries);
@@ -133,7 +138,7 @@ public static class FirefightBench
         FileData.planeLoadWeaponStr[FileData.choosePlaneIndex] = TopLoadout;
     }
 
-    private static int projectilesAlive()
+    internal static int projectilesAlive()
     {
         int n = 0;
         if (Pool.instance is not { } pool || !pool) return 0;
@@ -143,7 +148,7 @@ public static class FirefightBench
         return n;
     }
 
-    private static int effectsAlive()
+    internal static int effectsAlive()
     {
         int n = 0;
         if (Pool.instance is { } pool && pool)
