@@ -12,6 +12,7 @@ using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Units;
 using Veltrane.Game.Weapons;
+using Debug = Veltrane.Engine.Core.Debug;
 
 namespace Veltrane.Bench;
 
@@ -64,8 +65,16 @@ public static class FirefightBench
         var watch = new Stopwatch();
         long allocated = 0;
         int frames = 0, allocatingFrames = 0, projectiles = 0, effects = 0, mostProjectiles = 0, mostEffects = 0;
+        // Kills are events with their own log line; the frames that allocate are matched against them.
+        int killsThisFrame = 0, kills = 0, allocatingWithKill = 0;
+        Action<LogLevel, string> onLog = (_, line) =>
+        {
+            if (line.StartsWith("[BaseAI]", StringComparison.Ordinal) && line.Contains(" destroyed by ", StringComparison.Ordinal)) killsThisFrame++;
+        };
+        Debug.LogWritten += onLog;
         for (float end = Time.Now + FightSeconds; Time.Now < end;)
         {
+            killsThisFrame = 0;
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
             frame(true);
@@ -73,6 +82,8 @@ public static class FirefightBench
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
             if (bytes > 0) allocatingFrames++;
+            if (bytes > 0 && killsThisFrame > 0) allocatingWithKill++;
+            kills += killsThisFrame;
             frames++;
             int p = projectilesAlive(), e = effectsAlive();
             projectiles += p;
@@ -80,6 +91,7 @@ public static class FirefightBench
             mostProjectiles = Math.Max(mostProjectiles, p);
             mostEffects = Math.Max(mostEffects, e);
         }
+        Debug.LogWritten -= onLog;
         int standing = 0;
         foreach (var g in EnemyAI.instance?.grounpAIList ?? new List<GrounpAI>()) standing += g.grounpAIList.Count;
 
@@ -103,7 +115,7 @@ public static class FirefightBench
             $"firefight: level {level} (map {GameData.mapIndex}, {pooled} pooled units, {onField} of both sides on the field, {standing} enemy units standing at the end{models}), loadout {TopLoadout} firing {FightSeconds:0} s after {SettleSeconds:0} s: " +
             $"{(double)projectiles / frames:0} projectiles alive (most {mostProjectiles}), {(double)effects / frames:0} effects alive (most {mostEffects}); " +
             $"weapons and effects {m1 - m0:0.000} ms a frame (frame median {m1:0.000} ms with them, {m0:0.000} ms without, p95 {p1:0.000} ms) (goal < 0.3 ms), " +
-            $"they allocate {(double)(allocated - allocatedWithout) / frames:0.0} bytes a frame over {frames} frames, {allocatingFrames} of them allocating (the frame without them {(double)allocatedWithout / frames:0.0}) (goal 0)");
+            $"they allocate {(double)(allocated - allocatedWithout) / frames:0.0} bytes a frame over {frames} frames, {allocatingFrames} of them allocating, {allocatingWithKill} of those with one of the {kills} kills (the frame without them {(double)allocatedWithout / frames:0.0}) (goal 0)");
     });
 
     /// <summary>Each controller fired as its held button fires it, the magazine topped up first so the fire never stops.</summary>
