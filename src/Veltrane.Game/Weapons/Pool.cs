@@ -143,11 +143,15 @@ public sealed partial class Pool : Behaviour
         if (myEffectPool is { } pooled && pooled) reserveParticles(pooled.aiEffectParent);
     }
 
-    // Every pooled copy's particle buffers are made with the rings, not at its first showing in play.
+    // The points a pooled trail holds in a long flight (it doubles from 32 the first time it needs more).
+    private const int TRAIL_POINTS = 64;
+
+    // Every pooled copy's particle and trail buffers are made with the rings, not at its first showing in play.
     private static void reserveParticles(Transform? parent)
     {
         if (parent is null || !parent) return;
         foreach (var ps in parent.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Reserve();
+        foreach (var trail in parent.GetComponentsInChildren<TrailRenderer>(includeInactive: true)) trail.Reserve(TRAIL_POINTS);
     }
 
     /// <summary>Scorch decals and glow panels, only on devices that show them.</summary>
