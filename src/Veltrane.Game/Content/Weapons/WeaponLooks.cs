@@ -21,6 +21,7 @@ internal static class WeaponLooks
     private static readonly Lazy<Texture2D> scorch = new(() => Noisy("WeaponScorch", 64, 11, 0.8f));
     private static readonly Lazy<Texture2D> streak = new(BuildStreak);
     private static readonly Lazy<Texture2D> flare = new(BuildFlare);
+    private static readonly Lazy<Texture2D> band = new(BuildBand);
 
     public static Texture2D SoftDot => softDot.Value;
     public static Texture2D Ring => ring.Value;
@@ -28,6 +29,8 @@ internal static class WeaponLooks
     public static Texture2D Scorch => scorch.Value;
     public static Texture2D Streak => streak.Value;
     public static Texture2D Flare => flare.Value;
+    /// <summary>Soft across, even along: a trail takes u along its length, so a round picture would show only its middle.</summary>
+    public static Texture2D Band => band.Value;
 
     private static float Falloff(float d, float edge, float power) => d >= edge ? 0f : MathF.Pow(1f - d / edge, power);
 
@@ -94,6 +97,19 @@ internal static class WeaponLooks
                 float a = Falloff(across, 1f, 1.6f) * MathF.Pow(along, 0.7f) * Falloff(MathF.Max(along - 0.9f, 0f) * 10f, 1f, 0.5f);
                 tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
             }
+        tex.Apply();
+        return tex;
+    }
+
+    private static Texture2D BuildBand()
+    {
+        const int w = 8, h = 32;
+        var tex = new Texture2D(w, h, "WeaponBand") { WrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < h; y++)
+        {
+            float a = Falloff(MathF.Abs((y + 0.5f) / h * 2f - 1f), 1f, 1.3f);
+            for (int x = 0; x < w; x++) tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+        }
         tex.Apply();
         return tex;
     }
