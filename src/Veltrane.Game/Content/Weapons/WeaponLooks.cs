@@ -63,8 +63,11 @@ internal static class WeaponLooks
                 float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
                 float n = 0.6f * Sample(grid, u * 4f, v * 4f) + 0.4f * Sample(grid, u * 8f, v * 8f);
                 float dx = u * 2f - 1f, dy = v * 2f - 1f;
-                float d = MathF.Sqrt(dx * dx + dy * dy) + (n - 0.5f) * ragged;
-                float a = Falloff(d, 0.95f, 1.4f);
+                float round = MathF.Sqrt(dx * dx + dy * dy);
+                float d = round + (n - 0.5f) * ragged;
+                // The noise may pull the blob out to the picture's edge; a soft rim keeps every side at
+                // nothing, or the square of the quad shows as a hard-edged pane in the smoke.
+                float a = Falloff(d, 0.95f, 1.4f) * Math.Clamp((0.98f - round) / 0.3f, 0f, 1f);
                 float shade = 0.8f + 0.2f * n;
                 tex.SetPixel(x, y, new Color(shade, shade, shade, a));
             }
