@@ -20,6 +20,9 @@ internal static class WeaponModels
     private static readonly Lazy<Material> gunSmoke = new(() => WeaponLooks.Blend("gunSmoke", WeaponLooks.Puff, new Color(0.82f, 0.8f, 0.76f, 0.55f)));
     private static readonly Lazy<Material> trailSmoke = new(() => WeaponLooks.Blend("missileTrailSmoke", WeaponLooks.Band, new Color(0.95f, 0.95f, 0.93f, 0.9f)));
     private static readonly Lazy<Material> shellTrail = new(() => WeaponLooks.Blend("shellTrail", WeaponLooks.Band, new Color(0.42f, 0.4f, 0.38f, 0.85f)));
+    // The same smokes for particles: a band on a particle's square would show its straight sides.
+    private static readonly Lazy<Material> puffSmoke = new(() => WeaponLooks.Blend("missilePuffSmoke", WeaponLooks.Puff, new Color(0.92f, 0.92f, 0.9f, 0.8f)));
+    private static readonly Lazy<Material> shellPuff = new(() => WeaponLooks.Blend("shellPuffSmoke", WeaponLooks.Puff, new Color(0.6f, 0.58f, 0.55f, 0.7f)));
     private static readonly Lazy<Material> homingTrail = new(() => WeaponLooks.Glow("homingTrail", WeaponLooks.Band, new Color(0.5f, 0.9f, 1f)));
     private static readonly Lazy<Material> enemyHomingTrail = new(() => WeaponLooks.Glow("enemyHomingTrail", WeaponLooks.Band, new Color(1f, 0.35f, 0.6f)));
     private static readonly Lazy<Material> rocketTrail = new(() => WeaponLooks.Glow("rocketTrail", WeaponLooks.Band, new Color(1f, 0.6f, 0.25f)));
@@ -74,7 +77,7 @@ internal static class WeaponModels
         Shown("shotback", root.Transform, Star, WeaponLooks.Glow(root.Name + "Back", WeaponLooks.Flare, glow), new Vector3(0f, 0f, -1.2f), new Vector3(3.4f, 3.4f, 3.4f));
         Shown("panel", root.Transform, Star, player ? WeaponMaterials.Shared.lineMissileSelfMaterial[0]! : WeaponLooks.Glow("aiBallisticGlow", WeaponLooks.Flare, glow),
             scale: new Vector3(2.4f, 2.4f, 2.4f));
-        Exhaust(root, shellTrail.Value, new Color(0.62f, 0.6f, 0.57f, 0.6f), 1.2f, 2.4f);
+        Exhaust(root, shellPuff.Value, new Color(0.62f, 0.6f, 0.57f, 0.6f), 1.2f, 2.4f);
         Body(root, WeaponLooks.Body(root.Name + "Body", player ? new Color(0.35f, 0.37f, 0.3f) : new Color(0.3f, 0.22f, 0.2f)), 0.38f, 1.5f);
         Trail(root, shellTrail.Value, 1.6f, 1f, 2.2f, new Color(0.7f, 0.68f, 0.64f, 0.85f), new Color(0.7f, 0.68f, 0.64f, 0f));
         return root;
@@ -88,7 +91,7 @@ internal static class WeaponModels
         Shown("shotback", root.Transform, Star, WeaponLooks.Glow(root.Name + "Back", WeaponLooks.Flare, glow), new Vector3(0f, 0f, -1.3f), new Vector3(2.8f, 2.8f, 2.8f));
         Shown("panel", root.Transform, Star, player ? WeaponMaterials.Shared.targetMissileSelfMaterial[0]! : WeaponLooks.Glow("aiTargetGlow", WeaponLooks.Flare, glow),
             scale: new Vector3(1.8f, 1.8f, 1.8f));
-        Exhaust(root, trailSmoke.Value, new Color(0.9f, 0.92f, 0.95f, 0.5f), 0.6f, 1.6f);
+        Exhaust(root, puffSmoke.Value, new Color(0.9f, 0.92f, 0.95f, 0.5f), 0.6f, 1.6f);
         Body(root, WeaponLooks.Body(root.Name + "Body", player ? new Color(0.9f, 0.92f, 0.95f) : new Color(0.45f, 0.4f, 0.45f)), 0.18f, 2f);
         Trail(root, player ? homingTrail.Value : enemyHomingTrail.Value, 1.5f, 1f, 0.2f, glow, new Color(glow.R, glow.G, glow.B, 0f));
         return root;
@@ -126,7 +129,7 @@ internal static class WeaponModels
     {
         return WeaponParts.Particles("missileSmoke", null, new Emit
         {
-            Material = trailSmoke.Value, Rate = 26f, Loop = true, Duration = 1f, Life = new FloatRange(0.6f, 1f),
+            Material = puffSmoke.Value, Rate = 26f, Loop = true, Duration = 1f, Life = new FloatRange(0.6f, 1f),
             Speed = new FloatRange(2f, 4f), Size = new FloatRange(0.7f, 1.4f), Shape = ParticleShape.Sphere, Radius = 0.2f,
             Fade = WeaponLooks.Puffy(new Color(1f, 1f, 1f, 0.8f)), Grow = AnimationCurve.Linear(0f, 0.7f, 1f, 2.6f), Up = false, Max = 50,
         });
