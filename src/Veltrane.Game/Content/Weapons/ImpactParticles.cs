@@ -82,8 +82,8 @@ internal static class ImpactParticles
             Angle = 22f, Radius = 1f * k, Gravity = 1.4f, Fade = WeaponLooks.FadeOut(Color.White), Grow = swell, Max = 40,
         });
         unit.shu = Node("shu", root.Transform, Vector3.Zero, 9f * k);
-        var c = Shown("column", unit.shu.Transform, Primitives.Shared(PrimitiveType.Cylinder), column.Value, new Vector3(0f, 0.6f, 0f),
-            new Vector3(0.3f, 0.6f, 0.3f));
+        var c = Shown("column", unit.shu.Transform, Primitives.Shared(PrimitiveType.Cylinder), column.Value, new Vector3(0f, 0.9f, 0f),
+            new Vector3(0.7f, 0.9f, 0.7f));
         c.Name = "column";
         return root;
     }
