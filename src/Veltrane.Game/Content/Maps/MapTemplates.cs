@@ -19,7 +19,8 @@ internal static class MapTemplates
     public const string TerrainGroup = "combineTerrain";
     public const string ColliderGroup = "combineBake";
     public const string RockGroup = "combineRocks";
-    public const string WaterGroup = "combineWater";
+    // Impacts pick their splash by the lower-case "water" in the name of the hit collider's parent.
+    public const string WaterGroup = "combine_water";
     public const string WaveGroup = "combineWaves";
     public const string Water = "river_water";
     public const string Ground = "ground";
