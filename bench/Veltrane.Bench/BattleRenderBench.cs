@@ -6,6 +6,7 @@ using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Storage;
 using Veltrane.Engine.Timing;
+using Veltrane.Game.Battle;
 using Veltrane.Game.Content.Maps;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
@@ -17,7 +18,10 @@ namespace Veltrane.Bench;
 /// Frame time of the real battle in the window (1280 x 720, frame cap off): the battle of the
 /// heaviest level of a land map and of a sea map (most bake objects), on the best device tier,
 /// flown by the desktop flight script for 60 s of game time after play starts. Needs a display
-/// (run under xvfb-run on a server). Goal: a median of 16.7 ms or less.
+/// (run under xvfb-run on a server). Then the level with the most pooled units, every group of both
+/// sides on the field, the helicopter hovering over them: once as it stands, and once as the
+/// firefight benchmark fights it (the top loadout firing continuously, the units firing back).
+/// Goal: a median of 16.7 ms or less.
 /// </summary>
 public static class BattleRenderBench
 {
@@ -37,7 +41,8 @@ public static class BattleRenderBench
         });
         foreach (var pick in picks)
             report.AppendLine(RunLevel(pick));
-        report.AppendLine(RunUnits());
+        report.AppendLine(RunUnits(firing: false));
+        report.AppendLine(RunUnits(firing: true));
         return report.ToString().TrimEnd();
     }
 
@@ -55,15 +60,21 @@ public static class BattleRenderBench
     }
 
     /// <summary>The battle of the level with the most pooled units, every group of both sides on the field at once.</summary>
-    private static string RunUnits()
+    private static string RunUnits(bool firing)
     {
         int savedRate = Application.TargetFrameRate;
         try
         {
             return BenchSupport.WithScratchData(() =>
             {
+                if (firing)
+                {
+                    // The weapon table is read again for the armed loadout.
+                    ProcessState.ResetAll();
+                    FirefightBench.arm();
+                }
                 var pick = UnitField.HeaviestLevel();
-                return FlyLevel((pick.Level, pick.Units), withUnits: true);
+                return FlyLevel((pick.Level, pick.Units), withUnits: true, firing);
             });
         }
         finally
@@ -72,7 +83,7 @@ public static class BattleRenderBench
         }
     }
 
-    private static string FlyLevel((int Level, int Objects) pick, bool withUnits = false)
+    private static string FlyLevel((int Level, int Objects) pick, bool withUnits = false, bool firing = false)
     {
         using var backend = new RaylibBackend(1280, 720);
         using var host = new Host(backend);
@@ -95,16 +106,27 @@ public static class BattleRenderBench
             UnitField.HoverOverGroups();
         }
 
+        var weapons = CT_Weapon.instance?.ctWeaponList ?? new List<CT_Weapon>();
+        if (firing && weapons.Count != 5) throw new InvalidOperationException($"The loadout built {weapons.Count} weapon controllers, not 5.");
         var times = new List<double>(4096);
         var watch = new Stopwatch();
+        long projectiles = 0, effects = 0;
         float end = Time.Now + FlightSeconds;
         while (Time.Now < end)
         {
+            if (firing) FirefightBench.fire(weapons);
             watch.Restart();
             host.Step();
             times.Add(watch.Elapsed.TotalMilliseconds);
+            if (!firing) continue;
+            projectiles += FirefightBench.projectilesAlive();
+            effects += FirefightBench.effectsAlive();
         }
         int n = times.Count;
+        if (firing)
+            return string.Create(CultureInfo.InvariantCulture,
+                $"render-battle: level {pick.Level} firefight (map {GameData.mapIndex}, {pick.Objects} pooled units, {onField} on the field{(standIns > 0 ? $", {standIns} unit models stood in for" : "")}, loadout {FirefightBench.TopLoadout} firing, {(double)projectiles / n:0} projectiles and {(double)effects / n:0} effects alive), 1280 x 720, {n} frames over {FlightSeconds:0} s: " +
+                $"{BenchSupport.FrameLine(times)}, {backend.Renderer.DrawCount} draws in the last frame (goal: median <= 16.7 ms)");
         if (withUnits)
             return string.Create(CultureInfo.InvariantCulture,
                 $"render-battle: level {pick.Level} (map {GameData.mapIndex}, {pick.Objects} pooled units, {onField} on the field{(standIns > 0 ? $", {standIns} unit models stood in for" : "")}), 1280 x 720, {n} frames over {FlightSeconds:0} s of flight: " +

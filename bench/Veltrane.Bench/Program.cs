@@ -16,6 +16,7 @@ public static class Program
         ["flight"] = () => FlightBench.Run(),
         ["audio"] = () => AudioBench.Run(),
         ["units"] = () => UnitsBench.Run(),
+        ["firefight"] = () => FirefightBench.Run(),
         ["ads"] = () => AdvertisingBench.Run(),
         ["render"] = () => RenderBench.Run(300),
         ["render-effects"] = () => RenderBench.Run(300, effects: true),

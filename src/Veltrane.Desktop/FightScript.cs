@@ -1,6 +1,7 @@
 using System.Numerics;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Input;
+using Veltrane.Engine.Rendering;
 using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
 using Veltrane.Game.Battle;
@@ -11,7 +12,8 @@ namespace Veltrane.Desktop;
 
 /// <summary>
 /// A development fight for checking the weapons in the window: once play has begun it turns the
-/// helicopter toward the nearest living enemy on the tilt keys and holds each loaded weapon's
+/// helicopter toward the nearest living enemy on the tilt keys, tips its nose until the enemy sits
+/// at the aim, and holds each loaded weapon's
 /// on-screen button in turn with the mouse, as a player would, logging each hold with its frame.
 /// </summary>
 public static class FightScript
@@ -20,6 +22,12 @@ public static class FightScript
     private const int GapFrames = 20;
     // Within this many degrees of the target the helicopter stops turning.
     private const float AimSlackDegrees = 4f;
+    // Where the aim centre rests, as a share of the picture's height, and how far off it may be.
+    private const float AimRestHeight = 0.6f;
+    private const float PitchSlack = 0.08f;
+    // The tilt stand-in reads the up arrow as the phone tipped forward: the nose goes down.
+    private const KeyCode NoseDown = KeyCode.UpArrow;
+    private const KeyCode NoseUp = KeyCode.DownArrow;
 
     public static Action<InputState> Create()
     {
@@ -66,6 +74,8 @@ public static class FightScript
     {
         state.SetKey(KeyCode.RightArrow, false);
         state.SetKey(KeyCode.LeftArrow, false);
+        state.SetKey(KeyCode.UpArrow, false);
+        state.SetKey(KeyCode.DownArrow, false);
         var body = CT_Plane.instance?.planeUpStroy?.Transform;
         var enemy = EnemyAI.instance;
         if (body is null || enemy is null) return;
@@ -95,5 +105,20 @@ public static class FightScript
         float degrees = MathF.Atan2(cross, Vector2.Dot(ahead, to)) * 180f / MathF.PI;
         if (degrees > AimSlackDegrees) state.SetKey(KeyCode.RightArrow, true);
         else if (degrees < -AimSlackDegrees) state.SetKey(KeyCode.LeftArrow, true);
+        pitch(state, target);
+    }
+
+    /// <summary>Tips the nose toward the target once it is roughly ahead, so the shots land on it rather than beyond.</summary>
+    private static void pitch(InputState state, Vector3 target)
+    {
+        var camera = Camera.Main;
+        if (camera is null) return;
+        var p = camera.WorldToScreenPoint(target);
+        if (p.Z <= 0f) return;
+        var r = camera.PixelRect;
+        // The aim centre rests a little above the middle of the picture.
+        float off = (p.Y - r.Y) / r.Height - AimRestHeight;
+        if (off < -PitchSlack) state.SetKey(NoseDown, true);
+        else if (off > PitchSlack) state.SetKey(NoseUp, true);
     }
 }

@@ -76,6 +76,25 @@ public sealed class InventoryTests
     }
 
     [Fact]
+    public void AnAdvertWhoseObjectWentBeforeItWasHandedOverIsAskedForAgainWithoutAWarning()
+    {
+        var (fx, inv) = Ready(true, AdsFixture.Config("a"));
+        using var owner = fx;
+        var ad = fx.LastLoader.Succeed(1f)!;
+        // A scene switch between the load and its hand-over takes the advert's object with it.
+        Veltrane.Engine.Core.EngineObject.Destroy(ad.GameObject!);
+        fx.Step();
+        Assert.False(inv.IsReady("a"));
+        Assert.Empty(fx.Lines("[ImmersiveAdInventory] SetParent failed"));
+        Assert.Single(fx.Lines("[ImmersiveAdInventory] Loaded ad was gone before it was parked"));
+        fx.Step(30);
+        Assert.Equal(2, fx.Sdk.Loaders.Count);
+        fx.LastLoader.Succeed(1f);
+        fx.Step();
+        Assert.True(inv.IsReady("a"));
+    }
+
+    [Fact]
     public void TheNoneModeAsksEveryAspectInOneBatchRecord()
     {
         var (fx, inv) = Ready(false, AdsFixture.Config("a", aspects: [P.Ratio1x1, P.Ratio1x1, P.Ratio16x5]));

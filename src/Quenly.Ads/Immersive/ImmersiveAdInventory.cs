@@ -363,6 +363,15 @@ public sealed class ImmersiveAdInventory : Behaviour
             ScheduleRetryAfterFail(rt);
             return;
         }
+        if (ad.GameObject == null)
+        {
+            // The advert's object went with a scene that closed before the load was handed over:
+            // nothing failed, so the same aspect is asked for again a moment later.
+            session.Voided = true;
+            Debug.Log("[ImmersiveAdInventory] Loaded ad was gone before it was parked, loading again adName=" + name);
+            rt.RetryTimer = 0.1f;
+            return;
+        }
         rt.RetryFailCount = 0;
         AdvanceAspectIndexAfterSuccess(rt);
         DestroyReadyAd(rt);

@@ -215,6 +215,12 @@ public sealed class ParticleSystem : Component
     /// <summary>Removes every live particle; emission carries on if playing.</summary>
     public void Clear() => _count = 0;
 
+    /// <summary>
+    /// Allocates the particle buffer now rather than at the first emission, for systems made up
+    /// front (pools) that must allocate nothing once play runs.
+    /// </summary>
+    public void Reserve() => _particles ??= new Particle[_maxParticles];
+
     /// <summary>Advances the system by <paramref name="deltaTime"/> seconds: ages and moves live particles, then emits.</summary>
     internal void Simulate(float deltaTime)
     {

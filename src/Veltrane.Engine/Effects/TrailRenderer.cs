@@ -104,6 +104,19 @@ public sealed class TrailRenderer : Component
         Add(new TrailPoint(position, now));
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="points"/> points now, for trails made up front (pools) that
+    /// must allocate nothing once play runs; a trail that needs more still grows. Points held are kept.
+    /// </summary>
+    public void Reserve(int points)
+    {
+        if (_points is not null && _points.Length >= points) return;
+        var room = new TrailPoint[Math.Max(points, 32)];
+        for (int i = 0; i < _count; i++) room[i] = _points![(_start + i) % _points.Length];
+        _points = room;
+        _start = 0;
+    }
+
     private void Add(TrailPoint p)
     {
         _points ??= new TrailPoint[32];

@@ -18,6 +18,8 @@ public static class TextMarkup
     {
         ArgumentNullException.ThrowIfNull(text);
         changes.Clear();
+        // Most labels are plain (counters, names): nothing to strip, nothing to build.
+        if (text.IndexOf('[') < 0) return text;
         var sb = new StringBuilder(text.Length);
         var stack = new Stack<Color>();
         for (int i = 0; i < text.Length; i++)

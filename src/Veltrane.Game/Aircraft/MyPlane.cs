@@ -110,7 +110,9 @@ public sealed class MyPlane : BasePlane
     public Shot[] lastVolley = new Shot[6];
     public int lastVolleyCount;
 
-    private Vector3[] _muzzles = new Vector3[1];
+    // One buffer per volley size: the kinds fire volleys of different sizes in turn, and the muzzle
+    // choice goes by the buffer's length, so one shared buffer would be remade at nearly every shot.
+    private Vector3[]?[] _muzzles = new Vector3[]?[8];
     private MeshRenderer? _bodyRenderer;
 
     protected override void Awake() => instance = this;
@@ -337,10 +339,16 @@ public sealed class MyPlane : BasePlane
 
     private Vector3[] muzzles(int count, Weapon.TYPE type, int shotNumber)
     {
-        if (_muzzles.Length != count) _muzzles = new Vector3[count];
-        else Array.Clear(_muzzles);
-        setShotPosition(_muzzles, type, shotNumber);
-        return _muzzles;
+        Vector3[] buffer;
+        if (count >= _muzzles.Length) buffer = new Vector3[count];
+        else if (_muzzles[count] is { } kept)
+        {
+            buffer = kept;
+            Array.Clear(buffer);
+        }
+        else buffer = _muzzles[count] = new Vector3[count];
+        setShotPosition(buffer, type, shotNumber);
+        return buffer;
     }
 
     private void beginVolley(Weapon.TYPE type, int count)

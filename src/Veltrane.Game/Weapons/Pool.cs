@@ -137,6 +137,21 @@ public sealed partial class Pool : Behaviour
         if (myEffectPool is { } effects && effects) effects.init();
         else Debug.LogError("Pool: no effect pool is set in the scene; units show no smoke, fire or explosions.");
         setWeaponLevelInit();
+        reserveParticles(weaponPartParent);
+        reserveParticles(weaponEffectParent);
+        reserveParticles(weaponEffectEmitParent);
+        if (myEffectPool is { } pooled && pooled) reserveParticles(pooled.aiEffectParent);
+    }
+
+    // The points a pooled trail holds in a long flight (it doubles from 32 the first time it needs more).
+    private const int TRAIL_POINTS = 64;
+
+    // Every pooled copy's particle and trail buffers are made with the rings, not at its first showing in play.
+    private static void reserveParticles(Transform? parent)
+    {
+        if (parent is null || !parent) return;
+        foreach (var ps in parent.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) ps.Reserve();
+        foreach (var trail in parent.GetComponentsInChildren<TrailRenderer>(includeInactive: true)) trail.Reserve(TRAIL_POINTS);
     }
 
     /// <summary>Scorch decals and glow panels, only on devices that show them.</summary>

@@ -38,6 +38,24 @@ public class TrailAndLineTests
     }
 
     [Fact]
+    public void Reserving_room_keeps_the_points_held_in_order_and_recording_goes_on()
+    {
+        using var host = NewHost();
+        var trail = MakeTrail(time: 0.25f, minDistance: 0f);
+        for (int i = 1; i <= 10; i++)
+        {
+            trail.Transform.Position = new Vector3(i, 0f, 0f);
+            host.Step();
+        }
+        // The oldest points have aged out, so the held ones no longer start at the buffer's front.
+        trail.Reserve(64);
+        Assert.Equal([new Vector3(8f, 0f, 0f), new Vector3(9f, 0f, 0f), new Vector3(10f, 0f, 0f)], Points(trail));
+        trail.Transform.Position = new Vector3(11f, 0f, 0f);
+        host.Step();
+        Assert.Equal([new Vector3(9f, 0f, 0f), new Vector3(10f, 0f, 0f), new Vector3(11f, 0f, 0f)], Points(trail));
+    }
+
+    [Fact]
     public void Trail_records_a_point_only_after_moving_the_minimum_distance()
     {
         using var host = NewHost();

@@ -45,15 +45,16 @@ public class MapTemplateTests
 
     [Theory]
     [MemberData(nameof(MapFixture.MapData), MemberType = typeof(MapFixture))]
-    public void The_ground_collider_sits_under_combineBake_and_the_terrain_is_drawn_by_dixing(int map)
+    public void The_ground_collider_sits_under_ground_under_combineBake_and_the_terrain_is_drawn_by_dixing(int map)
     {
         using var fx = new MapFixture();
         var root = MapFixture.PlaceMap(map);
         var tree = MapFixture.Tree(root).ToList();
         var ground = Assert.Single(tree, t => t.Name == "ground");
         Assert.Equal("combineBake", ground.Parent!.Name);
-        Assert.NotNull(ground.GetComponent<MeshCollider>());
-        Assert.Equal(0, ground.GameObject.Layer);
+        // The collider is a child of "ground": a hit reads the name of the collider's parent.
+        var collider = Assert.Single(tree, t => t.GetComponent<MeshCollider>() is not null && t.Parent == ground);
+        Assert.Equal(0, collider.GameObject.Layer);
 
         var terrain = tree.Where(t => t.Name.Contains("dixing") || t.Name.Contains("xiaoshan") || t.Name.Contains("xiagu")).ToList();
         Assert.Contains(terrain, t => t.Name.Contains("dixing"));

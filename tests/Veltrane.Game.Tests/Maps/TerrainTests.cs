@@ -63,7 +63,7 @@ public class TerrainTests
         for (float z = -590f; z <= 590f; z += 37f)
             for (float x = -590f; x <= 590f; x += 41f)
             {
-                var hit = MapFixture.Down(x, z).FirstOrDefault(h => h.GameObject!.Name is "ground" or "river_water");
+                var hit = MapFixture.Down(x, z).FirstOrDefault(h => h.GameObject!.Name is "groundMesh" or "river_water");
                 Assert.True(hit.Collider is not null, $"Map {map}: nothing under ({x}, {z}).");
                 var (low, high) = MapFixture.CellRange(layout, x, z);
                 if (layout.WaterLevel is { } level && high < level)
@@ -74,7 +74,8 @@ public class TerrainTests
                 }
                 else if (layout.WaterLevel is not { } w || low > w)
                 {
-                    Assert.Equal("ground", hit.GameObject!.Name);
+                    Assert.Equal("groundMesh", hit.GameObject!.Name);
+                    Assert.Equal("ground", hit.GameObject!.Transform.Parent!.Name);
                     Assert.InRange(hit.Point.Y, low - 0.01f, high + 0.01f);
                     ground++;
                 }

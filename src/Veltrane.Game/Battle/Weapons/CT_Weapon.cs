@@ -239,6 +239,7 @@ public class CT_Weapon : Behaviour
         allCapcity = perperty.clip == -1 ? -1 : perperty.nowClip;
         allUseCount = canUseCount = perperty.capacityCount;
         if (allCapcity != -1 && allCapcity < perperty.capacityCount) canUseCount = allCapcity;
+        prepareStockTexts(allCapcity);
     }
 
     /// <summary>Binds the controller to its button: the button's sprite is the icon, its siblings the ring, the stock label and its background.</summary>
@@ -461,8 +462,22 @@ public class CT_Weapon : Behaviour
 
     private void setStock(int left)
     {
-        if (weaponClipLabel is { } label && label) label.Text = left.ToString(CultureInfo.InvariantCulture);
+        if (weaponClipLabel is { } label && label) label.Text = stockText(left);
     }
+
+    // The stock label changes at every shot and counts down through each number once: its texts
+    // are made when the battle starts (and kept for the next), not shot by shot.
+    private static readonly string?[] StockTexts = new string?[10000];
+
+    private static void prepareStockTexts(int stock)
+    {
+        for (int n = Math.Min(stock, StockTexts.Length - 1); n >= 0; n--) StockTexts[n] ??= n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static string stockText(int n)
+        => (uint)n < (uint)StockTexts.Length
+            ? StockTexts[n] ??= n.ToString(CultureInfo.InvariantCulture)
+            : n.ToString(CultureInfo.InvariantCulture);
 
     protected static CT_Audio? audio() => CT_Audio.instance is { } a && a ? a : null;
 

@@ -9,7 +9,7 @@ namespace Veltrane.Game.Content.Maps;
 /// <summary>
 /// The builders of the map templates. The names inside are the ones the battle's map assembly
 /// looks for: the terrain's visual meshes carry "dixing" (or "xiaoshan" for the hills round the
-/// map, "xiagu" for canyon walls), its collider is "ground" under "combineBake", the water is
+/// map, "xiagu" for canyon walls), its collider "groundMesh" sits under "ground" under "combineBake", the water is
 /// "river_water", the surf "langhua_..." with its second line "langhua_copy_...", loose rocks
 /// "shitou_...", and every static part hangs under an object whose name holds "combine" (no two
 /// such objects nested, since each is moved under the batch root on its own).
@@ -19,10 +19,12 @@ internal static class MapTemplates
     public const string TerrainGroup = "combineTerrain";
     public const string ColliderGroup = "combineBake";
     public const string RockGroup = "combineRocks";
-    public const string WaterGroup = "combineWater";
+    // Impacts pick their splash by the lower-case "water" in the name of the hit collider's parent.
+    public const string WaterGroup = "combine_water";
     public const string WaveGroup = "combineWaves";
     public const string Water = "river_water";
     public const string Ground = "ground";
+    public const string GroundCollider = "groundMesh";
     public const string Surf = "langhua_0";
     public const string Breakers = "langhua_copy_0";
 
@@ -38,8 +40,10 @@ internal static class MapTemplates
         if (meshes.Walls is { } walls) Show(terrain, "xiagu_walls", walls, art.TerrainPlain);
         Show(terrain, art.FarName, meshes.Far, art.TerrainPlain);
 
+        // A hit passes on the parent of the collider it met: ground hits must find "ground", under
+        // "combineBake", to raise dust and lay scorch marks, so the collider hangs one level below.
         var colliders = Child(root, ColliderGroup);
-        Child(colliders, Ground).AddComponent<MeshCollider>().SharedMesh = meshes.Collider;
+        Child(Child(colliders, Ground), GroundCollider).AddComponent<MeshCollider>().SharedMesh = meshes.Collider;
 
         var rocks = Child(root, RockGroup);
         Show(rocks, "shitou_rocks", meshes.Rocks, art.Rock).AddComponent<MeshCollider>().SharedMesh = meshes.Rocks;

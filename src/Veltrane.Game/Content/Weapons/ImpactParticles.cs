@@ -23,7 +23,7 @@ internal static class ImpactParticles
     private static readonly Lazy<Material> column = new(() => WeaponLooks.Blend("waterColumn", WeaponLooks.Puff, new Color(0.9f, 0.95f, 1f, 0.6f)));
     private static readonly Lazy<Material> dust = new(() => WeaponLooks.Blend("impactDust", WeaponLooks.Puff, new Color(0.62f, 0.54f, 0.42f, 0.7f)));
     private static readonly Lazy<Material> smoke = new(() => WeaponLooks.Blend("impactSmoke", WeaponLooks.Puff, new Color(0.3f, 0.29f, 0.28f, 0.75f)));
-    private static readonly Lazy<Material> lightSmoke = new(() => WeaponLooks.Blend("launchSmoke", WeaponLooks.Puff, new Color(0.86f, 0.85f, 0.83f, 0.7f)));
+    private static readonly Lazy<Material> lightSmoke = new(() => WeaponLooks.Blend("launchSmoke", WeaponLooks.Puff, new Color(0.86f, 0.85f, 0.83f, 0.3f)));
     private static readonly Lazy<Material> spark = new(() => WeaponLooks.Glow("impactSpark", WeaponLooks.SoftDot, new Color(1f, 0.78f, 0.4f)));
     private static readonly Lazy<Material> redSpark = new(() => WeaponLooks.Glow("impactRedSpark", WeaponLooks.SoftDot, new Color(1f, 0.45f, 0.25f)));
     private static readonly Lazy<Material> fire = new(() => WeaponLooks.Glow("impactFire", WeaponLooks.Puff, new Color(1f, 0.55f, 0.2f)));
@@ -82,8 +82,8 @@ internal static class ImpactParticles
             Angle = 22f, Radius = 1f * k, Gravity = 1.4f, Fade = WeaponLooks.FadeOut(Color.White), Grow = swell, Max = 40,
         });
         unit.shu = Node("shu", root.Transform, Vector3.Zero, 9f * k);
-        var c = Shown("column", unit.shu.Transform, Primitives.Shared(PrimitiveType.Cylinder), column.Value, new Vector3(0f, 0.6f, 0f),
-            new Vector3(0.3f, 0.6f, 0.3f));
+        var c = Shown("column", unit.shu.Transform, Primitives.Shared(PrimitiveType.Cylinder), column.Value, new Vector3(0f, 0.9f, 0f),
+            new Vector3(0.7f, 0.9f, 0.7f));
         c.Name = "column";
         return root;
     }
@@ -270,8 +270,9 @@ internal static class ImpactParticles
         var root = new GameObject(name);
         Particles("smoke", root.Transform, new Emit
         {
-            Material = lightSmoke.Value, Burst = (int)(10 * k), Life = new FloatRange(1.2f, 1.8f), Speed = new FloatRange(1.5f, 3f * k),
-            Size = new FloatRange(2.5f * k, 4f * k), Shape = ParticleShape.Sphere, Radius = 1f * k, Fade = WeaponLooks.Puffy(Color.White),
+            // It puffs up round the helicopter, right under the camera: a light veil, never a wall.
+            Material = lightSmoke.Value, Burst = (int)(6 * k), Life = new FloatRange(0.8f, 1.2f), Speed = new FloatRange(1.5f, 3f * k),
+            Size = new FloatRange(1.5f * k, 2.5f * k), Shape = ParticleShape.Sphere, Radius = 1f * k, Fade = WeaponLooks.Puffy(Color.White),
             Grow = billow, Up = false,
         });
         return root;

@@ -21,6 +21,7 @@ internal static class WeaponLooks
     private static readonly Lazy<Texture2D> scorch = new(() => Noisy("WeaponScorch", 64, 11, 0.8f));
     private static readonly Lazy<Texture2D> streak = new(BuildStreak);
     private static readonly Lazy<Texture2D> flare = new(BuildFlare);
+    private static readonly Lazy<Texture2D> band = new(BuildBand);
 
     public static Texture2D SoftDot => softDot.Value;
     public static Texture2D Ring => ring.Value;
@@ -28,6 +29,8 @@ internal static class WeaponLooks
     public static Texture2D Scorch => scorch.Value;
     public static Texture2D Streak => streak.Value;
     public static Texture2D Flare => flare.Value;
+    /// <summary>Soft across, even along: a trail takes u along its length, so a round picture would show only its middle.</summary>
+    public static Texture2D Band => band.Value;
 
     private static float Falloff(float d, float edge, float power) => d >= edge ? 0f : MathF.Pow(1f - d / edge, power);
 
@@ -60,8 +63,11 @@ internal static class WeaponLooks
                 float u = (x + 0.5f) / size, v = (y + 0.5f) / size;
                 float n = 0.6f * Sample(grid, u * 4f, v * 4f) + 0.4f * Sample(grid, u * 8f, v * 8f);
                 float dx = u * 2f - 1f, dy = v * 2f - 1f;
-                float d = MathF.Sqrt(dx * dx + dy * dy) + (n - 0.5f) * ragged;
-                float a = Falloff(d, 0.95f, 1.4f);
+                float round = MathF.Sqrt(dx * dx + dy * dy);
+                float d = round + (n - 0.5f) * ragged;
+                // The noise may pull the blob out to the picture's edge; a soft rim keeps every side at
+                // nothing, or the square of the quad shows as a hard-edged pane in the smoke.
+                float a = Falloff(d, 0.95f, 1.4f) * Math.Clamp((0.98f - round) / 0.3f, 0f, 1f);
                 float shade = 0.8f + 0.2f * n;
                 tex.SetPixel(x, y, new Color(shade, shade, shade, a));
             }
@@ -94,6 +100,19 @@ internal static class WeaponLooks
                 float a = Falloff(across, 1f, 1.6f) * MathF.Pow(along, 0.7f) * Falloff(MathF.Max(along - 0.9f, 0f) * 10f, 1f, 0.5f);
                 tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
             }
+        tex.Apply();
+        return tex;
+    }
+
+    private static Texture2D BuildBand()
+    {
+        const int w = 8, h = 32;
+        var tex = new Texture2D(w, h, "WeaponBand") { WrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < h; y++)
+        {
+            float a = Falloff(MathF.Abs((y + 0.5f) / h * 2f - 1f), 1f, 1.3f);
+            for (int x = 0; x < w; x++) tex.SetPixel(x, y, new Color(1f, 1f, 1f, a));
+        }
         tex.Apply();
         return tex;
     }

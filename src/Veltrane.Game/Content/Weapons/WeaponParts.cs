@@ -165,7 +165,12 @@ internal static class WeaponParts
         trail.StartWidth = startWidth;
         trail.EndWidth = endWidth;
         trail.MinVertexDistance = 1.5f;
-        trail.ColorGradient = Gradient.Between(head, tail);
+        // The newest stretch comes in from nothing: right after launch the whole trail lies between
+        // the launcher and the camera, and a hard head would show as a pane across the view.
+        trail.ColorGradient = new Gradient(
+            new GradientKey(0f, new Color(head.R, head.G, head.B, 0f)),
+            new GradientKey(0.08f, head),
+            new GradientKey(1f, tail));
         return trail;
     }
 }
