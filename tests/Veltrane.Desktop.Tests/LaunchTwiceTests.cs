@@ -56,11 +56,13 @@ public sealed class LaunchTwiceTests : IDisposable
 
     /// <summary>
     /// Keys the menus move on with the calendar and the clock: the play day, the day of the video
-    /// counter and the energy clock's last whole point. Everything else is progress.
+    /// counter, the energy clock's last whole point and the daily play-time row's clock mark.
+    /// Everything else is progress.
     /// </summary>
     private static readonly HashSet<string> DayBoundKeys = new(StringComparer.Ordinal)
     {
         "lastLoadTime", "linkNetTime", "dayOfYear", "stepVideoAdClickTimes", "NextFreeSlotSeconds", "setServerTime",
+        "dailyMissionProgressDta0",
     };
 
     private static SortedDictionary<string, string> ProgressKeys(byte[] file)

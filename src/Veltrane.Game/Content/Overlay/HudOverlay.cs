@@ -30,7 +30,7 @@ public static class HudOverlay
 
     /// <summary>The health segments: their size and gap, and the plate's margins from the top-left corner.</summary>
     internal const int SegmentWidth = 44, SegmentHeight = 16, SegmentGap = 3;
-    internal const float HealthLeft = 156f, HealthTop = 26f;
+    internal const float HealthLeft = 156f, HealthTop = 78f;
 
     /// <summary>The units' bar thickness and the target sign's side, in HUD units at scale 1.</summary>
     internal const float UnitBarThickness = 5f * ToRoot;

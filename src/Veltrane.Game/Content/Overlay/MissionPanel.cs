@@ -18,7 +18,7 @@ public static class MissionPanel
     internal const float LineHeight = 23f;
     internal const int FontSize = 17;
     /// <summary>The panel's corner from the screen's top-left corner (before the panel's own inset).</summary>
-    internal static readonly Vector2 Corner = new(12f, -10f);
+    internal static readonly Vector2 Corner = new(12f, -158f);
 
     public static Wexa_Mission Build(Controler hub, WidgetRoot overlay)
     {
