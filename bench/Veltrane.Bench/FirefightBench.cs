@@ -49,6 +49,8 @@ public static class FirefightBench
         arm();
         SceneManager.LoadScene(ApplicationLoadMessage.PLAY_SCENE);
         host.Step();
+        // The controllers are built when the start panel releases play.
+        BenchSupport.StartPlay(host);
         int onField = UnitField.SpawnAll();
         UnitField.HoverOverGroups();
         var weapons = CT_Weapon.instance?.ctWeaponList ?? new List<CT_Weapon>();
