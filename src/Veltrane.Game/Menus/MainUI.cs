@@ -578,7 +578,10 @@ public sealed class MainUI : Wexa_BaseLogic
         _ => itemRow(awardIndex) is { arrayIndex: >= 0 } row && row.arrayIndex < FileData.pieceTypeCount.Length ? FileData.pieceTypeCount[row.arrayIndex] : 0,
     };
 
-    public string getAwardName(int awardIndex, GlobalDefine.AWARD_TYPE type) => type switch
+    public string getAwardName(int awardIndex, GlobalDefine.AWARD_TYPE type) => awardName(awardIndex, type);
+
+    /// <summary>An award's display name: the currencies and kits by kind, an item by its table row. The settlement names its drops the same way.</summary>
+    public static string awardName(int awardIndex, GlobalDefine.AWARD_TYPE type) => type switch
     {
         GlobalDefine.AWARD_TYPE.COIN => "Coins",
         GlobalDefine.AWARD_TYPE.DIAMOND => "Diamonds",

@@ -483,15 +483,7 @@ public partial class Wexa_End
     public string getAwardLightSpringName(int awardIndex, GlobalDefine.AWARD_TYPE type)
         => Func.getSpriteName(type).Length > 0 ? string.Empty : itemRow(awardIndex)?.iconLightStr ?? string.Empty;
 
-    public string getAwardName(int awardIndex, GlobalDefine.AWARD_TYPE type) => type switch
-    {
-        GlobalDefine.AWARD_TYPE.COIN => "Coins",
-        GlobalDefine.AWARD_TYPE.DIAMOND => "Diamonds",
-        GlobalDefine.AWARD_TYPE.ENEMY => "ENEMY",
-        GlobalDefine.AWARD_TYPE.RESUME_HEALTH => "HP recovery",
-        GlobalDefine.AWARD_TYPE.RESUME_WEAPON => "Ammunition supply",
-        _ => itemRow(awardIndex)?.itemName ?? string.Empty,
-    };
+    public string getAwardName(int awardIndex, GlobalDefine.AWARD_TYPE type) => Menus.MainUI.awardName(awardIndex, type);
 
     public int getAwardCount(int awardIndex, GlobalDefine.AWARD_TYPE type) => type switch
     {
