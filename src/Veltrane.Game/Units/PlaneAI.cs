@@ -8,6 +8,7 @@ using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Effects;
+using Veltrane.Game.Weapons;
 
 namespace Veltrane.Game.Units;
 
@@ -151,8 +152,8 @@ public sealed class PlaneAI : LogicAI
         else
         {
             planeDamgeEffect = effects?.usePlaneDropExplosion();
-            // Still to come (battle pools): Pool.panelBlackAppear
-            //   (Transform.Position, normal, 3.5) when checkShineBackPanelHave
+            var pool = controler?.pool ?? Pool.instance;
+            if (MobileLayer.checkShineBackPanelHave() && pool is not null && pool) pool.panelBlackAppear(Transform.Position, normal, 3.5f);
         }
         if (distanceToPlane <= SHAKE_DOUBLE_DISTANCE && controler?.ct_cameraShake is { } shake && shake) shake.veryBigMissileExplosionShake();
         if (planeDamgeEffect is not null)
