@@ -68,6 +68,7 @@ public sealed class Wexa_Mission : Behaviour
     /// <summary>Lays the panel out for the current missions and writes every line.</summary>
     public void init()
     {
+        shownLeftLabel = null;
         var m = mission;
         var all = m?.allMission;
         int n = all?.missionType.Count ?? 0;
@@ -320,6 +321,7 @@ public sealed class Wexa_Mission : Behaviour
 
     public void startTiming()
     {
+        shownLeftLabel = null;
         if (isHaveLimitTime) startTime = Time.Now;
     }
 
@@ -334,9 +336,18 @@ public sealed class Wexa_Mission : Behaviour
         float left = (mission?.allMission?.limitTime ?? 0f) - (Time.Now - startTime);
         int shown = (int)left;
         var label = missionTimeLabel[timeLabelIndex];
-        if (label is not null && label) label.Text = "left time : " + shown.ToString(CultureInfo.InvariantCulture) + "S";
+        // The text changes once a second: it is built only then, not every frame.
+        if (label is not null && label && (shown != shownLeftTime || !ReferenceEquals(label, shownLeftLabel)))
+        {
+            label.Text = "left time : " + shown.ToString(CultureInfo.InvariantCulture) + "S";
+            shownLeftTime = shown;
+            shownLeftLabel = label;
+        }
         if (shown <= 0) mission?.missionToTime();
     }
+
+    private int shownLeftTime = int.MinValue;
+    private WidgetLabel? shownLeftLabel;
 
     /// <summary>After a revive the time between the death view and the revive does not count.</summary>
     public void bringBack()
