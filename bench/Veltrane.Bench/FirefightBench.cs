@@ -58,6 +58,8 @@ public static class FirefightBench
 
         void frame(bool firing)
         {
+            // The fight must not end: the helicopter is kept whole, so no end panel opens in the measure.
+            if (MyPlane.instance is { } plane && plane) plane.nowHealth = plane.allHealth;
             if (firing) fire(weapons);
             host.Step();
         }
@@ -114,7 +116,7 @@ public static class FirefightBench
         var (m0, _, _) = BenchSupport.Stats(without);
         string models = standIns > 0 ? $", {standIns} of 26 unit models stood in for by boxes" : string.Empty;
         return string.Create(CultureInfo.InvariantCulture,
-            $"firefight: level {level} (map {GameData.mapIndex}, {pooled} pooled units, {onField} of both sides on the field, {standing} enemy units standing at the end{models}), loadout {TopLoadout} firing {FightSeconds:0} s after {SettleSeconds:0} s: " +
+            $"firefight: level {level} (map {GameData.mapIndex}, {pooled} pooled units, {onField} of both sides on the field, {standing} enemy units standing at the end{models}{(GameData.gameEnd ? ", the round ended during the measure" : "")}), loadout {TopLoadout} firing {FightSeconds:0} s after {SettleSeconds:0} s: " +
             $"{(double)projectiles / frames:0} projectiles alive (most {mostProjectiles}), {(double)effects / frames:0} effects alive (most {mostEffects}); " +
             $"weapons and effects {m1 - m0:0.000} ms a frame (frame median {m1:0.000} ms with them, {m0:0.000} ms without, p95 {p1:0.000} ms) (goal < 0.3 ms), " +
             $"they allocate {(double)(allocated - allocatedWithout) / frames:0.0} bytes a frame over {frames} frames, {allocatingFrames} of them allocating, {allocatingWithKill} of those with one of the {kills} kills (the frame without them {(double)allocatedWithout / frames:0.0}) (goal 0)");
