@@ -69,7 +69,7 @@ public static class ToolScripts
                 var member = ai.Transform.GetChild(i);
                 var p = camera.WorldToScreenPoint(member.Position);
                 // In front, on screen, and clear of the inspector on the left.
-                if (p.Z <= 0f || p.X < Veltrane.Game.Tools.GroupInspector.PanelWidth + 40f || p.X > Veltrane.Engine.Widgets.WidgetRoot.ScreenWidth - 100f
+                if (p.Z <= 0f || p.X < Veltrane.Game.Tools.GroupSidePanel.PanelWidth + 40f || p.X > Veltrane.Engine.Widgets.WidgetRoot.ScreenWidth - 100f
                     || p.Y < 20f || p.Y > Veltrane.Engine.Widgets.WidgetRoot.ScreenHeight - 20f) continue;
                 float d = Vector2.Distance(new Vector2(p.X, p.Y), middle);
                 if (d >= best) continue;

@@ -12,7 +12,7 @@ namespace Veltrane.Game.Tools;
 /// <summary>
 /// The group authoring scene of a development run (--dev --author-groups N): the test flight over
 /// the level's skeleton, a <see cref="GrounpTool"/> holding the level's groups as the script lays
-/// them out, its inspector on the left (<see cref="GroupInspector"/>), picking and dragging with the
+/// them out, its inspector on the left (<see cref="GroupSidePanel"/>), picking and dragging with the
 /// mouse (<see cref="GroupPicker"/>) and F5 to log the layout for carrying it back into the script.
 /// </summary>
 public static class GroupAuthoringScene
@@ -28,7 +28,7 @@ public static class GroupAuthoringScene
         Seed(tool, rig.Scene, rig.Definition);
 
         var panel = rig.Hub.GameObject;
-        var inspector = panel.AddComponent<GroupInspector>();
+        var inspector = panel.AddComponent<GroupSidePanel>();
         inspector.tool = tool;
         inspector.level = level;
         var picker = panel.AddComponent<GroupPicker>();
@@ -136,7 +136,7 @@ public sealed class GroupHandles : Behaviour
     private static readonly Veltrane.Engine.Maths.Color Waypoint = new(0.3f, 0.9f, 1f, 0.9f);
 
     public GrounpTool? tool;
-    public GroupInspector? inspector;
+    public GroupSidePanel? inspector;
 
     protected override void OnDrawGizmos()
     {

@@ -21,7 +21,7 @@ public sealed class GroupPicker : Behaviour
 
     public GrounpTool? tool;
     public CT_Scene? scene;
-    public GroupInspector? inspector;
+    public GroupSidePanel? inspector;
     /// <summary>The map's water surface, or null on a map without water.</summary>
     public float? waterLevel;
     /// <summary>What the held button drags; null when nothing is picked.</summary>

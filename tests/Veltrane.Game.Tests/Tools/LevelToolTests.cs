@@ -464,7 +464,7 @@ public class ToolReleaseGuardTests
     [
         typeof(LevelAutoBuildTool), typeof(GrounpSum), typeof(Grounp_Test_Product), typeof(PlaneFlyTool), typeof(PathTool),
         typeof(TargetTool), typeof(TerrainTool), typeof(GrounpTool), typeof(GrounpUint), typeof(GrounpCreate), typeof(MemberUnit),
-        typeof(FixName), typeof(GroupInspector), typeof(GroupPicker), typeof(GroupLayoutLog), typeof(GroupHandles), typeof(LevelPreviewKeys),
+        typeof(FixName), typeof(GroupSidePanel), typeof(GroupPicker), typeof(GroupLayoutLog), typeof(GroupHandles), typeof(LevelPreviewKeys),
     ];
 
     private static IEnumerable<Type> Present() =>

@@ -4,7 +4,7 @@ using P = Quenly.Ads.Immersive.ImmersiveAdAspectRatioPreset;
 
 namespace Quenly.Ads.Tests;
 
-public sealed class AspectPresetTests
+public sealed class RatioPresetTests
 {
     public static TheoryData<P[], P[]> DedupCases => new()
     {

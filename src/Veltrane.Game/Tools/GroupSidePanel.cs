@@ -11,7 +11,7 @@ namespace Veltrane.Game.Tools;
 /// commands, the groups (a click selects one), and the selected group's counts per model, path
 /// length, path kind and the two ranges with their display switches.
 /// </summary>
-public sealed class GroupInspector : Behaviour
+public sealed class GroupSidePanel : Behaviour
 {
     public const float PanelWidth = 300f;
     private const float Margin = 8f;

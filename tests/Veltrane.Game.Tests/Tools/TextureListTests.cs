@@ -7,7 +7,7 @@ using static Veltrane.Game.Tools.UtilAssetsInfo;
 
 namespace Veltrane.Game.Tests.Tools;
 
-public class TextureInspectorTests
+public class TextureListTests
 {
     public static TheoryData<TextureKind, TextureFormat, int, int, int, int, string> MemoryCases => new()
     {
