@@ -23,6 +23,11 @@ internal sealed partial class PhysicsWorld
     private List<Pair> _active = new();
     private List<Pair> _touched = new();
     private readonly List<Pair> _ended = new();
+    // What one dispatch delivers, copied so callbacks may change the live lists; kept between steps so a
+    // lasting contact costs no allocation. A dispatch started from a callback uses copies of its own.
+    private readonly List<Pair> _delivering = new();
+    private readonly List<Pair> _delivered = new();
+    private bool _dispatching;
     private readonly List<ContactData> _contacts = new();
     private long _stepCount;
 
@@ -398,13 +403,34 @@ internal sealed partial class PhysicsWorld
         _touched.Clear();
         if (_active.Count == 0 && _ended.Count == 0) return;
 
-        var current = _active.ToArray();
-        var ended = _ended.ToArray();
+        if (_dispatching)
+        {
+            var current = _active.ToArray();
+            var ended = _ended.ToArray();
+            _ended.Clear();
+            foreach (var pair in current)
+                Deliver(pair, pair.Entered ? Phase.Enter : Phase.Stay);
+            foreach (var pair in ended)
+                Deliver(pair, Phase.Exit);
+            return;
+        }
+        _delivering.AddRange(_active);
+        _delivered.AddRange(_ended);
         _ended.Clear();
-        foreach (var pair in current)
-            Deliver(pair, pair.Entered ? Phase.Enter : Phase.Stay);
-        foreach (var pair in ended)
-            Deliver(pair, Phase.Exit);
+        _dispatching = true;
+        try
+        {
+            for (int i = 0; i < _delivering.Count; i++)
+                Deliver(_delivering[i], _delivering[i].Entered ? Phase.Enter : Phase.Stay);
+            for (int i = 0; i < _delivered.Count; i++)
+                Deliver(_delivered[i], Phase.Exit);
+        }
+        finally
+        {
+            _dispatching = false;
+            _delivering.Clear();
+            _delivered.Clear();
+        }
     }
 
     private static bool Asleep(Collider c) => c.Body is null || c.Body.Sleeping;

@@ -191,11 +191,22 @@ public abstract class Tweener : Behaviour
     {
         if (OnFinished.Count > 0)
         {
-            var calls = OnFinished.ToArray();
-            foreach (var call in calls)
+            // A call may change the list: the ones there now are called, from a pooled copy, since
+            // pops and bars end their tweens many times a battle.
+            int n = OnFinished.Count;
+            var calls = System.Buffers.ArrayPool<Action>.Shared.Rent(n);
+            try
             {
-                try { call(); }
-                catch (Exception e) { Debug.LogException(e); }
+                OnFinished.CopyTo(calls);
+                for (int i = 0; i < n; i++)
+                {
+                    try { calls[i](); }
+                    catch (Exception e) { Debug.LogException(e); }
+                }
+            }
+            finally
+            {
+                System.Buffers.ArrayPool<Action>.Shared.Return(calls, clearArray: true);
             }
         }
         if (EventReceiver is { } receiver && !string.IsNullOrEmpty(CallWhenFinished))

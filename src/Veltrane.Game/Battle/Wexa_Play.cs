@@ -160,6 +160,7 @@ public class Wexa_Play : Wexa_BaseLogic
         }
         hide(playParentObj);
         displayItem();
+        prepareClockTexts();
     }
 
     private void bind(GameObject? obj, int sign)
@@ -477,7 +478,7 @@ public class Wexa_Play : Wexa_BaseLogic
     {
         int coins = 0;
         if (CT_Result.instance is { } result && result) coins = result.destroyAward + result.pickUpItemCoinAward;
-        setText(calutateCoinLabel, coins.ToString(CultureInfo.InvariantCulture));
+        setText(calutateCoinLabel, CountText.Of(coins, string.Empty));
         if (!MobileLayer.checkUIHaveAni() || tweenScale is not { } tween || !tween || tween.Enabled) return;
         TweenRestart.Restart(tween);
         Invoke(nameof(tweenScaleEnable), COIN_SCALE_TIME);
@@ -511,8 +512,22 @@ public class Wexa_Play : Wexa_BaseLogic
         setText(calulateTimeLabel, clockText(caclulateDisplayTime));
     }
 
-    /// <summary>00:00 ... 09:59, 10:00, 123:05.</summary>
+    /// <summary>00:00 ... 09:59, 10:00, 123:05; the first twenty minutes' texts are made once and kept.</summary>
     public static string clockText(int total)
+    {
+        if (total >= 0 && total < ClockTexts.Length) return ClockTexts[total] ??= makeClockText(total);
+        return makeClockText(total);
+    }
+
+    // The clock ticks every second of play: its texts are made before play, so a tick builds no string.
+    private static readonly string?[] ClockTexts = new string?[1200];
+
+    private static void prepareClockTexts()
+    {
+        for (int i = 0; i < ClockTexts.Length; i++) ClockTexts[i] ??= makeClockText(i);
+    }
+
+    private static string makeClockText(int total)
     {
         int m = total / 60, s = total % 60;
         return (total < 600 ? "0" : string.Empty) + m.ToString(CultureInfo.InvariantCulture)

@@ -312,6 +312,45 @@ public class ContactEventTests
         Assert.Equal(errors, Veltrane.Engine.Core.Debug.ErrorCount);
     }
 
+    [Fact]
+    public void A_step_run_from_inside_a_callback_delivers_its_own_contacts_and_the_outer_ones_finish()
+    {
+        using var fx = new PhysicsFixture();
+        var log = new List<string>();
+        var zone = Box("zone", Vector3.Zero, new Vector3(4, 4, 4));
+        Listen(zone, log);
+        var other = Box("other", new Vector3(50, 0, 0), new Vector3(4, 4, 4));
+        Listen(other, log);
+        var (heli, _) = Heli(Vector3.Zero);
+        var (probe, _) = Heli(new Vector3(50, 0, 0));
+        var stepper = heli.AddComponent<Stepper>();
+        fx.Steps(2);
+        log.Clear();
+
+        // The helicopter's stay runs one more physics step in the middle of the outer delivery.
+        stepper.Once = true;
+        fx.Steps(1);
+        // Two deliveries of both lasting pairs (the inner step's and the outer one's), each pair to both sides.
+        Assert.Equal(4, log.Count(e => e.StartsWith("zone:TriggerStay", StringComparison.Ordinal) || e.StartsWith("other:TriggerStay", StringComparison.Ordinal)));
+        log.Clear();
+        fx.Steps(3);
+        Assert.Equal(6, log.Count);
+        Assert.All(log, e => Assert.Contains("TriggerStay", e));
+        Assert.True(probe);
+    }
+
+    private sealed class Stepper : Behaviour
+    {
+        public bool Once;
+
+        protected internal override void OnTriggerStay(Collider other)
+        {
+            if (!Once) return;
+            Once = false;
+            PhysicsWorld.Current.Step(Veltrane.Engine.Timing.Time.FixedDeltaTime);
+        }
+    }
+
     private sealed class Destroyer : Behaviour
     {
         protected internal override void OnTriggerEnter(Collider other) => Destroy(other.GameObject);

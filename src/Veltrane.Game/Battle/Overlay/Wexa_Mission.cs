@@ -322,7 +322,9 @@ public sealed class Wexa_Mission : Behaviour
     public void startTiming()
     {
         shownLeftLabel = null;
-        if (isHaveLimitTime) startTime = Time.Now;
+        if (!isHaveLimitTime) return;
+        startTime = Time.Now;
+        CountText.Prepare(LEFT_TIME_PREFIX, (int)(mission?.allMission?.limitTime ?? 0f), LEFT_TIME_SUFFIX);
     }
 
     protected override void Update()
@@ -339,13 +341,15 @@ public sealed class Wexa_Mission : Behaviour
         // The text changes once a second: it is built only then, not every frame.
         if (label is not null && label && (shown != shownLeftTime || !ReferenceEquals(label, shownLeftLabel)))
         {
-            label.Text = "left time : " + shown.ToString(CultureInfo.InvariantCulture) + "S";
+            label.Text = CountText.Of(LEFT_TIME_PREFIX, shown, LEFT_TIME_SUFFIX);
             shownLeftTime = shown;
             shownLeftLabel = label;
         }
         if (shown <= 0) mission?.missionToTime();
     }
 
+    private const string LEFT_TIME_PREFIX = "left time : ";
+    private const string LEFT_TIME_SUFFIX = "S";
     private int shownLeftTime = int.MinValue;
     private WidgetLabel? shownLeftLabel;
 
