@@ -44,6 +44,10 @@ public sealed class CommandLine
                               texture inspector and the weapon table
           --end-script KIND   with --dev --level: a second after play begins end the battle by KIND:
                               revive (the helicopter is destroyed), fail or win, to look at the end panel
+          --round-script KIND with --level: play the round through its panels with the mouse (start
+                              panel, play, pause and resume), then win it or lose it (KIND win or lose:
+                              the revive offer declined), take a picture at each stop beside --screenshot's
+                              file, and quit
           --menu-script       walk the menus by a script: the very first Play opens level 1, a later run
                               opens the main menu and its pop-ups, then quits by Escape and the quit dialog
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
@@ -118,6 +122,8 @@ public sealed class CommandLine
     public bool OverlayScript { get; private set; }
     public string? EndScript { get; private set; }
 
+    public string? RoundScript { get; private set; }
+
     /// <summary>Walk the menus by a script: the first Play, or the main menu's pop-ups, then quit.</summary>
     public bool MenuScript { get; private set; }
 
@@ -155,6 +161,7 @@ public sealed class CommandLine
                 case "--menu-script": result.MenuScript = true; break;
                 case "--overlay-script": result.OverlayScript = true; break;
                 case "--end-script": result.EndScript = EndKind(arg, Value(args, ref i)); break;
+                case "--round-script": result.RoundScript = RoundKind(arg, Value(args, ref i)); break;
                 case "--model-filter": result.ModelFilter = Text(arg, Value(args, ref i)); break;
                 case "--help" or "-h": result.Help = true; break;
                 case "--data-dir": result.DataDir = Path(arg, Value(args, ref i)); break;
@@ -223,6 +230,10 @@ public sealed class CommandLine
             throw new CommandLineException("--end-script needs --dev.");
         if (result.EndScript is not null && result.Level is null)
             throw new CommandLineException("--end-script ends a battle; add --level N.");
+        if (result.RoundScript is not null && result.Level is null)
+            throw new CommandLineException("--round-script plays a battle round; add --level N.");
+        if (result.RoundScript is not null && (result.EndScript is not null || result.FlyScript || result.FightScript))
+            throw new CommandLineException("--round-script drives the whole round; it cannot be used with --end-script, --fly-script or --fight-script.");
         if (result.OverlayScript && !result.Development)
             throw new CommandLineException("--overlay-script needs --dev.");
         if (result.OverlayScript && result.Level is null)
@@ -275,6 +286,12 @@ public sealed class CommandLine
     {
         if (Veltrane.Desktop.EndScript.Kinds.Contains(value)) return value;
         throw new CommandLineException($"{option} takes one of {string.Join(", ", Veltrane.Desktop.EndScript.Kinds)}, not '{value}'.");
+    }
+
+    private static string RoundKind(string option, string value)
+    {
+        if (Veltrane.Desktop.RoundScript.Kinds.Contains(value)) return value;
+        throw new CommandLineException($"{option} takes one of {string.Join(", ", Veltrane.Desktop.RoundScript.Kinds)}, not '{value}'.");
     }
 
     private static string Text(string option, string value)

@@ -91,6 +91,8 @@ public static class Program
                 else if (options.MenuScript && backend.Input is RaylibInputBackend menuInput) menuInput.Script = MenuScript.Create();
                 if (options.OverlayScript && backend.Input is RaylibInputBackend overlayInput) overlayInput.Script += OverlayScript.Create();
                 if (options.EndScript is { } endKind && backend.Input is RaylibInputBackend endInput) endInput.Script += EndScript.Create(endKind);
+                if (options.RoundScript is { } roundKind && backend is RaylibBackend roundWindow && backend.Input is RaylibInputBackend roundInput)
+                    roundInput.Script += RoundScript.Create(roundKind, RoundPictures(roundWindow, options.ScreenshotPath));
                 if (options.PreviewLevel is { } preview) Veltrane.Game.Tools.ToolScenes.StartPreview(host, preview);
                 else if (options.AuthorGroups is { } authored) Veltrane.Game.Tools.ToolScenes.StartAuthoring(host, authored);
                 else GameLaunch.Start(host, options.Level);
@@ -114,6 +116,14 @@ public static class Program
             }
             Debug.CloseLogFile();
         }
+    }
+
+    /// <summary>The round script's pictures go beside the screenshot's file: shot.png gives shot-start.png and so on.</summary>
+    private static Action<string>? RoundPictures(RaylibBackend window, string? screenshot)
+    {
+        if (screenshot is null) return null;
+        string stem = Path.Combine(Path.GetDirectoryName(screenshot) ?? string.Empty, Path.GetFileNameWithoutExtension(screenshot));
+        return name => window.RequestScreenshot(stem + "-" + name + ".png");
     }
 
     private static RaylibBackend CreateWindow(CommandLine options) =>

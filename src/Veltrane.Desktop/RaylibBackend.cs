@@ -89,6 +89,11 @@ public sealed class RaylibBackend : IHostBackend
 
     public IInputBackend? Input { get; set; }
 
+    private string? _requestedScreenshot;
+
+    /// <summary>Writes a PNG of the frame being drawn to <paramref name="path"/> when it ends.</summary>
+    public void RequestScreenshot(string path) => _requestedScreenshot = path;
+
     public RaylibRenderer Renderer => _renderer;
 
     /// <summary>The graphics device as the engine reports it: the OpenGL version raylib runs on.</summary>
@@ -113,6 +118,11 @@ public sealed class RaylibBackend : IHostBackend
     {
         _frame++;
         if (ScreenshotPath is { } path && _frame == ScreenshotFrame) WriteScreenshot(path);
+        if (_requestedScreenshot is { } requested)
+        {
+            _requestedScreenshot = null;
+            WriteScreenshot(requested);
+        }
         // Presents the picture, waits for the frame cap and polls the window's events.
         Raylib.EndDrawing();
     }

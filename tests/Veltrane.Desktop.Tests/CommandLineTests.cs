@@ -148,6 +148,10 @@ public class CommandLineTests
     [InlineData("--end-script needs --dev.", "--end-script", "win", "--level", "3")]
     [InlineData("--end-script ends a battle; add --level N.", "--dev", "--end-script", "fail")]
     [InlineData("--end-script takes one of revive, fail, win, not 'lose'", "--dev", "--end-script", "lose", "--level", "3")]
+    [InlineData("--round-script plays a battle round; add --level N.", "--dev", "--round-script", "lose")]
+    [InlineData("--round-script takes one of win, lose, not 'fail'", "--dev", "--round-script", "fail", "--level", "3")]
+    [InlineData("--round-script drives the whole round; it cannot be used with --end-script", "--dev", "--round-script", "win", "--end-script", "win", "--level", "3")]
+    [InlineData("--round-script drives the whole round; it cannot be used with --end-script", "--dev", "--round-script", "lose", "--fight-script", "--level", "3")]
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not '8'", "--check-menu-set", "8")]
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not 'Atlas'", "--check-menu-set", "Atlas")]
     [InlineData("--check-menu-set needs a value", "--check-menu-set")]
@@ -187,6 +191,17 @@ public class CommandLineTests
         var c = CommandLine.Parse(["--dev", "--end-script", kind, "--level", "3"]);
         Assert.Equal(kind, c.EndScript);
         Assert.Single(CommandLine.Usage.Split('\n'), line => line.TrimStart().StartsWith("--end-script ", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("win")]
+    [InlineData("lose")]
+    public void Round_script_takes_its_ending_with_a_level(string kind)
+    {
+        // Like the fly and fight scripts it needs no development switch, so the round saves the real progress.
+        var c = CommandLine.Parse(["--round-script", kind, "--level", "6", "--screenshot", "shot.png"]);
+        Assert.Equal(kind, c.RoundScript);
+        Assert.Single(CommandLine.Usage.Split('\n'), line => line.TrimStart().StartsWith("--round-script ", StringComparison.Ordinal));
     }
 
     [Fact]
