@@ -20,7 +20,8 @@ namespace Veltrane.Bench;
 /// flown by the desktop flight script for 60 s of game time after play starts. Needs a display
 /// (run under xvfb-run on a server). Then the level with the most pooled units, every group of both
 /// sides on the field, the helicopter hovering over them: once as it stands, and once as the
-/// firefight benchmark fights it (the top loadout firing continuously, the units firing back).
+/// firefight benchmark fights it (the top loadout firing continuously, the units firing back) under
+/// the heaviest overlay (the overlay benchmark's extra pick-ups on the radar, combo and coin pops).
 /// Goal: a median of 16.7 ms or less.
 /// </summary>
 public static class BattleRenderBench
@@ -104,28 +105,37 @@ public static class BattleRenderBench
         {
             onField = UnitField.SpawnAll();
             UnitField.HoverOverGroups();
+            // The fight draws the heaviest overlay too: the overlay benchmark's extra pick-ups fill the radar.
+            if (firing) OverlayBench.LayPickUps();
         }
 
         var weapons = CT_Weapon.instance?.ctWeaponList ?? new List<CT_Weapon>();
         if (firing && weapons.Count != 5) throw new InvalidOperationException($"The loadout built {weapons.Count} weapon controllers, not 5.");
         var times = new List<double>(4096);
         var watch = new Stopwatch();
-        long projectiles = 0, effects = 0;
+        long projectiles = 0, effects = 0, marks = 0, bars = 0;
+        int frameNo = 0;
         float end = Time.Now + FlightSeconds;
         while (Time.Now < end)
         {
-            if (firing) FirefightBench.fire(weapons);
+            if (firing)
+            {
+                FirefightBench.fire(weapons);
+                OverlayBench.Pops(frameNo++);
+            }
             watch.Restart();
             host.Step();
             times.Add(watch.Elapsed.TotalMilliseconds);
             if (!firing) continue;
             projectiles += FirefightBench.projectilesAlive();
             effects += FirefightBench.effectsAlive();
+            marks += OverlayBench.RadarMarks();
+            bars += OverlayBench.BarsShown();
         }
         int n = times.Count;
         if (firing)
             return string.Create(CultureInfo.InvariantCulture,
-                $"render-battle: level {pick.Level} firefight (map {GameData.mapIndex}, {pick.Objects} pooled units, {onField} on the field{(standIns > 0 ? $", {standIns} unit models stood in for" : "")}, loadout {FirefightBench.TopLoadout} firing, {(double)projectiles / n:0} projectiles and {(double)effects / n:0} effects alive), 1280 x 720, {n} frames over {FlightSeconds:0} s: " +
+                $"render-battle: level {pick.Level} firefight (map {GameData.mapIndex}, {pick.Objects} pooled units, {onField} on the field{(standIns > 0 ? $", {standIns} unit models stood in for" : "")}, loadout {FirefightBench.TopLoadout} firing, {(double)projectiles / n:0} projectiles and {(double)effects / n:0} effects alive; overlay with {(double)marks / n:0} radar marks, {(double)bars / n:0} unit bars, combo and coin pops), 1280 x 720, {n} frames over {FlightSeconds:0} s: " +
                 $"{BenchSupport.FrameLine(times)}, {backend.Renderer.DrawCount} draws in the last frame (goal: median <= 16.7 ms)");
         if (withUnits)
             return string.Create(CultureInfo.InvariantCulture,

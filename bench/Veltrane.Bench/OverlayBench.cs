@@ -54,20 +54,14 @@ public static class OverlayBench
         int onField = UnitField.SpawnAll();
         faceGroups();
         holdFire();
-        layPickUps();
+        LayPickUps();
 
         int frameNo = 0;
         void frame(bool overlay)
         {
             // The round must not end: no end panel may open in the measure.
             if (MyPlane.instance is { } plane && plane) plane.nowHealth = plane.allHealth;
-            if (overlay)
-            {
-                // Bursts of hits with pauses between, as a gun's fire lands: the combo counts up and starts again.
-                int inBurst = frameNo % (HitEvery * (HitsPerBurst + 5));
-                if (inBurst % HitEvery == 0 && inBurst < HitEvery * HitsPerBurst && Wexa_Hit.instance is { } hit && hit) hit.hit();
-                if (frameNo % CoinEvery == 0 && Wexa_Play.instance is { } play && play) play.updateCalulateCoin(25);
-            }
+            if (overlay) Pops(frameNo);
             frameNo++;
             host.Step();
         }
@@ -87,7 +81,7 @@ public static class OverlayBench
             allocated += bytes;
             if (bytes > 0) allocatingFrames++;
             frames++;
-            int m = radarMarks(), b = barsShown();
+            int m = RadarMarks(), b = BarsShown();
             marks += m;
             bars += b;
             mostMarks = Math.Max(mostMarks, m);
@@ -115,6 +109,14 @@ public static class OverlayBench
             $"overlay {m1 - m0:0.000} ms a frame (frame median {m1:0.000} ms with it, {m0:0.000} ms without, p95 {p1:0.000} ms) (goal < 0.3 ms), " +
             $"the frame allocates {(double)allocated / frames:0.0} bytes with it ({allocatingFrames} of {frames} frames allocating) and {(double)allocatedWithout / frames:0.0} without (goal: no more with it)");
     });
+
+    /// <summary>The combo and coin pops of frame <paramref name="frameNo"/>: bursts of hits with pauses between, as a gun's fire lands (the combo counts up and starts again), and a coin pop every second.</summary>
+    internal static void Pops(int frameNo)
+    {
+        int inBurst = frameNo % (HitEvery * (HitsPerBurst + 5));
+        if (inBurst % HitEvery == 0 && inBurst < HitEvery * HitsPerBurst && Wexa_Hit.instance is { } hit && hit) hit.hit();
+        if (frameNo % CoinEvery == 0 && Wexa_Play.instance is { } play && play) play.updateCalulateCoin(25);
+    }
 
     /// <summary>
     /// The units hold their fire, so no hit, kill or drop of theirs comes into the measure: the
@@ -149,7 +151,7 @@ public static class OverlayBench
     }
 
     /// <summary>Mission pick-up groups of one coin each, in a ring around the field, every one on the radar.</summary>
-    private static void layPickUps()
+    internal static void LayPickUps()
     {
         if (CT_PickUp.instance is not { } pickUps || !pickUps) throw new InvalidOperationException("The battle has no pick-ups.");
         var centre = CT_Plane.instance?.planeParent?.Transform.Position ?? Vector3.Zero;
@@ -165,7 +167,7 @@ public static class OverlayBench
     }
 
     // The marks are sprites copied from hidden templates beside the mark plane; the shown ones are active.
-    private static int radarMarks()
+    internal static int RadarMarks()
     {
         if (Wexa_Radiu.instance is not { } radar || !radar || radar.radiuBounds is not { } bounds || !bounds) return 0;
         int n = 0;
@@ -174,7 +176,7 @@ public static class OverlayBench
         return n;
     }
 
-    private static int barsShown()
+    internal static int BarsShown()
     {
         int n = 0;
         if (EnemyAI.instance is { } side && side)
