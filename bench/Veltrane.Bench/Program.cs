@@ -17,6 +17,7 @@ public static class Program
         ["audio"] = () => AudioBench.Run(),
         ["units"] = () => UnitsBench.Run(),
         ["firefight"] = () => FirefightBench.Run(),
+        ["trails"] = () => TrailsBench.Run(),
         ["ads"] = () => AdvertisingBench.Run(),
         ["render"] = () => RenderBench.Run(300),
         ["render-effects"] = () => RenderBench.Run(300, effects: true),
