@@ -188,7 +188,7 @@ internal static class WeaponParts
         ribbon._base = bottom.Transform;
         ribbon._tip = tip.Transform;
         ribbon._lifeTime = RibbonLifeTime;
-        ribbon._colors = [new Color(1f, 0.97f, 0.8f, 0.95f), new Color(1f, 0.55f, 0.15f, 0.7f), new Color(0.55f, 0.55f, 0.55f, 0f)];
+        ribbon._colors = [new Color(1f, 0.97f, 0.8f, 0.7f), new Color(1f, 0.55f, 0.15f, 0.45f), new Color(0.55f, 0.55f, 0.55f, 0f)];
         ribbon._sizes = [1f, 0.2f];
         return ribbon;
     }
