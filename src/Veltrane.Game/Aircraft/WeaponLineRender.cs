@@ -97,6 +97,8 @@ public sealed class WeaponLineRender : Behaviour
         newUVInterpolation = new Vector2[2 * n];
         newColorsInterpolation = new Color[2 * n];
         newTrianglesInterpolation = new int[6 * n - 6];
+        // The output strip always has n pairs: its quads never change.
+        for (int l = 1; l < n; l++) quad(newTrianglesInterpolation, l);
     }
 
     private bool hasTrail => _o is not null && _o;
@@ -313,6 +315,14 @@ public sealed class WeaponLineRender : Behaviour
     private void resample(int n)
     {
         int length = POINT_LENGTH;
+        if (n == length)
+        {
+            // A full ring lies on the output pairs themselves.
+            Array.Copy(newVertices!, newVerticesInterpolation!, 2 * n);
+            Array.Copy(newColors!, newColorsInterpolation!, 2 * n);
+            Array.Copy(newUV!, newUVInterpolation!, 2 * n);
+            return;
+        }
         float s = (float)(n - 1) / (length - 1);
         float g = 0f;
         var v = newVertices!;
@@ -344,7 +354,6 @@ public sealed class WeaponLineRender : Behaviour
             newColorsInterpolation[2 * l + 1] = interpolation(col[2 * a + 1], col[2 * b + 1], w);
             newUVInterpolation![2 * l] = uvLerp(uv[2 * a], uv[2 * b], w);
             newUVInterpolation[2 * l + 1] = uvLerp(uv[2 * a + 1], uv[2 * b + 1], w);
-            if (l >= 1) quad(newTrianglesInterpolation!, l);
         }
     }
 
