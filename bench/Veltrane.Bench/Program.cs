@@ -18,6 +18,7 @@ public static class Program
         ["units"] = () => UnitsBench.Run(),
         ["firefight"] = () => FirefightBench.Run(),
         ["overlay"] = () => OverlayBench.Run(),
+        ["trails"] = () => TrailsBench.Run(),
         ["ads"] = () => AdvertisingBench.Run(),
         ["render"] = () => RenderBench.Run(300),
         ["render-effects"] = () => RenderBench.Run(300, effects: true),

@@ -60,7 +60,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private const int MinInstances = 8;
     // Instance buffers unused this many frames are freed.
     private const int InstanceKeepFrames = 300;
-    private readonly record struct InstanceKey(Veltrane.Engine.Rendering.Mesh Mesh, Veltrane.Engine.Rendering.Texture2D? Texture, Vector4 Uv, int Queue, bool Lit, bool Fogged);
+    private readonly record struct InstanceKey(Veltrane.Engine.Rendering.Mesh Mesh, Veltrane.Engine.Rendering.Texture2D? Texture, Vector4 Uv, int Queue, bool Lit, bool Fogged, bool TwoSided);
     private sealed class InstanceGroup
     {
         public readonly List<RenderCulling.DrawItem> Members = new();
@@ -325,7 +325,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (mesh.HasUv2 && LightmapSettings.For(renderer) is not null) return false;
         var m = DrawMaterial.For(item.Material);
         if (m.Control is not null || m.Sweep is not null || m.Transparent) return false;
-        key = new InstanceKey(mesh, m.MainTexture, m.MainTransform, item.Material.RenderQueue, m.Lit, m.Fogged);
+        key = new InstanceKey(mesh, m.MainTexture, m.MainTransform, item.Material.RenderQueue, m.Lit, m.Fogged, item.Material.TwoSided);
         return true;
     }
 
@@ -360,8 +360,11 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         _lastVao = gpu.VaoId;
         Rlgl.EnableVertexArray(gpu.VaoId);
         buffer.UploadAndBind();
+        bool twoSided = first.Material.TwoSided;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
         if (gpu.Indices is not null) Rlgl.DrawVertexArrayElementsInstanced(0, gpu.TriangleCount * 3, null, buffer.Count);
         else Rlgl.DrawVertexArrayInstanced(0, gpu.VertexCount, buffer.Count);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
         InstanceBuffer.Unbind();
         DrawCount++;
     }
@@ -522,8 +525,12 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             _lastVao = gpu.VaoId;
             Rlgl.EnableVertexArray(gpu.VaoId);
         }
+        // Culling is a plain GL switch (no batch flush): off for this draw alone.
+        bool twoSided = material.TwoSided;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
         if (gpu.Indices is not null) Rlgl.DrawVertexArrayElements(0, gpu.TriangleCount * 3, null);
         else Rlgl.DrawVertexArray(0, gpu.VertexCount);
+        if (twoSided) Rlgl.EnableBackfaceCulling();
         DrawCount++;
     }
 

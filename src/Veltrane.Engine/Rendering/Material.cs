@@ -25,6 +25,7 @@ public sealed class Material
     private readonly Dictionary<string, Vector2> _scales = new(StringComparer.Ordinal);
     private string _shader;
     private int _renderQueue;
+    private bool _twoSided;
 
     /// <summary>A white material of the given shader, in that shader's default queue.</summary>
     public Material(string shader = Shaders.Diffuse, string? name = null)
@@ -42,6 +43,7 @@ public sealed class Material
         ArgumentNullException.ThrowIfNull(other);
         _shader = other._shader;
         _renderQueue = other._renderQueue;
+        _twoSided = other._twoSided;
         Name = other.Name;
         foreach (var p in other._colors) _colors[p.Key] = p.Value;
         foreach (var p in other._floats) _floats[p.Key] = p.Value;
@@ -81,6 +83,21 @@ public sealed class Material
     }
 
     public bool IsTransparent => RenderQueues.IsTransparent(_renderQueue);
+
+    /// <summary>
+    /// Both faces are drawn: the renderer culls no back faces of the meshes drawn with it, so a flat
+    /// strip (a ribbon behind a projectile) shows from either side. Off by default.
+    /// </summary>
+    public bool TwoSided
+    {
+        get => _twoSided;
+        set
+        {
+            if (_twoSided == value) return;
+            _twoSided = value;
+            Version++;
+        }
+    }
 
     /// <summary>The "_Color" property.</summary>
     public Color Color

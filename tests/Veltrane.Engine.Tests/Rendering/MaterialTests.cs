@@ -82,6 +82,7 @@ public class MaterialTests
             () => m.SetTextureScale("_MainTex", Vector2.One),
             () => m.RenderQueue = 2450,
             () => m.Shader = Shaders.Unlit,
+            () => m.TwoSided = true,
         };
         foreach (var change in changes)
         {
@@ -89,6 +90,21 @@ public class MaterialTests
             change();
             Assert.True(m.Version > before);
         }
+    }
+
+    [Fact]
+    public void Two_sided_is_off_by_default_kept_by_a_copy_and_a_repeat_changes_nothing()
+    {
+        var m = new Material(Shaders.TransparentAlpha);
+        Assert.False(m.TwoSided);
+        m.TwoSided = true;
+        int version = m.Version;
+        m.TwoSided = true;
+        Assert.Equal(version, m.Version);
+        var copy = new Material(m);
+        Assert.True(copy.TwoSided);
+        copy.TwoSided = false;
+        Assert.True(m.TwoSided);
     }
 
     [Fact]

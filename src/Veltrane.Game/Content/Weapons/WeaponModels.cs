@@ -25,6 +25,7 @@ internal static class WeaponModels
     private static readonly Lazy<Material> shellPuff = new(() => WeaponLooks.Blend("shellPuffSmoke", WeaponLooks.Puff, new Color(0.6f, 0.58f, 0.55f, 0.7f)));
     private static readonly Lazy<Material> homingTrail = new(() => WeaponLooks.Glow("homingTrail", WeaponLooks.Band, new Color(0.5f, 0.9f, 1f)));
     private static readonly Lazy<Material> enemyHomingTrail = new(() => WeaponLooks.Glow("enemyHomingTrail", WeaponLooks.Band, new Color(1f, 0.35f, 0.6f)));
+    private static readonly Lazy<Material> missileRibbon = new(() => RibbonMaterial("missileRibbon"));
     private static readonly Lazy<Material> rocketTrail = new(() => WeaponLooks.Glow("rocketTrail", WeaponLooks.Band, new Color(1f, 0.6f, 0.25f)));
 
     public static GameObject SelfBullet()
@@ -56,6 +57,7 @@ internal static class WeaponModels
         Body(root, WeaponMaterials.Shared.missileSelfMaterial[0]!, 0.22f, 1.8f);
         Shown("panel", root.Transform, Star, WeaponLooks.Glow("selfMissileFlame", WeaponLooks.Flare, new Color(1f, 0.7f, 0.35f)), new Vector3(0f, 0f, -1.9f), new Vector3(2.2f, 2.2f, 2.2f));
         Trail(root, trailSmoke.Value, 0.9f, 0.6f, 1.4f, new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0f));
+        Ribbon(root, missileRibbon.Value, -1.9f);
         return root;
     }
 
@@ -66,6 +68,7 @@ internal static class WeaponModels
         Shown("shotback", root.Transform, Star, WeaponLooks.Glow("aiMissileBack", WeaponLooks.Flare, new Color(1f, 0.4f, 0.25f)), new Vector3(0f, 0f, -1.1f), new Vector3(1.4f, 1.4f, 1.4f));
         Shown("panel", root.Transform, Star, WeaponLooks.Glow("aiMissileFlame", WeaponLooks.Flare, new Color(1f, 0.45f, 0.3f)), new Vector3(0f, 0f, -1.7f), new Vector3(1.8f, 1.8f, 1.8f));
         Trail(root, trailSmoke.Value, 0.9f, 0.5f, 1.6f, new Color(0.85f, 0.8f, 0.78f, 0.8f), new Color(0.8f, 0.78f, 0.75f, 0f));
+        Ribbon(root, missileRibbon.Value, -1.7f);
         return root;
     }
 
@@ -109,6 +112,8 @@ internal static class WeaponModels
         Shown("fin", self.Transform, Primitives.Shared(PrimitiveType.Cube), WeaponLooks.Body("rocketFin", new Color(0.75f, 0.2f, 0.15f)),
             new Vector3(0f, -0.8f, 0f), new Vector3(3.2f, 0.15f, 0.08f));
         Trail(root, rocketTrail.Value, 0.6f, 0.8f, 0.15f, new Color(1f, 0.7f, 0.35f), new Color(1f, 0.4f, 0.15f, 0f));
+        // On the root: the body spins, and markers on it would twist the ribbon.
+        Ribbon(root, missileRibbon.Value, -0.9f);
         return root;
     }
 

@@ -3,6 +3,7 @@ using Veltrane.Engine.Core;
 using Veltrane.Engine.Effects;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Rendering;
+using Veltrane.Game.Aircraft;
 
 namespace Veltrane.Game.Content.Weapons;
 
@@ -172,5 +173,34 @@ internal static class WeaponParts
             new GradientKey(0.08f, head),
             new GradientKey(1f, tail));
         return trail;
+    }
+    /// <summary>
+    /// A mesh ribbon behind the nozzle at <paramref name="nozzleZ"/>: its two markers straddle the
+    /// nozzle side to side, 1.5 units apart, so the band lies flat behind the projectile and the
+    /// chase camera looks onto it; its material shows both faces, so it stays seen from below.
+    /// </summary>
+    public static WeaponLineRender Ribbon(GameObject root, Material material, float nozzleZ)
+    {
+        var bottom = Node("_base", root.Transform, new Vector3(-0.75f, 0f, nozzleZ));
+        var tip = Node("_tip", root.Transform, new Vector3(0.75f, 0f, nozzleZ));
+        var ribbon = root.AddComponent<WeaponLineRender>();
+        ribbon._material = material;
+        ribbon._base = bottom.Transform;
+        ribbon._tip = tip.Transform;
+        ribbon._lifeTime = RibbonLifeTime;
+        ribbon._colors = [new Color(1f, 0.97f, 0.8f, 0.7f), new Color(1f, 0.55f, 0.15f, 0.45f), new Color(0.55f, 0.55f, 0.55f, 0f)];
+        ribbon._sizes = [1f, 0.2f];
+        return ribbon;
+    }
+
+    /// <summary>Seconds a ribbon's pair lives: a short hot streak beside the longer smoke trail.</summary>
+    public const float RibbonLifeTime = 0.35f;
+
+    /// <summary>The ribbons' material: blended by vertex colour and alpha over a soft band, both faces drawn.</summary>
+    public static Material RibbonMaterial(string name)
+    {
+        var m = WeaponLooks.Blend(name, WeaponLooks.Band, new Color(1f, 1f, 1f, 1f));
+        m.TwoSided = true;
+        return m;
     }
 }
