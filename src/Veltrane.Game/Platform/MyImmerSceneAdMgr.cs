@@ -253,10 +253,14 @@ public sealed class MyImmerSceneAdMgr : Behaviour
             }
         }
         if (bestPlace is null || best <= 0f || bestPlace == parent) return;
-        if (current > 0f && best <= current * (1f + Math.Clamp(switchAreaImprovement, 0f, 0.9f))) return;
+        if (current > 0f && !IsClearlyLarger(best, current, switchAreaImprovement)) return;
         AttachAd(ad, bestPlace);
         nextSwitchTime = Time.Now + MathF.Max(switchCooldownSeconds, 0f);
     }
+
+    /// <summary>A place must be more than (1 + improvement) times as large, the improvement held to 0..0.9.</summary>
+    public static bool IsClearlyLarger(float area, float current, float improvement) =>
+        area > current * (1f + Math.Clamp(improvement, 0f, 0.9f));
 
     /// <summary>The share of the viewport, 0 to 1, that a unit quad at <paramref name="place"/> covers.</summary>
     public float GetVisibleScreenArea(Transform place, Transform ad)
