@@ -86,7 +86,13 @@ public sealed class MyImmerSceneAdMgr : Behaviour
         }
         mgr.measureCamera = measureCam;
         ApplyMeasureCamera(instance.Transform, measureCam);
-        ImmersiveInGameAdMgr.Instance?.SetMeasureCamera(measureCam);
+        // Before the immersive stage is up the manager only records the camera (and warns that it
+        // must be set again): the anchor hands it over again when it binds its first advert.
+        if (ImmersiveInGameAdMgr.Instance is { } manager)
+        {
+            if (manager.IsInitialized) manager.SetMeasureCamera(measureCam);
+            else manager.measureCamera = measureCam;
+        }
         mgr.BuildMapPositions(placement.Transform);
         mgr.initialized = true;
     }
