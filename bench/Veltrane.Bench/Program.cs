@@ -20,6 +20,7 @@ public static class Program
         ["overlay"] = () => OverlayBench.Run(),
         ["trails"] = () => TrailsBench.Run(),
         ["ads"] = () => AdvertisingBench.Run(),
+        ["world-ads"] = () => WorldAdvertBench.Run(),
         ["render"] = () => RenderBench.Run(300),
         ["render-effects"] = () => RenderBench.Run(300, effects: true),
         ["render-batched"] = () => RenderBench.Run(300, batched: true),

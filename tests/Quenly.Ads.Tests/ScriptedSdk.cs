@@ -137,7 +137,8 @@ internal sealed class ScriptedAd : IImmersiveAd
     public void SetLocalPosition(Vector3 position) => Live.Transform.LocalPosition = position;
     public void SetLocalRotation(Quaternion rotation) => Live.Transform.LocalRotation = rotation;
     public void SetLocalScale(float scale) => Live.Transform.LocalScale = new Vector3(scale);
-    public void SetChildLocalZOffset(float offset) => _ = Live;
+    public float ZOffset { get; private set; } = -1f;
+    public void SetChildLocalZOffset(float offset) { _ = Live; ZOffset = offset; }
     public void SetAnchorMin(Vector2 anchor) => _ = Live;
     public void SetAnchorMax(Vector2 anchor) => _ = Live;
     public void SetPivot(Vector2 pivot) => _ = Live;

@@ -178,8 +178,7 @@ public sealed class ImmersiveInGameAdMgr : Behaviour
     public void HideAllShowingAds()
     {
         Debug.Log("[ImmersiveAdMgr] HideAllShowingAds");
-        // Still to come (advertising): ImmersiveAdAnchor.DestroyOwnedAd
-        //   on every anchor of the loaded scenes, inactive ones included.
+        foreach (var anchor in FindObjectsOfType<ImmersiveAdAnchor>(true)) anchor.DestroyOwnedAd();
         // Still to come (advertising): ImmersiveOverlayMgr.CloseAll
         //   when the overlay manager exists.
     }

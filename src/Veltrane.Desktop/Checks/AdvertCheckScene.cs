@@ -87,7 +87,8 @@ public static class AdvertCheckScene
         var holder = new GameObject(name);
         holder.Transform.Position = at;
         holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw * MathF.PI / 180f);
-        holder.Transform.LocalScale = new Vector3(3.2f);
+        // A world board fills its holder's unit square: the holder is drawn in the 19:10 of "scene_3d".
+        holder.Transform.LocalScale = new Vector3(3.2f, 3.2f * 10f / 19f, 3.2f);
         return holder;
     }
 

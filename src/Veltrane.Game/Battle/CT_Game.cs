@@ -55,7 +55,7 @@ public sealed class CT_Game : Behaviour
         else Debug.LogError("CT_Game: the hub has no end panel; the battle has no settlement.");
         if (startPanel() is { } panel) panel.init();
         else Debug.LogError("CT_Game: the hub has no start panel; play cannot start.");
-        // Still to come (advertising): MyImmerSceneAdMgr.Load
+        Veltrane.Game.Platform.MyImmerSceneAdMgr.Load(controler?.ct_camera is { } chase && chase ? chase.myCamera : null);
         Platform.levelDiff(0, GameData.level);
         Debug.Log($"[CT_Game] Level {GameData.level} on map {GameData.mapIndex} is set up.");
     }

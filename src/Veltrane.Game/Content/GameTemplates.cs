@@ -29,6 +29,7 @@ public static class GameTemplates
         });
         VideoAdRewardUI.RegisterTemplate();
         HouseAds.AdsBootstrapTemplate.Register();
+        HouseAds.ImmerSceneAdTemplate.Register();
         MapContent.Register();
         HelicopterContent.Register();
         Units.GroupTemplate.Register();

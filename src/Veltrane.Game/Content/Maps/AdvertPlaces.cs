@@ -11,8 +11,8 @@ namespace Veltrane.Game.Content.Maps;
 internal static class AdvertPlaces
 {
     public const int Count = 8;
-    /// <summary>The billboard: 24 x 12 units, its lower edge this far above what it stands on.</summary>
-    public static readonly Vector3 Size = new(24f, 12f, 1f);
+    /// <summary>The billboard: 22.8 x 12 units (the 19:10 of the advert it shows), its lower edge this far above what it stands on.</summary>
+    public static readonly Vector3 Size = new(22.8f, 12f, 1f);
     private const float Clearance = 4f;
 
     public readonly record struct Place(Vector3 Position, Quaternion Rotation, Vector3 Scale);

@@ -9,7 +9,7 @@ using Color = Veltrane.Engine.Maths.Color;
 namespace Veltrane.Game.Platform.HouseAds.Display;
 
 /// <summary>
-/// A house display advert: a board in the world (picture on its local -Z face, a plain back) or a
+/// A house display advert: a board in the world (a unit square, picture on its local -Z face, a plain back) or a
 /// picture widget, built on the main thread before the loader reports it. Every call on a destroyed
 /// advert raises <see cref="AdSdkException"/>.
 /// </summary>
@@ -58,8 +58,10 @@ public sealed class HouseDisplayAd : IImmersiveAd
     internal float ViewableSeconds;
     internal bool Impressed;
 
-    private float Width => Picture.Image.Width >= Picture.Image.Height ? 1f : (float)Picture.Image.Width / Picture.Image.Height;
-    private float Height => Picture.Image.Width >= Picture.Image.Height ? (float)Picture.Image.Height / Picture.Image.Width : 1f;
+    // A world board fills the unit square of what holds it: the place it stands on is drawn in the
+    // advert's aspect and gives the picture its shape.
+    private const float Width = 1f;
+    private const float Height = 1f;
 
     private void BuildWorld(GameObject root)
     {
