@@ -180,8 +180,7 @@ public sealed class ImmersiveInGameAdMgr : Behaviour
         Debug.Log("[ImmersiveAdMgr] HideAllShowingAds");
         // Still to come (advertising): ImmersiveAdAnchor.DestroyOwnedAd
         //   on every anchor of the loaded scenes, inactive ones included.
-        // Still to come (advertising): ImmersiveOverlayMgr.CloseAll
-        //   when the overlay manager exists.
+        Overlay.ImmersiveOverlayMgr.Instance?.CloseAll();
     }
 
     public void RegisterAd(GameObject? root)
