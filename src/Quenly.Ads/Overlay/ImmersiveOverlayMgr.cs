@@ -24,15 +24,16 @@ public sealed class ImmersiveOverlayMgr : Behaviour, IOverlayAdManager
 
     public List<OverlaySlot> slots = new();
 
-    [NotCopied] private readonly Dictionary<string, OverlaySlot> _slots = new(StringComparer.Ordinal);
-    [NotCopied] private readonly Dictionary<string, Runtime> _runtime = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, OverlaySlot> _slots = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Runtime> _runtime = new(StringComparer.Ordinal);
     // The runtimes again as a list, so the frame step walks them without an enumerator.
-    [NotCopied] private readonly List<KeyValuePair<string, Runtime>> _runtimeList = new();
+    private readonly List<KeyValuePair<string, Runtime>> _runtimeList = new();
 
     public static ImmersiveOverlayMgr? Instance => _instance is { } live && live ? live : null;
 
     /// <summary>A slot as the scene sets it up.</summary>
     [Serializable]
+    [CopyByValue]
     public sealed class OverlaySlot
     {
         public string? adName;

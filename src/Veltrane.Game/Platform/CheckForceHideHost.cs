@@ -19,7 +19,7 @@ public sealed class CheckForceHideHost : Behaviour
     public GameObject? hostUIGo;
     public GameObject? hostPlayGameGo;
 
-    [NotCopied] private readonly Dictionary<RectLayout, Vector2> originalHostPositions = new();
+    private readonly Dictionary<RectLayout, Vector2> originalHostPositions = new();
 
     public static CheckForceHideHost? Instance => _instance is { } live && live ? live : null;
 

@@ -301,14 +301,19 @@ public sealed class Platform : Behaviour
     /// <summary>The receiver of the host's messages in a scene being built; each scene has one.</summary>
     public static Platform AddToScene() => new GameObject(ObjectName).AddComponent<Platform>();
 
+    private const string NoInventoryWarning = "[Platform] 广告库存未创建，无法监听广告点击。";
+
     /// <summary>The inventory whose advert clicks this scene's object listens to; none when there was none at its first frame.</summary>
     [NotCopied] public ImmersiveAdInventory? adClickInventory;
 
     protected override void Start()
     {
         adClickInventory = ImmersiveAdInventory.Instance is { } inventory && inventory ? inventory : null;
-        if (adClickInventory is null) Debug.LogWarning("[Platform] 广告库存未创建，无法监听广告点击。");
-        else adClickInventory.AdClicked += OnImmersiveAdClicked;
+        if (adClickInventory is not null) adClickInventory.AdClicked += OnImmersiveAdClicked;
+        // A build or scene without the advertising start-up has no inventory by design; only a missing
+        // one where the start-up runs is a fault.
+        else if (AdsInstance.instance is { } ads && ads) Debug.LogWarning(NoInventoryWarning);
+        else Debug.Log(NoInventoryWarning);
         if (IsShowVideoBtn()) InvokeRepeating(nameof(RepeatCheckVideoState), 1f, 0.5f);
     }
 
