@@ -44,6 +44,7 @@ public sealed class CommandLine
                               texture inspector and the weapon table
           --end-script KIND   with --dev --level: a second after play begins end the battle by KIND:
                               revive (the helicopter is destroyed), fail or win, to look at the end panel
+          --advert-script     with --dev: once an interstitial's close button appears, tap it
           --menu-script       walk the menus by a script: the very first Play opens level 1, a later run
                               opens the main menu and its pop-ups, then quits by Escape and the quit dialog
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
@@ -116,6 +117,8 @@ public sealed class CommandLine
 
     /// <summary>Open the debug overlays in the battle by pressing their keys (development runs only).</summary>
     public bool OverlayScript { get; private set; }
+
+    public bool AdvertScript { get; private set; }
     public string? EndScript { get; private set; }
 
     /// <summary>Walk the menus by a script: the first Play, or the main menu's pop-ups, then quit.</summary>
@@ -154,6 +157,7 @@ public sealed class CommandLine
                 case "--fight-script": result.FightScript = true; break;
                 case "--menu-script": result.MenuScript = true; break;
                 case "--overlay-script": result.OverlayScript = true; break;
+                case "--advert-script": result.AdvertScript = true; break;
                 case "--end-script": result.EndScript = EndKind(arg, Value(args, ref i)); break;
                 case "--model-filter": result.ModelFilter = Text(arg, Value(args, ref i)); break;
                 case "--help" or "-h": result.Help = true; break;
@@ -223,6 +227,8 @@ public sealed class CommandLine
             throw new CommandLineException("--end-script needs --dev.");
         if (result.EndScript is not null && result.Level is null)
             throw new CommandLineException("--end-script ends a battle; add --level N.");
+        if (result.AdvertScript && !result.Development)
+            throw new CommandLineException("--advert-script needs --dev.");
         if (result.OverlayScript && !result.Development)
             throw new CommandLineException("--overlay-script needs --dev.");
         if (result.OverlayScript && result.Level is null)
