@@ -18,6 +18,7 @@ public static class Program
         ["units"] = () => UnitsBench.Run(),
         ["firefight"] = () => FirefightBench.Run(),
         ["ads"] = () => AdvertisingBench.Run(),
+        ["overlay-ads"] = () => OverlayAdsBench.Run(),
         ["render"] = () => RenderBench.Run(300),
         ["render-effects"] = () => RenderBench.Run(300, effects: true),
         ["render-batched"] = () => RenderBench.Run(300, batched: true),
