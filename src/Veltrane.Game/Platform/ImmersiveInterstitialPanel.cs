@@ -196,7 +196,7 @@ public sealed class ImmersiveInterstitialPanel : Behaviour
         if (button == null) return;
         float hostW = overlayLayout.LastHostWidth, hostH = overlayLayout.LastHostHeight;
         if (hostW <= 0f || hostH <= 0f) return;
-        if (GetComponentInParent<WidgetRoot>() is null) return;
+        if (GetComponentInParent<WidgetRoot>() is not { } root) return;
         if (button!.Transform.Parent is not { } node) return;
 
         if (node.Parent?.GameObject.GetComponent<FullScreenAdaptor>() is { } fit) fit.Resize();
@@ -227,6 +227,13 @@ public sealed class ImmersiveInterstitialPanel : Behaviour
         {
             x = adRightX - closePos.X - halfW + closeRightOffset + halfW * (1f - sx);
             y = halfH + (adTopY - closePos.Y) + MathF.Max(closePortraitGap, 0f) + closeTopOffset - halfH * (1f - sy);
+        }
+        // The heights above are the widget root's units; a scaled adjust parent (kept square, so
+        // scaled up on a wide screen) would carry the button past the advert's top and off the screen.
+        if (node.Parent is { } parent && root.Transform.LossyScale.Y is var rootY && MathF.Abs(rootY) >= 0.001f)
+        {
+            float parentY = parent.LossyScale.Y / rootY;
+            if (MathF.Abs(parentY) >= 0.001f) y /= parentY;
         }
         node.LocalPosition = new Vector3(x, y, node.LocalPosition.Z);
         Debug.Log(string.Create(CultureInfo.InvariantCulture,
