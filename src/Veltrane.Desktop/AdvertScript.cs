@@ -38,7 +38,8 @@ public static class AdvertScript
             if (shownAt < 0f)
             {
                 shownAt = Time.RealtimeSinceStartup;
-                Veltrane.Engine.Core.Debug.Log("[AdvertScript] The interstitial shows; its close button waits.");
+                Veltrane.Engine.Core.Debug.Log("[AdvertScript] The interstitial shows at frame "
+                    + Time.FrameCount.ToString(CultureInfo.InvariantCulture) + "; its close button waits.");
             }
             if (!panel.CloseEnabled || panel.closeButton is not { } button || !button) return;
             frames++;

@@ -125,16 +125,16 @@ public sealed class InterstitialTests
         Assert.Equal(470.4f, layout.LastDisplayHeight, 2);
         Assert.Equal(853.333f, layout.LastHostWidth, 2);
         var node = Panel.closeButton!.Transform.Parent!;
-        // Landscape: x stays at the design's 350; y = 470.4 / 2 - 25 (half the 50-unit button) in
+        // Landscape: x stays at the design's 320; y = 470.4 / 2 - 25 (half the 50-unit button) in
         // the root's units, so 210.2 / 1.0667 under the adjust parent.
-        Assert.Equal(new Vector3(350f, 197.0625f, 0f), node.LocalPosition, new ApproximateVector(0.01f));
+        Assert.Equal(new Vector3(320f, 197.0625f, 0f), node.LocalPosition, new ApproximateVector(0.01f));
         Assert.Equal(210.2f, node.Position.Y - Panel.GetComponentInParent<WidgetRoot>()!.Transform.Position.Y, 2);
         // Kept square on a 1280 x 720 screen: the adjust parent scales 1.0667 both ways.
         Assert.Equal(1.0667f, node.Parent!.LocalScale.X, 3);
         Assert.Equal(1.0667f, node.Parent.LocalScale.Y, 3);
         Assert.Equal(Vector3.One, node.LocalScale);
         string adRight = (layout.LastDisplayWidth / layout.LastHostWidth * 400f).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Contains(game.Log, l => l.Text.StartsWith("[ImmersiveInterstitialPanel] AlignClose landscape=True adTopY=235.2 adRightX=" + adRight + " anchor=(350,197.06", StringComparison.Ordinal)
+        Assert.Contains(game.Log, l => l.Text.StartsWith("[ImmersiveInterstitialPanel] AlignClose landscape=True adTopY=235.2 adRightX=" + adRight + " anchor=(320,197.06", StringComparison.Ordinal)
             && l.Text.EndsWith(") scale=(1,1)", StringComparison.Ordinal));
     }
 

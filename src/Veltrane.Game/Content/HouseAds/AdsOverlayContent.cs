@@ -24,8 +24,8 @@ public static class AdsOverlayContent
     public const int OverlayCanvasDepth = 9000;
     public const int InterstitialDepth = 9100;
 
-    /// <summary>Where the close button waits on the 800 x 480 design screen: in the margin right of the advert.</summary>
-    public const float CloseDesignX = 350f;
+    /// <summary>Where the close button waits on the 800 x 480 design screen: in the margin just right of the advert's corner (its right edge at 282).</summary>
+    public const float CloseDesignX = 320f;
     public const int CloseSize = 50;
 
     public static void Build(GameObject bootstrap)
