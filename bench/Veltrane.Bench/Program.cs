@@ -21,6 +21,7 @@ public static class Program
         ["trails"] = () => TrailsBench.Run(),
         ["ads"] = () => AdvertisingBench.Run(),
         ["world-ads"] = () => WorldAdvertBench.Run(),
+        ["overlay-ads"] = () => OverlayAdsBench.Run(),
         ["render"] = () => RenderBench.Run(300),
         ["render-effects"] = () => RenderBench.Run(300, effects: true),
         ["render-batched"] = () => RenderBench.Run(300, batched: true),

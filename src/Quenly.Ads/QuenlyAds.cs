@@ -114,6 +114,7 @@ public static class QuenlyAds
         Immersive.ImmersiveInGameAdMgr.ResetStatics();
         Immersive.ImmersiveAdInventory.ResetStatics();
         Immersive.ImmersiveInGameDisplayAdDebugOverlay.ResetStatics();
+        Overlay.ImmersiveOverlayMgr.ResetStatics();
         Sdk.ImmersiveAdsSdk.Reset();
     }
 }

@@ -48,6 +48,7 @@ public sealed class CommandLine
                               panel, play, pause and resume), then win it or lose it (KIND win or lose:
                               the revive offer declined), take a picture at each stop beside --screenshot's
                               file, and quit
+          --advert-script     with --dev: once an interstitial's close button appears, tap it
           --menu-script       walk the menus by a script: the very first Play opens level 1, a later run
                               opens the main menu and its pop-ups, then quits by Escape and the quit dialog
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
@@ -120,6 +121,8 @@ public sealed class CommandLine
 
     /// <summary>Open the debug overlays in the battle by pressing their keys (development runs only).</summary>
     public bool OverlayScript { get; private set; }
+
+    public bool AdvertScript { get; private set; }
     public string? EndScript { get; private set; }
 
     public string? RoundScript { get; private set; }
@@ -160,6 +163,7 @@ public sealed class CommandLine
                 case "--fight-script": result.FightScript = true; break;
                 case "--menu-script": result.MenuScript = true; break;
                 case "--overlay-script": result.OverlayScript = true; break;
+                case "--advert-script": result.AdvertScript = true; break;
                 case "--end-script": result.EndScript = EndKind(arg, Value(args, ref i)); break;
                 case "--round-script": result.RoundScript = RoundKind(arg, Value(args, ref i)); break;
                 case "--model-filter": result.ModelFilter = Text(arg, Value(args, ref i)); break;
@@ -234,6 +238,8 @@ public sealed class CommandLine
             throw new CommandLineException("--round-script plays a battle round; add --level N.");
         if (result.RoundScript is not null && (result.EndScript is not null || result.FlyScript || result.FightScript))
             throw new CommandLineException("--round-script drives the whole round; it cannot be used with --end-script, --fly-script or --fight-script.");
+        if (result.AdvertScript && !result.Development)
+            throw new CommandLineException("--advert-script needs --dev.");
         if (result.OverlayScript && !result.Development)
             throw new CommandLineException("--overlay-script needs --dev.");
         if (result.OverlayScript && result.Level is null)

@@ -93,6 +93,7 @@ public static class Program
                 if (options.EndScript is { } endKind && backend.Input is RaylibInputBackend endInput) endInput.Script += EndScript.Create(endKind);
                 if (options.RoundScript is { } roundKind && backend is RaylibBackend roundWindow && backend.Input is RaylibInputBackend roundInput)
                     roundInput.Script += RoundScript.Create(roundKind, RoundPictures(roundWindow, options.ScreenshotPath));
+                if (options.AdvertScript && backend.Input is RaylibInputBackend advertInput) advertInput.Script += AdvertScript.Create();
                 if (options.PreviewLevel is { } preview) Veltrane.Game.Tools.ToolScenes.StartPreview(host, preview);
                 else if (options.AuthorGroups is { } authored) Veltrane.Game.Tools.ToolScenes.StartAuthoring(host, authored);
                 else GameLaunch.Start(host, options.Level);

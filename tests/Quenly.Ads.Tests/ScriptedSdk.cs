@@ -109,7 +109,7 @@ internal sealed class ScriptedLoader(ScriptedSdk sdk, string unitId, AdLoaderKin
 internal sealed class ScriptedAd : IImmersiveAd
 {
     private static int _serial;
-    private readonly float _aspect;
+    private float _aspect;
     private GameObject? _go;
 
     public ScriptedAd(float aspect)
@@ -119,6 +119,10 @@ internal sealed class ScriptedAd : IImmersiveAd
     }
 
     public bool Destroyed { get; private set; }
+    /// <summary>Calls of <see cref="SetLocalScale"/>, for tests that count what reached the SDK.</summary>
+    public int ScaleCalls { get; private set; }
+    /// <summary>The picture's aspect from now on, as an SDK reports a changed one.</summary>
+    public void ChangeAspect(float aspect) => _aspect = aspect;
     public bool Shown { get; private set; }
 
     private GameObject Live => Destroyed ? throw new AdSdkException("advert destroyed") : _go!;
@@ -136,7 +140,11 @@ internal sealed class ScriptedAd : IImmersiveAd
     public float AspectRatio { get { _ = Live; return _aspect; } }
     public void SetLocalPosition(Vector3 position) => Live.Transform.LocalPosition = position;
     public void SetLocalRotation(Quaternion rotation) => Live.Transform.LocalRotation = rotation;
-    public void SetLocalScale(float scale) => Live.Transform.LocalScale = new Vector3(scale);
+    public void SetLocalScale(float scale)
+    {
+        Live.Transform.LocalScale = new Vector3(scale);
+        ScaleCalls++;
+    }
     public float ZOffset { get; private set; } = -1f;
     public void SetChildLocalZOffset(float offset) { _ = Live; ZOffset = offset; }
     public void SetAnchorMin(Vector2 anchor) => _ = Live;

@@ -12,6 +12,7 @@ using Veltrane.Game.Foundation.Saves;
 namespace Veltrane.Game.Tests;
 
 using Platform = Veltrane.Game.Platform.Platform;
+using OverlayShowParams = Quenly.Ads.Overlay.ImmersiveOverlayMgr.OverlayShowParams;
 
 /// <summary>
 /// A fresh process for one test: the game's statics back to their first values, a headless

@@ -179,8 +179,7 @@ public sealed class ImmersiveInGameAdMgr : Behaviour
     {
         Debug.Log("[ImmersiveAdMgr] HideAllShowingAds");
         foreach (var anchor in FindObjectsOfType<ImmersiveAdAnchor>(true)) anchor.DestroyOwnedAd();
-        // Still to come (advertising): ImmersiveOverlayMgr.CloseAll
-        //   when the overlay manager exists.
+        Overlay.ImmersiveOverlayMgr.Instance?.CloseAll();
     }
 
     public void RegisterAd(GameObject? root)

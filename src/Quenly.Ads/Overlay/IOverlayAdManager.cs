@@ -11,7 +11,7 @@ public interface IOverlayAdManager
     bool IsShowing(string adName);
 
     /// <summary>Shows the advert with the given layout; false when the manager refuses.</summary>
-    bool Show(string adName, OverlayShowParams layout);
+    bool Show(string adName, ImmersiveOverlayMgr.OverlayShowParams layout);
 
     void Close(string adName);
 }

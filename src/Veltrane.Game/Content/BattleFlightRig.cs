@@ -158,15 +158,16 @@ internal static class BattleFlightRig
         return clip;
     }
 
-    /// <summary>The power gauge at the lower right: a frame, its fill, the power button and the pulse shown when full.</summary>
+    /// <summary>The power gauge at the top right: a frame, its fill, the power button and the pulse shown when full.</summary>
     public static void PowerGauge(CT_CameraShotFarAndNear zoom, Transform root)
     {
         var ui = ScreenParts.Root("PowerUI");
         ui.Transform.SetParent(root, false);
         // The widget root is 480 high with its origin at the screen's centre.
         float halfWidth = WidgetRoot.WidthFor(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight) / 2f;
-        // It stands at the right edge above the weapon buttons' cluster in the bottom-right corner.
-        var anchorObj = ScreenParts.Child("switchParent", ui.Transform, new Vector2(halfWidth - 100f, -240f + 334f));
+        // It stands in the top right corner, above the play overlay advert's place (90 units below the
+        // top edge) and clear of the weapon buttons' cluster in the bottom-right corner.
+        var anchorObj = ScreenParts.Child("switchParent", ui.Transform, new Vector2(halfWidth - 100f, 240f - 74f));
         var frame = ScreenParts.Sprite("frame", anchorObj.Transform, GameAtlas.BarFrame, Vector2.Zero, 132, 24, 1, new Color(0.9f, 0.9f, 0.9f, 0.9f));
         _ = frame;
         var fill = ScreenParts.Sprite("progressSprite", anchorObj.Transform, GameAtlas.BarFill, Vector2.Zero, 124, 16, 2, new Color(1f, 0.78f, 0.2f));

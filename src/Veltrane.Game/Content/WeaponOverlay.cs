@@ -21,16 +21,18 @@ public static class WeaponOverlay
     internal const int MainButtonSide = 116, ButtonSide = 80;
 
     /// <summary>
-    /// The buttons' places from the bottom-right corner: the gun in the corner, the other four on an
-    /// arc around it from its left up to above it.
+    /// The buttons' places from the bottom-right corner: the gun in the corner, two at its left and
+    /// two stacked above it along the right edge. All stay below and right of the play overlay
+    /// advert (from 95 to 273 units left of the right edge, down to 225 units above the bottom).
+    /// Slots 1 and 3 are the ones a device tier nudges left, so they sit in the room at the left.
     /// </summary>
     internal static readonly Vector2[] ButtonPlaces =
     [
         new(-100f, 100f),
         new(-246f, 72f),
+        new(-48f, 200f),
         new(-236f, 166f),
-        new(-180f, 240f),
-        new(-96f, 268f),
+        new(-48f, 292f),
     ];
 
     /// <summary>The refill labels rise this far over 0.5 s.</summary>

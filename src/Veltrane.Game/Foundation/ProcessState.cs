@@ -22,6 +22,8 @@ public static class ProcessState
         (typeof(AudioUnLoad), AudioUnLoad.resetForNewProcess),
         (typeof(CT_Audio), CT_Audio.resetForNewProcess),
         (typeof(AdsInstance), AdsInstance.resetForNewProcess),
+        (typeof(Platform.NewGlobalUIMgr), Platform.NewGlobalUIMgr.resetForNewProcess),
+        (typeof(Platform.CheckForceHideHost), Platform.CheckForceHideHost.resetForNewProcess),
         (typeof(Unload), Unload.resetForNewProcess),
         (typeof(ResourceUnload), ResourceUnload.resetForNewProcess),
         (typeof(Platform.Platform), Platform.Platform.resetForNewProcess),

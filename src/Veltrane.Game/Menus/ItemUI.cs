@@ -640,8 +640,8 @@ public partial class ItemUI : Wexa_BaseLogic
 
     public void back()
     {
-        // Still to come (advertising): NewGlobalUIMgr.CanOnBack
-        //   — a refused back press is dropped
+        // While the interstitial shows the back key does nothing.
+        if (NewGlobalUIMgr.Instance is { } overlays && !overlays.CanOnBack()) return;
         var audio = CT_Audio.instance;
         if (inMenuScene)
         {

@@ -1,10 +1,14 @@
 using System.Globalization;
 using System.Numerics;
+using Quenly.Ads.Immersive;
 using Quenly.Ads.Overlay;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Storage;
 using Veltrane.Engine.Timing;
+using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Battle;
+using Veltrane.Game.Menus;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
 
@@ -76,8 +80,18 @@ public sealed class Platform : Behaviour
     /// <summary>Set once the activity's loading cover has been hidden.</summary>
     public static bool hasWaitFakeLoadingOver;
 
-    /// <summary>The advertising package's overlay manager; null until the package runs.</summary>
-    internal static IOverlayAdManager? overlayMgr;
+    // A manager set from outside (tests and tools) stands in for the package's live one.
+    private static IOverlayAdManager? overlayMgrOverride;
+
+    /// <summary>The advertising package's overlay manager: the live one once the package runs, else null.</summary>
+    internal static IOverlayAdManager? overlayMgr
+    {
+        get => overlayMgrOverride ?? ImmersiveOverlayMgr.Instance;
+        set => overlayMgrOverride = value;
+    }
+
+    /// <summary>The desktop window is always landscape: the orientation the focus line reports.</summary>
+    public const string ScreenOrientation = "LandscapeLeft";
 
     /// <summary>Local notification messages by index; element 0 is the energy-full notification.</summary>
     public static readonly string[] notification =
@@ -287,9 +301,79 @@ public sealed class Platform : Behaviour
     /// <summary>The receiver of the host's messages in a scene being built; each scene has one.</summary>
     public static Platform AddToScene() => new GameObject(ObjectName).AddComponent<Platform>();
 
+    private const string NoInventoryWarning = "[Platform] 广告库存未创建，无法监听广告点击。";
+
+    /// <summary>The inventory whose advert clicks this scene's object listens to; none when there was none at its first frame.</summary>
+    [NotCopied] public ImmersiveAdInventory? adClickInventory;
+
     protected override void Start()
     {
+        adClickInventory = ImmersiveAdInventory.Instance is { } inventory && inventory ? inventory : null;
+        if (adClickInventory is not null) adClickInventory.AdClicked += OnImmersiveAdClicked;
+        // A build or scene without the advertising start-up has no inventory by design; only a missing
+        // one where the start-up runs is a fault.
+        else if (AdsInstance.instance is { } ads && ads) Debug.LogWarning(NoInventoryWarning);
+        else Debug.Log(NoInventoryWarning);
         if (IsShowVideoBtn()) InvokeRepeating(nameof(RepeatCheckVideoState), 1f, 0.5f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (adClickInventory is { } inventory && inventory) inventory.AdClicked -= OnImmersiveAdClicked;
+        adClickInventory = null;
+    }
+
+    /// <summary>A click on an advert: coming back from its page is no return to the game.</summary>
+    public void OnImmersiveAdClicked(ImmersiveAdEventInfo info) => skipNextFocusInterstitial = true;
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused && !CanShowResumeInterstitial()) skipNextFocusInterstitial = true;
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        Debug.Log("[Platform] OnApplicationFocus focus=" + (hasFocus ? "True" : "False") + " orientation=" + ScreenOrientation);
+        if (!hasFocus)
+        {
+            if (!CanShowResumeInterstitial()) skipNextFocusInterstitial = true;
+            return;
+        }
+        bool skip = skipNextFocusInterstitial;
+        skipNextFocusInterstitial = false;
+        if (!skip && !_rewardedVideoOpen && Time.RealtimeSinceStartup > _blockResumeInterstitialUntil
+            && NewGlobalUIMgr.Instance is { } ui && !IsAdsFree() && CanShowResumeInterstitial())
+        {
+            ui.ShowInterstitial();
+        }
+        // The phone build turns the screen back to landscape-left here; the desktop window never leaves it.
+    }
+
+    /// <summary>Whether the screen shown now may be covered by an interstitial when the player comes back.</summary>
+    private static bool CanShowResumeInterstitial()
+    {
+        switch (SceneManager.ActiveSceneIndex)
+        {
+            case 0:
+                return false;
+            case 1:
+                return StartUI.instance is { } start && start && !start.IsLoading;
+            case 2:
+                if (ItemUI.instance is { } item && item && item.playState == Wexa_Play.STATE.loading) return false;
+                if (Wexa_Start.instance is { } battleStart && battleStart
+                    && (battleStart.isProgressDisplay || (battleStart.background is { } back && back && back.ActiveInHierarchy))) return false;
+                return Wexa_End.instance is { } end && end && end.IsSettlementUIActive;
+            default:
+                return true;
+        }
+    }
+
+    /// <summary>The interstitial after a level is failed or completed.</summary>
+    public static void overScreenShowView()
+    {
+        if (IsAdsFree() || NewGlobalUIMgr.Instance is not { } ui) return;
+        ui.ShowInterstitial();
+        Debug.Log("[ImmersiveOverlayMgr]  NewGlobalUIMgr.Instance.ShowInterstitial();");
     }
 
     /// <summary>Polls whether a video is ready and gives every registered video button its look.</summary>
@@ -434,7 +518,7 @@ public sealed class Platform : Behaviour
         Debug.Log("[ImmersiveOverlayMgr]  overlayMgr.Close(" + name + ")");
     }
 
-    private static bool TryLayout(int adType, float aspect, out OverlayShowParams layout)
+    private static bool TryLayout(int adType, float aspect, out ImmersiveOverlayMgr.OverlayShowParams layout)
     {
         (Vector2 anchor, float scale, Vector3 position)? slot = adType switch
         {
@@ -452,7 +536,7 @@ public sealed class Platform : Behaviour
             layout = default;
             return false;
         }
-        layout = new OverlayShowParams(s.anchor, s.anchor, s.anchor, s.scale, s.position);
+        layout = new ImmersiveOverlayMgr.OverlayShowParams(s.anchor, s.anchor, s.anchor, s.scale, s.position);
         return true;
     }
 
@@ -472,6 +556,6 @@ public sealed class Platform : Behaviour
         _rewardedVideoOpen = false;
         _rewardedVideoPending = false;
         hasWaitFakeLoadingOver = false;
-        overlayMgr = null;
+        overlayMgrOverride = null;
     }
 }

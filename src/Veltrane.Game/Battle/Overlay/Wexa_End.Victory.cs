@@ -337,7 +337,7 @@ public partial class Wexa_End
         isSuccessDisplayOver = true;
         if (FileData.isOverDisplayView == 1)
         {
-            // Still to come (advertising): NewGlobalUIMgr.overScreenShowView
+            Platform.overScreenShowView();
         }
         else if (GameData.level == 1)
         {

@@ -208,7 +208,7 @@ public partial class Wexa_End : Wexa_BaseLogic
         FileData.save();
         if (state == STATE.Mission_Faild && FileData.isOverDisplayView == 1)
         {
-            // Still to come (advertising): NewGlobalUIMgr.overScreenShowView
+            Platform.overScreenShowView();
         }
     }
 

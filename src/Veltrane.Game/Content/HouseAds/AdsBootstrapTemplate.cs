@@ -39,6 +39,7 @@ public static class AdsBootstrapTemplate
             analytics.uploadToCustom = true;
             // The development run stands for the editor, where the collected events are shown.
             analytics.logCollectedEvents = Application.IsDevelopment;
+            AdsOverlayContent.Build(go);
             return go;
         });
     }
