@@ -241,7 +241,9 @@ public sealed class BossUI : Wexa_BaseLogic
                 setText(label, NoServerTimeText);
                 continue;
             }
-            int left = (int)(targetBossStartTime[i] - now + targetBossDisplay[i]);
+            // Rounded up: the count starts at its whole value and reaches zero at the opening, not
+            // up to a second before it, when the new day could not be applied yet.
+            int left = (int)MathF.Ceiling(targetBossDisplay[i] - (now - targetBossStartTime[i]));
             if (left <= 0)
             {
                 setText(label, ZeroTimeText);
