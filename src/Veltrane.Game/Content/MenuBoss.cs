@@ -134,8 +134,8 @@ public static class MenuBoss
             unit.bossDiffButton[d] = tile.GameObject;
             if (d == 0) continue;
             var locked = Node("bossDiffLock", k);
-            Fill("shade", locked.Transform, 0f, 0f, TileWidth - 6, TileHeight - 6, 7, new Color(0.02f, 0.02f, 0.05f, 0.72f));
-            Icon("lock", locked.Transform, MenuAtlas.BossLock, 0f, 18f, 50, 50, 8);
+            Fill("shade", locked.Transform, 0f, 0f, TileWidth - 6, TileHeight - 6, 7, new Color(0.03f, 0.03f, 0.07f, 0.9f));
+            Icon("lock", locked.Transform, MenuAtlas.BossLock, 0f, 24f, 52, 52, 8);
             Icon("star", locked.Transform, MenuAtlas.Star, -22f, -34f, 28, 28, 8);
             Text("price", locked.Transform, 14f, -34f, BossUI.bossLockStar[d - 1].ToString(System.Globalization.CultureInfo.InvariantCulture), 22, 60, 9);
             unit.bossDiffLock[d - 1] = locked;
