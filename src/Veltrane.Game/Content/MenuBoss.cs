@@ -63,7 +63,8 @@ public static class MenuBoss
         unit.bossTypeParent = TypeView(unit, t);
         unit.bossDifficultyParent = DifficultyView(unit, t);
 
-        unit.m_objVideoAdBtn = ItemUIParts.VideoButton("m_objVideoAdBtn", t, 0f, -206f, "free_zuanshi+5_lvse");
+        // On the background, so that leaving boss mode takes it away with the views.
+        unit.m_objVideoAdBtn = ItemUIParts.VideoButton("m_objVideoAdBtn", background.Transform, 0f, -206f, "free_zuanshi+5_lvse");
         return go;
     }
 

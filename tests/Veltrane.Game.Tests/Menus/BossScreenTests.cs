@@ -309,8 +309,18 @@ public class BossScreenTests
         var boss = BossUI.instance!;
         game.StepUntil(() => boss.IsBuilt, 200);
         Assert.True(boss.isBoss);
-        Assert.True(boss.bossUnit!.bossTypeParent!.ActiveInHierarchy);
+        var unit = boss.bossUnit!;
+        Assert.True(unit.bossTypeParent!.ActiveInHierarchy);
+        Assert.True(unit.m_objVideoAdBtn!.ActiveInHierarchy);
         Assert.False(MainUI.instance.mainParentObj!.ActiveSelf);
+
+        // Leaving takes every part of boss mode away, its video button too.
+        game.Settle();
+        game.Back();
+        game.Settle();
+        Assert.True(MainUI.instance.mainParentObj.ActiveSelf);
+        Assert.False(unit.bossBackgroundParent!.ActiveInHierarchy);
+        Assert.False(unit.m_objVideoAdBtn.ActiveInHierarchy);
     }
 
     // Stars before and after a win -> the unlock step reported (1 = the first price), or none.
