@@ -51,6 +51,8 @@ public sealed class CommandLine
           --advert-script     with --dev: once an interstitial's close button appears, tap it
           --menu-script       walk the menus by a script: the very first Play opens level 1, a later run
                               opens the main menu and its pop-ups, then quits by Escape and the quit dialog
+          --boss-script       on a save past chapter 1: Play, boss mode's types, an open type's difficulties,
+                              a locked difficulty's tip, then back by Escape to the main menu
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
           --help              show this text
         """;
@@ -130,6 +132,9 @@ public sealed class CommandLine
     /// <summary>Walk the menus by a script: the first Play, or the main menu's pop-ups, then quit.</summary>
     public bool MenuScript { get; private set; }
 
+    /// <summary>Walk boss mode by a script: its types, one type's difficulties, and back.</summary>
+    public bool BossScript { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>The development test whose scene opens instead of the game (needs --dev); null opens the game.</summary>
@@ -162,6 +167,7 @@ public sealed class CommandLine
                 case "--fly-script": result.FlyScript = true; break;
                 case "--fight-script": result.FightScript = true; break;
                 case "--menu-script": result.MenuScript = true; break;
+                case "--boss-script": result.BossScript = true; break;
                 case "--overlay-script": result.OverlayScript = true; break;
                 case "--advert-script": result.AdvertScript = true; break;
                 case "--end-script": result.EndScript = EndKind(arg, Value(args, ref i)); break;

@@ -26,6 +26,7 @@ public static class MenuTemplates
         Resources.RegisterTemplate(ItemUI.ExtraPurchasePath, ExtraPurchase);
         Resources.RegisterTemplate(ItemUI.TipsItemPath, TipsItem);
         Resources.RegisterTemplate(SettingUI.SettingPath, Setting);
+        MenuBoss.Register();
         MenuShowcase.RegisterTemplates();
     }
 

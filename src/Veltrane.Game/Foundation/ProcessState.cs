@@ -102,6 +102,7 @@ public static class ProcessState
         (typeof(Menus.PlaneFly), Menus.PlaneFly.resetForNewProcess),
         (typeof(Menus.CameraUI), Menus.CameraUI.resetForNewProcess),
         (typeof(Menus.UpgradeUI), Menus.UpgradeUI.resetForNewProcess),
+        (typeof(Menus.BossUI), Menus.BossUI.resetForNewProcess),
     ];
 
     /// <summary>Puts every registered static back as a fresh process has it.</summary>

@@ -652,15 +652,15 @@ public partial class ItemUI : Wexa_BaseLogic
                 case MainUI.STATE.start: StartUI.instance?.back(); break;
                 case MainUI.STATE.main: MainUI.instance?.back(); break;
                 // Still to come (menus): StoreUI.back
-                //   UpgradeUI.back, MissionUI.back; (achievements): AwardUI.back, BossUI.back;
+                //   UpgradeUI.back, MissionUI.back; (achievements): AwardUI.back;
                 // until those screens exist no door opens them, and a stray state returns to the main menu.
                 case MainUI.STATE.award:
                 case MainUI.STATE.store:
                 case MainUI.STATE.upgrade:
                 case MainUI.STATE.battle:
-                case MainUI.STATE.boss:
                     MainUI.instance?.display();
                     break;
+                case MainUI.STATE.boss: BossUI.instance?.back(); break;
                 case MainUI.STATE.setting: SettingUI.instance?.back(); break;
                 case MainUI.STATE.purchase: unDisplayPurchase(); break;
                 case MainUI.STATE.enemy:

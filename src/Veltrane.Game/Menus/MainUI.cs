@@ -375,9 +375,9 @@ public sealed class MainUI : Wexa_BaseLogic
             // Still to come (tutorial): TeachUI.teachBossEnd
         }
         enterBoss();
-        // Still to come (achievements): BossUI.bossTypeDisplay
-        //   with myState boss; until then the main menu stays.
-        display();
+        myState = STATE.boss;
+        hide(mainParentObj);
+        BossUI.instance?.bossTypeDisplay();
     }
 
     /// <summary>

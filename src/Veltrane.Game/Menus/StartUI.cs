@@ -240,8 +240,9 @@ public sealed class StartUI : Wexa_BaseLogic
                 // The offer is gone: the level flag still asks for the level map.
             }
             hide(guiBackground);
-            // Still to come (achievements): BossUI.bossTypeDisplay
-            //   for a boss level; (menus): else MissionUI.display(chooseCommonLevel)
+            // A campaign level goes to the level map.
+            // Still to come (menus): MissionUI.display
+            //   (chooseCommonLevel)
             routeTo(FileData.checkIsBossLevel(GameData.level) ? MainUI.STATE.boss : MainUI.STATE.battle);
             return;
         }
@@ -275,18 +276,25 @@ public sealed class StartUI : Wexa_BaseLogic
     }
 
     /// <summary>
-    /// A destination of the routing table. The level map, briefing, boss screen and hangar come
-    /// with their own screens; until they exist the route shows the main menu, as the Play button does.
+    /// A destination of the routing table. The boss screen opens on its type view; the level map,
+    /// briefing and hangar come with their own screens, and until they exist the route shows the
+    /// main menu, as the Play button does.
     /// </summary>
     private void routeTo(MainUI.STATE destination)
     {
-        _ = destination;
         var main = MainUI.instance;
         var item = ItemUI.instance;
         if (item is not null && item) zeroAnchorY(item.baseItemParent);
         if (main is not null && main && main.mainAni is { } ani && ani) zeroAnchorY(ani.GameObject);
         unDisplay();
-        if (main is not null && main)
+        if (destination == MainUI.STATE.boss && BossUI.instance is { } boss && boss)
+        {
+            if (main is not null && main) main.myState = MainUI.STATE.boss;
+            item?.display();
+            item?.display(MainUI.STATE.boss);
+            boss.bossTypeDisplay();
+        }
+        else if (main is not null && main)
         {
             main.myState = MainUI.STATE.main;
             item?.display();

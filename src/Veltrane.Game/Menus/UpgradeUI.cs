@@ -19,6 +19,10 @@ public class UpgradeUI : Wexa_BaseLogic
     /// <summary>False while the lack-of-ammunition dialog is shown.</summary>
     public bool isAllow = true;
 
+    // SEAM (owned by hangar): the how-to-get routing flag the boss screen reads and clears
+    public bool isFromHowToGet;
+    // END SEAM
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

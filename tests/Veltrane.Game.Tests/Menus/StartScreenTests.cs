@@ -29,12 +29,11 @@ public class StartScreenTests
         Assert.DoesNotContain(game.Problems, p => !p.Text.StartsWith("Table/", StringComparison.Ordinal));
     }
 
-    // The flags a battle leaves -> level after routing, the main menu shown (the level map, briefing,
-    // boss screen and hangar come with their own screens).
+    // The flags a battle leaves -> level after routing, the main menu shown (the level map, briefing
+    // and hangar come with their own screens; a boss level's route is in the boss screen's tests).
     [Theory]
     [InlineData("next", 5, 6)]
     [InlineData("next", 42, 42)]
-    [InlineData("next", 110, 110)]
     [InlineData("level", 9, 9)]
     [InlineData("upgrade", 3, 3)]
     public void After_a_battle_the_routing_clears_its_flag_and_shows_the_main_menu(string flag, int level, int after)

@@ -149,6 +149,7 @@ public partial class Wexa_End
     private void passLevel(bool hadStars)
     {
         int level = GameData.level;
+        int starsBefore = FileData.getAllStarCount();
         int mask = winStarMask(bringBacks(), enemiesAllGone(controler));
         for (int bit = 0; bit < 3; bit++)
             if ((mask & (1 << bit)) != 0) FileData.setLevelStar(level - 1, bit);
@@ -173,7 +174,7 @@ public partial class Wexa_End
         starCount = FileData.getStarCount(mask);
         starAnimationStar(starCount);
 
-        // Still to come (menus): BossUI.bossLockStar
+        reportBossUnlock(starsBefore, FileData.getAllStarCount());
 
         if (FileData.checkIsBossLevel(level))
         {
@@ -190,6 +191,18 @@ public partial class Wexa_End
         show(successRetry, false);
         show(successNextLevel, false);
         show(successStarTips, false);
+    }
+
+    /// <summary>Reports the first boss difficulty whose star price this win reached (1 for the first price).</summary>
+    public static void reportBossUnlock(int starsBefore, int starsAfter)
+    {
+        var prices = Menus.BossUI.bossLockStar;
+        for (int i = 0; i < prices.Length; i++)
+        {
+            if (starsBefore >= prices[i] || prices[i] > starsAfter) continue;
+            Platform.bossLock(i + 1);
+            return;
+        }
     }
 
     private static void canBuyPlaneNotice()

@@ -10,7 +10,11 @@ namespace Veltrane.Game.Content.Levels;
 /// </summary>
 internal static class BossLevels
 {
-    private static readonly string[] Numerals = ["I", "II", "III", "IV", "V", "VI", "VII", "VIII"];
+    /// <summary>The difficulties' numerals, after the boss's name in the level names.</summary>
+    internal static readonly string[] Numerals = ["I", "II", "III", "IV", "V", "VI", "VII", "VIII"];
+
+    /// <summary>The bosses' names by type, before the numeral in the level names.</summary>
+    internal static readonly string[] Kinds = ["Iron Fortress", "Leviathan", "Thunderhead"];
 
     public static IEnumerable<LevelBuilder> Levels()
     {
@@ -23,7 +27,7 @@ internal static class BossLevels
     private static LevelBuilder LandFortress(int d)
     {
         int boss = Boss(0, d);
-        var b = new LevelBuilder(boss, "Iron Fortress " + Numerals[d])
+        var b = new LevelBuilder(boss, Kinds[0] + " " + Numerals[d])
             .Describe("A land fortress grinds through the canyon._Destroy it before it reaches our lines.")
             .Start(-480, -170);
         b.Enemy(Squad.Of(boss, 1), 0, 100).Patrol((300, 169), (-300, -96));
@@ -42,7 +46,7 @@ internal static class BossLevels
     private static LevelBuilder Battleship(int d)
     {
         int boss = Boss(1, d);
-        var b = new LevelBuilder(boss, "Leviathan " + Numerals[d])
+        var b = new LevelBuilder(boss, Kinds[1] + " " + Numerals[d])
             .Describe("The enemy battleship sails around the islands._Sink it and the fighters it launches.")
             .Start(-450, -450);
         b.Enemy(Squad.Carrier(boss, Fighter, 1), -260, 0).Patrol((-160, 260), (180, 260), (300, 0), (150, -260), (-200, -200));
@@ -61,7 +65,7 @@ internal static class BossLevels
     private static LevelBuilder Gunship(int d)
     {
         int boss = Boss(2, d);
-        var b = new LevelBuilder(boss, "Thunderhead " + Numerals[d])
+        var b = new LevelBuilder(boss, Kinds[2] + " " + Numerals[d])
             .Describe("A heavy gunship rules the skies over the coast._Shoot it down.")
             .Start(-250, -450);
         b.Enemy(Squad.Of(boss, 1), 100, 0).Patrol((-250, 300), (300, 400), (300, -300));
