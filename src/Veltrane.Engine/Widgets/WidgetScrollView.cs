@@ -38,6 +38,18 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
     /// <summary>Called when the centred child has arrived, with the child.</summary>
     public Action<Transform>? OnCenterFinished { get; set; }
 
+    /// <summary>
+    /// Centre-on-child mode: a released drag or a wheel turn springs the content to the child of
+    /// <see cref="CenterContent"/> nearest the clip centre, through <see cref="CenterOn"/>.
+    /// </summary>
+    public bool CenterOnChild { get; set; }
+
+    /// <summary>Whose children centre-on-child mode chooses from; null means the scroll view's own children.</summary>
+    public Transform? CenterContent { get; set; }
+
+    /// <summary>Called when a press starts a drag of the content.</summary>
+    public Action? OnDragStarted { get; set; }
+
     /// <summary>The child the last <see cref="CenterOn"/> went to.</summary>
     [field: NotCopied] public Transform? CenteredObject { get; private set; }
 
@@ -167,22 +179,56 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
         _ => v,
     };
 
-    internal void Press(bool pressed)
+    /// <summary>The finger went down on the content (true) or came up (false), as a touch on it would.</summary>
+    public void Press(bool pressed)
     {
         if (pressed)
         {
             _pressed = true;
             StopMotion();
+            OnDragStarted?.Invoke();
         }
         else if (_pressed)
         {
             _pressed = false;
             _momentum = _velocity;
             _velocity = Vector2.Zero;
+            if (CenterOnChild) CenterOnNearest();
         }
     }
 
-    internal void Drag(Vector2 pixelDelta)
+    /// <summary>
+    /// Springs to the active child nearest the clip centre (centre-on-child mode's choice); false
+    /// when there is no active child.
+    /// </summary>
+    public bool CenterOnNearest()
+    {
+        var content = CenterContent ?? Transform;
+        if (!content.IsChildOf(Transform)) return false;
+        var toPanel = Transform.WorldToLocalMatrix;
+        var centre = Panel.ClipCenter;
+        Transform? best = null;
+        float bestDistance = float.PositiveInfinity;
+        var children = content.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.Owner.ActiveSelfRaw) continue;
+            var p = Vector3.Transform(Vector3.Zero, child.LocalToWorldMatrix * toPanel);
+            var d = Mask(new Vector2(p.X, p.Y) - centre).LengthSquared();
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = child;
+            }
+        }
+        if (best is null) return false;
+        CenterOn(best);
+        return true;
+    }
+
+    /// <summary>Drags the content by a finger move in pixels; only while pressed.</summary>
+    public void Drag(Vector2 pixelDelta)
     {
         if (!_pressed) return;
         var delta = Mask(pixelDelta / WidgetRoot.PixelsPerUnit);
@@ -194,11 +240,13 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
         _frameDrag += delta;
     }
 
-    internal void Scroll(float notches)
+    /// <summary>Moves the content by wheel notches (<see cref="ScrollWheelFactor"/> units each); in centre-on-child mode it then springs to the nearest child.</summary>
+    public void Scroll(float notches)
     {
         StopMotion();
         var d = Movement == ScrollMovement.Horizontal ? new Vector2(notches * ScrollWheelFactor, 0f) : new Vector2(0f, -notches * ScrollWheelFactor);
         MoveContent(d);
+        if (CenterOnChild) CenterOnNearest();
     }
 
     internal void Tick(float dt)
