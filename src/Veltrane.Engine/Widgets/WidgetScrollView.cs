@@ -19,6 +19,7 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
     [NotCopied] private Vector2 _velocity;
     [NotCopied] private Vector2 _momentum;
     [NotCopied] private bool _centering;
+    [NotCopied] private bool _dragAnnounced;
     [NotCopied] private Vector3 _centerTarget;
 
     public ScrollMovement Movement { get; set; } = ScrollMovement.Vertical;
@@ -47,7 +48,7 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
     /// <summary>Whose children centre-on-child mode chooses from; null means the scroll view's own children.</summary>
     public Transform? CenterContent { get; set; }
 
-    /// <summary>Called when a press starts a drag of the content.</summary>
+    /// <summary>Called at the first move of the content by a drag after a press.</summary>
     public Action? OnDragStarted { get; set; }
 
     /// <summary>The child the last <see cref="CenterOn"/> went to.</summary>
@@ -185,8 +186,8 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
         if (pressed)
         {
             _pressed = true;
+            _dragAnnounced = false;
             StopMotion();
-            OnDragStarted?.Invoke();
         }
         else if (_pressed)
         {
@@ -236,6 +237,12 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
         var off = ConstrainOffset();
         if (off.X != 0f) delta.X *= 0.5f;
         if (off.Y != 0f) delta.Y *= 0.5f;
+        if (delta == Vector2.Zero) return;
+        if (!_dragAnnounced)
+        {
+            _dragAnnounced = true;
+            OnDragStarted?.Invoke();
+        }
         MoveContent(delta);
         _frameDrag += delta;
     }

@@ -121,7 +121,7 @@ public sealed class StartUI : Wexa_BaseLogic
     {
         MainUI.instance?.startInit();
         // Still to come (menus): UpgradeUI.startInit
-        //   MissionUI.startInit
+        MissionUI.instance?.startInit();
         EnviromentUI.instance?.init();
         PlaneFly.instance?.planeInit();
     }
@@ -199,7 +199,7 @@ public sealed class StartUI : Wexa_BaseLogic
     {
         uiInitDisplayed = true;
         ItemUI.instance?.startDisplay();
-        // Still to come (menus): StoreUI.planeRoot
+        StoreUI.instance?.displayAll();
         SettingUI.instance?.startDisplay();
         // Still to come (menus): UpgradeUI.startDisplay
         MainUI.instance?.displayAll();
@@ -211,7 +211,7 @@ public sealed class StartUI : Wexa_BaseLogic
         uiInitCompleted = true;
         SettingUI.instance?.unStartDisplay();
         ItemUI.instance?.startUndisplay();
-        // Still to come (menus): StoreUI.planeRoot
+        StoreUI.instance?.startUnDisplay();
         // Still to come (menus): UpgradeUI.startUnDisplay
         MainUI.instance?.unDisplay();
     }
@@ -241,7 +241,7 @@ public sealed class StartUI : Wexa_BaseLogic
             }
             hide(guiBackground);
             // Still to come (achievements): BossUI.bossTypeDisplay
-            //   for a boss level; (menus): else MissionUI.display(chooseCommonLevel)
+            //   for a boss level; any other goes to the level map
             routeTo(FileData.checkIsBossLevel(GameData.level) ? MainUI.STATE.boss : MainUI.STATE.battle);
             return;
         }
@@ -254,9 +254,7 @@ public sealed class StartUI : Wexa_BaseLogic
             {
                 GameData.level += 1;
                 if (GameData.level >= 43) GameData.level = 42;
-                // Still to come (menus): MissionUI.display
-                //   (missionDestribe)
-                routeTo(MainUI.STATE.battle);
+                routeTo(MainUI.STATE.battle, MissionUI.STATE.missionDestribe);
             }
             return;
         }
@@ -275,18 +273,24 @@ public sealed class StartUI : Wexa_BaseLogic
     }
 
     /// <summary>
-    /// A destination of the routing table. The level map, briefing, boss screen and hangar come
-    /// with their own screens; until they exist the route shows the main menu, as the Play button does.
+    /// A destination of the routing table: the level map or a briefing; the boss screen and hangar
+    /// come with their own screens, and until they exist their routes show the main menu.
     /// </summary>
-    private void routeTo(MainUI.STATE destination)
+    private void routeTo(MainUI.STATE destination, MissionUI.STATE mapState = MissionUI.STATE.chooseCommonLevel)
     {
-        _ = destination;
         var main = MainUI.instance;
         var item = ItemUI.instance;
         if (item is not null && item) zeroAnchorY(item.baseItemParent);
         if (main is not null && main && main.mainAni is { } ani && ani) zeroAnchorY(ani.GameObject);
         unDisplay();
-        if (main is not null && main)
+        if (main is not null && main && destination == MainUI.STATE.battle && MissionUI.instance is { } map && map)
+        {
+            main.myState = destination;
+            item?.display();
+            item?.display(destination);
+            map.display(mapState);
+        }
+        else if (main is not null && main)
         {
             main.myState = MainUI.STATE.main;
             item?.display();
@@ -651,9 +655,10 @@ public sealed class StartUI : Wexa_BaseLogic
         CameraUI.instance?.toMain();
         ItemUI.instance?.playAni(true);
         ItemUI.instance?.display();
-        // Still to come (menus): StoreUI.display
-        //   with the screen state store; until then the main menu shows the new helicopter.
-        MainUI.instance?.mainInit();
+        if (MainUI.instance is { } main && main) main.myState = MainUI.STATE.store;
+        // The gift pack is not the can-buy notice's way in.
+        if (ItemUI.instance is { } item && item) item.tipsState = ItemUI.TIPS_STATE.other;
+        StoreUI.instance?.display();
     }
 
     public void liftInit()
