@@ -27,6 +27,7 @@ public static class MenuTemplates
         Resources.RegisterTemplate(ItemUI.TipsItemPath, TipsItem);
         Resources.RegisterTemplate(SettingUI.SettingPath, Setting);
         MenuShowcase.RegisterTemplates();
+        MenuMap.Register();
     }
 
     // The pack pop-up: a window with two tabs over the pack rows, and a close button.

@@ -47,11 +47,16 @@ public sealed class MissionUnit : Behaviour
     public Transform?[] pageRoot = new Transform?[6];
     public float pageWidth = 800f;
 
+    /// <summary>The nodes held at the screen's left and right edges (page arrows, video button).</summary>
+    public Transform? edgeLeft, edgeRight;
+
     /// <summary>Lays the pages one screen width apart and spreads their contents to the new width.</summary>
     public void fitPageWidth(float width)
     {
         if (width <= 0f || MathF.Abs(width - pageWidth) < 0.01f) return;
         float k = width / pageWidth;
+        if (edgeLeft is not null) edgeLeft.LocalPosition = edgeLeft.LocalPosition with { X = -width * 0.5f };
+        if (edgeRight is not null) edgeRight.LocalPosition = edgeRight.LocalPosition with { X = width * 0.5f };
         for (int p = 0; p < pageRoot.Length; p++)
         {
             var page = pageRoot[p];

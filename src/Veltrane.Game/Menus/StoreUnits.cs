@@ -20,7 +20,7 @@ public sealed class PlaneUnitChange : Behaviour
     public float scaleRate = 0.00086956524f;
     public float alphaRate = 0.0017391305f;
 
-    [NotCopied] private Widget? widget;
+    [NotCopied] private Widget[]? widgets;
 
     protected override void Start() => apply();
 
@@ -46,8 +46,11 @@ public sealed class PlaneUnitChange : Behaviour
         float s = 1f - d * scaleRate;
         var scale = new Vector3(s, s, s);
         if (Transform.LocalScale != scale) Transform.LocalScale = scale;
-        widget ??= GetComponent<Widget>();
-        if (widget is not null) widget.Alpha = 1f - d * alphaRate;
+        // The cell fades whole: its own widget and its picture and lock.
+        widgets ??= GetComponentsInChildren<Widget>(true);
+        float a = 1f - d * alphaRate;
+        for (int i = 0; i < widgets.Length; i++)
+            if (widgets[i] is { } w && w) w.Alpha = a;
     }
 }
 
