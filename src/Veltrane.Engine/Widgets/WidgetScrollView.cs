@@ -41,7 +41,8 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
 
     /// <summary>
     /// Centre-on-child mode: a released drag or a wheel turn springs the content to the child of
-    /// <see cref="CenterContent"/> nearest the clip centre, through <see cref="CenterOn"/>.
+    /// <see cref="CenterContent"/> nearest the clip centre, through <see cref="CenterOn"/>. The
+    /// centred child is the resting place, so the content is not also held inside the clip.
     /// </summary>
     public bool CenterOnChild { get; set; }
 
@@ -57,7 +58,7 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
     public bool IsDragging => _pressed;
 
     /// <summary>True while the content is still moving after a release or toward a centred child.</summary>
-    public bool IsMoving => _centering || _momentum.LengthSquared() > 0f || (!_pressed && ConstrainOffset().LengthSquared() > 0.01f);
+    public bool IsMoving => _centering || _momentum.LengthSquared() > 0f || (!_pressed && !CenterOnChild && ConstrainOffset().LengthSquared() > 0.01f);
 
     public WidgetPanel Panel => GetComponent<WidgetPanel>() ?? throw new InvalidOperationException($"Scroll view '{Name}' needs a widget panel on the same object.");
 
@@ -234,7 +235,7 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
         if (!_pressed) return;
         var delta = Mask(pixelDelta / WidgetRoot.PixelsPerUnit);
         // Past the edge the content follows the finger at half speed.
-        var off = ConstrainOffset();
+        var off = CenterOnChild ? Vector2.Zero : ConstrainOffset();
         if (off.X != 0f) delta.X *= 0.5f;
         if (off.Y != 0f) delta.Y *= 0.5f;
         if (delta == Vector2.Zero) return;
@@ -286,6 +287,7 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
             _momentum *= MathF.Exp(-Dampening * dt);
             if (_momentum.Length() < RestSpeed) _momentum = Vector2.Zero;
         }
+        if (CenterOnChild) return;
         var off = ConstrainOffset();
         if (off != Vector2.Zero)
         {
