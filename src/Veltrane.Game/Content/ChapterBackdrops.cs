@@ -130,15 +130,19 @@ public static class ChapterBackdrops
 
     private static void River(PixelCanvas c, Look look, float fromX, float toX)
     {
-        float px = fromX * Width, py = 0f;
-        for (int y = 0; y <= Height; y += 4)
+        // The banks first, then the water over them, so the bends join without seams.
+        for (int pass = 0; pass < 2; pass++)
         {
-            float t = y / (float)Height;
-            float x = (fromX + (toX - fromX) * t) * Width + 18f * MathF.Sin(t * 7f);
-            c.Line(px, py, x, y, 11f, look.Shore);
-            c.Line(px, py, x, y, 7f, look.Water);
-            px = x;
-            py = y;
+            float px = fromX * Width, py = 0f;
+            for (int y = 0; y <= Height; y += 4)
+            {
+                float t = y / (float)Height;
+                float x = (fromX + (toX - fromX) * t) * Width + 18f * MathF.Sin(t * 7f);
+                if (pass == 0) c.Line(px, py, x, y, 11f, look.Shore);
+                else c.Line(px, py, x, y, 7f, look.Water);
+                px = x;
+                py = y;
+            }
         }
     }
 

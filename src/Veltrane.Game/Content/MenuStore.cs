@@ -16,7 +16,7 @@ namespace Veltrane.Game.Content;
 public static class MenuStore
 {
     public const int StoreDepth = 12;
-    public const float StripY = -168f;
+    public const float StripY = -182f;
 
     public static StoreUI Build(Transform root)
     {
@@ -31,8 +31,7 @@ public static class MenuStore
         Actions(store, Corner("right", p, root, 1f, 0.5f).Transform);
         Strip(store, p, root);
 
-        var bottomLeft = Corner("video", p, root, 0f, 0f);
-        store.m_objVideoAdBtn = ItemUIParts.VideoButton("m_objVideoAdBtn", bottomLeft.Transform, 70f, 110f, "free_lvse");
+        store.m_objVideoAdBtn = ItemUIParts.VideoButton("m_objVideoAdBtn", Corner("videoRight", p, root, 1f, 0.5f).Transform, -320f, -50f, "free_lvse");
         var pulse = store.m_objVideoAdBtn.GetComponent<TweenScale>() ?? store.m_objVideoAdBtn.AddComponent<TweenScale>();
         pulse.From = new Vector3(0.6f, 0.6f, 1f);
         pulse.To = Vector3.One;
@@ -44,7 +43,7 @@ public static class MenuStore
 
     private static void Description(StoreUI store, Transform left)
     {
-        var group = Node("planeDesParent", left, 140f, 26f);
+        var group = Node("planeDesParent", left, 140f, 28f);
         store.planeDesParent = group;
         var frame = Window("planeDestribeBackground", group.Transform, 0f, 0f, 250, 294);
         store.planeDestribeBackground = frame;
@@ -81,7 +80,7 @@ public static class MenuStore
 
     private static void Actions(StoreUI store, Transform right)
     {
-        var group = Node("planeAction", right, -134f, 60f);
+        var group = Node("planeAction", right, -134f, 72f);
         var frame = Window("planeDestribeBackground1", group.Transform, 0f, 0f, 240, 164);
         store.planeDestribeBackground1 = frame;
         var title = Text("weapons", group.Transform, 0f, 58f, "WEAPONS", 20, 220, 5);
@@ -100,8 +99,8 @@ public static class MenuStore
         store.planeCostCount = Text("planeCostCount", group.Transform, 24f, -34f, "0", 28, 120, 6);
         store.planeLockReason = Text("planeLockReason", group.Transform, 0f, -64f, "", 18, 230, 6);
         store.planeLockReason.Color = new Color(1f, 0.45f, 0.4f);
-        store.buyButton = Button("buyButton", right, -134f, -66f, 200, 60, "BUY", 28, Warm, 6).GameObject;
-        store.upgradeButton = Button("upgradeButton", right, -134f, -66f, 200, 60, "HANGAR", 26, Green, 6).GameObject;
+        store.buyButton = Button("buyButton", right, -134f, -50f, 200, 56, "BUY", 28, Warm, 6).GameObject;
+        store.upgradeButton = Button("upgradeButton", right, -134f, -50f, 200, 56, "HANGAR", 26, Green, 6).GameObject;
     }
 
     private static void Strip(StoreUI store, Transform parent, Transform root)
@@ -109,7 +108,7 @@ public static class MenuStore
         // The clip spans the screen's width; the strip's cells sit 230 units apart at 800 wide.
         float width = Math.Max(800f, WidgetRoot.ScreenWidth / Math.Max(1f, WidgetRoot.PixelsPerUnit));
         var holder = Node("stripHolder", parent, 0f, StripY);
-        var band = Fill("band", holder.Transform, 0f, 0f, 8, 132, 0, new Color(0.03f, 0.03f, 0.08f, 0.6f));
+        var band = Fill("band", holder.Transform, 0f, 0f, 8, 116, 0, new Color(0.03f, 0.03f, 0.08f, 0.6f));
         var bandAnchor = band.GameObject.AddComponent<WidgetAnchor>();
         bandAnchor.Left.Set(root, 0f, 0f);
         bandAnchor.Right.Set(root, 1f, 0f);
@@ -124,7 +123,7 @@ public static class MenuStore
         var viewObj = Node("planeScrollViewObj", holder.Transform);
         var clip = Panel(viewObj, StoreDepth + 1);
         clip.Clipping = WidgetClipping.Hard;
-        clip.ClipSize = new Vector2(width, 136f);
+        clip.ClipSize = new Vector2(width, 116f);
         var view = viewObj.AddComponent<WidgetScrollView>();
         view.Movement = ScrollMovement.Horizontal;
         view.CenterOnChild = true;
@@ -137,11 +136,11 @@ public static class MenuStore
         store.planeParentObj = strip;
         for (int i = 0; i < StoreUI.PlaneCount; i++)
         {
-            var cell = Button("plane" + i, strip.Transform, StoreUI.StepDiff * i, 0f, 200, 112, "", 20, new Color(0.22f, 0.25f, 0.4f), 2, pressScale: false);
+            var cell = Button("plane" + i, strip.Transform, StoreUI.StepDiff * i, 0f, 200, 104, "", 20, new Color(0.22f, 0.25f, 0.4f), 2, pressScale: false);
             var unit = cell.GameObject.AddComponent<PlaneUnit>();
             unit.background = cell.GameObject;
             unit.planePic = Icon("planePic", cell.Transform, MenuAtlas.PlanePicture(i), 0f, 0f, 156, 78, 4);
-            unit.planeLock = Icon("planeLock", cell.Transform, MenuAtlas.Lock, 76f, 34f, 35, 35, 6);
+            unit.planeLock = Icon("planeLock", cell.Transform, MenuAtlas.Lock, 76f, 30f, 35, 35, 6);
             cell.GameObject.AddComponent<PlaneUnitChange>();
             cell.GameObject.AddComponent<CenterOnClick>();
             cell.GameObject.AddComponent<WidgetDragScrollView>().ScrollView = view;

@@ -438,9 +438,10 @@ public sealed class MainUI : Wexa_BaseLogic
 
     private void showOnly(int index)
     {
+        // Only the model's own flag: switching its parts off too would leave them off when it is shown again.
         for (int i = 0; i < planeObj.Length; i++)
         {
-            if (i != index) MyWexaTools.SetActive(planeObj[i], false);
+            if (i != index && planeObj[i] is { } other && other) other.SetActive(false);
         }
         var model = at(planeObj, index);
         if (model is null || !model) return;

@@ -410,6 +410,13 @@ public sealed partial class MissionUI : Wexa_BaseLogic
         playChooseLevelAni(false);
         myState = STATE.missionDestribe;
         displayMissionDes();
+        refreshTitle();
+    }
+
+    // The bar's title reads "LEVEL" over the map and "MISSION" over a briefing.
+    private static void refreshTitle()
+    {
+        if (MainUI.instance is { } main && main && main.myState == MainUI.STATE.battle) ItemUI.instance?.display(main.myState);
     }
 
     // ---- briefing ----
@@ -598,6 +605,7 @@ public sealed partial class MissionUI : Wexa_BaseLogic
             }
             myState = STATE.chooseCommonLevel;
             displayChooseLevel();
+            refreshTitle();
             return;
         }
         if (isBuyPlaneWeapon)

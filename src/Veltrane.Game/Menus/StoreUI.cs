@@ -175,8 +175,9 @@ public class StoreUI : Wexa_BaseLogic
         choosePlaneIndex = shownIndex;
         var main = MainUI.instance;
         if (main is null || !main) return;
+        // Only the models' own flags, so each keeps its parts for the next time it is shown.
         for (int i = 0; i < main.planeObj.Length; i++)
-            if (i != shownIndex) MyWexaTools.SetActive(main.planeObj[i], false);
+            if (i != shownIndex && main.planeObj[i] is { } other && other) other.SetActive(false);
         if (shownIndex >= 0 && shownIndex < main.planeObj.Length && main.planeObj[shownIndex] is { } model && model)
         {
             model.SetActive(true);
