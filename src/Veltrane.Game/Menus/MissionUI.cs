@@ -739,11 +739,27 @@ public sealed partial class MissionUI : Wexa_BaseLogic
         {
             var p = c.Transform.LocalPosition;
             c.Transform.LocalPosition = p with { X = x };
+            showPagesInView(u, x);
         }
         if (missionGuiUnit?.allLevelGuiParent is { } back && back)
         {
             var p = back.Transform.LocalPosition;
             back.Transform.LocalPosition = p with { X = x / pageWidth };
+        }
+    }
+
+    // Only the pages the window overlaps are live: the others are off screen, and their markers
+    // would cost the widget passes every frame for nothing.
+    private void showPagesInView(MissionUnit u, float x)
+    {
+        float at = -x / pageWidth;
+        int first = (int)MathF.Floor(at + 0.001f), last = (int)MathF.Ceiling(at - 0.001f);
+        for (int p = 0; p < u.pageRoot.Length; p++)
+        {
+            var page = u.pageRoot[p];
+            if (page is null) continue;
+            bool on = p >= first && p <= last;
+            if (page.GameObject.ActiveSelf != on) page.GameObject.SetActive(on);
         }
     }
 
