@@ -34,7 +34,11 @@ public static class MenuPathScript
 
         steps.Add(new Step("start screen", menusReady, _ => { }, 1, 40));
         steps.Add(new Step("play", () => shown("startButton"), s => Click(s, "startButton"), 3, 60));
-        steps.Add(new Step("dismiss the tip", () => MainUI.instance is { isTipsNewPlane: true } || MainUI.instance is { myState: MainUI.STATE.main } && allowed(),
+        // Until the battle-controls lesson is passed the main menu shows its first-helicopter tip a
+        // moment after it opens, and the tip takes a tap only after a second.
+        steps.Add(new Step("dismiss the tip", () => FileData.checkHavePassBattleUI()
+                ? MainUI.instance is { myState: MainUI.STATE.main } && allowed()
+                : MainUI.instance is { isTipsNewPlane: true } main && Time.RealtimeSinceStartup - main.tipsNewPlaneStartTime > 1.2f,
             s => { if (MainUI.instance is { isTipsNewPlane: true }) ClickAt(s, new Vector2(0.5f, 0.55f)); }, 3, 60));
         if (kind == "store")
         {
