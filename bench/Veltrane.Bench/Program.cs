@@ -29,6 +29,7 @@ public static class Program
         ["render-battle"] = () => BattleRenderBench.Run(),
         ["render-menu-set"] = () => MenuSetRenderBench.Run(300),
         ["menu"] = () => MenuBench.Run(),
+        ["menus"] = () => MenusBench.Run(),
         ["render-menu"] = () => MenuBench.RunRender(300),
         ["boss"] = () => BossBench.Run(),
     };

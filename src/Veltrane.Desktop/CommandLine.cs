@@ -53,6 +53,8 @@ public sealed class CommandLine
                               opens the main menu and its pop-ups, then quits by Escape and the quit dialog
           --boss-script       on a save past chapter 1: Play, boss mode's types, an open type's difficulties,
                               a locked difficulty's tip, then back by Escape to the main menu
+          --menu-path-script KIND  after a first --menu-script run: walk the menus' buttons along KIND:
+                              battle (level map, a level's briefing, go-on) or store (the store's helicopters)
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
           --help              show this text
         """;
@@ -134,6 +136,8 @@ public sealed class CommandLine
 
     /// <summary>Walk boss mode by a script: its types, one type's difficulties, and back.</summary>
     public bool BossScript { get; private set; }
+    /// <summary>Walk one path of the menus by their buttons ("battle" or "store"); null for none.</summary>
+    public string? MenuPathScript { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -168,6 +172,13 @@ public sealed class CommandLine
                 case "--fight-script": result.FightScript = true; break;
                 case "--menu-script": result.MenuScript = true; break;
                 case "--boss-script": result.BossScript = true; break;
+                case "--menu-path-script":
+                {
+                    string kind = Value(args, ref i);
+                    if (!Veltrane.Desktop.MenuPathScript.Kinds.Contains(kind)) throw new CommandLineException("--menu-path-script takes battle or store, not \"" + kind + "\".");
+                    result.MenuPathScript = kind;
+                    break;
+                }
                 case "--overlay-script": result.OverlayScript = true; break;
                 case "--advert-script": result.AdvertScript = true; break;
                 case "--end-script": result.EndScript = EndKind(arg, Value(args, ref i)); break;

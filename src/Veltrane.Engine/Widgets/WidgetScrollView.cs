@@ -19,6 +19,7 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
     [NotCopied] private Vector2 _velocity;
     [NotCopied] private Vector2 _momentum;
     [NotCopied] private bool _centering;
+    [NotCopied] private bool _dragAnnounced;
     [NotCopied] private Vector3 _centerTarget;
 
     public ScrollMovement Movement { get; set; } = ScrollMovement.Vertical;
@@ -38,13 +39,26 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
     /// <summary>Called when the centred child has arrived, with the child.</summary>
     public Action<Transform>? OnCenterFinished { get; set; }
 
+    /// <summary>
+    /// Centre-on-child mode: a released drag or a wheel turn springs the content to the child of
+    /// <see cref="CenterContent"/> nearest the clip centre, through <see cref="CenterOn"/>. The
+    /// centred child is the resting place, so the content is not also held inside the clip.
+    /// </summary>
+    public bool CenterOnChild { get; set; }
+
+    /// <summary>Whose children centre-on-child mode chooses from; null means the scroll view's own children.</summary>
+    public Transform? CenterContent { get; set; }
+
+    /// <summary>Called at the first move of the content by a drag after a press.</summary>
+    public Action? OnDragStarted { get; set; }
+
     /// <summary>The child the last <see cref="CenterOn"/> went to.</summary>
     [field: NotCopied] public Transform? CenteredObject { get; private set; }
 
     public bool IsDragging => _pressed;
 
     /// <summary>True while the content is still moving after a release or toward a centred child.</summary>
-    public bool IsMoving => _centering || _momentum.LengthSquared() > 0f || (!_pressed && ConstrainOffset().LengthSquared() > 0.01f);
+    public bool IsMoving => _centering || _momentum.LengthSquared() > 0f || (!_pressed && !CenterOnChild && ConstrainOffset().LengthSquared() > 0.01f);
 
     public WidgetPanel Panel => GetComponent<WidgetPanel>() ?? throw new InvalidOperationException($"Scroll view '{Name}' needs a widget panel on the same object.");
 
@@ -167,11 +181,13 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
         _ => v,
     };
 
-    internal void Press(bool pressed)
+    /// <summary>The finger went down on the content (true) or came up (false), as a touch on it would.</summary>
+    public void Press(bool pressed)
     {
         if (pressed)
         {
             _pressed = true;
+            _dragAnnounced = false;
             StopMotion();
         }
         else if (_pressed)
@@ -179,26 +195,66 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
             _pressed = false;
             _momentum = _velocity;
             _velocity = Vector2.Zero;
+            if (CenterOnChild) CenterOnNearest();
         }
     }
 
-    internal void Drag(Vector2 pixelDelta)
+    /// <summary>
+    /// Springs to the active child nearest the clip centre (centre-on-child mode's choice); false
+    /// when there is no active child.
+    /// </summary>
+    public bool CenterOnNearest()
+    {
+        var content = CenterContent ?? Transform;
+        if (!content.IsChildOf(Transform)) return false;
+        var toPanel = Transform.WorldToLocalMatrix;
+        var centre = Panel.ClipCenter;
+        Transform? best = null;
+        float bestDistance = float.PositiveInfinity;
+        var children = content.ChildList;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            if (!child.Owner.ActiveSelfRaw) continue;
+            var p = Vector3.Transform(Vector3.Zero, child.LocalToWorldMatrix * toPanel);
+            var d = Mask(new Vector2(p.X, p.Y) - centre).LengthSquared();
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = child;
+            }
+        }
+        if (best is null) return false;
+        CenterOn(best);
+        return true;
+    }
+
+    /// <summary>Drags the content by a finger move in pixels; only while pressed.</summary>
+    public void Drag(Vector2 pixelDelta)
     {
         if (!_pressed) return;
         var delta = Mask(pixelDelta / WidgetRoot.PixelsPerUnit);
         // Past the edge the content follows the finger at half speed.
-        var off = ConstrainOffset();
+        var off = CenterOnChild ? Vector2.Zero : ConstrainOffset();
         if (off.X != 0f) delta.X *= 0.5f;
         if (off.Y != 0f) delta.Y *= 0.5f;
+        if (delta == Vector2.Zero) return;
+        if (!_dragAnnounced)
+        {
+            _dragAnnounced = true;
+            OnDragStarted?.Invoke();
+        }
         MoveContent(delta);
         _frameDrag += delta;
     }
 
-    internal void Scroll(float notches)
+    /// <summary>Moves the content by wheel notches (<see cref="ScrollWheelFactor"/> units each); in centre-on-child mode it then springs to the nearest child.</summary>
+    public void Scroll(float notches)
     {
         StopMotion();
         var d = Movement == ScrollMovement.Horizontal ? new Vector2(notches * ScrollWheelFactor, 0f) : new Vector2(0f, -notches * ScrollWheelFactor);
         MoveContent(d);
+        if (CenterOnChild) CenterOnNearest();
     }
 
     internal void Tick(float dt)
@@ -231,6 +287,7 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
             _momentum *= MathF.Exp(-Dampening * dt);
             if (_momentum.Length() < RestSpeed) _momentum = Vector2.Zero;
         }
+        if (CenterOnChild) return;
         var off = ConstrainOffset();
         if (off != Vector2.Zero)
         {

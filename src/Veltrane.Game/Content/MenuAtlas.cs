@@ -97,6 +97,7 @@ public static partial class MenuAtlas
         b.Add("free_baise", VideoWidth, VideoHeight, c => DrawVideoButton(c, false, null, null));
         AddChrome(b);
         AddBossSprites(b);
+        AddMapSprites(b);
         return b.Build();
     }
 

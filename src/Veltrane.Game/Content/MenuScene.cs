@@ -44,6 +44,7 @@ public static class MenuScene
         var main = BuildMain(root, set);
         main.awardAtlas = GameAtlas.Menu;
         MenuBoss.Build(root);
+        MenuMap.Build(root);
         var setting = Node("SettingUI", root).AddComponent<SettingUI>();
         setting.settingAllParentObj = Node("settingAllParentObj", setting.Transform);
         Panel(setting.settingAllParentObj, SettingDepth);

@@ -28,6 +28,7 @@ public static class MenuTemplates
         Resources.RegisterTemplate(SettingUI.SettingPath, Setting);
         MenuBoss.Register();
         MenuShowcase.RegisterTemplates();
+        MenuMap.Register();
     }
 
     // The pack pop-up: a window with two tabs over the pack rows, and a close button.

@@ -103,6 +103,8 @@ public static class ProcessState
         (typeof(Menus.CameraUI), Menus.CameraUI.resetForNewProcess),
         (typeof(Menus.UpgradeUI), Menus.UpgradeUI.resetForNewProcess),
         (typeof(Menus.BossUI), Menus.BossUI.resetForNewProcess),
+        (typeof(Menus.MissionUI), Menus.MissionUI.resetForNewProcess),
+        (typeof(Menus.StoreUI), Menus.StoreUI.resetForNewProcess),
     ];
 
     /// <summary>Puts every registered static back as a fresh process has it.</summary>

@@ -128,8 +128,7 @@ public partial class ItemUI : Wexa_BaseLogic
     protected override void OnDisable()
     {
         WidgetRoot.ScreenResized -= onScreenResized;
-        // Still to come (menus): MissionUI.HideLevelSelectionOverlay
-        //   when the level map exists
+        if (MissionUI.instance is { } map && map) map.HideLevelSelectionOverlay();
     }
 
     private static bool inMenuScene => SceneManager.ActiveSceneIndex == MenuScene;
@@ -261,9 +260,11 @@ public partial class ItemUI : Wexa_BaseLogic
             case MainUI.STATE.award: title = "AWARD"; rotor = 0f; shadowOn = true; break;
             case MainUI.STATE.store: title = "STORE"; rotor = sound; shadowOn = true; break;
             case MainUI.STATE.upgrade: title = "UPGRADE"; rotor = null; shadowOn = true; break;
-            // Still to come (menus): MissionUI.myState
-            //   — "LEVEL" while the level grid shows, else "MISSION"
-            case MainUI.STATE.battle: title = "LEVEL"; rotor = 0f; shadowOn = false; break;
+            case MainUI.STATE.battle:
+                title = MissionUI.instance is { } map && map && map.myState != MissionUI.STATE.chooseCommonLevel ? "MISSION" : "LEVEL";
+                rotor = 0f;
+                shadowOn = false;
+                break;
             case MainUI.STATE.purchase: title = "PURCHASE"; rotor = 0f; shadowOn = false; break;
             case MainUI.STATE.boss: title = "BOSS"; rotor = 0f; shadowOn = false; break;
             default: return;
@@ -357,8 +358,8 @@ public partial class ItemUI : Wexa_BaseLogic
         switch (key)
         {
             case MainUI.STATE.main: MainUI.instance?.notifyUI(); break;
-            // Still to come (menus): StoreUI.notifyUI
-            //   UpgradeUI.notifyUI
+            case MainUI.STATE.store: StoreUI.instance?.notifyUI(); break;
+            // Still to come (menus): UpgradeUI.notifyUI
             default: break;
         }
     }
@@ -599,9 +600,7 @@ public partial class ItemUI : Wexa_BaseLogic
             {
                 var was = tipsState;
                 unDisplayTipsItem();
-                // Still to come (menus): MissionUI.goStore
-                //   when the card was opened with goStore
-                _ = was;
+                if (was == TIPS_STATE.goStore) MissionUI.instance?.goStore();
                 break;
             }
             case UiSign.ITEM_TIP_CLOSE:
@@ -651,13 +650,13 @@ public partial class ItemUI : Wexa_BaseLogic
             {
                 case MainUI.STATE.start: StartUI.instance?.back(); break;
                 case MainUI.STATE.main: MainUI.instance?.back(); break;
-                // Still to come (menus): StoreUI.back
-                //   UpgradeUI.back, MissionUI.back; (achievements): AwardUI.back;
+                case MainUI.STATE.store: StoreUI.instance?.back(); break;
+                case MainUI.STATE.battle: MissionUI.instance?.back(); break;
+                // Still to come (menus): UpgradeUI.back
+                //   (achievements): AwardUI.back;
                 // until those screens exist no door opens them, and a stray state returns to the main menu.
                 case MainUI.STATE.award:
-                case MainUI.STATE.store:
                 case MainUI.STATE.upgrade:
-                case MainUI.STATE.battle:
                     MainUI.instance?.display();
                     break;
                 case MainUI.STATE.boss: BossUI.instance?.back(); break;
@@ -776,21 +775,21 @@ public partial class ItemUI : Wexa_BaseLogic
     public bool IsLevelSelectionOverlayActive()
     {
         if (!IsActiveAndEnabled || !inMenuScene) return false;
-        // Still to come (menus): MissionUI.IsChooseLevelOverlayActive
-        return false;
+        return MissionUI.instance is { } map && map && map.IsChooseLevelOverlayActive;
     }
 
     public void HideLevelSelectionOverlay()
     {
-        // Still to come (menus): MissionUI.HideLevelSelectionOverlay
         if (!IsLevelSelectionOverlayActive()) return;
+        MissionUI.instance!.HideLevelSelectionOverlay();
     }
 
     public void RestoreLevelSelectionOverlay()
     {
-        // Still to come (menus): MissionUI.levelSelectionOverlayEnabled
-        //   MissionUI.nextLevelSelectionOverlayAttemptTime
         if (!IsLevelSelectionOverlayActive()) return;
+        var map = MissionUI.instance!;
+        map.levelSelectionOverlayEnabled = true;
+        map.nextLevelSelectionOverlayAttemptTime = 0f;
     }
 
     // ---- state keeping helpers ----

@@ -356,9 +356,11 @@ public sealed class MainUI : Wexa_BaseLogic
     public void store()
     {
         overlayOff();
-        // Still to come (menus): StoreUI.display
-        //   with myState store; until then the main menu stays.
-        display();
+        myState = STATE.store;
+        // The door is never the can-buy notice's way in, whatever a closed card left behind.
+        if (ItemUI.instance is { } item && item) item.tipsState = ItemUI.TIPS_STATE.other;
+        StoreUI.instance?.display();
+        hide(mainParentObj);
     }
 
     public void boss()
@@ -380,20 +382,15 @@ public sealed class MainUI : Wexa_BaseLogic
         BossUI.instance?.bossTypeDisplay();
     }
 
-    /// <summary>
-    /// The level-map door. Until the level map exists it launches the battle of the open level the
-    /// way the hangar's launch does.
-    /// </summary>
+    /// <summary>The level-map door.</summary>
     public void battle()
     {
         overlayOff();
         // Still to come (tutorial): TeachUI.mainBattleEnd
         //   while the battle-controls lesson is not passed
-        // Still to come (menus): MissionUI.display
-        //   (MissionUI.STATE.chooseCommonLevel) with myState battle
         myState = STATE.battle;
+        MissionUI.instance?.display(MissionUI.STATE.chooseCommonLevel);
         hide(mainParentObj);
-        launchBattle(FileData.levelPass);
     }
 
     /// <summary>The hangar's launch: cover the screen, reset the revive offer, switch to the battle scene.</summary>
@@ -441,9 +438,10 @@ public sealed class MainUI : Wexa_BaseLogic
 
     private void showOnly(int index)
     {
+        // Only the model's own flag: switching its parts off too would leave them off when it is shown again.
         for (int i = 0; i < planeObj.Length; i++)
         {
-            if (i != index) MyWexaTools.SetActive(planeObj[i], false);
+            if (i != index && planeObj[i] is { } other && other) other.SetActive(false);
         }
         var model = at(planeObj, index);
         if (model is null || !model) return;

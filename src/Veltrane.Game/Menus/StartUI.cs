@@ -121,7 +121,7 @@ public sealed class StartUI : Wexa_BaseLogic
     {
         MainUI.instance?.startInit();
         // Still to come (menus): UpgradeUI.startInit
-        //   MissionUI.startInit
+        MissionUI.instance?.startInit();
         EnviromentUI.instance?.init();
         PlaneFly.instance?.planeInit();
     }
@@ -199,7 +199,7 @@ public sealed class StartUI : Wexa_BaseLogic
     {
         uiInitDisplayed = true;
         ItemUI.instance?.startDisplay();
-        // Still to come (menus): StoreUI.planeRoot
+        StoreUI.instance?.displayAll();
         SettingUI.instance?.startDisplay();
         // Still to come (menus): UpgradeUI.startDisplay
         MainUI.instance?.displayAll();
@@ -211,7 +211,7 @@ public sealed class StartUI : Wexa_BaseLogic
         uiInitCompleted = true;
         SettingUI.instance?.unStartDisplay();
         ItemUI.instance?.startUndisplay();
-        // Still to come (menus): StoreUI.planeRoot
+        StoreUI.instance?.startUnDisplay();
         // Still to come (menus): UpgradeUI.startUnDisplay
         MainUI.instance?.unDisplay();
     }
@@ -240,9 +240,7 @@ public sealed class StartUI : Wexa_BaseLogic
                 // The offer is gone: the level flag still asks for the level map.
             }
             hide(guiBackground);
-            // A campaign level goes to the level map.
-            // Still to come (menus): MissionUI.display
-            //   (chooseCommonLevel)
+            // A boss level goes to the boss screen, any other to the level map.
             routeTo(FileData.checkIsBossLevel(GameData.level) ? MainUI.STATE.boss : MainUI.STATE.battle);
             return;
         }
@@ -255,9 +253,7 @@ public sealed class StartUI : Wexa_BaseLogic
             {
                 GameData.level += 1;
                 if (GameData.level >= 43) GameData.level = 42;
-                // Still to come (menus): MissionUI.display
-                //   (missionDestribe)
-                routeTo(MainUI.STATE.battle);
+                routeTo(MainUI.STATE.battle, MissionUI.STATE.missionDestribe);
             }
             return;
         }
@@ -276,11 +272,10 @@ public sealed class StartUI : Wexa_BaseLogic
     }
 
     /// <summary>
-    /// A destination of the routing table. The boss screen opens on its type view; the level map,
-    /// briefing and hangar come with their own screens, and until they exist the route shows the
-    /// main menu, as the Play button does.
+    /// A destination of the routing table: the boss screen on its type view, the level map or a
+    /// briefing; the hangar comes with its own screen, and until it exists its route shows the main menu.
     /// </summary>
-    private void routeTo(MainUI.STATE destination)
+    private void routeTo(MainUI.STATE destination, MissionUI.STATE mapState = MissionUI.STATE.chooseCommonLevel)
     {
         var main = MainUI.instance;
         var item = ItemUI.instance;
@@ -293,6 +288,13 @@ public sealed class StartUI : Wexa_BaseLogic
             item?.display();
             item?.display(MainUI.STATE.boss);
             boss.bossTypeDisplay();
+        }
+        else if (main is not null && main && destination == MainUI.STATE.battle && MissionUI.instance is { } map && map)
+        {
+            main.myState = destination;
+            item?.display();
+            item?.display(destination);
+            map.display(mapState);
         }
         else if (main is not null && main)
         {
@@ -659,9 +661,10 @@ public sealed class StartUI : Wexa_BaseLogic
         CameraUI.instance?.toMain();
         ItemUI.instance?.playAni(true);
         ItemUI.instance?.display();
-        // Still to come (menus): StoreUI.display
-        //   with the screen state store; until then the main menu shows the new helicopter.
-        MainUI.instance?.mainInit();
+        if (MainUI.instance is { } main && main) main.myState = MainUI.STATE.store;
+        // The gift pack is not the can-buy notice's way in.
+        if (ItemUI.instance is { } item && item) item.tipsState = ItemUI.TIPS_STATE.other;
+        StoreUI.instance?.display();
     }
 
     public void liftInit()

@@ -44,5 +44,15 @@ public class UpgradeUI : Wexa_BaseLogic
         FileData.setWeaponClip(row.arrayIndex, shots);
     }
 
+    // SEAM (owned by hangar): the hangar's origins, its entry by origin and its immediate display
+    public enum FROM { store = 0, main = 1, mission = 2 }
+
+    public FROM fromState;
+
+    public void display(FROM from) { }
+
+    public void displayRightNow() { }
+    // END SEAM
+
     internal static void resetForNewProcess() => instance = null;
 }

@@ -130,6 +130,55 @@ public class ScrollAndSliderTests
         Assert.Same(cells[1].Transform, view.CenteredObject);
     }
 
+    [Theory]
+    [InlineData(-130f, "cell5")] // a drag past half a cell turns one cell on
+    [InlineData(-30f, "cell4")]  // a shorter one springs back to where it was
+    [InlineData(-330f, "cell7")]
+    [InlineData(70f, "cell3")]
+    public void CentreOnChildSpringsAReleasedDragToTheNearestCell(float dragUnits, string expected)
+    {
+        using var f = new WidgetFixture();
+        var (view, cells) = List(f);
+        view.CenterOnChild = true;
+        view.CenterContent = cells[0].Transform.Parent;
+        view.CenterOn(cells[4].Transform);
+        f.Step(120);
+        int dragStarts = 0;
+        string? finished = null;
+        view.OnDragStarted = () => dragStarts++;
+        view.OnCenterFinished = t => finished = t.Name;
+        // Driven from code, as a screen forwards a button's drag: y up moves the list up.
+        view.Press(true);
+        view.Drag(new Vector2(0f, -dragUnits * WidgetRoot.PixelsPerUnit));
+        view.Press(false);
+        Assert.Equal(1, dragStarts);
+        Assert.True(view.IsMoving);
+        f.Step(200);
+        Assert.Equal(expected, finished);
+        var centre = view.CenteredObject!.LocalToWorldMatrix * view.Transform.WorldToLocalMatrix;
+        Assert.Equal(view.Panel.ClipCenter.Y, centre.M42, 2);
+    }
+
+    [Fact]
+    public void InCentreModeAWheelNotchOfOneCellGoesToTheNextCellAndTheTriggerCentresFromCode()
+    {
+        using var f = new WidgetFixture();
+        var (view, cells) = List(f);
+        view.CenterOnChild = true;
+        view.CenterContent = cells[0].Transform.Parent;
+        view.ScrollWheelFactor = 100f;
+        view.CenterOn(cells[2].Transform);
+        f.Step(120);
+        view.Scroll(-1f);
+        f.Step(120);
+        Assert.Same(cells[3].Transform, view.CenteredObject);
+        var click = cells[6].GameObject.AddComponent<CenterOnClick>();
+        Assert.True(click.Center());
+        Assert.Same(cells[6].Transform, view.CenteredObject);
+        var stray = f.Child("stray").AddComponent<CenterOnClick>();
+        Assert.False(stray.Center());
+    }
+
     [Fact]
     public void ScrolledContentIsClippedByThePanel()
     {

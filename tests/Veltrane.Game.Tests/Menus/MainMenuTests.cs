@@ -59,16 +59,22 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void The_level_map_door_opens_the_battle_of_the_open_level_until_the_map_exists()
+    public void The_level_map_door_opens_the_level_map_and_back_returns()
     {
         using var game = new GameHarness();
         game.ToMainMenu();
-        FileData.levelPass = 4;
-        GameData.isToNextLevel = true;
         game.Tap("mainButton3");
-        Assert.Equal(4, GameData.level);
-        Assert.False(GameData.isToNextLevel);
-        game.StepUntil(() => Veltrane.Engine.Scenes.SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE, 400);
+        game.Settle(40);
+        Assert.Equal(MainUI.STATE.battle, MainUI.instance!.myState);
+        Assert.False(MainUI.instance.mainParentObj!.ActiveSelf);
+        var map = MissionUI.instance!;
+        Assert.True(map.missionUnit!.missionChooseParentObj!.ActiveInHierarchy);
+        Assert.Equal(ApplicationLoadMessage.UI_SCENE, Veltrane.Engine.Scenes.SceneManager.ActiveSceneIndex);
+        // Back returns to the main menu.
+        game.Back();
+        game.Settle(40);
+        Assert.Equal(MainUI.STATE.main, MainUI.instance.myState);
+        Assert.False(map.missionUnit.missionChooseParentObj.ActiveInHierarchy);
     }
 
     [Fact]
@@ -76,13 +82,15 @@ public class MainMenuTests
     {
         using var game = new GameHarness();
         game.ToMainMenu();
-        foreach (string door in new[] { "mainButton0", "mainButton1" })
-        {
-            game.Tap(door);
-            game.Settle(40);
-            Assert.Equal(MainUI.STATE.main, MainUI.instance!.myState);
-            Assert.True(MainUI.instance.mainParentObj!.ActiveSelf);
-        }
+        game.Tap("mainButton0");
+        game.Settle(40);
+        Assert.Equal(MainUI.STATE.main, MainUI.instance!.myState);
+        Assert.True(MainUI.instance.mainParentObj!.ActiveSelf);
+        // The store's door opens the store.
+        game.Tap("mainButton1");
+        game.Settle(40);
+        Assert.Equal(MainUI.STATE.store, MainUI.instance.myState);
+        Assert.True(StoreUI.instance!.storeParentObj!.ActiveSelf);
     }
 
     [Theory]

@@ -29,14 +29,15 @@ public class StartScreenTests
         Assert.DoesNotContain(game.Problems, p => !p.Text.StartsWith("Table/", StringComparison.Ordinal));
     }
 
-    // The flags a battle leaves -> level after routing, the main menu shown (the level map, briefing
-    // and hangar come with their own screens; a boss level's route is in the boss screen's tests).
+    // The flags a battle leaves -> level after routing and the screen shown: the level map or the next
+    // level's briefing; the main menu for the hangar, which comes with its own screen (a boss level's
+    // route is in the boss screen's tests).
     [Theory]
-    [InlineData("next", 5, 6)]
-    [InlineData("next", 42, 42)]
-    [InlineData("level", 9, 9)]
-    [InlineData("upgrade", 3, 3)]
-    public void After_a_battle_the_routing_clears_its_flag_and_shows_the_main_menu(string flag, int level, int after)
+    [InlineData("next", 5, 6, MainUI.STATE.battle, MissionUI.STATE.missionDestribe)]
+    [InlineData("next", 42, 42, MainUI.STATE.battle, MissionUI.STATE.missionDestribe)]
+    [InlineData("level", 9, 9, MainUI.STATE.battle, MissionUI.STATE.chooseCommonLevel)]
+    [InlineData("upgrade", 3, 3, MainUI.STATE.main, MissionUI.STATE.chooseCommonLevel)]
+    public void After_a_battle_the_routing_clears_its_flag_and_shows_the_main_menu(string flag, int level, int after, MainUI.STATE screen, MissionUI.STATE mapView)
     {
         using var game = new GameHarness();
         game.ToStartScreen();
@@ -48,8 +49,14 @@ public class StartScreenTests
         game.ReloadMenus();
         Assert.False(GameData.isToNextLevel || GameData.isToLevel || GameData.isToUpgrade);
         Assert.Equal(after, GameData.level);
-        Assert.Equal(MainUI.STATE.main, MainUI.instance!.myState);
+        Assert.Equal(screen, MainUI.instance!.myState);
         Assert.False(StartUI.instance!.startParentObj!.ActiveSelf);
+        if (screen != MainUI.STATE.battle) return;
+        game.Step(70);
+        var map = MissionUI.instance!;
+        Assert.Equal(mapView, map.myState);
+        var shown = mapView == MissionUI.STATE.missionDestribe ? map.missionUnit!.missionDestribeParentObj : map.missionUnit!.missionChooseParentObj;
+        Assert.True(shown!.ActiveInHierarchy);
     }
 
     // Gift pack on offer or not -> the start screen with the panel, or the level route.
@@ -69,7 +76,7 @@ public class StartScreenTests
         Assert.False(GameData.isToLift);
         Assert.True(FileData.checkTeachLift());
         Assert.Equal(panel, StartUI.instance!.isLift);
-        Assert.Equal(panel ? MainUI.STATE.start : MainUI.STATE.main, MainUI.instance!.myState);
+        Assert.Equal(panel ? MainUI.STATE.start : MainUI.STATE.battle, MainUI.instance!.myState);
     }
 
     [Fact]
@@ -165,7 +172,9 @@ public class StartScreenTests
         Assert.Equal(3, FileData.choosePlaneIndex);
         Assert.Equal(health + 10, FileData.resumeHealthCount);
         Assert.Equal(1, FileData.isGetLift);
-        Assert.Equal(MainUI.STATE.main, MainUI.instance!.myState);
+        Assert.Equal(MainUI.STATE.store, MainUI.instance!.myState);
+        Assert.True(StoreUI.instance!.storeParentObj!.ActiveSelf);
+        Assert.Equal(3, StoreUI.instance.choosePlaneIndex);
     }
 
     [Fact]
