@@ -169,7 +169,7 @@ public sealed class Wexa_Pause : Wexa_BaseLogic
 
     public void helpDisplay()
     {
-        // Still to come (tutorial): CT_Teach.teachCamera
+        MyWexaTools.SetActive(CT_Teach.instance?.teachCamera, true);
         isInHelp = true;
         show(helpUI);
         show(helpObj);
@@ -180,7 +180,7 @@ public sealed class Wexa_Pause : Wexa_BaseLogic
 
     public void helpUnDisplay()
     {
-        // Still to come (tutorial): CT_Teach.teachCamera
+        MyWexaTools.SetActive(CT_Teach.instance?.teachCamera, false);
         isInHelp = false;
         hide(helpUI);
         hide(helpObj);
@@ -214,14 +214,14 @@ public sealed class Wexa_Pause : Wexa_BaseLogic
         GameData.gameStart = true;
         if (GameData.isTeach)
         {
-            // Still to come (tutorial): CT_Teach.teachStart
+            if (CT_Teach.instance is { } teach && teach) teach.teachStart();
         }
         else if (GameData.level == 2) Invoke(nameof(teachRadar), RADAR_TEACH_DELAY);
     }
 
     public void teachRadar()
     {
-        // Still to come (tutorial): CT_Teach.radarTeachStart
+        if (CT_Teach.instance is { } teach && teach) teach.radarTeachStart();
     }
 
     private ItemUI? itemUI()
