@@ -70,7 +70,7 @@ public static class FightScript
     }
 
     /// <summary>Turns toward the nearest living enemy unit: right or left tilt until it is ahead.</summary>
-    private static void steer(InputState state)
+    internal static void steer(InputState state)
     {
         state.SetKey(KeyCode.RightArrow, false);
         state.SetKey(KeyCode.LeftArrow, false);

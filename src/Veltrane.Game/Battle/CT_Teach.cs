@@ -338,7 +338,7 @@ public sealed class CT_Teach : Behaviour
         commonTeachStart();
         show(teachResumeHealthObj);
         if (resumeHealthBackground1Sprite is not null && resumeHealthBackground1Sprite && resumeHealthBackground1Sprite.Transform.Parent is { } parent)
-            show(parent.GameObject);
+            MyWexaTools.SetActive(parent.GameObject, true);
         raise(depthAdd + 5, resumeHealthBackground1Sprite, resumeHealthSpriteLabel);
         show(teachCamera);
     }
@@ -356,7 +356,7 @@ public sealed class CT_Teach : Behaviour
         commonTeachStart();
         show(teachResumeWeaponObj);
         if (resumeWeaponBackground1Sprite is not null && resumeWeaponBackground1Sprite && resumeWeaponBackground1Sprite.Transform.Parent is { } parent)
-            show(parent.GameObject);
+            MyWexaTools.SetActive(parent.GameObject, true);
         raise(depthAdd + 5, resumeWeaponBackground1Sprite, resumeWeaponSpriteLabel);
         if (rootPanel is not null && rootPanel) rootPanel.Changed = true;
         show(teachCamera);
@@ -550,6 +550,13 @@ public sealed class CT_Teach : Behaviour
             if (w is not null && w) w.Depth += by;
     }
 
-    private static void show(GameObject? obj) => MyWexaTools.SetActive(obj, true);
-    private static void hide(GameObject? obj) => MyWexaTools.SetActive(obj, false);
+    // Own flags only: the views, the dim layer and the lesson layer keep their children as built.
+    private static void show(GameObject? obj) { if (obj is not null && obj) obj.SetActive(true); }
+    private static void hide(GameObject? obj) { if (obj is not null && obj) obj.SetActive(false); }
+
+    /// <summary>Switches the lesson layer (<see cref="teachCamera"/>) of the battle's tutorial, when there is one.</summary>
+    public static void switchTeachCamera(bool on)
+    {
+        if (instance is { } teach && teach) { if (on) show(teach.teachCamera); else hide(teach.teachCamera); }
+    }
 }

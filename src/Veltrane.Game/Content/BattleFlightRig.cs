@@ -158,13 +158,15 @@ internal static class BattleFlightRig
         return clip;
     }
 
-    /// <summary>The power gauge at the lower right: a frame, its fill, the power button and the pulse shown when full.</summary>
-    public static void PowerGauge(CT_CameraShotFarAndNear zoom, Transform root)
+    /// <summary>
+    /// The power gauge at the lower right: a frame, its fill, the power button and the pulse shown when
+    /// full. It sits in the battle overlay's panel, so its lesson can lift it above the dim layer.
+    /// </summary>
+    public static void PowerGauge(CT_CameraShotFarAndNear zoom, WidgetRoot overlay)
     {
-        var ui = ScreenParts.Root("PowerUI");
-        ui.Transform.SetParent(root, false);
+        var ui = ScreenParts.Child("PowerUI", overlay.Transform, Vector2.Zero);
         // The widget root is 480 high with its origin at the screen's centre.
-        float halfWidth = WidgetRoot.WidthFor(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight) / 2f;
+        float halfWidth = overlay.Width / 2f;
         // It stands at the right edge above the weapon buttons' cluster in the bottom-right corner.
         var anchorObj = ScreenParts.Child("switchParent", ui.Transform, new Vector2(halfWidth - 100f, -240f + 334f));
         var frame = ScreenParts.Sprite("frame", anchorObj.Transform, GameAtlas.BarFrame, Vector2.Zero, 132, 24, 1, new Color(0.9f, 0.9f, 0.9f, 0.9f));

@@ -127,6 +127,9 @@ public sealed class Wexa_Pause : Wexa_BaseLogic
                 Platform.hideFreatureView();
                 break;
             case 8:
+                // The tap blocker covers only the battle overlay, under this panel: the help view's
+                // own guard holds its close button for the first 1.5 s.
+                if (isTeach) break;
                 if (itemUI()?.playState == Wexa_Play.STATE.play_teach_help) helpTeachOver();
                 else
                 {
@@ -169,7 +172,7 @@ public sealed class Wexa_Pause : Wexa_BaseLogic
 
     public void helpDisplay()
     {
-        MyWexaTools.SetActive(CT_Teach.instance?.teachCamera, true);
+        CT_Teach.switchTeachCamera(true);
         isInHelp = true;
         show(helpUI);
         show(helpObj);
@@ -180,7 +183,7 @@ public sealed class Wexa_Pause : Wexa_BaseLogic
 
     public void helpUnDisplay()
     {
-        MyWexaTools.SetActive(CT_Teach.instance?.teachCamera, false);
+        CT_Teach.switchTeachCamera(false);
         isInHelp = false;
         hide(helpUI);
         hide(helpObj);

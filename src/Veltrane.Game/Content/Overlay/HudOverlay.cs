@@ -27,6 +27,8 @@ public static class HudOverlay
     /// <summary>The radar's centre height in the HUD space, and the disc's picture side in root units.</summary>
     internal const float RadarY = 0.66f;
     internal const int RadarDiscSide = 128;
+    /// <summary>The radar's panel depth: below the overlay's panel (0), above it once raised by 4.</summary>
+    internal const int RadarPanelDepth = -2;
 
     /// <summary>The health segments: their size and gap, and the plate's margins from the top-left corner.</summary>
     internal const int SegmentWidth = 44, SegmentHeight = 16, SegmentGap = 3;
@@ -78,6 +80,8 @@ public static class HudOverlay
     {
         var parent = ScreenParts.Child("Radiu", space, Vector2.Zero);
         var radar = parent.AddComponent<Wexa_Radiu>();
+        // Its own panel just under the overlay's, so the radar lesson can lift it above the dim layer.
+        parent.AddComponent<WidgetPanel>().Depth = RadarPanelDepth;
         float k = rootWidth / 800f;
         // The disc that turns; the radar's own init puts it (and the sign) at these places again.
         var disc = ScreenParts.Child("AIMap", parent.Transform, new Vector2(-1.37f * k, RadarY));
