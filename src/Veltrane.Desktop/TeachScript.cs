@@ -234,7 +234,9 @@ public sealed class TeachScript
         state.LeftButton = false;
     }
 
-    // Turn toward the enemy and hold the gun, then in turn every other loaded weapon.
+    // Turn toward the enemy and hold each loaded weapon's button in turn, as the fight script does;
+    // a button not shown yet (the homing one before its lesson) is passed over.
+    private const int HoldFrames = 150, GapFrames = 20;
     private int _fightFrames;
     private void fight(InputState state)
     {
@@ -244,13 +246,12 @@ public sealed class TeachScript
         var panel = Wexa_WeaponShoot.instance;
         if (weapons is null || weapons.Count == 0 || panel is null) return;
         _fightFrames++;
-        int cycle = _fightFrames / 200;
-        int slot = cycle % 2 == 0 ? 0 : (cycle / 2) % weapons.Count;
+        int cycle = _fightFrames / (HoldFrames + GapFrames);
+        int slot = cycle % weapons.Count;
         var button = slot < panel.weaponShootArray.Length ? panel.weaponShootArray[slot] : null;
-        if (button is null || !button.ActiveInHierarchy) { button = panel.weaponShootArray[0]; }
         if (button is null || !button.ActiveInHierarchy) return;
         state.PointerPosition = screenCentre(button);
-        state.LeftButton = _fightFrames % 200 < 180;
+        state.LeftButton = _fightFrames % (HoldFrames + GapFrames) < HoldFrames;
     }
 
     private static Vector2 screenCentre(GameObject obj)

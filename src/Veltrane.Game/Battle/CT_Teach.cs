@@ -388,9 +388,13 @@ public sealed class CT_Teach : Behaviour
         hide(teachCamera);
     }
 
+    /// <summary>
+    /// The target-place lesson. A helicopter that starts inside a place stays there through the loading
+    /// view and the start panel; the lesson waits for play, or it would stop the countdown behind them.
+    /// </summary>
     public void teachMissionProgressStart()
     {
-        if (isTeachProgressMission) return;
+        if (isTeachProgressMission || !GameData.gameStart) return;
         commonTeachStart();
         show(teachProgressMissionObj);
         raise(depthAdd, progressUp, progressDown);

@@ -44,7 +44,7 @@ public class LessonTests
 
     private static CT_Teach Teach => CT_Teach.instance!;
 
-    private static bool Blocked => EngineObject.FindObjectOfType<Controler>()?.notAllowClickUI?.uiCollider is { } c && c.ActiveInHierarchy;
+    private static bool Blocked => EngineObject.FindObjectOfType<Controler>()?.notAllowClickUI?.noTimeCollider is { } c && c.ActiveInHierarchy;
 
     /// <summary>A click of the given mouse button, held for two frames.</summary>
     private static void Click(BattleFixture f, int button = 0)
@@ -183,7 +183,9 @@ public class LessonTests
         Assert.True(Teach.teachResumeHealthObj.ActiveSelf);
         Assert.Equal(0f, Time.TimeScale);
 
-        // The lifted kit button takes the click above the dim layer and the tap block.
+        // The tap block holds the controls the lesson does not lift; the lifted kit button takes the click.
+        f.Game.Tap("pauseButton");
+        Assert.False(Wexa_Pause.instance!.pauseParentObj!.ActiveSelf);
         f.Game.Tap("resumeHealthButton");
         Assert.False(Teach.teachResumeHealthObj.ActiveSelf || Teach.teachBackground!.ActiveSelf || Teach.teachCamera!.ActiveSelf);
         Assert.Equal(Wexa_Play.STATE.play, ItemUI.instance.playState);

@@ -52,11 +52,15 @@ public static class TeachOverlay
         teach.weaponShot = hub.wexaWeaponShoot;
         teach.rootPanel = overlay.GetComponent<WidgetPanel>();
 
-        // The blocker's collider joins the overlay's panel, between the ordinary controls and the lifted ones.
-        if (hub.notAllowClickUI is { } blocker && blocker && blocker.uiCollider is { } collider && collider)
+        // The lessons' tap block sits in the overlay's panel, between the ordinary controls and the
+        // lifted ones; the timed blocks keep the item screen's collider over every panel.
+        if (hub.notAllowClickUI is { } blocker && blocker)
         {
-            collider.Transform.SetParent(overlay.Transform, false);
-            if (collider.GetComponent<Widget>() is { } w) w.Depth = BlockerDepth;
+            var block = ScreenParts.Sprite("teachCollider", overlay.Transform, GameAtlas.White, Vector2.Zero, 4, 4, BlockerDepth, new Color(0f, 0f, 0f, 0f));
+            block.GameObject.AddComponent<WidgetStretch>();
+            block.GameObject.AddComponent<WidgetCollider>();
+            block.GameObject.SetActive(false);
+            blocker.noTimeCollider = block.GameObject;
         }
 
         var parent = ScreenParts.Child("teachParent", overlay.Transform, Vector2.Zero);
