@@ -8,6 +8,7 @@ using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Menus;
+using Veltrane.Game.Units;
 
 namespace Veltrane.Desktop;
 
@@ -238,10 +239,31 @@ public sealed class TeachScript
     // a button not shown yet (the homing one before its lesson) is passed over.
     private const int HoldFrames = 150, GapFrames = 20;
     private int _fightFrames;
+    private int _flyFrames;
+    // Beyond this the gun and the missiles fall short: the stick brings the helicopter closer first.
+    private const float FireRange = 260f;
+    private static readonly Vector2 StickBase = new(115f, 110f);
+
     private void fight(InputState state)
     {
         FightScript.steer(state);
         if (_press > 0) return;
+        if (nearestEnemyDistance() > FireRange)
+        {
+            // The finger lands on the stick's base, then drags it forward.
+            float scale = WidgetRoot.ScreenHeight / 480f;
+            _flyFrames++;
+            _fightFrames = 0;
+            state.LeftButton = true;
+            state.PointerPosition = (StickBase + (_flyFrames > 3 ? new Vector2(4f, 60f) : Vector2.Zero)) * scale;
+            return;
+        }
+        if (_flyFrames > 0)
+        {
+            _flyFrames = 0;
+            state.LeftButton = false;
+            return;
+        }
         var weapons = CT_Weapon.instance?.ctWeaponList;
         var panel = Wexa_WeaponShoot.instance;
         if (weapons is null || weapons.Count == 0 || panel is null) return;
@@ -252,6 +274,27 @@ public sealed class TeachScript
         if (button is null || !button.ActiveInHierarchy) return;
         state.PointerPosition = screenCentre(button);
         state.LeftButton = _fightFrames % (HoldFrames + GapFrames) < HoldFrames;
+    }
+
+    private static float nearestEnemyDistance()
+    {
+        var body = CT_Plane.instance?.planeUpStroy?.Transform;
+        var enemy = EnemyAI.instance;
+        if (body is null || enemy is null) return 0f;
+        float best = float.MaxValue;
+        foreach (var group in enemy.grounpAIList)
+        {
+            if (group is null || !group || !group.isFlush) continue;
+            var members = group.grounpAIList;
+            for (int i = 0; i < members.Count; i++)
+            {
+                var unit = members[i];
+                if (unit is null || !unit || unit.isDie || !unit.GameObject.ActiveInHierarchy) continue;
+                var d = unit.Transform.Position - body.Position;
+                best = MathF.Min(best, new Vector2(d.X, d.Z).Length());
+            }
+        }
+        return best == float.MaxValue ? 0f : best;
     }
 
     private static Vector2 screenCentre(GameObject obj)

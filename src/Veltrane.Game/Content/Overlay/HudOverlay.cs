@@ -121,7 +121,8 @@ public static class HudOverlay
         var anchor = bar.AddComponent<WidgetAnchor>();
         anchor.Left.Set(root.Transform, 0f, HealthLeft);
         anchor.Top.Set(root.Transform, 1f, -HealthTop);
-        bar.AddComponent<WidgetPanel>().Depth = 2;
+        // Under the battle overlay's panel, so a lesson's dim layer covers it too.
+        bar.AddComponent<WidgetPanel>().Depth = -1;
         int run = 5 * SegmentWidth + 4 * SegmentGap;
         var plate = ScreenParts.Sprite("healthFrame", bar.Transform, GameAtlas.HealthFrame, new Vector2(run * 0.5f + 10f, 0f), run + 44, SegmentHeight + 14, 30, Color.White);
         plate.Type = SpriteType.Sliced;
