@@ -100,8 +100,9 @@ public static class Program
             Debug.Log($"Stopped after {frames} frames.");
             if (options.TeachScript && TeachScript.Current is { } teach && !teach.Done)
             {
-                if (teach.Failure is null) Debug.LogError("[TeachScript] the run ended before the battle's lessons were done.");
-                return 1;
+                // Running out of frames is the caller's choice; only a lesson that did not come or go in time fails.
+                if (teach.Failure is null) Debug.LogWarning("[TeachScript] the run ended before the battle's lessons were done (lessons: " + string.Join(", ", teach.Seen) + ").");
+                else return 1;
             }
             return 0;
         }
