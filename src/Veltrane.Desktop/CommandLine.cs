@@ -40,6 +40,7 @@ public sealed class CommandLine
           --fly-script        with --level: fly a scripted course in the battle (stick forward, turns on the tilt keys);
                               with --preview-level, fly forward; with --author-groups, drag a member and log the layout
           --fight-script      with --level: turn toward the nearest enemy on the tilt keys and hold each weapon button in turn
+          --teach-script      with --level: play the battle's lessons as a player would (exits 1 when one does not come or go in time)
           --overlay-script    with --dev --level: once the battle has begun, press F9 and F10 to open the
                               texture inspector and the weapon table
           --end-script KIND   with --dev --level: a second after play begins end the battle by KIND:
@@ -122,6 +123,7 @@ public sealed class CommandLine
     /// <summary>Fly the scripted development course in the battle.</summary>
     public bool FlyScript { get; private set; }
     public bool FightScript { get; private set; }
+    public bool TeachScript { get; private set; }
 
     /// <summary>Open the debug overlays in the battle by pressing their keys (development runs only).</summary>
     public bool OverlayScript { get; private set; }
@@ -170,6 +172,7 @@ public sealed class CommandLine
                 case "--headless": result.Headless = true; break;
                 case "--fly-script": result.FlyScript = true; break;
                 case "--fight-script": result.FightScript = true; break;
+                case "--teach-script": result.TeachScript = true; break;
                 case "--menu-script": result.MenuScript = true; break;
                 case "--boss-script": result.BossScript = true; break;
                 case "--menu-path-script":
@@ -239,6 +242,10 @@ public sealed class CommandLine
             throw new CommandLineException("--fight-script fights in a battle; add --level N.");
         if (result.FightScript && result.FlyScript)
             throw new CommandLineException("--fight-script and --fly-script both drive the battle; choose one.");
+        if (result.TeachScript && result.Level is null)
+            throw new CommandLineException("--teach-script plays a battle's lessons; add --level N.");
+        if (result.TeachScript && (result.FightScript || result.FlyScript))
+            throw new CommandLineException("--teach-script drives the battle itself; leave out --fly-script and --fight-script.");
         if (result.DevTest is not null)
         {
             if (!result.Development) throw new CommandLineException("--dev-test needs --dev.");

@@ -34,6 +34,7 @@ public static class FightScript
         int start = -1;
         int told = -1;
         var tap = new StartPanelTap();
+        var lessons = new LessonTap();
         return state =>
         {
             if (!GameData.gameStart)
@@ -41,6 +42,8 @@ public static class FightScript
                 tap.Step(state);
                 return;
             }
+            // The tutorial battle's lessons stop time until they are clicked away.
+            if (lessons.Step(state)) return;
             if (start < 0) start = Time.FrameCount;
             int f = Time.FrameCount - start;
             steer(state);
@@ -70,7 +73,7 @@ public static class FightScript
     }
 
     /// <summary>Turns toward the nearest living enemy unit: right or left tilt until it is ahead.</summary>
-    private static void steer(InputState state)
+    internal static void steer(InputState state)
     {
         state.SetKey(KeyCode.RightArrow, false);
         state.SetKey(KeyCode.LeftArrow, false);

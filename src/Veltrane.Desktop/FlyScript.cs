@@ -22,8 +22,10 @@ public static class FlyScript
         float scale = screenHeight / 480f;
         int start = -1;
         var tap = new StartPanelTap();
+        var lessons = new LessonTap();
         return state =>
         {
+            if (lessons.Step(state)) return;
             // Count from the first frame of the battle, once the start panel has let play begin.
             if (!Veltrane.Game.Foundation.GameData.gameStart)
             {

@@ -91,6 +91,7 @@ public static class Program
                 else if (options.MenuScript && backend.Input is RaylibInputBackend menuInput) menuInput.Script = MenuScript.Create();
                 else if (options.BossScript && backend.Input is RaylibInputBackend bossInput) bossInput.Script = BossScript.Create();
                 else if (options.MenuPathScript is { } path && backend.Input is RaylibInputBackend pathInput) pathInput.Script = MenuPathScript.Create(path);
+                else if (options.TeachScript && backend.Input is RaylibInputBackend teachInput) teachInput.Script = TeachScript.Create();
                 if (options.OverlayScript && backend.Input is RaylibInputBackend overlayInput) overlayInput.Script += OverlayScript.Create();
                 if (options.EndScript is { } endKind && backend.Input is RaylibInputBackend endInput) endInput.Script += EndScript.Create(endKind);
                 if (options.RoundScript is { } roundKind && backend is RaylibBackend roundWindow && backend.Input is RaylibInputBackend roundInput)
@@ -102,6 +103,12 @@ public static class Program
             }
             int frames = host.Run(options.Frames ?? 0, static () => Application.QuitRequested);
             Debug.Log($"Stopped after {frames} frames.");
+            if (options.TeachScript && TeachScript.Current is { } teach && !teach.Done)
+            {
+                // Running out of frames is the caller's choice; only a lesson that did not come or go in time fails.
+                if (teach.Failure is null) Debug.LogWarning("[TeachScript] the run ended before the battle's lessons were done (lessons: " + string.Join(", ", teach.Seen) + ").");
+                else return 1;
+            }
             return 0;
         }
         catch (Exception e)

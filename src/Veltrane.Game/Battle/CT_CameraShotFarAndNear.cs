@@ -125,7 +125,7 @@ public sealed class CT_CameraShotFarAndNear : Wexa_BaseLogic
         if (FileData.isStartPower != 0) return;
         if (ItemUI.instance is { } item && item) item.playState = Wexa_Play.STATE.powerTeach;
         MyWexaTools.SetActive(startSwitchButton, false);
-        // Still to come (tutorial): CT_Teach.teachPowerStart
+        if (CT_Teach.instance is { } teach && teach) teach.teachPowerStart();
         MyWexaTools.SetActive(startSwitchButton, true);
     }
 
@@ -231,7 +231,7 @@ public sealed class CT_CameraShotFarAndNear : Wexa_BaseLogic
         if (ItemUI.instance is { } item && item && item.playState == Wexa_Play.STATE.powerTeach)
         {
             item.playState = Wexa_Play.STATE.play;
-            // Still to come (tutorial): CT_Teach.teachPowerEnd
+            if (CT_Teach.instance is { } teach && teach) teach.teachPowerEnd();
         }
     }
 

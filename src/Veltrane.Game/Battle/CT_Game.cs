@@ -184,7 +184,7 @@ public sealed class CT_Game : Behaviour
         if (itemUI is not null && itemUI) itemUI.playState = Wexa_Play.STATE.play;
         // Tilt calibration and smoothing restart from neutral.
         initOperate();
-        // Still to come (tutorial): CT_Teach.setTargetMissileFalse
+        if (GameData.isTeach && CT_Teach.instance is { } teach && teach) teach.setTargetMissileFalse();
     }
 
     /// <summary>A retry of the same level in the loaded scene: the level objects are rebuilt, the map stays.</summary>

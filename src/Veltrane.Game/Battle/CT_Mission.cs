@@ -494,7 +494,7 @@ public class CT_Mission : Behaviour
                 if (EnemyAI.instance is { } enemy && enemy) enemy.grounpSetFlush();
                 if (FriendAI.instance is { } friends && friends) friends.grounpSetFlush();
                 notifyMissionObj();
-                // Still to come (tutorial): CT_Teach.missionOneComplete
+                if (CT_Teach.instance is { } teach && teach) teach.missionOneComplete();
             }
             if (allMission.isAllComplete != MISSION_COMPLETE.SUCCESS) return;
             isSucc = true;

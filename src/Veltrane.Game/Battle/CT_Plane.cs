@@ -37,8 +37,8 @@ public sealed partial class CT_Plane : Behaviour
     public CT_Scene? ct_scene;
     /// <summary>CT_Aim: aim lock.</summary>
     public CT_Aim? ct_aim;
-    /// <summary>CT_Teach: the battle tutorial.</summary>
-    public Behaviour? ct_teach;
+    /// <summary>The battle tutorial.</summary>
+    public CT_Teach? ct_teach;
 
     public GameObject? planeParent;
     public GameObject? planeUpStroy;
@@ -619,7 +619,14 @@ public sealed partial class CT_Plane : Behaviour
     {
         if (plane is null || !plane || plane.allHealth <= 0f) return false;
         bool due = plane.nowHealth > 0f && plane.nowHealth / plane.allHealth <= 0.2f && !FileData.checkHaveResumeHealth();
-        // Still to come (tutorial): CT_Teach.teachResumeHealthStart
+        var items = Menus.ItemUI.instance;
+        var teach = ct_teach is not null && ct_teach ? ct_teach : CT_Teach.instance;
+        // One lesson at a time: a hit while it shows does not open it again.
+        if (due && teach is not null && teach && (items is null || !items || items.playState != Wexa_Play.STATE.resumeHealthTeach))
+        {
+            teach.teachResumeHealthStart();
+            if (items is not null && items) items.playState = Wexa_Play.STATE.resumeHealthTeach;
+        }
         return due;
     }
 

@@ -48,8 +48,8 @@ public sealed class Controler : Behaviour
     public CT_Achievement? ct_ach;
     /// <summary>Daily-mission progress.</summary>
     public CT_DailyMission? ct_daily;
-    /// <summary>CT_Teach: the battle tutorial.</summary>
-    public Behaviour? ct_teach;
+    /// <summary>The battle tutorial.</summary>
+    public CT_Teach? ct_teach;
     /// <summary>The aim lock.</summary>
     public CT_Aim? ct_aim;
     /// <summary>The pick-up particles.</summary>

@@ -213,7 +213,7 @@ public class Wexa_Play : Wexa_BaseLogic
     /// <summary>The pause button, the back key and the automatic pause.</summary>
     public void pauseStart()
     {
-        // Still to come (tutorial): CT_Teach.checkPauseCanClick
+        if (CT_Teach.instance is { } teach && teach && !teach.checkPauseCanClick()) return;
         pausePlay();
         if (Wexa_Pause.instance is { } pause && pause) pause.pauseStart();
         CT_Audio.instance?.stopAll();
@@ -314,7 +314,7 @@ public class Wexa_Play : Wexa_BaseLogic
         if (playState == STATE.resumeHealthTeach)
         {
             playState = STATE.play;
-            // Still to come (tutorial): CT_Teach.teachResumeHealthEnd
+            if (CT_Teach.instance is { } teach && teach) teach.teachResumeHealthEnd();
             FileData.haveResumeHealth();
         }
         float now = Time.Now;
@@ -342,7 +342,7 @@ public class Wexa_Play : Wexa_BaseLogic
         if (playState == STATE.resumeWeaponTeach)
         {
             playState = STATE.play;
-            // Still to come (tutorial): CT_Teach.teachResumeWeaponEnd
+            if (CT_Teach.instance is { } teach && teach) teach.teachResumeWeaponEnd();
         }
         FileData.haveResumeWeapon();
         float now = Time.Now;
@@ -602,7 +602,7 @@ public class Wexa_Play : Wexa_BaseLogic
         if (buyPlaneWeaponObj is { } prompt && prompt && prompt.ActiveInHierarchy) return false;
         if (Wexa_Pause.instance is { } pause && pause && pause.isInHelp) return false;
         if (Wexa_Start.instance is { } start && start && (isActive(start.cameraParent) || isActive(start.startParentObj))) return false;
-        // Still to come (tutorial): CT_Teach.teachCamera
+        if (CT_Teach.instance is { } teach && teach && teach.lessonCovers()) return false;
         return !Platform.IsOverlayUIAdCovered();
     }
 

@@ -158,13 +158,15 @@ internal static class BattleFlightRig
         return clip;
     }
 
-    /// <summary>The power gauge at the top right: a frame, its fill, the power button and the pulse shown when full.</summary>
-    public static void PowerGauge(CT_CameraShotFarAndNear zoom, Transform root)
+    /// <summary>
+    /// The power gauge at the top right: a frame, its fill, the power button and the pulse shown when
+    /// full. It sits in the battle overlay's panel, so its lesson can lift it above the dim layer.
+    /// </summary>
+    public static void PowerGauge(CT_CameraShotFarAndNear zoom, WidgetRoot overlay)
     {
-        var ui = ScreenParts.Root("PowerUI");
-        ui.Transform.SetParent(root, false);
+        var ui = ScreenParts.Child("PowerUI", overlay.Transform, Vector2.Zero);
         // The widget root is 480 high with its origin at the screen's centre.
-        float halfWidth = WidgetRoot.WidthFor(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight) / 2f;
+        float halfWidth = overlay.Width / 2f;
         // It stands in the top right corner, above the play overlay advert's place (90 units below the
         // top edge) and clear of the weapon buttons' cluster in the bottom-right corner.
         var anchorObj = ScreenParts.Child("switchParent", ui.Transform, new Vector2(halfWidth - 100f, 240f - 74f));

@@ -73,7 +73,6 @@ public static class BattleScene
         var helicopter = new GameObject("MyPlane").AddComponent<MyPlane>();
         BattleFlightRig.Helicopter(flight, root.Transform);
         var (chase, _, zoom) = BattleFlightRig.Camera(flight, root.Transform);
-        BattleFlightRig.PowerGauge(zoom, root.Transform);
 
         hub.ct_game = game;
         hub.ct_scene = scene;
@@ -119,6 +118,8 @@ public static class BattleScene
         Overlay.Settlement.Build(hub, root.Transform);
         MissionPanel.Build(hub, overlay.GetComponent<WidgetRoot>()!);
         StartPauseOverlay.Build(hub, root.Transform);
+        BattleFlightRig.PowerGauge(zoom, overlay.GetComponent<WidgetRoot>()!);
+        TeachOverlay.Build(hub, overlay.GetComponent<WidgetRoot>()!);
 
         var (marker, turned) = WarningMarker(root.Transform);
         scene.boundsObj = marker;

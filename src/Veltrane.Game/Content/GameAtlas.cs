@@ -51,13 +51,13 @@ public static partial class GameAtlas
     /// <summary>The menus' atlas (award, item and weapon pictures, the helicopters, chrome); drawn on first use.</summary>
     public static SpriteAtlas Menu => MenuAtlas.Atlas;
 
-    private static SpriteAtlas Build() => AddAdvertSprites(AddStartPauseSprites(AddSettlementSprites(AddHudSprites(AddPlaySprites(AddWeaponSprites(new AtlasBuilder("game")
+    private static SpriteAtlas Build() => AddTeachSprites(AddAdvertSprites(AddStartPauseSprites(AddSettlementSprites(AddHudSprites(AddPlaySprites(AddWeaponSprites(new AtlasBuilder("game")
         .Add(White, 4, 4, c => c.Clear(Color.White))
         .Add(BarFrame, 40, 28, DrawBarFrame, SpriteBorder.Uniform(12))
         .Add(BarFill, 24, 16, DrawBarFill, new SpriteBorder(8, 6, 8, 6))
         .Add(Helicopter, HelicopterWidth, HelicopterHeight, DrawHelicopter)
         .Add(StickBase, StickBaseSize, StickBaseSize, DrawStickBase)
-        .Add(StickKnob, StickKnobSize, StickKnobSize, DrawStickKnob)))))))
+        .Add(StickKnob, StickKnobSize, StickKnobSize, DrawStickKnob))))))))
         .Build();
 
     private static void DrawBarFrame(PixelCanvas c)

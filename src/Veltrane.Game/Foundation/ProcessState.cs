@@ -74,6 +74,7 @@ public static class ProcessState
         (typeof(Battle.CT_Weapon), Battle.CT_Weapon.resetForNewProcess),
         (typeof(Battle.Wexa_End), Battle.Wexa_End.resetForNewProcess),
         (typeof(Battle.CT_Aim), Battle.CT_Aim.resetForNewProcess),
+        (typeof(Battle.CT_Teach), Battle.CT_Teach.resetForNewProcess),
         (typeof(Battle.CT_Mission), Battle.CT_Mission.resetForNewProcess),
         (typeof(Battle.CT_AIDie), Battle.CT_AIDie.resetForNewProcess),
         (typeof(Battle.CT_Result), Battle.CT_Result.resetForNewProcess),

@@ -369,7 +369,7 @@ public partial class Wexa_End : Wexa_BaseLogic
         reduceClip();
         if (!FileData.checkHaveTeachHealth())
         {
-            // Still to come (tutorial): CT_Teach.teachHealthStart
+            if (CT_Teach.instance is { } teach && teach) teach.teachHealthStart();
             isTeachUpgrade = true;
         }
     }
@@ -424,7 +424,7 @@ public partial class Wexa_End : Wexa_BaseLogic
             case UiSign.END_FAIL_UPGRADE:
                 if (GameData.isUpgradeHealth)
                 {
-                    // Still to come (tutorial): CT_Teach.teachHealthEnd
+                    if (CT_Teach.instance is { } teach && teach) teach.teachHealthEnd();
                 }
                 leaveBy(upgrade);
                 break;
@@ -608,7 +608,7 @@ public partial class Wexa_End : Wexa_BaseLogic
         if (item is null || !item.IsActiveAndEnabled) return false;
         if (item.playState is not (Wexa_Play.STATE.tips or Wexa_Play.STATE.over) || item.IsPopupBlockingOverlay) return false;
         if (isRate || activeInTree(rateObj)) return false;
-        // Still to come (tutorial): CT_Teach.teachCamera
+        if (CT_Teach.instance is { } teach && teach && teach.lessonCovers()) return false;
         if (Platform.IsOverlayUIAdCovered() || Platform.checkScreenViewIsShowing()) return false;
         return true;
     }

@@ -268,7 +268,7 @@ public sealed class Wexa_Mission : Behaviour
         int b = m.dieTargetMissionList.Count > 0 ? m.getSingleMissionProgress(m.dieTargetMissionList[^1]) : 0;
         if (a + b > 1)
         {
-            // Still to come (tutorial): CT_Teach.moveDirTeachStart
+            if (CT_Teach.instance is { } teach && teach) teach.moveDirTeachStart();
         }
     }
 

@@ -127,6 +127,9 @@ public sealed class Wexa_Pause : Wexa_BaseLogic
                 Platform.hideFreatureView();
                 break;
             case 8:
+                // The tap blocker covers only the battle overlay, under this panel: the help view's
+                // own guard holds its close button for the first 1.5 s.
+                if (isTeach) break;
                 if (itemUI()?.playState == Wexa_Play.STATE.play_teach_help) helpTeachOver();
                 else
                 {
@@ -169,7 +172,7 @@ public sealed class Wexa_Pause : Wexa_BaseLogic
 
     public void helpDisplay()
     {
-        // Still to come (tutorial): CT_Teach.teachCamera
+        CT_Teach.switchTeachCamera(true);
         isInHelp = true;
         show(helpUI);
         show(helpObj);
@@ -180,7 +183,7 @@ public sealed class Wexa_Pause : Wexa_BaseLogic
 
     public void helpUnDisplay()
     {
-        // Still to come (tutorial): CT_Teach.teachCamera
+        CT_Teach.switchTeachCamera(false);
         isInHelp = false;
         hide(helpUI);
         hide(helpObj);
@@ -214,14 +217,14 @@ public sealed class Wexa_Pause : Wexa_BaseLogic
         GameData.gameStart = true;
         if (GameData.isTeach)
         {
-            // Still to come (tutorial): CT_Teach.teachStart
+            if (CT_Teach.instance is { } teach && teach) teach.teachStart();
         }
         else if (GameData.level == 2) Invoke(nameof(teachRadar), RADAR_TEACH_DELAY);
     }
 
     public void teachRadar()
     {
-        // Still to come (tutorial): CT_Teach.radarTeachStart
+        if (CT_Teach.instance is { } teach && teach) teach.radarTeachStart();
     }
 
     private ItemUI? itemUI()

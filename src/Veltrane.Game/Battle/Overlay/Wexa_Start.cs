@@ -105,7 +105,7 @@ public sealed class Wexa_Start : Wexa_BaseLogic
     public void init()
     {
         if (controler?.wexaPlay is { } play && play) play.StopGameplayOverlay();
-        // Still to come (tutorial): CT_Teach.teachCamera
+        CT_Teach.switchTeachCamera(true);
         show(cameraParent);
         reloadingCurve = [reloadingOne, reloadingTwo, reloadingThree];
         count = 0;
@@ -193,7 +193,7 @@ public sealed class Wexa_Start : Wexa_BaseLogic
     public void start()
     {
         hide(cameraParent);
-        // Still to come (tutorial): CT_Teach.teachCamera
+        CT_Teach.switchTeachCamera(false);
         hide(background);
         hide(guiBackground);
         if (!haveInit)
@@ -320,7 +320,7 @@ public sealed class Wexa_Start : Wexa_BaseLogic
     public void load()
     {
         if (controler?.wexaPlay is { } play && play) play.StopGameplayOverlay();
-        // Still to come (tutorial): CT_Teach.teachCamera
+        CT_Teach.switchTeachCamera(true);
         show(cameraParent);
         show(background);
         show(guiBackground);

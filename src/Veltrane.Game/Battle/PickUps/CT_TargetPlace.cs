@@ -125,7 +125,7 @@ public sealed class CT_TargetPlace : Behaviour
         if (play is not null && play) play.updateTargetPlaceProgress(tmpMission.time > 0f ? Math.Min(reachStayTime / tmpMission.time, 1f) : 1f);
         if (reachStayTime >= 0.5f && !FileData.chechHaveMissionProgress())
         {
-            // Still to come (tutorial): CT_Teach.teachMissionProgressStart
+            if (CT_Teach.instance is { } teach && teach) teach.teachMissionProgressStart();
         }
         if (reachStayTime < tmpMission.time) return;
         var m = mission();

@@ -105,7 +105,7 @@ public sealed class CT_Aim : Behaviour
                 }
                 if (d < r2 && d < d2 && plane.isInMissileShotBounds(v))
                 {
-                    // Still to come (tutorial): CT_Teach.targetInAim
+                    if (CT_Teach.instance is { } teach && teach) teach.targetInAim();
                     locked = true;
                 }
             }

@@ -55,7 +55,7 @@ public sealed class CT_TrackMissile : CT_Weapon
     /// </summary>
     public void checkEnemyInCircle()
     {
-        // Still to come (tutorial): CT_Teach.isTargetDisplay
+        if (GameData.isTeach && (CT_Teach.instance is not { } teach || !teach || !teach.isTargetDisplay)) return;
         target = null;
         isShow = false;
         float best = SEEK_START;

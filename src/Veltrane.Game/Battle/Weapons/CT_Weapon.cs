@@ -285,7 +285,7 @@ public class CT_Weapon : Behaviour
     /// </summary>
     public virtual void wexaClickShotSetData()
     {
-        // Still to come (tutorial): CT_Teach.teachTouchScreen
+        if (GameData.isTeach && CT_Teach.instance is { } teach && teach) teach.teachTouchScreen();
         shootTime = Time.Now;
         if (isPowerZoom() && weaponProperty.type is Weapon.TYPE.bullet or Weapon.TYPE.missile) return;
         canUseCount -= 1;
@@ -315,7 +315,7 @@ public class CT_Weapon : Behaviour
         if (allCapcity == useCount && !FileData.checkHaveResumeWeapon() && FileData.checkThisWeaponLock(weaponProperty.arrayIndex))
         {
             if (ItemUI.instance is { } item && item) item.playState = Wexa_Play.STATE.resumeWeaponTeach;
-            // Still to come (tutorial): CT_Teach.teachResumeWeaponStart
+            if (CT_Teach.instance is { } teach && teach) teach.teachResumeWeaponStart();
         }
         return allCapcity != useCount;
     }

@@ -87,7 +87,7 @@ public sealed class Wexa_WeaponShoot : Wexa_BaseLogic
             }
         }
         if (addClipParentObj is { } clip && clip) clip.SetActive(false);
-        // Still to come (tutorial): CT_Teach.setTargetMissileFalse
+        if (GameData.isTeach && CT_Teach.instance is { } teach && teach) teach.setTargetMissileFalse();
     }
 
     private void moveParent(int index, float dx)
@@ -107,7 +107,7 @@ public sealed class Wexa_WeaponShoot : Wexa_BaseLogic
     /// <summary>Each frame a button is held: its weapon tries a shot.</summary>
     public override void commonTouchButton(Wexa_BaseButton obj)
     {
-        // Still to come (tutorial): CT_Teach.myState
+        if (CT_Teach.instance is { } teach && teach && teach.myState == CT_Teach.STATE.aimTarget) return;
         if (obj.sign == SUPER_WEAPON_SIGN)
         {
             if (CT_Weapon.instance is { } manager && manager && manager.superWeapon is { } super && super) super.wexaClickShotWeapon(0f, 0f);

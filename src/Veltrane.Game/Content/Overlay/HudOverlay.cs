@@ -27,6 +27,8 @@ public static class HudOverlay
     /// <summary>The radar's centre height in the HUD space, and the disc's picture side in root units.</summary>
     internal const float RadarY = 0.66f;
     internal const int RadarDiscSide = 128;
+    /// <summary>The radar's panel depth: below the overlay's panel (0), above it once raised by 4.</summary>
+    internal const int RadarPanelDepth = -2;
 
     /// <summary>The health segments: their size and gap, and the plate's margins from the top-left corner.</summary>
     internal const int SegmentWidth = 44, SegmentHeight = 16, SegmentGap = 3;
@@ -78,6 +80,8 @@ public static class HudOverlay
     {
         var parent = ScreenParts.Child("Radiu", space, Vector2.Zero);
         var radar = parent.AddComponent<Wexa_Radiu>();
+        // Its own panel just under the overlay's, so the radar lesson can lift it above the dim layer.
+        parent.AddComponent<WidgetPanel>().Depth = RadarPanelDepth;
         float k = rootWidth / 800f;
         // The disc that turns; the radar's own init puts it (and the sign) at these places again.
         var disc = ScreenParts.Child("AIMap", parent.Transform, new Vector2(-1.37f * k, RadarY));
@@ -117,7 +121,8 @@ public static class HudOverlay
         var anchor = bar.AddComponent<WidgetAnchor>();
         anchor.Left.Set(root.Transform, 0f, HealthLeft);
         anchor.Top.Set(root.Transform, 1f, -HealthTop);
-        bar.AddComponent<WidgetPanel>().Depth = 2;
+        // Under the battle overlay's panel, so a lesson's dim layer covers it too.
+        bar.AddComponent<WidgetPanel>().Depth = -1;
         int run = 5 * SegmentWidth + 4 * SegmentGap;
         var plate = ScreenParts.Sprite("healthFrame", bar.Transform, GameAtlas.HealthFrame, new Vector2(run * 0.5f + 10f, 0f), run + 44, SegmentHeight + 14, 30, Color.White);
         plate.Type = SpriteType.Sliced;

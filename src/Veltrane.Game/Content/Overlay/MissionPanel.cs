@@ -41,12 +41,6 @@ public static class MissionPanel
         grow.To = Vector3.One;
         grow.Duration = 0.6f;
         grow.Enabled = false;
-        var fade = parent.AddComponent<TweenAlpha>();
-        fade.From = 0f;
-        fade.To = 1f;
-        fade.Duration = 0.5f;
-        fade.Enabled = false;
-        parent.AddComponent<WidgetPanel>();
 
         var panel = holder.AddComponent<Wexa_Mission>();
         panel.controler = hub;
@@ -54,9 +48,16 @@ public static class MissionPanel
         panel.missionParentAnchor = anchor;
         panel.missionParentRelativeTween = slide;
         panel.missionParentScaleTween = grow;
-        panel.missionParentAlphaTween = fade;
 
+        // The lines share the battle overlay's panel, so the mission lesson can lift them above its dim
+        // layer; the fade-in therefore runs on the backdrop, the lines come in by the slide and the scale.
         var back = ScreenParts.Sprite("missionBackground", parent.Transform, GameAtlas.MissionBack, Vector2.Zero, 160, 29, 1, Color.White);
+        var fade = back.GameObject.AddComponent<TweenAlpha>();
+        fade.From = 0f;
+        fade.To = 1f;
+        fade.Duration = 0.5f;
+        fade.Enabled = false;
+        panel.missionParentAlphaTween = fade;
         back.Type = SpriteType.Sliced;
         back.Pivot = WidgetPivot.TopLeft;
         Inset(back, parent.Transform, Vector2.Zero);

@@ -38,6 +38,11 @@ public sealed class NotAllowClickUI : Behaviour
     public GameObject? uiCollider;
     /// <summary>Collider above everything, used while the menus show their title state; may be absent.</summary>
     public GameObject? upestUiCollider;
+    /// <summary>
+    /// Where a block without a time limit shows, when set: the battle puts it in its overlay's panel
+    /// under the controls its lessons lift, so they still take their clicks. Unset, it is <see cref="uiCollider"/>.
+    /// </summary>
+    public GameObject? noTimeCollider;
     public bool isAllow = true;
     public bool isNoTimeLimit;
     /// <summary>Real time since launch at which the timed block began.</summary>
@@ -78,7 +83,7 @@ public sealed class NotAllowClickUI : Behaviour
     /// <summary>A block that lasts until <see cref="cancel"/>.</summary>
     public void startNotAllowWithNoTime()
     {
-        show(uiCollider);
+        show(noTimeCollider is not null && noTimeCollider ? noTimeCollider : uiCollider);
         isAllow = false;
         isNoTimeLimit = true;
     }
@@ -95,6 +100,7 @@ public sealed class NotAllowClickUI : Behaviour
     {
         isAllow = true;
         isNoTimeLimit = false;
+        hide(noTimeCollider);
         if (isCircle) return;
         hide(uiCollider);
         hide(upestUiCollider);

@@ -1,0 +1,305 @@
+using System.Numerics;
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Input;
+using Veltrane.Engine.Storage;
+using Veltrane.Engine.Timing;
+using Veltrane.Engine.Widgets;
+using Veltrane.Game.Battle;
+using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Menus;
+using Veltrane.Game.Units;
+
+namespace Veltrane.Desktop;
+
+/// <summary>
+/// A development run through the battle lessons as a player would take them: it clicks the start
+/// and help views, steers on the tilt keys toward the enemy, holds the fire buttons with the mouse,
+/// clicks a lesson away once its guard has passed and clicks the control a kit, power or upgrade
+/// lesson names. It reads the lesson state only to time its input, and it fails (the run exits 1)
+/// when an expected lesson does not open or close in time. Which lessons it expects follows from the
+/// battle: the tutorial's main line on the tutorial battle, the radar on level 2, and whatever
+/// control lesson opens in any battle.
+/// </summary>
+public sealed class TeachScript
+{
+    /// <summary>Real seconds a lesson may take to open once its moment is due, and to close once clicked.</summary>
+    private const float OpenTimeout = 240f;
+    private const float CloseTimeout = 3f;
+    /// <summary>The lesson's guard is 1.5 s of real time; clicks come a little after it.</summary>
+    private const float ClickAfter = 1.7f;
+    private const int PressFrames = 3;
+
+    private readonly StartPanelTap _tap = new();
+    private readonly List<string> _seen = [];
+    private string? _expect;
+    private float _expectSince = -1f;
+    private bool _lastBackground;
+    private float _openedAt = -1f;
+    private float _clickedAt = -1f;
+    private int _press;
+    private bool _ended;
+
+    /// <summary>Lessons seen opened and closed, in order, for the closing line.</summary>
+    public IReadOnlyList<string> Seen => _seen;
+    /// <summary>The battle ended and every expected lesson came and went.</summary>
+    public bool Done { get; private set; }
+    public string? Failure { get; private set; }
+
+    public static TeachScript? Current { get; private set; }
+
+    public static Action<InputState> Create()
+    {
+        var script = new TeachScript();
+        Current = script;
+        return script.Step;
+    }
+
+    private void Step(InputState state)
+    {
+        if (Failure is not null) return;
+        release(state);
+        if (!GameData.gameStart && !GameData.gameEnd)
+        {
+            if (_tap.Step(state)) return;
+        }
+        var teach = CT_Teach.instance;
+        if (teach is null || !teach) return;
+
+        watch(teach);
+        if (_ended) return;
+        if (GameData.gameEnd)
+        {
+            endOfBattle(state, teach);
+            return;
+        }
+        if (lessonShows(teach))
+        {
+            answerLesson(state, teach);
+            return;
+        }
+        expectNext(teach);
+        if (GameData.gameStart && Time.TimeScale > 0f) fight(state);
+        checkExpected();
+    }
+
+    // ---- lessons ----
+
+    private static bool lessonShows(CT_Teach teach) => teach.teachBackground is { } dim && dim && dim.ActiveSelf;
+
+    private void watch(CT_Teach teach)
+    {
+        bool shows = lessonShows(teach);
+        if (shows && !_lastBackground)
+        {
+            _openedAt = Time.RealtimeSinceStartup;
+            _clickedAt = -1f;
+            string name = lessonName(teach);
+            Debug.Log($"[TeachScript] lesson '{name}' opened at frame {Time.FrameCount} (state {(int)teach.myState}).");
+            if (_expect is not null && _expect == name) { _expect = null; _expectSince = -1f; }
+            _seen.Add(name);
+        }
+        else if (!shows && _lastBackground)
+        {
+            Debug.Log($"[TeachScript] lesson closed at frame {Time.FrameCount} (state {(int)teach.myState}).");
+        }
+        _lastBackground = shows;
+    }
+
+    private static string lessonName(CT_Teach teach)
+    {
+        static bool on(GameObject? o) => o is not null && o && o.ActiveSelf;
+        if (on(teach.teachGravity)) return "tilt";
+        if (on(teach.teachAimTarget)) return "aim";
+        if (on(teach.teachMoveDir)) return "stick";
+        if (on(teach.teachMission)) return "mission";
+        if (on(teach.teachAimTargetMissile)) return "homing";
+        if (on(teach.teachRadar)) return "radar";
+        if (on(teach.teachResumeHealthObj)) return "repair kit";
+        if (on(teach.teachResumeWeaponObj)) return "ammunition kit";
+        if (on(teach.teachPowerObj)) return "power";
+        if (on(teach.teachProgressMissionObj)) return "target place";
+        if (on(teach.teachUpgradeObj)) return "upgrade";
+        return "unknown";
+    }
+
+    private void answerLesson(InputState state, CT_Teach teach)
+    {
+        float now = Time.RealtimeSinceStartup;
+        if (now - _openedAt < ClickAfter) return;
+        if (_clickedAt >= 0f && now - _clickedAt > CloseTimeout)
+        {
+            fail($"the '{lessonName(teach)}' lesson did not close within {CloseTimeout} s of the click");
+            return;
+        }
+        if (_clickedAt >= 0f) return;
+        _clickedAt = now;
+        GameObject? control = null;
+        if (teach.teachResumeHealthObj is { } h && h && h.ActiveSelf) control = Wexa_Play.instance?.resumeHealthButton;
+        else if (teach.teachResumeWeaponObj is { } w && w && w.ActiveSelf) control = Wexa_Play.instance?.resumeWeaponButton;
+        else if (teach.teachPowerObj is { } p && p && p.ActiveSelf) control = teach.teachPowerCollider?.GameObject;
+        else if (teach.teachUpgradeObj is { } u && u && u.ActiveSelf) control = teach.endUpgradeObj?.GameObject;
+        // A lesson a click ends takes it anywhere: the middle of the screen; the others their control.
+        state.PointerPosition = control is not null && control ? screenCentre(control) : new Vector2(640f, 300f);
+        press(state);
+        Debug.Log($"[TeachScript] clicking the '{lessonName(teach)}' lesson{(control is not null ? " on " + control.Name : "")} at frame {Time.FrameCount}.");
+    }
+
+    // What the tutorial battle's main line or level 2 owes next, given where the state stands.
+    private void expectNext(CT_Teach teach)
+    {
+        if (_expect is not null) return;
+        string? next = null;
+        if (GameData.isTeach)
+        {
+            next = teach.myState switch
+            {
+                CT_Teach.STATE.wait when GameData.gameStart && !_seen.Contains("tilt") => "tilt",
+                CT_Teach.STATE.gravityToAim => "aim",
+                CT_Teach.STATE.freeShot when !_seen.Contains("stick") => "stick",
+                CT_Teach.STATE.moveDirToDelayGravity when !_seen.Contains("mission") => "mission",
+                CT_Teach.STATE.missionOneToDelayRadiu when !_seen.Contains("homing") => "homing",
+                _ => null,
+            };
+        }
+        else if (GameData.level == 2 && GameData.gameStart && !teach.isRadarDisplay && !_seen.Contains("radar")) next = "radar";
+        if (next is null) return;
+        _expect = next;
+        _expectSince = Time.RealtimeSinceStartup;
+        Debug.Log($"[TeachScript] waiting for the '{next}' lesson.");
+    }
+
+    private void checkExpected()
+    {
+        if (_expect is null) return;
+        if (Time.RealtimeSinceStartup - _expectSince > OpenTimeout) fail($"the '{_expect}' lesson did not open within {OpenTimeout} s");
+    }
+
+    private static readonly string[] TutorialLine = ["tilt", "aim", "stick", "mission", "homing"];
+
+    private void endOfBattle(InputState state, CT_Teach teach)
+    {
+        _ = state;
+        if (teach.teachUpgradeObj is { } u && u && u.ActiveSelf)
+        {
+            Debug.Log("[TeachScript] the upgrade hint is on the failure view.");
+            finish();
+            return;
+        }
+        if (_expect is not null) { fail($"the battle ended before the '{_expect}' lesson"); return; }
+        if (GameData.isTeach)
+        {
+            foreach (var lesson in TutorialLine)
+                if (!_seen.Contains(lesson)) { fail($"the tutorial battle ended before the '{lesson}' lesson"); return; }
+            if (ItemUI.instance is { } item && item && item.playState == Wexa_Play.STATE.die) { fail("the helicopter was destroyed in the tutorial battle"); return; }
+            // The win is saved when the victory view opens.
+            if (FileData.levelPass >= 1) finish();
+            return;
+        }
+        if (GameData.level == 2 && !_seen.Contains("radar")) { fail("the level-2 battle ended without the radar lesson"); return; }
+        finish();
+    }
+
+    private void finish()
+    {
+        if (_ended) return;
+        _ended = true;
+        Done = true;
+        Debug.Log($"[TeachScript] done at frame {Time.FrameCount}: lessons {string.Join(", ", _seen)}; passLevel {FileData.levelPass}.");
+        Application.Quit();
+    }
+
+    private void fail(string why)
+    {
+        Failure = why;
+        Debug.LogError("[TeachScript] " + why + $" (lessons so far: {string.Join(", ", _seen)}).");
+        Application.Quit();
+    }
+
+    // ---- input ----
+
+    private void press(InputState state)
+    {
+        _press = PressFrames;
+        state.LeftButton = true;
+    }
+
+    private void release(InputState state)
+    {
+        if (_press > 0)
+        {
+            _press--;
+            state.LeftButton = _press > 0;
+            return;
+        }
+        state.LeftButton = false;
+    }
+
+    // Turn toward the enemy and hold each loaded weapon's button in turn, as the fight script does;
+    // a button not shown yet (the homing one before its lesson) is passed over.
+    private const int HoldFrames = 150, GapFrames = 20;
+    private int _fightFrames;
+    private int _flyFrames;
+    // Beyond this the gun and the missiles fall short: the stick brings the helicopter closer first.
+    private const float FireRange = 260f;
+    private static readonly Vector2 StickBase = new(115f, 110f);
+
+    private void fight(InputState state)
+    {
+        FightScript.steer(state);
+        if (_press > 0) return;
+        if (nearestEnemyDistance() > FireRange)
+        {
+            // The finger lands on the stick's base, then drags it forward.
+            float scale = WidgetRoot.ScreenHeight / 480f;
+            _flyFrames++;
+            _fightFrames = 0;
+            state.LeftButton = true;
+            state.PointerPosition = (StickBase + (_flyFrames > 3 ? new Vector2(4f, 60f) : Vector2.Zero)) * scale;
+            return;
+        }
+        if (_flyFrames > 0)
+        {
+            _flyFrames = 0;
+            state.LeftButton = false;
+            return;
+        }
+        var weapons = CT_Weapon.instance?.ctWeaponList;
+        var panel = Wexa_WeaponShoot.instance;
+        if (weapons is null || weapons.Count == 0 || panel is null) return;
+        _fightFrames++;
+        int cycle = _fightFrames / (HoldFrames + GapFrames);
+        int slot = cycle % weapons.Count;
+        var button = slot < panel.weaponShootArray.Length ? panel.weaponShootArray[slot] : null;
+        if (button is null || !button.ActiveInHierarchy) return;
+        state.PointerPosition = screenCentre(button);
+        state.LeftButton = _fightFrames % (HoldFrames + GapFrames) < HoldFrames;
+    }
+
+    private static float nearestEnemyDistance()
+    {
+        var body = CT_Plane.instance?.planeUpStroy?.Transform;
+        var enemy = EnemyAI.instance;
+        if (body is null || enemy is null) return 0f;
+        float best = float.MaxValue;
+        foreach (var group in enemy.grounpAIList)
+        {
+            if (group is null || !group || !group.isFlush) continue;
+            var members = group.grounpAIList;
+            for (int i = 0; i < members.Count; i++)
+            {
+                var unit = members[i];
+                if (unit is null || !unit || unit.isDie || !unit.GameObject.ActiveInHierarchy) continue;
+                var d = unit.Transform.Position - body.Position;
+                best = MathF.Min(best, new Vector2(d.X, d.Z).Length());
+            }
+        }
+        return best == float.MaxValue ? 0f : best;
+    }
+
+    private static Vector2 screenCentre(GameObject obj)
+    {
+        var camera = obj.GetComponentInParent<WidgetCamera>();
+        return camera is not null ? camera.WorldToScreenPoint(obj.Transform.Position) : Vector2.Zero;
+    }
+}
