@@ -3,6 +3,8 @@ using System.Text;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Foundation.Tables;
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Widgets;
 using Veltrane.Game.Foundation.UI;
 
 namespace Veltrane.Game.Menus;
@@ -47,4 +49,28 @@ public class StoreUI : Wexa_BaseLogic
         else text.Append("|||||");
         FileData.setPlaneLoadWeaponBuy(index, text.ToString());
     }
+
+    // SEAM (owned by map): the store's description widgets the hangar draws on
+    public static StoreUI? instance;
+    public GameObject? storeParentObj;
+    public Widget? planeDesParentWidget;
+    public GameObject? planeDesParent;
+    public WidgetSprite? planeDestribeBackground;
+    public WidgetSprite? planeDestribeBackground1;
+    public WidgetLabel? planeSpeed;
+    public WidgetLabel? planeHp;
+    public WidgetLabel? planeAutoAim;
+    public WidgetLabel? planeFix;
+    public WidgetLabel? planeName;
+    public WidgetSprite? hpUp;
+    public WidgetSprite? hpBack;
+    public WidgetSprite? topSpeedUp;
+    public WidgetSprite? topSpeedBack;
+    public WidgetSprite? turnRateUp;
+    public WidgetSprite? turnRateBack;
+    public WidgetSprite? autoAimUp;
+    public WidgetSprite? autoAimBack;
+    public GameObject? m_objVideoAdBtn;
+    public void display() { }
+    // END SEAM
 }
