@@ -43,6 +43,7 @@ public static class MenuScene
         ResourceBar(item, root);
         var main = BuildMain(root, set);
         main.awardAtlas = GameAtlas.Menu;
+        Hangar.MenuHangar.Build(root);
         var setting = Node("SettingUI", root).AddComponent<SettingUI>();
         setting.settingAllParentObj = Node("settingAllParentObj", setting.Transform);
         Panel(setting.settingAllParentObj, SettingDepth);

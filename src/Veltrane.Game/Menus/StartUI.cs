@@ -120,8 +120,8 @@ public sealed class StartUI : Wexa_BaseLogic
     public void UIInit()
     {
         MainUI.instance?.startInit();
-        // Still to come (menus): UpgradeUI.startInit
-        //   MissionUI.startInit
+        UpgradeUI.instance?.startInit();
+        // Still to come (menus): MissionUI.startInit
         EnviromentUI.instance?.init();
         PlaneFly.instance?.planeInit();
     }
@@ -201,7 +201,7 @@ public sealed class StartUI : Wexa_BaseLogic
         ItemUI.instance?.startDisplay();
         // Still to come (menus): StoreUI.planeRoot
         SettingUI.instance?.startDisplay();
-        // Still to come (menus): UpgradeUI.startDisplay
+        UpgradeUI.instance?.startDisplay();
         MainUI.instance?.displayAll();
         if (MainUI.instance is { } main) main.myState = MainUI.STATE.start;
     }
@@ -212,7 +212,7 @@ public sealed class StartUI : Wexa_BaseLogic
         SettingUI.instance?.unStartDisplay();
         ItemUI.instance?.startUndisplay();
         // Still to come (menus): StoreUI.planeRoot
-        // Still to come (menus): UpgradeUI.startUnDisplay
+        UpgradeUI.instance?.startUnDisplay();
         MainUI.instance?.unDisplay();
     }
 
@@ -264,9 +264,14 @@ public sealed class StartUI : Wexa_BaseLogic
         {
             GameData.isToUpgrade = false;
             hide(guiBackground);
-            // Still to come (menus): UpgradeUI.fromState
-            //   = store, UpgradeUI.displayRightNow
             routeTo(MainUI.STATE.upgrade);
+            if (UpgradeUI.instance is { } hangar && hangar)
+            {
+                // The end panel asked for the hangar: it opens over the main menu's set, as from the store.
+                MainUI.instance?.unDisplay();
+                hangar.fromState = UpgradeUI.FROM.store;
+                hangar.displayRightNow();
+            }
             return;
         }
         GameData.isToMain = false;

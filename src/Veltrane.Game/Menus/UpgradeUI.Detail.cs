@@ -348,7 +348,7 @@ public partial class UpgradeUI
             if (e.labelDestribeTweenAlpha[i] is { } a && a)
             {
                 a.Enabled = false;
-                if (a.GameObject.GetComponent<Widget>() is { } wd) wd.Alpha = 0f;
+                a.Value = 0f;
             }
             if (e.labelDestribeTweenPos[i] is { } p && p) p.Enabled = false;
         }
