@@ -46,6 +46,8 @@ public sealed class CommandLine
                               revive (the helicopter is destroyed), fail or win, to look at the end panel
           --menu-script       walk the menus by a script: the very first Play opens level 1, a later run
                               opens the main menu and its pop-ups, then quits by Escape and the quit dialog
+          --hangar-script     walk the hangar by a script (on a data folder where Play was pressed before): a slot's
+                              detail page, equip, refill, upgrade, armour, then BATTLE and back through the pause panel
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
           --help              show this text
         """;
@@ -121,6 +123,8 @@ public sealed class CommandLine
     /// <summary>Walk the menus by a script: the first Play, or the main menu's pop-ups, then quit.</summary>
     public bool MenuScript { get; private set; }
 
+    public bool HangarScript { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>The development test whose scene opens instead of the game (needs --dev); null opens the game.</summary>
@@ -153,6 +157,7 @@ public sealed class CommandLine
                 case "--fly-script": result.FlyScript = true; break;
                 case "--fight-script": result.FightScript = true; break;
                 case "--menu-script": result.MenuScript = true; break;
+                case "--hangar-script": result.HangarScript = true; break;
                 case "--overlay-script": result.OverlayScript = true; break;
                 case "--end-script": result.EndScript = EndKind(arg, Value(args, ref i)); break;
                 case "--model-filter": result.ModelFilter = Text(arg, Value(args, ref i)); break;

@@ -177,7 +177,8 @@ public partial class UpgradeUI : Wexa_BaseLogic
 
     public void startDisplay()
     {
-        show(upgradeChooseWeaponTypeUnitParent);
+        // The parent alone: the page under it stays hidden until the hangar is entered.
+        if (upgradeChooseWeaponTypeUnitParent is { } parent && parent) parent.SetActive(true);
         float s = scaleX;
         if (!layoutScaled)
         {
@@ -188,7 +189,7 @@ public partial class UpgradeUI : Wexa_BaseLogic
         TOP_SPEED_LENGTH = (int)(70 * s);
         TURN_RATE_LENGTH = (int)(65 * s);
         AUTO_AIM_LENGTH = (int)(75 * s);
-        foreach (var t in tiles()) show(t.GameObject);
+        foreach (var t in tiles()) t.GameObject.SetActive(true);
     }
 
     public void startUnDisplay()

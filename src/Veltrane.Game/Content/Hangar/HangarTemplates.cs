@@ -137,6 +137,7 @@ public static partial class HangarTemplates
     private static void Armour(UpgradeChooseWeaponTypeUnit u, Transform parent)
     {
         var root = Node("addHealthParent", parent);
+        u.addHealthParent = root;
         Panel(root, ArmourDepth);
         u.addHealthTweenAlpha = Fade(root);
         var back = Dim("back", root.Transform, 0);
@@ -175,6 +176,7 @@ public static partial class HangarTemplates
     private static void HowToGet(UpgradeChooseWeaponTypeUnit u, Transform parent)
     {
         var root = Node("howToGetParent", parent);
+        u.howToGetParent = root;
         Panel(root, ListDepth);
         Dim("back", root.Transform, 0);
         var w = Node("window", root.Transform).Transform;
@@ -195,6 +197,7 @@ public static partial class HangarTemplates
     private static void ClipDialog(UpgradeChooseWeaponTypeUnit u, Transform parent)
     {
         var root = Node("addClipParent", parent);
+        u.addClipParent = root;
         Panel(root, ClipDepth);
         Dim("back", root.Transform, 0);
         var w = Node("window", root.Transform).Transform;
