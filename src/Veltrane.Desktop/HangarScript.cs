@@ -70,7 +70,11 @@ public static class HangarScript
         steps.Add(new Step("leave", () => shown("exitButton"), s => Click(s, "exitButton"), 3, 30));
         steps.Add(new Step("back in the menus", () => menus() && MainUI.instance is { myState: not MainUI.STATE.start }, _ =>
         {
-            if (Veltrane.Engine.Rendering.RenderSettings.Fog) Debug.LogError("[HangarScript] the menus show the battle's fog");
+            // The menus keep their own haze and no light map: nothing of the battle's look stays.
+            var fog = Veltrane.Engine.Rendering.RenderSettings.FogColor;
+            if (Veltrane.Engine.Rendering.LightmapSettings.Count != 0 || Veltrane.Engine.Rendering.RenderSettings.FogEndDistance != 420f
+                || MathF.Abs(fog.R - 0.85f) > 0.01f || MathF.Abs(fog.B - 0.88f) > 0.01f)
+                Debug.LogError("[HangarScript] the menus show the battle's fog or light map");
         }, 1, 90));
 
         int index = 0, phase = 0, frames = 0, waited = 0;

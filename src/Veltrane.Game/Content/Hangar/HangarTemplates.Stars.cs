@@ -15,7 +15,7 @@ namespace Veltrane.Game.Content.Hangar;
 public static partial class HangarTemplates
 {
     /// <summary>Where the star row and the double-damage mark sit on the detail page, in widget units from the screen centre.</summary>
-    internal static Vector2 StarRowStart => new(-310f, -114f);
+    internal static Vector2 StarRowStart => new(-310f, -94f);
     internal const float StarStep = 40f;
     internal static Vector2 DoubleMark => new(310f, 26f);
 

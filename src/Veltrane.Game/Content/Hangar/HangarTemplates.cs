@@ -75,7 +75,7 @@ public static partial class HangarTemplates
         u.scrollView = scroll;
         var strip = Node("weaponTypeParent", view.Transform);
         u.weaponTypeParent = strip;
-        u.weaponTypeUnitBase = Tile(strip.Transform, scroll);
+        u.weaponTypeUnitBase = Tile(strip.Transform);
         u.upgradeWeaponPanel = view;
 
         // The helicopter arrows at the sides of the showcase.
@@ -102,7 +102,7 @@ public static partial class HangarTemplates
     }
 
     // One slot tile: the tappable picture, its magazine numbers, locks and badges, all under "unit".
-    private static GameObject Tile(Transform parent, WidgetScrollView scroll)
+    private static GameObject Tile(Transform parent)
     {
         var go = Node("weaponTypeUnitBase", parent);
         var tile = go.AddComponent<WeaponTypeUnit>();
@@ -110,7 +110,6 @@ public static partial class HangarTemplates
         Window("frame", unit, 0f, 0f, 150, 136);
         var pic = Icon("weanponPic", unit, "jiqiang_1", 0f, 12f, 140, 70, 4);
         Tappable(pic);
-        pic.GameObject.AddComponent<WidgetDragScrollView>().ScrollView = scroll;
         tile.weanponPic = pic;
         var stage = Icon("stageObj", unit, MenuAtlas.StarBadge(1), -20f, 50f, 96, 40, 6);
         tile.stageObj = stage;
