@@ -17,7 +17,6 @@ public static class MenuHangar
 
     public static UpgradeUI Build(Transform root)
     {
-        HangarTemplates.Register();
         var go = Node("UpgradeUI", root);
         var ui = go.AddComponent<UpgradeUI>();
         var page = Node("upgradeChooseWeaponTypeUnitParent", go.Transform);
