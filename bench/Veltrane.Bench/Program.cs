@@ -25,6 +25,7 @@ public static class Program
         ["render-battle"] = () => BattleRenderBench.Run(),
         ["render-menu-set"] = () => MenuSetRenderBench.Run(300),
         ["menu"] = () => MenuBench.Run(),
+        ["menus-hangar"] = () => HangarBench.Run(),
         ["render-menu"] = () => MenuBench.RunRender(300),
     };
 
