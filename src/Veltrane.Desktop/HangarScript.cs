@@ -62,8 +62,12 @@ public static class HangarScript
         steps.Add(new Step("battle", () => state(UpgradeUI.STATE.choosePlane) && shown("battleButton"), s => Click(s, "battleButton"), 3, 40));
         steps.Add(new Step("close the clip dialog", () => state(UpgradeUI.STATE.addClipDialog), s => Click(s, "addClipOk"), 3, 30, true));
         steps.Add(new Step("battle after the dialog", () => hangar() is { isBattle: false } && state(UpgradeUI.STATE.choosePlane) && shown("battleButton"), s => Click(s, "battleButton"), 3, 30, true));
-        steps.Add(new Step("the battle", () => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE && shown("startTouchStartButton")
-            && Veltrane.Game.Battle.Wexa_Start.instance is { } panel && Time.RealtimeSinceStartup - panel.startTime > 0.5f, s => Click(s, "startTouchStartButton"), 3, 20));
+        // A battle that waits on its start panel gets its tap; one that starts by itself is left to start.
+        steps.Add(new Step("the battle", () => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE && (GameData.gameStart || shown("startTouchStartButton")
+            && Veltrane.Game.Battle.Wexa_Start.instance is { } panel && Time.RealtimeSinceStartup - panel.startTime > 0.5f), s =>
+        {
+            if (shown("startTouchStartButton")) Click(s, "startTouchStartButton");
+        }, 3, 20));
         steps.Add(new Step("help view", () => Veltrane.Game.Battle.Wexa_Pause.instance is { isInHelp: true, isTeach: false }, s => Click(s, "helpCloseButton"), 3, 10, true));
         steps.Add(new Step("play", () => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE && GameData.gameStart && shown("pauseButton"), _ => { }, 0, 120));
         steps.Add(new Step("pause", () => shown("pauseButton"), s => Click(s, "pauseButton"), 3, 40));
