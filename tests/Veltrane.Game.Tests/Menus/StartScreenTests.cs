@@ -36,7 +36,6 @@ public class StartScreenTests
     [InlineData("next", 42, 42)]
     [InlineData("next", 110, 110)]
     [InlineData("level", 9, 9)]
-    [InlineData("upgrade", 3, 3)]
     public void After_a_battle_the_routing_clears_its_flag_and_shows_the_main_menu(string flag, int level, int after)
     {
         using var game = new GameHarness();
@@ -50,6 +49,24 @@ public class StartScreenTests
         Assert.False(GameData.isToNextLevel || GameData.isToLevel || GameData.isToUpgrade);
         Assert.Equal(after, GameData.level);
         Assert.Equal(MainUI.STATE.main, MainUI.instance!.myState);
+        Assert.False(StartUI.instance!.startParentObj!.ActiveSelf);
+    }
+
+    // The end panel's hangar route: the flag cleared, the hangar open as from the store.
+    [Fact]
+    public void After_a_battle_the_hangar_route_clears_its_flag_and_opens_the_hangar()
+    {
+        using var game = new GameHarness();
+        game.ToStartScreen();
+        FileData.isTouchStart = 1;
+        GameData.level = 3;
+        GameData.jumpToUpgrade();
+        game.ReloadMenus();
+        Assert.False(GameData.isToNextLevel || GameData.isToLevel || GameData.isToUpgrade);
+        Assert.Equal(3, GameData.level);
+        Assert.Equal(MainUI.STATE.upgrade, MainUI.instance!.myState);
+        Assert.Equal(UpgradeUI.FROM.store, UpgradeUI.instance!.fromState);
+        Assert.True(UpgradeUI.instance.upgradeChooseWeaponTypeUnit!.upgradeChoosePlaneParent!.ActiveInHierarchy);
         Assert.False(StartUI.instance!.startParentObj!.ActiveSelf);
     }
 
@@ -117,8 +134,9 @@ public class StartScreenTests
         // Laid out and put away again: the settings panel went to the topmost layer.
         Assert.Same(StartUI.instance.upestUIParent, SettingUI.instance!.settingAllParentObj!.Transform.Parent);
         Assert.True(StartUI.instance.canTouchCount);
-        Assert.Equal(MainUI.STATE.main, MainUI.instance!.myState);
-        Assert.True(MainUI.instance.mainParentObj!.ActiveSelf);
+        // The hangar route opens the hangar over the main menu's set.
+        Assert.Equal(MainUI.STATE.upgrade, MainUI.instance!.myState);
+        Assert.True(UpgradeUI.instance!.upgradeChooseWeaponTypeUnit!.upgradeChoosePlaneParent!.ActiveInHierarchy);
     }
 
     [Fact]
