@@ -30,6 +30,7 @@ public static class Program
         ["render-menu-set"] = () => MenuSetRenderBench.Run(300),
         ["menu"] = () => MenuBench.Run(),
         ["menus"] = () => MenusBench.Run(),
+        ["menus-hangar"] = () => HangarBench.Run(),
         ["render-menu"] = () => MenuBench.RunRender(300),
         ["boss"] = () => BossBench.Run(),
     };

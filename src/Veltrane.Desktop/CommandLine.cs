@@ -56,6 +56,8 @@ public sealed class CommandLine
                               a locked difficulty's tip, then back by Escape to the main menu
           --menu-path-script KIND  after a first --menu-script run: walk the menus' buttons along KIND:
                               battle (level map, a level's briefing, go-on) or store (the store's helicopters)
+          --hangar-script     walk the hangar by a script (on a data folder where Play was pressed before): a slot's
+                              detail page, equip, refill, upgrade, armour, then BATTLE and back through the pause panel
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
           --help              show this text
         """;
@@ -140,6 +142,7 @@ public sealed class CommandLine
     public bool BossScript { get; private set; }
     /// <summary>Walk one path of the menus by their buttons ("battle" or "store"); null for none.</summary>
     public string? MenuPathScript { get; private set; }
+    public bool HangarScript { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -182,6 +185,7 @@ public sealed class CommandLine
                     result.MenuPathScript = kind;
                     break;
                 }
+                case "--hangar-script": result.HangarScript = true; break;
                 case "--overlay-script": result.OverlayScript = true; break;
                 case "--advert-script": result.AdvertScript = true; break;
                 case "--end-script": result.EndScript = EndKind(arg, Value(args, ref i)); break;

@@ -92,6 +92,7 @@ public static class Program
                 else if (options.BossScript && backend.Input is RaylibInputBackend bossInput) bossInput.Script = BossScript.Create();
                 else if (options.MenuPathScript is { } path && backend.Input is RaylibInputBackend pathInput) pathInput.Script = MenuPathScript.Create(path);
                 else if (options.TeachScript && backend.Input is RaylibInputBackend teachInput) teachInput.Script = TeachScript.Create();
+                else if (options.HangarScript && backend.Input is RaylibInputBackend hangarInput) hangarInput.Script = HangarScript.Create();
                 if (options.OverlayScript && backend.Input is RaylibInputBackend overlayInput) overlayInput.Script += OverlayScript.Create();
                 if (options.EndScript is { } endKind && backend.Input is RaylibInputBackend endInput) endInput.Script += EndScript.Create(endKind);
                 if (options.RoundScript is { } roundKind && backend is RaylibBackend roundWindow && backend.Input is RaylibInputBackend roundInput)

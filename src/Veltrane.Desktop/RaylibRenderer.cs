@@ -14,7 +14,8 @@ namespace Veltrane.Desktop;
 /// flags say (a camera clearing to the sky draws <see cref="RenderSettings.Skybox"/> through
 /// <see cref="SkyRenderer"/>), draws what <see cref="RenderCulling"/> picks for it (opaque, then transparent) and
 /// raises <see cref="Camera"/>'s after-render event. Then <see cref="AfterCameras"/> runs, with
-/// Raylib back in its ordinary 2D state, for widgets and the immediate GUI.
+/// Raylib back in its ordinary 2D state, for widgets and the immediate GUI; cameras marked
+/// <see cref="Camera.DrawOverWidgets"/> draw after it.
 /// </summary>
 /// <remarks>
 /// Shaders map to render state: Diffuse, Water and Terrain are lit; Unlit and the two transparent
@@ -130,12 +131,16 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         DrawCount = 0;
         _frame++;
         if (_frame % 60 == 0) DropStaleGroups();
+        bool anyOver = false;
         foreach (var camera in cameras)
         {
             if (!camera.IsActiveAndEnabled) continue;
-            DrawCamera(camera);
-            _effects.DrawOverlays(camera, _overlayTexture);
-            camera.RaiseAfterRender();
+            if (camera.DrawOverWidgets)
+            {
+                anyOver = true;
+                continue;
+            }
+            DrawOne(camera);
         }
         try
         {
@@ -145,6 +150,18 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         {
             Debug.LogException(e);
         }
+        if (!anyOver) return;
+        // Cameras over the widgets draw last, still lowest depth first.
+        Rlgl.DrawRenderBatchActive();
+        foreach (var camera in cameras)
+            if (camera.IsActiveAndEnabled && camera.DrawOverWidgets) DrawOne(camera);
+    }
+
+    private void DrawOne(Camera camera)
+    {
+        DrawCamera(camera);
+        _effects.DrawOverlays(camera, _overlayTexture);
+        camera.RaiseAfterRender();
     }
 
     private void DrawCamera(Camera camera)

@@ -51,6 +51,12 @@ public sealed class Camera : Behaviour
 
     public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.Skybox;
 
+    /// <summary>
+    /// Draws after the screen widgets instead of before them, so 3D objects such as a menu's
+    /// models show over a page. Such a camera usually clears depth only.
+    /// </summary>
+    public bool DrawOverWidgets { get; set; }
+
     public Color BackgroundColor { get; set; } = new(0.19f, 0.30f, 0.47f);
 
     public bool Orthographic { get; set; }

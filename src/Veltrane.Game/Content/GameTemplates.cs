@@ -43,5 +43,6 @@ public static class GameTemplates
         MenuSet.MenuSet.Register();
         HouseAds.HouseAdPosters.Register();
         MenuTemplates.Register();
+        Hangar.HangarTemplates.Register();
     }
 }

@@ -98,6 +98,7 @@ public static partial class MenuAtlas
         AddChrome(b);
         AddBossSprites(b);
         AddMapSprites(b);
+        AddHangar(b);
         return b.Build();
     }
 

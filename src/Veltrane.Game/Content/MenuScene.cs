@@ -45,6 +45,7 @@ public static class MenuScene
         main.awardAtlas = GameAtlas.Menu;
         MenuBoss.Build(root);
         MenuMap.Build(root);
+        Hangar.MenuHangar.Build(root);
         var setting = Node("SettingUI", root).AddComponent<SettingUI>();
         setting.settingAllParentObj = Node("settingAllParentObj", setting.Transform);
         Panel(setting.settingAllParentObj, SettingDepth);

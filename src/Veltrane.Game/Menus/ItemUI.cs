@@ -359,7 +359,7 @@ public partial class ItemUI : Wexa_BaseLogic
         {
             case MainUI.STATE.main: MainUI.instance?.notifyUI(); break;
             case MainUI.STATE.store: StoreUI.instance?.notifyUI(); break;
-            // Still to come (menus): UpgradeUI.notifyUI
+            case MainUI.STATE.upgrade: UpgradeUI.instance?.notifyUI(); break;
             default: break;
         }
     }
@@ -652,8 +652,8 @@ public partial class ItemUI : Wexa_BaseLogic
                 case MainUI.STATE.main: MainUI.instance?.back(); break;
                 case MainUI.STATE.store: StoreUI.instance?.back(); break;
                 case MainUI.STATE.battle: MissionUI.instance?.back(); break;
-                // Still to come (menus): UpgradeUI.back
-                //   (achievements): AwardUI.back;
+                case MainUI.STATE.upgrade when UpgradeUI.instance is { } hangar && hangar: hangar.back(); break;
+                // Still to come (achievements): AwardUI.back
                 // until those screens exist no door opens them, and a stray state returns to the main menu.
                 case MainUI.STATE.award:
                 case MainUI.STATE.upgrade:
@@ -797,16 +797,14 @@ public partial class ItemUI : Wexa_BaseLogic
     // The hangar's detail page keeps its own look under a pop-up.
     private static void hangarDetailOpen(MainUI.STATE left)
     {
-        // Still to come (menus): UpgradeUI.upgradeUpHaveDisplay
-        //   when leaving upgrade in its seeDetail state
-        _ = left;
+        if (left == MainUI.STATE.upgrade && UpgradeUI.instance is { myState: UpgradeUI.STATE.seeDetail } hangar && hangar)
+            hangar.upgradeUpHaveDisplay();
     }
 
     private static void hangarDetailClose(MainUI.STATE restored)
     {
-        // Still to come (menus): UpgradeUI.displayWeapon
-        //   (false) when returning to upgrade in its seeDetail state
-        _ = restored;
+        if (restored == MainUI.STATE.upgrade && UpgradeUI.instance is { myState: UpgradeUI.STATE.seeDetail } hangar && hangar)
+            hangar.displayWeapon(false);
     }
 
     // Shows an object and the parents up to this screen, which the warm-up under the loading cover hid.

@@ -410,9 +410,14 @@ public sealed class MainUI : Wexa_BaseLogic
     public void upgrade()
     {
         overlayOff();
-        // Still to come (menus): UpgradeUI.display
-        //   (main) with myState upgrade; until then the main menu stays.
-        display();
+        if (UpgradeUI.instance is not { } hangar || !hangar)
+        {
+            display();
+            return;
+        }
+        myState = STATE.upgrade;
+        hide(mainParentObj);
+        hangar.display(UpgradeUI.FROM.main);
     }
 
     public void awardDouble() => ItemUI.instance?.displayExtraPurchase(false);
@@ -489,8 +494,7 @@ public sealed class MainUI : Wexa_BaseLogic
     {
         if (myState is STATE.main or STATE.store) return true;
         // The hangar in its choosePlane state also lets the showcase turn.
-        // Still to come (menus): UpgradeUI.choosePlane
-        return false;
+        return myState == STATE.upgrade && UpgradeUI.instance is { } hangar && hangar && hangar.myState == UpgradeUI.STATE.choosePlane;
     }
 
     // ---- badges and offers ----

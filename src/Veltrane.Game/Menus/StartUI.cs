@@ -120,7 +120,7 @@ public sealed class StartUI : Wexa_BaseLogic
     public void UIInit()
     {
         MainUI.instance?.startInit();
-        // Still to come (menus): UpgradeUI.startInit
+        UpgradeUI.instance?.startInit();
         MissionUI.instance?.startInit();
         EnviromentUI.instance?.init();
         PlaneFly.instance?.planeInit();
@@ -201,7 +201,7 @@ public sealed class StartUI : Wexa_BaseLogic
         ItemUI.instance?.startDisplay();
         StoreUI.instance?.displayAll();
         SettingUI.instance?.startDisplay();
-        // Still to come (menus): UpgradeUI.startDisplay
+        UpgradeUI.instance?.startDisplay();
         MainUI.instance?.displayAll();
         if (MainUI.instance is { } main) main.myState = MainUI.STATE.start;
     }
@@ -212,7 +212,7 @@ public sealed class StartUI : Wexa_BaseLogic
         SettingUI.instance?.unStartDisplay();
         ItemUI.instance?.startUndisplay();
         StoreUI.instance?.startUnDisplay();
-        // Still to come (menus): UpgradeUI.startUnDisplay
+        UpgradeUI.instance?.startUnDisplay();
         MainUI.instance?.unDisplay();
     }
 
@@ -261,9 +261,14 @@ public sealed class StartUI : Wexa_BaseLogic
         {
             GameData.isToUpgrade = false;
             hide(guiBackground);
-            // Still to come (menus): UpgradeUI.fromState
-            //   = store, UpgradeUI.displayRightNow
             routeTo(MainUI.STATE.upgrade);
+            if (UpgradeUI.instance is { } hangar && hangar)
+            {
+                // The end panel asked for the hangar: it opens over the main menu's set, as from the store.
+                MainUI.instance?.unDisplay();
+                hangar.fromState = UpgradeUI.FROM.store;
+                hangar.displayRightNow();
+            }
             return;
         }
         GameData.isToMain = false;

@@ -30,13 +30,11 @@ public class StartScreenTests
     }
 
     // The flags a battle leaves -> level after routing and the screen shown: the level map or the next
-    // level's briefing; the main menu for the hangar, which comes with its own screen (a boss level's
-    // route is in the boss screen's tests).
+    // level's briefing (the hangar's route and a boss level's have tests of their own).
     [Theory]
     [InlineData("next", 5, 6, MainUI.STATE.battle, MissionUI.STATE.missionDestribe)]
     [InlineData("next", 42, 42, MainUI.STATE.battle, MissionUI.STATE.missionDestribe)]
     [InlineData("level", 9, 9, MainUI.STATE.battle, MissionUI.STATE.chooseCommonLevel)]
-    [InlineData("upgrade", 3, 3, MainUI.STATE.main, MissionUI.STATE.chooseCommonLevel)]
     public void After_a_battle_the_routing_clears_its_flag_and_shows_the_main_menu(string flag, int level, int after, MainUI.STATE screen, MissionUI.STATE mapView)
     {
         using var game = new GameHarness();
@@ -57,6 +55,24 @@ public class StartScreenTests
         Assert.Equal(mapView, map.myState);
         var shown = mapView == MissionUI.STATE.missionDestribe ? map.missionUnit!.missionDestribeParentObj : map.missionUnit!.missionChooseParentObj;
         Assert.True(shown!.ActiveInHierarchy);
+    }
+
+    // The end panel's hangar route: the flag cleared, the hangar open as from the store.
+    [Fact]
+    public void After_a_battle_the_hangar_route_clears_its_flag_and_opens_the_hangar()
+    {
+        using var game = new GameHarness();
+        game.ToStartScreen();
+        FileData.isTouchStart = 1;
+        GameData.level = 3;
+        GameData.jumpToUpgrade();
+        game.ReloadMenus();
+        Assert.False(GameData.isToNextLevel || GameData.isToLevel || GameData.isToUpgrade);
+        Assert.Equal(3, GameData.level);
+        Assert.Equal(MainUI.STATE.upgrade, MainUI.instance!.myState);
+        Assert.Equal(UpgradeUI.FROM.store, UpgradeUI.instance!.fromState);
+        Assert.True(UpgradeUI.instance.upgradeChooseWeaponTypeUnit!.upgradeChoosePlaneParent!.ActiveInHierarchy);
+        Assert.False(StartUI.instance!.startParentObj!.ActiveSelf);
     }
 
     // Gift pack on offer or not -> the start screen with the panel, or the level route.
@@ -123,8 +139,9 @@ public class StartScreenTests
         // Laid out and put away again: the settings panel went to the topmost layer.
         Assert.Same(StartUI.instance.upestUIParent, SettingUI.instance!.settingAllParentObj!.Transform.Parent);
         Assert.True(StartUI.instance.canTouchCount);
-        Assert.Equal(MainUI.STATE.main, MainUI.instance!.myState);
-        Assert.True(MainUI.instance.mainParentObj!.ActiveSelf);
+        // The hangar route opens the hangar over the main menu's set.
+        Assert.Equal(MainUI.STATE.upgrade, MainUI.instance!.myState);
+        Assert.True(UpgradeUI.instance!.upgradeChooseWeaponTypeUnit!.upgradeChoosePlaneParent!.ActiveInHierarchy);
     }
 
     [Fact]

@@ -86,6 +86,7 @@ internal static partial class ContentCheck
             LevelFiles();
             Levels();
             Groups();
+            Hangar();
         }
 
         private void Format()

@@ -153,6 +153,12 @@ public class ShippedTablesTests
         { "a tilted bake object", "Scene/1_bake", EditLine(0, SetField(4, "0.3")), "Scene/1_bake line 0: the rotation is not a turn about y" },
         { "an oversized bake object", "Scene/1_bake", EditLine(0, SetField(9, "2")), "Scene/1_bake line 0: scale 2 is outside 0.8 to 1.2" },
         { "an empty bake line", "Scene/1_bake", EditLine(0, l => l + "\n"), "Scene/1_bake line 1: the line is empty" },
+        { "a source past the campaign", "item", SetCell(7, 6, "43"), "item row 7: where-to-get source 1 '43'" },
+        { "a source past the bosses", "item", SetCell(7, 6, "125"), "item row 7: where-to-get source 1 '125'" },
+        { "Falcon without 404", "skarn", SetCell(2, PlaneLoadCvsReader.LOAD_START_INDEX + 3, "405|"), "skarn row 2: the missile slot 3 does not hold 404" },
+        { "a price in energy", "skarn", SetCell(1, 1, "3"), "skarn row 1: price kind 1 '3'" },
+        { "an unlock past the campaign", "skarn", SetCell(1, 0, "43"), "skarn row 1: the unlock level '43'" },
+        { "a bought weapon with pieces", "weapon_fuse", SetCell(9, 4, "5"), "weapon_fuse row 9: a weapon not made of pieces" },
     };
 
     [Theory]

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Input;
+using Veltrane.Engine.Scenes;
+using Veltrane.Engine.Timing;
+using Veltrane.Engine.Widgets;
+using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Menus;
+
+namespace Veltrane.Desktop;
+
+/// <summary>
+/// A development walk through the hangar with the mouse and Escape, for looking at its screens in
+/// the window, on a data folder where Play was pressed before. It opens the hangar from the main
+/// menu's upgrade entry, a slot's detail page, the next weapon and equips it, the upgrade
+/// confirmation and confirms it, the armour pop-up, a piece's where-to-get list, and backs out;
+/// then it opens the hangar as the level briefing does (the level of <see cref="FileData.levelPass"/>),
+/// presses BATTLE (closing the clip dialog when it comes), waits for play, leaves through the pause
+/// panel and checks the menus show no battle fog. Each step is logged with its frame.
+/// </summary>
+public static class HangarScript
+{
+    private sealed record Step(string Name, Func<bool> Ready, Action<InputState> Act, int HoldFrames = 3, int AfterFrames = 30, bool Optional = false);
+
+    public static Action<InputState> Create()
+    {
+        var steps = new List<Step>();
+        bool menus() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.UI_SCENE && StartUI.instance is { canTouchCount: true };
+        bool shown(string name) => Find(name) is { } go && go.ActiveInHierarchy;
+        UpgradeUI? hangar() => UpgradeUI.instance is { } u && u ? u : null;
+        bool state(UpgradeUI.STATE s) => hangar() is { } u && u.myState == s;
+
+        steps.Add(new Step("start screen", menus, _ => { }, 1, 40));
+        steps.Add(new Step("play", () => shown("startButton"), s => Click(s, "startButton"), 3, 60));
+        steps.Add(new Step("dismiss the tip", () => MainUI.instance is { myState: MainUI.STATE.main }, s => ClickAt(s, new Vector2(0.5f, 0.55f)), 3, 40));
+        // The main menu has no hangar door of its own; its upgrade entry is what other screens' go buttons call.
+        steps.Add(new Step("hangar from the main menu", () => MainUI.instance is { myState: MainUI.STATE.main }, _ => MainUI.instance!.upgrade(), 1, 60));
+        steps.Add(new Step("first slot", () => state(UpgradeUI.STATE.choosePlane) && shown("weanponPic"), s => Click(s, "weanponPic"), 3, 110));
+        steps.Add(new Step("next weapon", () => state(UpgradeUI.STATE.seeDetail) && shown("nextWeapon"), s => Click(s, "nextWeapon"), 3, 60, true));
+        steps.Add(new Step("previous weapon", () => state(UpgradeUI.STATE.seeDetail) && shown("beforeWeapon"), s => Click(s, "beforeWeapon"), 3, 60, true));
+        steps.Add(new Step("equip", () => state(UpgradeUI.STATE.seeDetail) && shown("equipButton"), s => Click(s, "equipButton"), 3, 40, true));
+        steps.Add(new Step("refill", () => state(UpgradeUI.STATE.seeDetail) && shown("addClipButton"), s => Click(s, "addClipButton"), 3, 60, true));
+        steps.Add(new Step("upgrade", () => state(UpgradeUI.STATE.seeDetail) && shown("upgradeButton"), s => Click(s, "upgradeButton"), 3, 90, true));
+        steps.Add(new Step("piece source", () => state(UpgradeUI.STATE.upgrade) && shown("pieceButton0"), s => Click(s, "pieceButton0"), 3, 60, true));
+        steps.Add(new Step("close the source list", () => state(UpgradeUI.STATE.upgradeDetailHowToGet), s => s.SetKey(KeyCode.Escape, true), 2, 40, true));
+        steps.Add(new Step("confirm the upgrade", () => state(UpgradeUI.STATE.upgrade) && shown("upgradeConfirmButton"), s => Click(s, "upgradeConfirmButton"), 3, 150, true));
+        steps.Add(new Step("close a refusal", () => state(UpgradeUI.STATE.upgrade) && ItemUI.instance is { state: not MainUI.STATE.upgrade }, s => s.SetKey(KeyCode.Escape, true), 2, 40, true));
+        steps.Add(new Step("close the confirmation", () => state(UpgradeUI.STATE.upgrade), s => s.SetKey(KeyCode.Escape, true), 2, 40, true));
+        steps.Add(new Step("back to the helicopter page", () => state(UpgradeUI.STATE.seeDetail), s => s.SetKey(KeyCode.Escape, true), 2, 50));
+        steps.Add(new Step("armour", () => state(UpgradeUI.STATE.choosePlane) && shown("addHealthButton"), s => Click(s, "addHealthButton"), 3, 50, true));
+        steps.Add(new Step("close the armour", () => state(UpgradeUI.STATE.addHealth), s => s.SetKey(KeyCode.Escape, true), 2, 40, true));
+        steps.Add(new Step("back to the main menu", () => state(UpgradeUI.STATE.choosePlane), s => s.SetKey(KeyCode.Escape, true), 2, 60));
+        // The level briefing's go-on opens the hangar with its battle button for the chosen level.
+        steps.Add(new Step("hangar from the briefing", () => MainUI.instance is { myState: MainUI.STATE.main }, _ =>
+        {
+            GameData.level = Math.Clamp(FileData.levelPass, 1, 42);
+            MainUI.instance!.myState = MainUI.STATE.upgrade;
+            MainUI.instance.unDisplay();
+            hangar()?.display(UpgradeUI.FROM.mission);
+        }, 1, 60));
+        steps.Add(new Step("battle", () => state(UpgradeUI.STATE.choosePlane) && shown("battleButton"), s => Click(s, "battleButton"), 3, 40));
+        steps.Add(new Step("close the clip dialog", () => state(UpgradeUI.STATE.addClipDialog), s => Click(s, "addClipOk"), 3, 30, true));
+        steps.Add(new Step("battle after the dialog", () => hangar() is { isBattle: false } && state(UpgradeUI.STATE.choosePlane) && shown("battleButton"), s => Click(s, "battleButton"), 3, 30, true));
+        // A battle that waits on its start panel gets its tap; one that starts by itself is left to start.
+        steps.Add(new Step("the battle", () => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE && (GameData.gameStart || shown("startTouchStartButton")
+            && Veltrane.Game.Battle.Wexa_Start.instance is { } panel && Time.RealtimeSinceStartup - panel.startTime > 0.5f), s =>
+        {
+            if (shown("startTouchStartButton")) Click(s, "startTouchStartButton");
+        }, 3, 20));
+        steps.Add(new Step("help view", () => Veltrane.Game.Battle.Wexa_Pause.instance is { isInHelp: true, isTeach: false }, s => Click(s, "helpCloseButton"), 3, 10, true));
+        steps.Add(new Step("play", () => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE && GameData.gameStart && shown("pauseButton"), _ => { }, 0, 120));
+        steps.Add(new Step("pause", () => shown("pauseButton"), s => Click(s, "pauseButton"), 3, 40));
+        steps.Add(new Step("leave", () => shown("exitButton"), s => Click(s, "exitButton"), 3, 30));
+        steps.Add(new Step("back in the menus", () => menus() && MainUI.instance is { myState: not MainUI.STATE.start }, _ =>
+        {
+            // The menus keep their own haze and no light map: nothing of the battle's look stays.
+            var fog = Veltrane.Engine.Rendering.RenderSettings.FogColor;
+            if (Veltrane.Engine.Rendering.LightmapSettings.Count != 0 || Veltrane.Engine.Rendering.RenderSettings.FogEndDistance != 420f
+                || MathF.Abs(fog.R - 0.85f) > 0.01f || MathF.Abs(fog.B - 0.88f) > 0.01f)
+                Debug.LogError("[HangarScript] the menus show the battle's fog or light map");
+        }, 1, 90));
+
+        int index = 0, phase = 0, frames = 0, waited = 0;
+        var pointer = Vector2.Zero;
+        return input =>
+        {
+            input.PointerPosition = pointer;
+            input.LeftButton = false;
+            input.SetKey(KeyCode.Escape, false);
+            try { Run(input); }
+            finally { pointer = input.PointerPosition; }
+        };
+
+        void Run(InputState input)
+        {
+            if (index >= steps.Count) return;
+            var step = steps[index];
+            switch (phase)
+            {
+                case 0:
+                    if (!step.Ready())
+                    {
+                        // An optional step the save does not offer is passed over once the screen has settled.
+                        if (!step.Optional || ++waited < 30) return;
+                        Debug.Log("[HangarScript] skipped: " + step.Name);
+                        index++;
+                        waited = 0;
+                        return;
+                    }
+                    waited = 0;
+                    Debug.Log("[HangarScript] " + step.Name + " at frame " + Time.FrameCount);
+                    phase = 1;
+                    frames = 0;
+                    goto case 1;
+                case 1:
+                    if (frames < step.HoldFrames)
+                    {
+                        step.Act(input);
+                        if (frames == 0 && step.HoldFrames > 1)
+                        {
+                            input.LeftButton = false;
+                            input.SetKey(KeyCode.Escape, false);
+                        }
+                        frames++;
+                        return;
+                    }
+                    phase = 2;
+                    frames = 0;
+                    return;
+                default:
+                    if (++frames < step.AfterFrames) return;
+                    phase = 0;
+                    frames = 0;
+                    index++;
+                    if (index == steps.Count) Debug.Log("[HangarScript] done");
+                    return;
+            }
+        }
+    }
+
+    private static GameObject? Find(string name)
+    {
+        foreach (var w in EngineObject.FindObjectsOfType<Widget>())
+            if (w.GameObject.Name == name && w.GameObject.ActiveInHierarchy) return w.GameObject;
+        return null;
+    }
+
+    private static Vector2 Center(string name)
+    {
+        var go = Find(name);
+        var camera = go?.GetComponentInParent<WidgetCamera>();
+        return go is not null && camera is not null ? camera.WorldToScreenPoint(go.Transform.Position) : Vector2.Zero;
+    }
+
+    private static void Click(InputState state, string name)
+    {
+        state.PointerPosition = Center(name);
+        state.LeftButton = true;
+    }
+
+    private static void ClickAt(InputState state, Vector2 fraction)
+    {
+        state.PointerPosition = new Vector2(WidgetRoot.ScreenWidth * fraction.X, WidgetRoot.ScreenHeight * fraction.Y);
+        state.LeftButton = true;
+    }
+}

@@ -1,0 +1,250 @@
+using System.Numerics;
+using Veltrane.Engine.Assets;
+using Veltrane.Engine.Core;
+using Veltrane.Game.Effects;
+using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Saves;
+using Veltrane.Game.Foundation.Tables;
+using Veltrane.Game.Foundation.UI;
+using Veltrane.Game.Platform;
+
+namespace Veltrane.Game.Menus;
+
+// The where-to-get list and its routes, flat and 3D stars, the clip dialog and its lesson, and
+// the battle launch.
+public partial class UpgradeUI
+{
+    public int[] howToGetLevel = new int[6];
+    public int howToGetIndex;
+    public int index;
+    public bool isFromHowToGet;
+    public int bossTypeIndex, bossDiffIndex;
+    public readonly string[] howToGetStr = ["SignIn", "Achievement", "Dily", "Slot"];
+    public bool isDisplayLackClip, haveDisplayLackClip;
+
+    /// <summary>The campaign's last level and the boss levels' last source value (three types of eight).</summary>
+    public const int LAST_LEVEL = 42, LAST_BOSS_SOURCE = 124;
+
+    /// <summary>The caption of a where-to-get source, or null for a value that names no source.</summary>
+    public static string? howToGetText(int v) => v switch
+    {
+        >= -4 and <= -1 => new[] { "SignIn", "Achievement", "Dily", "Slot" }[-v - 1],
+        >= 1 and <= LAST_LEVEL => "LEVEL " + num(v),
+        >= 101 and <= LAST_BOSS_SOURCE => "BOSS " + num((v - 101) / 8) + "-" + num((v - 101) % 8),
+        _ => null,
+    };
+
+    /// <summary>
+    /// A source button shows only for a level of the campaign: the award centre and the boss screen
+    /// are not reachable from here yet, and a value outside the tables names nothing.
+    /// </summary>
+    public static bool howToGetShown(int v) => v is >= 1 and <= LAST_LEVEL;
+
+    public void howToGetDisplay(int piece)
+    {
+        var w = detailChooseWeaponProperty;
+        if (w is null || piece < 0 || piece >= w.combineIndex.Length) return;
+        myState = STATE.howToGet;
+        upgradeUpHaveDisplay();
+        var u = upgradeChooseWeaponTypeUnit;
+        show(u?.GameObject);
+        fillHowToGet(w.combineIndex[piece]);
+    }
+
+    public void uppgradeDetalHowToGetDisplay(int piece)
+    {
+        var w = detailChooseWeaponProperty;
+        if (w is null || piece < 0 || piece > 3) return;
+        myState = STATE.upgradeDetailHowToGet;
+        fillHowToGet(w.levelUpCostPieceIndex[Math.Clamp(menuLevel(w.level), 0, 6), piece]);
+    }
+
+    public void upgradeAddHealthHowToGetDisplay(int piece)
+    {
+        var r = armourRow();
+        if (r is null || piece < 0 || piece > 3) return;
+        myState = STATE.addHealthHowToGet;
+        fillHowToGet(r.levelUpCostPieceIndex[Math.Clamp(armourLevel(), 0, 6), piece]);
+    }
+
+    private void fillHowToGet(int itemIndex)
+    {
+        var u = upgradeChooseWeaponTypeUnit;
+        if (u is null) return;
+        show(u.howToGetParent);
+        howToGetIndex = itemIndex;
+        var item = pieceItem(itemIndex);
+        if (u.howToGetButtonParent is { } group && group)
+        {
+            float parentY = group.Transform.Parent?.LocalPosition.Y ?? 0f;
+            var p = group.Transform.LocalPosition;
+            group.Transform.LocalPosition = new Vector3(p.X, -parentY, p.Z);
+        }
+        for (int j = 0; j < u.getPieceButton.Length; j++)
+        {
+            int v = item is not null && j < item.paraArray.Length ? item.paraArray[j] : 0;
+            howToGetLevel[j] = v;
+            string? text = howToGetText(v);
+            if (v != 0 && text is null)
+                logOnce("s:" + num(itemIndex) + ":" + num(v), "[UpgradeUI] " + ItemCvsReader.PATH + " item " + num(itemIndex) + " names the source " + num(v) + ", which does not exist; its button stays hidden.");
+            bool on = howToGetShown(v);
+            setShown(u.getPieceButton[j], on);
+            if (on) setText(u.howToGetLabel[j], text!);
+        }
+        NotAllowClickUI.instance?.startNotAllow(0.5f);
+    }
+
+    public void howToGetUndisplay()
+    {
+        myState = STATE.seeDetail;
+        hide(upgradeChooseWeaponTypeUnit?.howToGetParent);
+        displayWeapon(false);
+    }
+
+    public void goMission(int j)
+    {
+        if (j < 0 || j >= howToGetLevel.Length) return;
+        int v = howToGetLevel[j];
+        if (!howToGetShown(v)) return;
+        var u = upgradeChooseWeaponTypeUnit;
+        hide(u?.howToGetParent);
+        hide(u?.upgradeChoosePlaneParent);
+        hide(StoreUI.instance?.planeDesParent);
+        hide(upgradeDetailParentObj);
+        hide(weaponDetailParentObj);
+        upgradeAllUndisplay();
+        // Still to come (achievements): AwardUI.display
+        //   for the sources -1 to -4, and BossUI.chooseBossType for those above 100
+        GameData.howToGetCommonLevel = v - 1;
+        GameData.howToGetIndex = howToGetIndex;
+        if (MainUI.instance is { } main) main.myState = MainUI.STATE.battle;
+        if (MissionUI.instance is { } map)
+        {
+            map.chooseLevelPageIndex = (v - 1) / 7;
+            map.display(MissionUI.STATE.chooseCommonLevel);
+        }
+    }
+
+    // ---- stars ----
+
+    private bool haveStars3D => upgradeStarUnit is not null && upgradeStarUnit && MobileLayer.checkUpgradeStarHaveShader();
+
+    private void buildStars()
+    {
+        if (upgradeStarUnit is not null && upgradeStarUnit) return;
+        if (!MobileLayer.checkUpgradeStarHaveShader()) return;
+        var template = Resources.Load<GameObject>(ModelUIPath);
+        if (template is null)
+        {
+            Debug.LogError("[UpgradeUI] The template \"" + ModelUIPath + "\" is missing; the detail page shows flat stars.");
+            return;
+        }
+        var go = Instantiate(template);
+        upgradeStarUnit = go.GetComponent<UpgradeStartUnit>();
+        if (upgradeStarUnit is null) return;
+        if (upgradeStarParent is not null && upgradeStarParent) go.Transform.SetParent(upgradeStarParent.Transform, false);
+        foreach (var star in upgradeStarUnit.starModel)
+            if (star?.GetComponent<ModelUIPosSet>() is { } at) at.myCamera = myCamera;
+        if (upgradeStarUnit.damageDoubleModel?.GetComponent<ModelUIPosSet>() is { } d) d.myCamera = myCamera;
+        MyWexaTools.SetActive(go, false);
+        go.SetActive(true);
+        upgradeStarUnit.starModelMove?.GameObject.SetActive(true);
+    }
+
+    public void upgradeAllUndisplay()
+    {
+        var s = upgradeStarUnit;
+        if (s is null || !s) return;
+        hide(s.damageDoubleModel);
+        foreach (var star in s.starModel) hide(star);
+    }
+
+    /// <summary>Flat stars instead of 3D ones, so no 3D star shows through a pop-up.</summary>
+    public void upgradeUpHaveDisplay()
+    {
+        var w = detailChooseWeaponProperty;
+        var e = upgradeEnterUnit;
+        if (haveStars3D) upgradeAllUndisplay();
+        if (w is null || e is null) return;
+        int level = menuLevel(w.level);
+        setShown(e.damageDouble, level == MAX_LEVEL && w.specialEffect != -1);
+        for (int i = 0; i < e.star.Length; i++) setShown(e.star[i]?.starLightObj, i < level);
+    }
+
+    // ---- clip dialog and lesson ----
+
+    public void addClipDialogDisplay()
+    {
+        myState = STATE.addClipDialog;
+        show(upgradeChooseWeaponTypeUnit?.addClipParent);
+    }
+
+    public void addClipDialogClose()
+    {
+        isDisplayLackClip = true;
+        hide(upgradeChooseWeaponTypeUnit?.addClipParent);
+        myState = STATE.choosePlane;
+        // Still to come (tutorial): TeachUI.lackClipTeachStart
+        //   pointing at tile lackClipIndex
+    }
+
+    public void displayLackClip()
+    {
+        isAllow = false;
+        haveDisplayLackClip = true;
+        var e = upgradeEnterUnit;
+        hide(e?.teachUpgradeLightSprite);
+        hide(e?.teachUpgradeStarSprite);
+        upgradeUpHaveDisplay();
+        // Still to come (tutorial): TeachUI.displayClipTeachStart
+        //   after TeachUI.lackClipTeachEnd; its per-frame step lifts the hold
+        FileData.haveTeachClip();
+        // Until that lesson exists nothing would lift the hold, so it is lifted at once.
+        unDisplayLackClip();
+    }
+
+    public void unDisplayLackClip()
+    {
+        isAllow = true;
+        var e = upgradeEnterUnit;
+        var w = detailChooseWeaponProperty;
+        if (e is null || w is null) return;
+        int level = menuLevel(w.level);
+        foreach (var st in e.star) hide(st?.starLightObj);
+        for (int i = 0; i < e.star.Length && i < level; i++)
+        {
+            if (haveStars3D) show(upgradeStarUnit!.starModel[i]);
+            else show(e.star[i]?.starLightObj);
+        }
+        hide(e.damageDouble);
+        if (level == MAX_LEVEL && w.specialEffect != -1) showDoubleMark(e);
+        show(e.teachUpgradeLightSprite);
+        show(e.teachUpgradeStarSprite);
+    }
+
+    // ---- battle ----
+
+    public void battle()
+    {
+        var audio = CT_Audio.instance;
+        if (!FileData.checkHavePassBattleUI())
+        {
+            // Still to come (tutorial): TeachUI.startBattleEnd
+            FileData.passBattleUI();
+        }
+        else if (isLackClip && !isDisplayLackClip && (FileData.levelPass < 8 || !FileData.checkHaveTeachClip()))
+        {
+            addClipDialogDisplay();
+            audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_ONE);
+            return;
+        }
+        audio?.play(CT_Audio.AUDIO_TYPE.WEAPON_LEVEL_UP);
+        StartUI.instance?.load();
+        ResourceUnload.instance?.loadScene();
+        isBattle = true;
+        Invoke(nameof(battleLoad), 0.5f);
+        VideoAdRewardMgr.Instance?.ResetReviveFlag();
+    }
+
+    public void battleLoad() => ApplicationLoadMessage.load(ApplicationLoadMessage.PLAY_SCENE);
+}
