@@ -167,7 +167,7 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
         _ => v,
     };
 
-    internal void Press(bool pressed)
+    public void Press(bool pressed)
     {
         if (pressed)
         {
@@ -182,7 +182,7 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
         }
     }
 
-    internal void Drag(Vector2 pixelDelta)
+    public void Drag(Vector2 pixelDelta)
     {
         if (!_pressed) return;
         var delta = Mask(pixelDelta / WidgetRoot.PixelsPerUnit);
@@ -194,7 +194,7 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
         _frameDrag += delta;
     }
 
-    internal void Scroll(float notches)
+    public void Scroll(float notches)
     {
         StopMotion();
         var d = Movement == ScrollMovement.Horizontal ? new Vector2(notches * ScrollWheelFactor, 0f) : new Vector2(0f, -notches * ScrollWheelFactor);

@@ -100,6 +100,13 @@ public static class ProcessState
         (typeof(Menus.PlaneFly), Menus.PlaneFly.resetForNewProcess),
         (typeof(Menus.CameraUI), Menus.CameraUI.resetForNewProcess),
         (typeof(Menus.UpgradeUI), Menus.UpgradeUI.resetForNewProcess),
+        (typeof(Menus.AwardUI), Menus.AwardUI.resetForNewProcess),
+        (typeof(Menus.AchievementUI), Menus.AchievementUI.resetForNewProcess),
+        (typeof(Menus.DailyMissionUI), Menus.DailyMissionUI.resetForNewProcess),
+        (typeof(Menus.NotifyUI), Menus.NotifyUI.resetForNewProcess),
+        (typeof(Menus.MonthSignUI), Menus.MonthSignUI.resetForNewProcess),
+        (typeof(Menus.BoundsUI), Menus.BoundsUI.resetForNewProcess),
+        (typeof(Menus.SlotUI), Menus.SlotUI.resetForNewProcess),
     ];
 
     /// <summary>Puts every registered static back as a fresh process has it.</summary>

@@ -19,6 +19,10 @@ public class UpgradeUI : Wexa_BaseLogic
     /// <summary>False while the lack-of-ammunition dialog is shown.</summary>
     public bool isAllow = true;
 
+    // SEAM (owned by hangar): the how-to-get route into the award centre
+    public static bool isFromHowToGet;
+    // END SEAM
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -40,5 +44,11 @@ public class UpgradeUI : Wexa_BaseLogic
         FileData.setWeaponClip(row.arrayIndex, shots);
     }
 
-    internal static void resetForNewProcess() => instance = null;
+    internal static void resetForNewProcess()
+    {
+        instance = null;
+        // SEAM (owned by hangar): the how-to-get route into the award centre
+        isFromHowToGet = false;
+        // END SEAM
+    }
 }
