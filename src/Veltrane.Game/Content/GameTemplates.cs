@@ -42,5 +42,6 @@ public static class GameTemplates
         MenuSet.MenuSet.Register();
         HouseAds.HouseAdPosters.Register();
         MenuTemplates.Register();
+        AwardContent.Register();
     }
 }

@@ -12,7 +12,7 @@ namespace Veltrane.Game.Content;
 /// the rewarded-video button looks and the chrome of the screens, in the loading screen's palette
 /// (dark translucent panels, a warm trim).
 /// </summary>
-public static class MenuAtlas
+public static partial class MenuAtlas
 {
     // Resource bar icons.
     public const string Coin = "coin", Diamond = "diamond", Stamina = "Stamina";
@@ -96,6 +96,7 @@ public static class MenuAtlas
         b.Add("free_lvse", VideoWidth, VideoHeight, c => DrawVideoButton(c, true, null, null));
         b.Add("free_baise", VideoWidth, VideoHeight, c => DrawVideoButton(c, false, null, null));
         AddChrome(b);
+        AddAward(b);
         return b.Build();
     }
 

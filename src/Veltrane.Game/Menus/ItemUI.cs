@@ -545,8 +545,7 @@ public partial class ItemUI : Wexa_BaseLogic
     private bool slotSpinning()
     {
         // The award centre in its slot state, with the slot machine running, blocks the pop-ups.
-        // Still to come (achievements): SlotUI.slotIsNotStart
-        return false;
+        return state == MainUI.STATE.award && AwardUI.instance is { } award && award && !award.checkCanClick();
     }
 
     // ---- per frame ----
@@ -652,9 +651,12 @@ public partial class ItemUI : Wexa_BaseLogic
                 case MainUI.STATE.start: StartUI.instance?.back(); break;
                 case MainUI.STATE.main: MainUI.instance?.back(); break;
                 // Still to come (menus): StoreUI.back
-                //   UpgradeUI.back, MissionUI.back; (achievements): AwardUI.back, BossUI.back;
+                //   UpgradeUI.back, MissionUI.back; (achievements): BossUI.back;
                 // until those screens exist no door opens them, and a stray state returns to the main menu.
                 case MainUI.STATE.award:
+                    if (AwardUI.instance is { } award && award) award.back();
+                    else MainUI.instance?.display();
+                    break;
                 case MainUI.STATE.store:
                 case MainUI.STATE.upgrade:
                 case MainUI.STATE.battle:
@@ -667,8 +669,10 @@ public partial class ItemUI : Wexa_BaseLogic
                 case MainUI.STATE.enemyInPurchase: unDisplayEnemy(true); break;
                 case MainUI.STATE.tips:
                 case MainUI.STATE.tipsInPurchase: unDisplayTipsItem(); break;
-                // Still to come (achievements): BoundsUI.unDisplay
-                case MainUI.STATE.bounds: StartUI.instance?.boundsToStart(); break;
+                case MainUI.STATE.bounds:
+                    if (BoundsUI.instance is { } bounds && bounds) bounds.unDisplay();
+                    else StartUI.instance?.boundsToStart();
+                    break;
                 case MainUI.STATE.extraPurchase: unDisplayExtraPurchase(); break;
                 default: break;
             }
