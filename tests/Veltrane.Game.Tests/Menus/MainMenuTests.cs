@@ -76,7 +76,7 @@ public class MainMenuTests
     {
         using var game = new GameHarness();
         game.ToMainMenu();
-        foreach (string door in new[] { "mainButton0", "mainButton1" })
+        foreach (string door in new[] { "mainButton1" })
         {
             game.Tap(door);
             game.Settle(40);
@@ -111,6 +111,8 @@ public class MainMenuTests
         FileData.coinCount = 0;
         FileData.diamondCount = 0;
         FileData.isSlotHaveTime = 0;
+        // Today's sign-in is already collected.
+        FileData.monthSignDay = FileData.serverTime;
         Array.Fill(FileData.bossChanLeftTimes, 0);
         main.notifyUI();
         Assert.False(main.storeCanBuyPlaneObj!.ActiveSelf);

@@ -21,9 +21,9 @@ public sealed class AchievementUI : AwardList<AchievementUnit>
 
     public GameObject? achievementParentObj;
     public AchievementUnit?[] achievementArray = new AchievementUnit?[ROW_COUNT];
-    [NotCopied] public Wexa_BaseButton?[] wexaAchievementGo = new Wexa_BaseButton?[ROW_COUNT];
-    [NotCopied] public Wexa_BaseButton?[] wexaAchievementRec = new Wexa_BaseButton?[ROW_COUNT];
-    [NotCopied] private readonly Wexa_BaseButton?[] cardButtons = new Wexa_BaseButton?[ROW_COUNT];
+    public Wexa_BaseButton?[] wexaAchievementGo = new Wexa_BaseButton?[ROW_COUNT];
+    public Wexa_BaseButton?[] wexaAchievementRec = new Wexa_BaseButton?[ROW_COUNT];
+    private readonly Wexa_BaseButton?[] cardButtons = new Wexa_BaseButton?[ROW_COUNT];
     public GameObject? normalUnit;
     public GameObject? reciveUnit;
     public GameObject? haveReciveUnit;

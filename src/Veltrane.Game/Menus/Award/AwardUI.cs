@@ -50,7 +50,7 @@ public sealed class AwardUI : Wexa_BaseLogic
     public GameObject?[] awardTypeChooseObj = new GameObject?[4];
     public GameObject?[] awardTypeUnChooseObj = new GameObject?[4];
     public GameObject?[] awardTypeArray = new GameObject?[AWARD_TYPE_COUNT];
-    [NotCopied] public Wexa_BaseButton?[] wexaAwardTypeArray = new Wexa_BaseButton?[AWARD_TYPE_COUNT];
+    public Wexa_BaseButton?[] wexaAwardTypeArray = new Wexa_BaseButton?[AWARD_TYPE_COUNT];
     public bool isStartInit;
     public GameObject? commonDes;
     public WidgetLabel? commonDesSignLabel;

@@ -21,7 +21,7 @@ public sealed class DailyMissionUI : AwardList<DailyMissionUnit>
     public GameObject? dailyMissionBaseObj;
     public GameObject? dailyMissionParentObj;
     public DailyMissionUnit?[] dailyMissiontUnitArray = new DailyMissionUnit?[ROW_COUNT];
-    [NotCopied] public Wexa_BaseButton?[] wexaDailyMissionRecive = new Wexa_BaseButton?[ROW_COUNT];
+    public Wexa_BaseButton?[] wexaDailyMissionRecive = new Wexa_BaseButton?[ROW_COUNT];
     public float stepDiff = -70f;
 
     protected override GameObject? listRoot => dailyMissionParentObj;

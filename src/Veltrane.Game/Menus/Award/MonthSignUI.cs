@@ -35,7 +35,7 @@ public sealed class MonthSignUI : Wexa_BaseLogic
     public GameObject? monthSignParentObj;
     public GameObject? monthSignBaseObj;
     public MonthSignUnit?[] monthSignArray = new MonthSignUnit?[SLOT_COUNT];
-    [NotCopied] public Wexa_BaseButton?[] wexaMonthSignRec = new Wexa_BaseButton?[SLOT_COUNT];
+    public Wexa_BaseButton?[] wexaMonthSignRec = new Wexa_BaseButton?[SLOT_COUNT];
     public WidgetScrollView? scrollView;
     public GameObject? normalUnit;
     public GameObject? reciveUnit;

@@ -42,7 +42,7 @@ public sealed class SlotUI : Wexa_BaseLogic
 
     public GameObject? slotParentObj;
     public SlotUnit?[] slotArray = new SlotUnit?[CELL_COUNT];
-    [NotCopied] public Wexa_BaseButton?[] wexaslotRec = new Wexa_BaseButton?[CELL_COUNT];
+    public Wexa_BaseButton?[] wexaslotRec = new Wexa_BaseButton?[CELL_COUNT];
     public GameObject? startButton;
     [NotCopied] public Wexa_BaseButton? wexaStartButton;
     public float speed = 0.03f;
@@ -76,7 +76,14 @@ public sealed class SlotUI : Wexa_BaseLogic
     /// <summary>The cell the result display shows now, so a frame that keeps the highlight redraws nothing.</summary>
     [NotCopied] private int shownCell = -1;
     /// <summary>The source of the draws; tests seed it.</summary>
-    [NotCopied] public GameRandom random01 = GameRandom.Shared;
+    [NotCopied] private GameRandom? rng;
+
+    /// <summary>The source of the draws (the shared one unless a test seeds its own).</summary>
+    public GameRandom random01
+    {
+        get => rng ??= GameRandom.Shared;
+        set => rng = value;
+    }
 
     protected override void Awake()
     {
