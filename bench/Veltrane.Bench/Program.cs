@@ -26,10 +26,12 @@ public static class Program
         ["render-menu-set"] = () => MenuSetRenderBench.Run(300),
         ["menu"] = () => MenuBench.Run(),
         ["render-menu"] = () => MenuBench.RunRender(300),
+        ["award"] = () => AwardBench.Run(),
+        ["render-award"] = () => AwardBench.RunRender(300),
     };
 
     // Benchmarks that open a window; run them under xvfb-run.
-    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle", "render-menu-set", "render-menu" };
+    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle", "render-menu-set", "render-menu", "render-award" };
 
     public static int Main(string[] args)
     {

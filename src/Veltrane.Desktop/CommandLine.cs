@@ -46,6 +46,8 @@ public sealed class CommandLine
                               revive (the helicopter is destroyed), fail or win, to look at the end panel
           --menu-script       walk the menus by a script: the very first Play opens level 1, a later run
                               opens the main menu and its pop-ups, then quits by Escape and the quit dialog
+          --award-script DIR  walk the award centre by a script: the login bonus, the main menu, each award
+                              tab, today's sign-in and a slot spin, a PNG of each step written into DIR
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
           --help              show this text
         """;
@@ -121,6 +123,9 @@ public sealed class CommandLine
     /// <summary>Walk the menus by a script: the first Play, or the main menu's pop-ups, then quit.</summary>
     public bool MenuScript { get; private set; }
 
+    /// <summary>Walk the award centre by a script, a picture of each step written into this folder; null for none.</summary>
+    public string? AwardScript { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>The development test whose scene opens instead of the game (needs --dev); null opens the game.</summary>
@@ -153,6 +158,7 @@ public sealed class CommandLine
                 case "--fly-script": result.FlyScript = true; break;
                 case "--fight-script": result.FightScript = true; break;
                 case "--menu-script": result.MenuScript = true; break;
+                case "--award-script": result.AwardScript = Path(arg, Value(args, ref i)); break;
                 case "--overlay-script": result.OverlayScript = true; break;
                 case "--end-script": result.EndScript = EndKind(arg, Value(args, ref i)); break;
                 case "--model-filter": result.ModelFilter = Text(arg, Value(args, ref i)); break;

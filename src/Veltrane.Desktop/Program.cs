@@ -89,6 +89,7 @@ public static class Program
                 else if (options.FlyScript && backend.Input is RaylibInputBackend input) input.Script = FlyScript.Create(backend.ScreenHeight);
                 else if (options.FightScript && backend.Input is RaylibInputBackend fightInput) fightInput.Script = FightScript.Create();
                 else if (options.MenuScript && backend.Input is RaylibInputBackend menuInput) menuInput.Script = MenuScript.Create();
+                else if (options.AwardScript is { } shots && backend is RaylibBackend awardWindow && awardWindow.Input is RaylibInputBackend awardInput) awardInput.Script = AwardScript.Create(awardWindow, shots);
                 if (options.OverlayScript && backend.Input is RaylibInputBackend overlayInput) overlayInput.Script += OverlayScript.Create();
                 if (options.EndScript is { } endKind && backend.Input is RaylibInputBackend endInput) endInput.Script += EndScript.Create(endKind);
                 if (options.PreviewLevel is { } preview) Veltrane.Game.Tools.ToolScenes.StartPreview(host, preview);

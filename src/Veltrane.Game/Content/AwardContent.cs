@@ -22,7 +22,7 @@ public static class AwardContent
     public const int NotifyDepth = ItemUIParts.ToastDepth + 1;
 
     /// <summary>The list clip: its size and its centre in the panel.</summary>
-    public const float ClipWidth = 720f, ClipHeight = 252f, ListY = -8f;
+    public const float ClipWidth = 720f, ClipHeight = 240f, ListY = -16f;
     public const float RowStep = 88f;
 
     private static readonly Color RowPlain = new(0.15f, 0.17f, 0.27f, 0.95f);
@@ -108,16 +108,16 @@ public static class AwardContent
         award.monthSignParentObj = month;
         for (int i = 0; i < MonthSignUI.SLOT_COUNT; i++)
         {
-            float x = -295f + 118f * (i % 6), y = ClipHeight * 0.5f - 46f - 92f * (i / 6);
+            float x = -295f + 118f * (i % 6), y = ClipHeight * 0.5f - 48f - 100f * (i / 6);
             var day = Node("day" + i, month.Transform, x, y);
             var unit = day.AddComponent<MonthSignUnit>();
-            var button = Fill("recive", day.Transform, 0f, 0f, 108, 84, 1, new Color(0f, 0f, 0f, 0f));
+            var button = Fill("recive", day.Transform, 0f, 0f, 108, 92, 1, new Color(0f, 0f, 0f, 0f));
             button.GameObject.AddComponent<WidgetCollider>();
             unit.recive = button.GameObject;
             unit.unitParent = Node("unitParent", day.Transform).Transform;
-            Text("day", day.Transform, 0f, 30f, "DAY " + (i + 1), 18, 100, 7);
-            unit.awardType = Icon("awardType", day.Transform, "qiandaojiangli-jinbi", -14f, -6f, 40, 40, 6);
-            unit.awardCount = Text("awardCount", day.Transform, 30f, -18f, "", 18, 60, 8);
+            Text("day", day.Transform, 0f, 33f, "DAY " + (i + 1), 18, 100, 7);
+            unit.awardType = Icon("awardType", day.Transform, "qiandaojiangli-jinbi", -16f, -8f, 40, 40, 6);
+            unit.awardCount = Text("awardCount", day.Transform, 32f, -30f, "", 18, 50, 8);
         }
         award.monthSignNormalUnit = Cell("monthSignNormalUnit", p, new Color(0.16f, 0.18f, 0.28f, 0.95f), null);
         award.monthSignReciveUnit = Cell("monthSignReciveUnit", p, new Color(0.92f, 0.6f, 0.2f, 1f), "glow");
@@ -156,12 +156,12 @@ public static class AwardContent
     private static GameObject Cell(string name, Transform parent, Color color, string? extra)
     {
         var go = Node(name, parent);
-        var plate = Fill("plate", go.Transform, 0f, 0f, 108, 84, 2, color);
+        var plate = Fill("plate", go.Transform, 0f, 0f, 108, 92, 2, color);
         plate.SpriteName = GameAtlas.BarFill;
         plate.Type = SpriteType.Sliced;
         if (extra == "glow")
         {
-            var glow = Icon("glow", go.Transform, MenuAtlas.SlotFrame, 0f, 0f, 116, 92, 3);
+            var glow = Icon("glow", go.Transform, MenuAtlas.SlotFrame, 0f, 0f, 116, 100, 3);
             glow.Type = SpriteType.Sliced;
             var pulse = glow.GameObject.AddComponent<TweenAlpha>();
             pulse.From = 0.35f;
@@ -169,9 +169,8 @@ public static class AwardContent
             pulse.Duration = 0.7f;
             pulse.Style = TweenStyle.PingPong;
             pulse.IgnoreTimeScale = true;
-            Text("claim", go.Transform, 0f, -32f, "CLAIM", 18, 100, 9);
         }
-        else if (extra == "stamp") Icon("stamp", go.Transform, MenuAtlas.Stamp, 0f, -4f, 90, 52, 9);
+        else if (extra == "stamp") Icon("stamp", go.Transform, MenuAtlas.Stamp, 0f, -8f, 90, 52, 9);
         go.SetActive(false);
         return go;
     }
@@ -206,20 +205,20 @@ public static class AwardContent
             u.dailyMissionSignBackground = Icon("dailyMissionSignBackground", t, "background1", -305f, 0f, 64, 64, 2);
             u.dailyMissionSignBackground.Type = SpriteType.Sliced;
             u.dailyMissionSign = Icon("dailyMissionSign", t, achievements ? Func.getAchSignName(c) : Func.getDailyTaskSignName(c), -305f, 0f, 52, 52, 3);
-            var des = Text("destribe", t, -95f, 16f, "", 20, 380, 5);
+            var des = Text("destribe", t, -50f, 16f, "", 20, 380, 5);
             des.Alignment = TextAlignment.Left;
             des.Overflow = TextOverflow.ShrinkContent;
             u.destribe = des;
-            var down = Icon("progressDown", t, MenuAtlas.StatBack, -270f, -18f, 190, 14, 3);
+            var down = Icon("progressDown", t, MenuAtlas.StatBack, -240f, -18f, 190, 14, 3);
             down.Type = SpriteType.Sliced;
             down.Pivot = WidgetPivot.Left;
             u.progressDown = down;
-            var up = Icon("progressUp", t, MenuAtlas.StatFill, -270f, -18f, 190, 14, 4);
+            var up = Icon("progressUp", t, MenuAtlas.StatFill, -240f, -18f, 190, 14, 4);
             up.Type = SpriteType.Sliced;
             up.Pivot = WidgetPivot.Left;
             up.Color = new Color(0.4f, 0.85f, 0.45f);
             u.progressUp = up;
-            var pro = Text("progress", t, 20f, -18f, "", 18, 140, 5);
+            var pro = Text("progress", t, 50f, -18f, "", 18, 120, 5);
             pro.GameObject.AddComponent<LabelAdjust>().label = pro;
             u.progress = pro;
             u.awardType = Icon("awardType", t, "qiandaojiangli-jinbi", 150f, 4f, 44, 44, 5);
@@ -263,6 +262,7 @@ public static class AwardContent
             var at = SlotCell(c);
             var cell = Node("cell" + c, t, at.X, at.Y);
             var unit = cell.AddComponent<SlotUnit>();
+            slot.slotArray[c] = unit;
             var plate = Fill("destribe", cell.Transform, 0f, 0f, 92, 66, 1, new Color(0.2f, 0.22f, 0.34f, 0.95f));
             plate.SpriteName = GameAtlas.BarFill;
             plate.Type = SpriteType.Sliced;
@@ -291,7 +291,7 @@ public static class AwardContent
         slot.slotMany = Text("slotMany", result.Transform, 0f, -36f, "", 22, 140, 6);
 
         // The start button's three faces.
-        var start = Fill("startButton", t, 110f, -16f, 190, 76, 2, new Color(0f, 0f, 0f, 0f));
+        var start = Fill("startButton", t, 110f, 2f, 190, 76, 2, new Color(0f, 0f, 0f, 0f));
         start.GameObject.AddComponent<WidgetCollider>();
         slot.startButton = start.GameObject;
         var free = Button("freeTimeSlot", start.Transform, 0f, 0f, 190, 76, "", 22, Green, 3, tappable: false);
@@ -306,7 +306,7 @@ public static class AwardContent
         var spinning = Button("sloting", start.Transform, 0f, 0f, 190, 76, "SPINNING...", 22, Quiet, 3, tappable: false);
         slot.sloting = spinning.GameObject;
         spinning.GameObject.SetActive(false);
-        slot.m_objVideoAdBtn = ItemUIParts.VideoButton("m_objVideoAdBtn", t, 0f, -190f, "free slo_lvset");
+        slot.m_objVideoAdBtn = ItemUIParts.VideoButton("m_objVideoAdBtn", t, 110f, -62f, "free slo_lvset");
         return go;
     }
 

@@ -63,6 +63,7 @@ public sealed class AchievementUI : AwardList<AchievementUnit>
                 if (u is not null && u) displayUnit(u, reader.getAchList(u.typeIndex), u.typeIndex);
         }
         sortUnit();
+        rebuildIfChanged();
         notifyUI();
         award?.setFooter("Achievement:" + Green + num(completeCount) + "[-]/" + num(ROW_COUNT), string.Empty);
     }

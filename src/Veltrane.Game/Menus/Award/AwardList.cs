@@ -80,7 +80,7 @@ public abstract class AwardList<TUnit> : Wexa_BaseLogic where TUnit : AwardRowUn
             setAnthor(u.go, view, root);
             setAnthor(u.goLabel, view, root);
         }
-        rebuild();
+        needsRebuild = true;
         hide(u.reviceSign);
     }
 
@@ -104,7 +104,15 @@ public abstract class AwardList<TUnit> : Wexa_BaseLogic where TUnit : AwardRowUn
         u.pro = -1f;
     }
 
-    protected static void rebuild() => AwardUI.instance?.awardPanel?.Rebuild();
+    [NotCopied] private bool needsRebuild;
+
+    /// <summary>A row changed its look: the panel is laid out again, once for the whole refresh.</summary>
+    protected void rebuildIfChanged()
+    {
+        if (!needsRebuild) return;
+        needsRebuild = false;
+        AwardUI.instance?.awardPanel?.Rebuild();
+    }
 
     /// <summary>Bubble sort: higher fraction first, equal fractions by row index.</summary>
     public void sortUnit()

@@ -13,7 +13,8 @@ internal static class AwardShow
 
     public static void show(GameObject? go)
     {
-        if (go is not null && go) MyWexaTools.SetActive(go, true);
+        // Only the object itself: parts hidden on their own (a stamp, a badge, a template) stay hidden.
+        if (go is not null && go) go.SetActive(true);
     }
 
     public static void hide(GameObject? go)
@@ -48,12 +49,16 @@ internal static class AwardShow
     {
         if (sprite is null || !sprite) return;
         var main = MainUI.instance;
+        var fit = sprite.GameObject.GetComponent<ChangePixelUnit>();
         if (main is not null && main)
         {
             if (main.awardAtlas is { } atlas) sprite.Atlas = atlas;
-            sprite.SpriteName = main.getAwardSpringName(awardIndex, type);
+            string name = main.getAwardSpringName(awardIndex, type);
+            // The same picture is fitted already; a list refreshed every second fits only what changed.
+            if (fit is not null && sprite.SpriteName == name) return;
+            sprite.SpriteName = name;
         }
-        var fit = sprite.GameObject.GetComponent<ChangePixelUnit>() ?? sprite.GameObject.AddComponent<ChangePixelUnit>();
+        fit ??= sprite.GameObject.AddComponent<ChangePixelUnit>();
         fit.change(sprite.Atlas, maxHeight, scale, ref light, awardIndex, type);
     }
 

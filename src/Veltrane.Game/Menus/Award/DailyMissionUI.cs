@@ -59,6 +59,7 @@ public sealed class DailyMissionUI : AwardList<DailyMissionUnit>
                 if (u is not null && u && u.typeIndex < list.Count) displayUnit(u, list[u.typeIndex], u.typeIndex);
         }
         sortUnit();
+        rebuildIfChanged();
         notifyUI();
         award?.setFooter("DailyTask:" + Green + num(completeCount) + "[-]/" + num(ROW_COUNT), "Networks is required !");
     }

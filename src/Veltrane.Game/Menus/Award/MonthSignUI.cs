@@ -85,6 +85,7 @@ public sealed class MonthSignUI : Wexa_BaseLogic
         if (rows is not null)
             for (int i = 0; i < SLOT_COUNT && i < rows.Count; i++)
                 if (monthSignArray[i] is { } u && u) displayUnit(u, rows[i], i);
+        award?.awardPanel?.Rebuild();
         notifyUI();
         award?.setFooter("SignIn:" + Green + num(FileData.monthSignIndex) + "[-]/" + num(SLOT_COUNT), "Networks is required !");
     }
@@ -97,7 +98,6 @@ public sealed class MonthSignUI : Wexa_BaseLogic
         else only(u, ref u.noRecive, normalUnit, ref u.readyToRecive, ref u.haveReciveBackground);
         setText(u.awardCount, num(row.awardCount));
         icon(u.awardType, ref u.awardTypeLight, row.awardIndex, row.awardType, 60f, 1f);
-        AwardUI.instance?.awardPanel?.Rebuild();
     }
 
     // One state object shows, cloned from its template under the slot the first time; the other two hide.
