@@ -51,7 +51,7 @@ public static class AwardScript
         steps.Add(new Step("tab-daily", () => true, s => Click(s, Find("awardType1")), 3, 110));
         steps.Add(new Step("tab-achievements", () => true, s => Click(s, Find("awardType2")), 3, 110));
         steps.Add(new Step("tab-slot", () => true, s => Click(s, Find("awardType3")), 3, 110));
-        steps.Add(new Step("slot-spin", () => SlotUI.instance is not null, s => Click(s, Find("startButton")), 3, 50));
+        steps.Add(new Step("slot-spin", () => SlotUI.instance is not null, s => Click(s, Find("startButton")), 3, 8));
         steps.Add(new Step("slot-result", () => SlotUI.instance is { isStart: false }, _ => { }, 0, 40));
         steps.Add(new Step("back", () => true, s => s.SetKey(KeyCode.Escape, true), 2, 60));
 
