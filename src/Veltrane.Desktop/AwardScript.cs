@@ -55,6 +55,9 @@ public static class AwardScript
         steps.Add(new Step("slot-result", () => SlotUI.instance is { isStart: false }, _ => { }, 0, 40));
         steps.Add(new Step("back", () => true, s => s.SetKey(KeyCode.Escape, true), 2, 60));
 
+        // The run's own picture (of --frames N) is put back once the last step's has been written.
+        string? ownShot = window.ScreenshotPath;
+        int ownFrame = window.ScreenshotFrame, afterDone = 0;
         int index = 0, phase = 0, frames = 0;
         var pointer = Vector2.Zero;
         return state =>
@@ -68,7 +71,15 @@ public static class AwardScript
 
         void Run(InputState state)
         {
-            if (index >= steps.Count) return;
+            if (index >= steps.Count)
+            {
+                if (++afterDone == 3)
+                {
+                    window.ScreenshotPath = ownShot;
+                    window.ScreenshotFrame = ownFrame;
+                }
+                return;
+            }
             var step = steps[index];
             switch (phase)
             {
