@@ -134,6 +134,41 @@ public class AwardTests
         if (where == "boss") Assert.True(FileData.checkHaveBoss());
     }
 
+    [Theory]
+    [InlineData(0, 99, 0, false)]
+    [InlineData(0, 100, 0, true)]
+    [InlineData(1, 5000, 0, false)]
+    public void The_achievement_badge_shows_a_reached_stage_left_to_collect(int stage, int progress, int kind, bool shows)
+    {
+        using var game = new GameHarness();
+        var award = Open(game, AwardUI.AwardState.achievement);
+        for (int k = 0; k < 14; k++)
+        {
+            Stages(k, 100);
+            FileData.achievementStage[k] = 0;
+            FileData.achievementProgressData[k] = 0;
+        }
+        FileData.achievementStage[kind] = stage;
+        FileData.achievementProgressData[kind] = progress;
+        Assert.Equal(shows, AchievementUI.checkAchCanRecive());
+        AchievementUI.instance!.notifyUI();
+        Assert.Equal(shows, award.ach_can_recive!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(0, MainUI.STATE.battle)]
+    [InlineData(2, MainUI.STATE.main)]
+    [InlineData(6, MainUI.STATE.battle)]
+    public void A_daily_go_button_leads_where_the_mission_is_made(int row, MainUI.STATE state)
+    {
+        using var game = new GameHarness();
+        var award = Open(game, AwardUI.AwardState.dailyMission);
+        DailyMissionUI.instance!.go(row);
+        Assert.False(award.awardParentObj!.ActiveSelf);
+        // The hangar is still to come: its door shows the main menu.
+        Assert.Equal(state, MainUI.instance!.myState);
+    }
+
     [Fact]
     public void The_play_time_row_counts_whole_minutes_of_real_time()
     {

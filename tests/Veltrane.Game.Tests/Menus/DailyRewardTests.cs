@@ -65,6 +65,26 @@ public class DailyRewardTests
     }
 
     [Theory]
+    [InlineData(29, false)]
+    [InlineData(30, true)]
+    public void After_thirty_days_collected_nothing_opens_until_the_period_turns(int dayOfPeriod, bool opens)
+    {
+        using var game = new GameHarness();
+        At(Noon);
+        game.ToMainMenu();
+        int first = Platform.serverTime - 40;
+        FileData.monthSignFirstFreshTime = first;
+        FileData.monthSignFreshCount = 1;
+        FileData.monthSignIndex = 30;
+        FileData.monthSignDay = first + 28;
+        FileData.serverTime = first + 28;
+        At(Noon.AddDays(dayOfPeriod - 40));
+        MainUI.instance!.applyNewDay();
+        Assert.Equal(opens, MonthSignUI.checkMonthSignCanRecive());
+        Assert.Equal(opens ? 0 : 30, FileData.monthSignIndex);
+    }
+
+    [Theory]
     [InlineData(new[] { 1 }, new[] { 1000 })]
     [InlineData(new[] { 1, 1 }, new[] { 1000, 2000 })]
     [InlineData(new[] { 1, 2 }, new[] { 1000, 1000 })]
