@@ -332,7 +332,7 @@ public static class AwardContent
             var plate = Fill("plate", card.Transform, 0f, 0f, 120, 190, 2, new Color(0.17f, 0.19f, 0.3f, 0.95f));
             plate.SpriteName = GameAtlas.BarFill;
             plate.Type = SpriteType.Sliced;
-            Text("day", card.Transform, 0f, 74f, "DAY " + (k + 1), 22, 110, 6);
+            Text("day", card.Transform, -10f, 74f, "DAY " + (k + 1), 22, 90, 6);
             int pile = 44 + 8 * k;
             Icon("coins", card.Transform, "qiandaojiangli-jinbi", 0f, 10f, pile, pile, 4);
             Text("count", card.Transform, 0f, -58f, coins[k].ToString(System.Globalization.CultureInfo.InvariantCulture), 22, 110, 6);
