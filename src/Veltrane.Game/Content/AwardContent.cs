@@ -97,9 +97,9 @@ public static class AwardContent
         award.orgY = ListY;
         var view = Node("scrollView", viewParent.Transform);
         var clip = Panel(view, AwardDepth + 1);
-        clip.Clipping = WidgetClipping.Soft;
+        // A hard clip: the software renderers of small machines pay per pixel for a soft edge.
+        clip.Clipping = WidgetClipping.Hard;
         clip.ClipSize = new Vector2(ClipWidth, ClipHeight);
-        clip.ClipSoftness = new Vector2(0f, 6f);
         award.scrollView = view.AddComponent<WidgetScrollView>();
         award.awardPanel = clip;
 
