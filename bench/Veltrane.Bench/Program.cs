@@ -33,10 +33,12 @@ public static class Program
         ["menus-hangar"] = () => HangarBench.Run(),
         ["render-menu"] = () => MenuBench.RunRender(300),
         ["boss"] = () => BossBench.Run(),
+        ["award"] = () => AwardBench.Run(),
+        ["render-award"] = () => AwardBench.RunRender(300),
     };
 
     // Benchmarks that open a window; run them under xvfb-run.
-    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle", "render-menu-set", "render-menu" };
+    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle", "render-menu-set", "render-menu", "render-award" };
 
     public static int Main(string[] args)
     {

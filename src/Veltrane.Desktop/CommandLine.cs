@@ -58,6 +58,8 @@ public sealed class CommandLine
                               battle (level map, a level's briefing, go-on) or store (the store's helicopters)
           --hangar-script     walk the hangar by a script (on a data folder where Play was pressed before): a slot's
                               detail page, equip, refill, upgrade, armour, then BATTLE and back through the pause panel
+          --award-script DIR  walk the award centre by a script: the login bonus, the main menu, each award
+                              tab, today's sign-in and a slot spin, a PNG of each step written into DIR
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
           --help              show this text
         """;
@@ -143,6 +145,8 @@ public sealed class CommandLine
     /// <summary>Walk one path of the menus by their buttons ("battle" or "store"); null for none.</summary>
     public string? MenuPathScript { get; private set; }
     public bool HangarScript { get; private set; }
+    /// <summary>Walk the award centre by a script, a picture of each step written into this folder; null for none.</summary>
+    public string? AwardScript { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -186,6 +190,7 @@ public sealed class CommandLine
                     break;
                 }
                 case "--hangar-script": result.HangarScript = true; break;
+                case "--award-script": result.AwardScript = Path(arg, Value(args, ref i)); break;
                 case "--overlay-script": result.OverlayScript = true; break;
                 case "--advert-script": result.AdvertScript = true; break;
                 case "--end-script": result.EndScript = EndKind(arg, Value(args, ref i)); break;

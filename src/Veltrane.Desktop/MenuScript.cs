@@ -31,6 +31,12 @@ public static class MenuScript
         bool shown(string name) => Find(name) is { } go && go.ActiveInHierarchy;
 
         steps.Add(new Step("start screen", menusReady, _ => first = Veltrane.Game.Foundation.Saves.FileData.isTouchStart == 0, 1, 40));
+        // A later run's start screen pays the day's login bonus first; its close answers after 2 s.
+        steps.Add(new Step("login bonus", () => StartUI.instance is { } st && !st.isBounds && !st.IsInvoking(nameof(StartUI.bounds))
+            || BoundsUI.instance is { unit.upWexa.ActiveInHierarchy: true } b && Time.Now - b.startTime > b.closeInvokeTime + 0.3f, s =>
+        {
+            if (BoundsUI.instance is { isShowing: true }) Click(s, "closeButton");
+        }, 3, 30));
         steps.Add(new Step("play", () => true, s => Click(s, "startButton"), 3, 30));
         // Level 1's battle waits on its start panel for a tap (the button answers 0.3 s after it opens).
         steps.Add(new Step("start panel", () => !first || shown("startTouchStartButton")
@@ -107,7 +113,7 @@ public static class MenuScript
                     {
                         // A step that cannot be taken in this run (a button not offered) is passed over
                         // once the screen before it has settled.
-                        if (step.Name is "start screen" or "start panel" or "help view" or "level 1's battle or the main menu" || !menusReady() && !first) return;
+                        if (step.Name is "start screen" or "login bonus" or "start panel" or "help view" or "level 1's battle or the main menu" || !menusReady() && !first) return;
                         if (++frames < 20) return;
                         Debug.Log("[MenuScript] skipped: " + step.Name);
                         index++;
@@ -139,8 +145,8 @@ public static class MenuScript
                     phase = 0;
                     frames = 0;
                     index++;
-                    if (index == steps.Count || first && index > 4) Debug.Log("[MenuScript] done");
-                    if (first && index > 4) index = steps.Count;
+                    if (index == steps.Count || first && index > 5) Debug.Log("[MenuScript] done");
+                    if (first && index > 5) index = steps.Count;
                     return;
             }
         }

@@ -36,6 +36,8 @@ public sealed class LaunchTwiceTests : IDisposable
         // A player of this build has been through the first run's set-up.
         seed.SetInt("isFirstTimeLoading", 1);
         seed.SetString("firstLoadTime", "03/16/2025 09:26:53");
+        // ...and has had today's login bonus, so no coins are paid on the way.
+        seed.SetInt("boundsLoadingDay", (int)((DateTime.Now - new DateTime(1970, 1, 1)).TotalMilliseconds / 86400000) + 4);
         Assert.True(seed.Save());
 
         string firstLog = Launch();

@@ -29,6 +29,9 @@ public sealed class GameRandom
     /// <summary>A float in [0, 1], both ends included. Each read draws a new number.</summary>
     public float Value => (NextUInt64() >> 40) / (float)FloatSteps;
 
+    /// <summary>A float in [0, 1), never 1: the 24 top bits over 2^24. Each call draws a new number.</summary>
+    public float NextSingle() => (NextUInt64() >> 40) * (1f / (1u << 24));
+
     /// <summary>A float in [min, max], both ends included; the bounds may be given in either order.</summary>
     public float Range(float min, float max)
     {

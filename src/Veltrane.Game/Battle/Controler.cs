@@ -88,16 +88,11 @@ public sealed class Controler : Behaviour
     public GravityList? gravityList;
     /// <summary>The slow-motion hook.</summary>
     public TimeSlow? timeSlow;
-    /// <summary>AchievementUI: menu screen.</summary>
-    public Behaviour? achievementUI;
-    /// <summary>DailyMissionUI: menu screen.</summary>
-    public Behaviour? dailyMissionUI;
-    /// <summary>SlotUI: menu screen.</summary>
-    public Behaviour? slotUI;
-    /// <summary>MonthSignUI: menu screen.</summary>
-    public Behaviour? monthSignUI;
-    /// <summary>AwardUI: menu screen.</summary>
-    public Behaviour? awardUI;
+    public AchievementUI? achievementUI;
+    public DailyMissionUI? dailyMissionUI;
+    public SlotUI? slotUI;
+    public MonthSignUI? monthSignUI;
+    public AwardUI? awardUI;
     public MainUI? mainUI;
     public StartUI? startUI;
     /// <summary>StoreUI: menu screen.</summary>
@@ -109,8 +104,7 @@ public sealed class Controler : Behaviour
     public ItemUI? itemUI;
     public CameraUI? cameraUI;
     public NotAllowClickUI? notAllowClickUI;
-    /// <summary>NotifyUI: menu notices.</summary>
-    public Behaviour? notifyUI;
+    public NotifyUI? notifyUI;
     /// <summary>The menu's background fly-bys.</summary>
     public PlaneFly? planeFly;
 }

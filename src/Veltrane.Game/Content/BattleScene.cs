@@ -57,6 +57,7 @@ public static class BattleScene
         var hubObj = new GameObject(HubName);
         hubObj.Transform.SetParent(root.Transform, false);
         var hub = hubObj.AddComponent<Controler>();
+        hub.notifyUI = AwardContent.Toast(itemRoot);
         var game = hubObj.AddComponent<CT_Game>();
         var scene = hubObj.AddComponent<CT_Scene>();
         var start = hubObj.AddComponent<CT_Start>();

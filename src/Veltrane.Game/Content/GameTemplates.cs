@@ -44,5 +44,6 @@ public static class GameTemplates
         HouseAds.HouseAdPosters.Register();
         MenuTemplates.Register();
         Hangar.HangarTemplates.Register();
+        AwardContent.Register();
     }
 }

@@ -9,7 +9,7 @@ namespace Veltrane.Game.Content;
 public static partial class MenuAtlas
 {
     public const string BossFortress = "boss_fortress", BossBattleship = "boss_battleship", BossGunship = "boss_gunship";
-    public const string BossLock = "boss_lock", BossClock = "boss_clock", BossPointer = "boss_pointer";
+    public const string BossClock = "boss_clock", BossPointer = "boss_pointer";
 
     /// <summary>The silhouettes by boss type.</summary>
     public static readonly IReadOnlyList<string> BossPictures = [BossFortress, BossBattleship, BossGunship];
@@ -25,7 +25,6 @@ public static partial class MenuAtlas
         b.Add(BossFortress, BossWidth, BossHeight, DrawFortress);
         b.Add(BossBattleship, BossWidth, BossHeight, DrawBattleship);
         b.Add(BossGunship, BossWidth, BossHeight, DrawGunship);
-        b.Add(BossLock, 64, 64, DrawPadlock);
         b.Add(BossClock, 40, 40, DrawClock);
         b.Add(BossPointer, 48, 64, DrawPointer);
     }
@@ -124,18 +123,6 @@ public static partial class MenuAtlas
         c.Line(190f, 80f, 196f, 100f, 3f, Rim);
         c.Line(50f, 100f, 214f, 100f, 3f, Rim);
         for (int i = 0; i < 6; i++) c.FillCircle(90f + i * 18f, 50f, 2f, new Color(1f, 0.85f, 0.5f, 0.75f));
-    }
-
-    private static void DrawPadlock(PixelCanvas c)
-    {
-        // The shackle, then the body with its keyhole.
-        c.Ring(32f, 26f, 17f, 9f, Ink);
-        c.Ring(32f, 26f, 15f, 11f, new Color(0.82f, 0.84f, 0.9f));
-        c.FillRoundedRect(10, 26, 44, 34, 7f, Ink);
-        c.FillRoundedRect(12, 28, 40, 30, 6f, Gold);
-        c.Gradient(14, 30, 36, 10, new Color(1f, 1f, 1f, 0.45f), new Color(1f, 1f, 1f, 0f));
-        c.FillCircle(32f, 40f, 5f, Ink);
-        c.FillPolygon([new(29f, 42f), new(35f, 42f), new(33.5f, 52f), new(30.5f, 52f)], Ink);
     }
 
     private static void DrawClock(PixelCanvas c)

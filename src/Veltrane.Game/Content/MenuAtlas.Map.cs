@@ -10,7 +10,7 @@ public static partial class MenuAtlas
     public const string MapStarLit = "xingxing1", MapStarGrey = "xingxing1_hui";
     public const string LevelMarker = "level_marker", LevelFlag = "level_flag", LevelArrow = "level_arrow";
     public const string PageDotOn = "page_dot_on", PageDotOff = "page_dot_off";
-    public const string Lock = "lock", TaskBullet = "task_bullet", StoreRing = "store_ring", EnergyTag = "energy_tag";
+    public const string TaskBullet = "task_bullet", StoreRing = "store_ring", EnergyTag = "energy_tag";
 
     private static void AddMapSprites(AtlasBuilder b)
     {
@@ -40,7 +40,6 @@ public static partial class MenuAtlas
             c.FillCircle(12f, 12f, 9f, Ink);
             c.Ring(12f, 12f, 8f, 5.5f, new Color(0.96f, 0.78f, 0.52f, 0.7f));
         });
-        b.Add(Lock, 48, 48, DrawLock);
         b.Add(TaskBullet, 32, 32, c =>
         {
             c.FillCircle(16f, 16f, 14f, Ink);
@@ -92,14 +91,4 @@ public static partial class MenuAtlas
         c.FillPolygon([new(16f, 4f), new(24f, 4f), new(24f, 56f), new(4f, 30f), new(16f, 30f)], new Color(1f, 1f, 1f, 0.25f));
     }
 
-    private static void DrawLock(PixelCanvas c)
-    {
-        c.Ring(24f, 18f, 14f, 8f, Ink);
-        c.Ring(24f, 18f, 12f, 9f, new Color(0.85f, 0.86f, 0.9f));
-        c.FillRoundedRect(6, 20, 36, 26, 6f, Ink);
-        c.FillRoundedRect(8, 22, 32, 22, 5f, Gold);
-        c.Gradient(10, 23, 28, 8, new Color(1f, 1f, 1f, 0.45f), new Color(1f, 1f, 1f, 0f));
-        c.FillCircle(24f, 31f, 4f, Ink);
-        c.Line(24f, 32f, 24f, 40f, 3f, Ink);
-    }
 }

@@ -99,6 +99,7 @@ public static partial class MenuAtlas
         AddBossSprites(b);
         AddMapSprites(b);
         AddHangar(b);
+        AddAward(b);
         return b.Build();
     }
 

@@ -86,7 +86,7 @@ public static class MenuBoss
             // The lock darkens the card but leaves its name readable; the countdown sits on top.
             var locked = Node("lockBossTypeObj", k);
             Fill("shade", locked.Transform, 0f, 0f, CardWidth - 8, CardHeight - 8, 6, new Color(0.02f, 0.02f, 0.05f, 0.62f));
-            Icon("lock", locked.Transform, MenuAtlas.BossLock, 0f, 30f, 64, 64, 7);
+            Icon("lock", locked.Transform, MenuAtlas.LockIcon, 0f, 30f, 64, 64, 7);
             unit.lockBossTypeObj[i] = locked;
 
             var time = Node("bossTypeTimeBackground", k, 0f, -90f);
@@ -136,7 +136,7 @@ public static class MenuBoss
             if (d == 0) continue;
             var locked = Node("bossDiffLock", k);
             Fill("shade", locked.Transform, 0f, 0f, TileWidth - 6, TileHeight - 6, 7, new Color(0.03f, 0.03f, 0.07f, 0.9f));
-            Icon("lock", locked.Transform, MenuAtlas.BossLock, 0f, 24f, 52, 52, 8);
+            Icon("lock", locked.Transform, MenuAtlas.LockIcon, 0f, 24f, 52, 52, 8);
             Icon("star", locked.Transform, MenuAtlas.Star, -22f, -34f, 28, 28, 8);
             Text("price", locked.Transform, 14f, -34f, BossUI.bossLockStar[d - 1].ToString(System.Globalization.CultureInfo.InvariantCulture), 22, 60, 9);
             unit.bossDiffLock[d - 1] = locked;

@@ -54,6 +54,7 @@ public static class MenuScene
         Panel(upest, UpestDepth);
         start.upestUIParent = upest.Transform;
         FlyIn(root, item);
+        AwardContent.Build(root, main, start);
         ItemUIParts.Blocker(root);
 
         var camera = set.cameraRig.AddComponent<CameraUI>();

@@ -140,7 +140,7 @@ public static class MenuStore
             var unit = cell.GameObject.AddComponent<PlaneUnit>();
             unit.background = cell.GameObject;
             unit.planePic = Icon("planePic", cell.Transform, MenuAtlas.PlanePicture(i), 0f, 0f, 156, 78, 4);
-            unit.planeLock = Icon("planeLock", cell.Transform, MenuAtlas.Lock, 76f, 30f, 35, 35, 6);
+            unit.planeLock = Icon("planeLock", cell.Transform, MenuAtlas.LockIcon, 76f, 30f, 35, 35, 6);
             cell.GameObject.AddComponent<PlaneUnitChange>();
             cell.GameObject.AddComponent<CenterOnClick>();
             cell.GameObject.AddComponent<WidgetDragScrollView>().ScrollView = view;

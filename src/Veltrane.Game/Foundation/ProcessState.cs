@@ -106,6 +106,13 @@ public static class ProcessState
         (typeof(Menus.BossUI), Menus.BossUI.resetForNewProcess),
         (typeof(Menus.MissionUI), Menus.MissionUI.resetForNewProcess),
         (typeof(Menus.StoreUI), Menus.StoreUI.resetForNewProcess),
+        (typeof(Menus.AwardUI), Menus.AwardUI.resetForNewProcess),
+        (typeof(Menus.AchievementUI), Menus.AchievementUI.resetForNewProcess),
+        (typeof(Menus.DailyMissionUI), Menus.DailyMissionUI.resetForNewProcess),
+        (typeof(Menus.NotifyUI), Menus.NotifyUI.resetForNewProcess),
+        (typeof(Menus.MonthSignUI), Menus.MonthSignUI.resetForNewProcess),
+        (typeof(Menus.BoundsUI), Menus.BoundsUI.resetForNewProcess),
+        (typeof(Menus.SlotUI), Menus.SlotUI.resetForNewProcess),
     ];
 
     /// <summary>Puts every registered static back as a fresh process has it.</summary>

@@ -546,8 +546,7 @@ public partial class ItemUI : Wexa_BaseLogic
     private bool slotSpinning()
     {
         // The award centre in its slot state, with the slot machine running, blocks the pop-ups.
-        // Still to come (achievements): SlotUI.slotIsNotStart
-        return false;
+        return state == MainUI.STATE.award && AwardUI.instance is { } award && award && !award.checkCanClick();
     }
 
     // ---- per frame ----
@@ -653,9 +652,11 @@ public partial class ItemUI : Wexa_BaseLogic
                 case MainUI.STATE.store: StoreUI.instance?.back(); break;
                 case MainUI.STATE.battle: MissionUI.instance?.back(); break;
                 case MainUI.STATE.upgrade when UpgradeUI.instance is { } hangar && hangar: hangar.back(); break;
-                // Still to come (achievements): AwardUI.back
-                // until those screens exist no door opens them, and a stray state returns to the main menu.
                 case MainUI.STATE.award:
+                    if (AwardUI.instance is { } award && award) award.back();
+                    else MainUI.instance?.display();
+                    break;
+                // A screen whose object is missing returns to the main menu.
                 case MainUI.STATE.upgrade:
                     MainUI.instance?.display();
                     break;
@@ -666,8 +667,10 @@ public partial class ItemUI : Wexa_BaseLogic
                 case MainUI.STATE.enemyInPurchase: unDisplayEnemy(true); break;
                 case MainUI.STATE.tips:
                 case MainUI.STATE.tipsInPurchase: unDisplayTipsItem(); break;
-                // Still to come (achievements): BoundsUI.unDisplay
-                case MainUI.STATE.bounds: StartUI.instance?.boundsToStart(); break;
+                case MainUI.STATE.bounds:
+                    if (BoundsUI.instance is { } bounds && bounds) bounds.unDisplay();
+                    else StartUI.instance?.boundsToStart();
+                    break;
                 case MainUI.STATE.extraPurchase: unDisplayExtraPurchase(); break;
                 default: break;
             }

@@ -339,18 +339,36 @@ public sealed class MainUI : Wexa_BaseLogic
     public void reward()
     {
         overlayOff();
-        // The award centre, "Wexa/Logic/AwardUI" under rewardParentObj; until it exists the door
-        // leaves the main menu shown.
-        // Still to come (achievements): AwardUI.startInit
-        // Still to come (achievements): AwardUI.display
-        invokeReward();
+        if (AwardUI.instance is { } award && award) invokeReward();
+        else
+        {
+            NotAllowClickUI.instance?.startLoadingCircle();
+            Invoke(nameof(invokeReward), 1.0f);
+        }
     }
 
     public void invokeReward()
     {
         overlayOff();
         checkServerTime();
-        display();
+        myState = STATE.award;
+        var award = AwardUI.instance;
+        if (award is null || !award)
+        {
+            var template = Resources.Load<GameObject>(AwardUI.AwardPath);
+            if (template is null || rewardParentObj is null || !rewardParentObj)
+            {
+                Debug.LogWarning("[MainUI] The award centre \"" + AwardUI.AwardPath + "\" is missing.");
+                display();
+                return;
+            }
+            var obj = Instantiate(template);
+            Func.wexaLoadSetCommon(rewardParentObj.Transform, obj);
+            award = obj.GetComponent<AwardUI>();
+            award?.startInit();
+        }
+        award?.display();
+        hide(mainParentObj);
     }
 
     public void store()
@@ -512,10 +530,8 @@ public sealed class MainUI : Wexa_BaseLogic
             }
         }
         setShown(storeCanBuyPlaneObj, canBuy);
-        setShown(awardCanReciveObj, false);
-        // Still to come (achievements): AchievementUI.checkAchCanRecive
-        //   MonthSignUI.checkMonthSignCanRecive, DailyMissionUI.checkDailyMissionCanRecive
-        if (FileData.isSlotHaveTime >= 1) setShown(awardCanReciveObj, true);
+        setShown(awardCanReciveObj, FileData.isSlotHaveTime >= 1 || AchievementUI.checkAchCanRecive()
+            || MonthSignUI.checkMonthSignCanRecive() || DailyMissionUI.checkDailyMissionCanRecive());
         bool boss = false;
         foreach (int t in FileData.bossChanLeftTimes) boss |= t > 0;
         setShown(bossCanPlayObj, boss);
@@ -551,6 +567,8 @@ public sealed class MainUI : Wexa_BaseLogic
 
     public void checkServerTime()
     {
+        // A later day than the stored one is never held back; the holds below are for the same day.
+        if (applyNewDay()) return;
         if (Time.RealtimeSinceStartup - GameData.checkNetLinkTime < 15f) return;
         if (GameData.isNetLink)
         {
@@ -558,6 +576,31 @@ public sealed class MainUI : Wexa_BaseLogic
             if (FileData.tryParseDate(FileData.linkNetTime, out var linked) && (Func.getNowTime() - linked).TotalHours < 2) return;
         }
         initServerTime();
+    }
+
+    /// <summary>
+    /// Reads the day clock and, on a day later than the stored one, applies it at once: the new
+    /// day's missions, free spin and sign-in, then the badges and the open award tab. True when it did.
+    /// </summary>
+    public bool applyNewDay()
+    {
+        Platform.getServerTime();
+        if (Platform.serverTime == 0 || Platform.serverTime <= FileData.serverTime) return false;
+        initServerTime();
+        if (myState == STATE.main) notifyUI();
+        else if (myState == STATE.award && AwardUI.instance is { } award && award && award.awardParentObj is { } panel && panel.ActiveInHierarchy)
+        {
+            award.notifyUI();
+            switch (award.myState)
+            {
+                case AwardUI.AwardState.sign: MonthSignUI.instance?.refresh(true); break;
+                case AwardUI.AwardState.dailyMission: DailyMissionUI.instance?.refresh(true); break;
+                case AwardUI.AwardState.slot:
+                    if (SlotUI.instance is { } slot && slot && slot.slotIsNotStart()) slot.slotStopUIDisplay();
+                    break;
+            }
+        }
+        return true;
     }
 
     public void enterBoss()
@@ -643,9 +686,11 @@ public sealed class MainUI : Wexa_BaseLogic
     {
         _ = flag;
         checkUpdatePlayGameTime = Time.Now;
+        applyNewDay();
         if (CT_DailyMission.instance is { } daily && daily) daily.checkDailyMissionComplete(DailyMissionCvsReader.MISSION_TYPE.PLAY_TIME);
-        // Still to come (achievements): DailyMissionUI.refresh
-        //   while the award centre shows its daily tab
+        if (myState == STATE.award && AwardUI.instance is { myState: AwardUI.AwardState.dailyMission } award && award
+            && DailyMissionUI.instance is { } list && list && list.dailyMissionParentObj is { } root && root.ActiveInHierarchy)
+            list.refresh();
     }
 
     public void checkAch()

@@ -372,8 +372,6 @@ public sealed class StartUI : Wexa_BaseLogic
         if (!firstMoreGame && !isAutoToBounds)
         {
             isAutoToBounds = true;
-            // Still to come (achievements): BoundsUI.getBoundsDay
-            //   which answers -1 (no bonus due) until the login bonus exists
             if (boundsDay() != -1)
             {
                 if (Platform.checkScreenViewIsShowing()) isDisplayBounds = true;
@@ -385,7 +383,7 @@ public sealed class StartUI : Wexa_BaseLogic
         nextHomeOverlayAttemptTime = 0f;
     }
 
-    private static int boundsDay() => -1;
+    private static int boundsDay() => BoundsUI.instance is { } b && b ? b.getBoundsDay() : -1;
 
     private void bind(GameObject? obj, int sign)
     {
@@ -414,12 +412,12 @@ public sealed class StartUI : Wexa_BaseLogic
     {
         isBounds = true;
         if (MainUI.instance is { } main) main.myState = MainUI.STATE.start;
-        // Still to come (achievements): BoundsUI.display
+        if (BoundsUI.instance is { } b && b) b.display();
         closeSettingAndLift();
         if (MainUI.instance is { } m) m.myState = MainUI.STATE.bounds;
         if (ItemUI.instance is { } item) item.state = MainUI.STATE.bounds;
-        // Until the login bonus exists there is no panel to close; return to the start screen at once.
-        boundsToStart();
+        // Without the login bonus there is no panel to close; return to the start screen at once.
+        if (BoundsUI.instance is null || !BoundsUI.instance) boundsToStart();
     }
 
     public void boundsToStart()
@@ -501,8 +499,7 @@ public sealed class StartUI : Wexa_BaseLogic
     public override void commonTapButton(Wexa_BaseButton obj)
     {
         if (!canTouchCount) return;
-        // Still to come (achievements): BoundsUI.isBoundsInvoke
-        //   also holds the taps back
+        if (BoundsUI.instance is { isBoundsInvoke: true }) return;
         var audio = CT_Audio.instance;
         int sign = obj.sign;
         switch (sign)
@@ -577,8 +574,7 @@ public sealed class StartUI : Wexa_BaseLogic
     {
         if (isSetting) SettingUI.instance?.unDisplay();
         if (isLift) hide(liftParentObj);
-        // Still to come (achievements): BoundsUI.unDisplay
-        //   when the login bonus is open
+        if (isBounds) BoundsUI.instance?.unDisplay();
         isSetting = false;
         isBounds = false;
         isLift = false;

@@ -282,7 +282,7 @@ public sealed class VideoAdRewardMgr
                 m_lNextFreeSlotSeconds = nowSeconds() + FreeSlotRestSeconds;
                 Prefs.SetString(NEXT_FREE_SLOT_SECONDS, m_lNextFreeSlotSeconds.ToString(CultureInfo.InvariantCulture));
                 FileData.AddSlotTimesByVideoAd();
-                // Still to come (menus): SlotUI.RefreshBtnState
+                if (Veltrane.Game.Menus.SlotUI.instance is { } slot && slot) slot.RefreshBtnState();
                 break;
             case EuUIOfVideoAd.eu_revive_ui:
                 if (m_bFreeReviveByVideoAd)

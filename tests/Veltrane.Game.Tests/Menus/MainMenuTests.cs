@@ -78,18 +78,14 @@ public class MainMenuTests
     }
 
     [Fact]
-    public void Doors_to_screens_still_to_come_leave_the_main_menu_shown()
+    public void The_store_door_opens_the_store()
     {
         using var game = new GameHarness();
         game.ToMainMenu();
-        game.Tap("mainButton0");
-        game.Settle(40);
-        Assert.Equal(MainUI.STATE.main, MainUI.instance!.myState);
-        Assert.True(MainUI.instance.mainParentObj!.ActiveSelf);
         // The store's door opens the store.
         game.Tap("mainButton1");
         game.Settle(40);
-        Assert.Equal(MainUI.STATE.store, MainUI.instance.myState);
+        Assert.Equal(MainUI.STATE.store, MainUI.instance!.myState);
         Assert.True(StoreUI.instance!.storeParentObj!.ActiveSelf);
     }
 
@@ -119,6 +115,8 @@ public class MainMenuTests
         FileData.coinCount = 0;
         FileData.diamondCount = 0;
         FileData.isSlotHaveTime = 0;
+        // Today's sign-in is already collected.
+        FileData.monthSignDay = FileData.serverTime;
         Array.Fill(FileData.bossChanLeftTimes, 0);
         main.notifyUI();
         Assert.False(main.storeCanBuyPlaneObj!.ActiveSelf);

@@ -5,6 +5,8 @@ using Veltrane.Game.Menus;
 
 namespace Veltrane.Game.Tests.Menus;
 
+using Platform = Veltrane.Game.Platform.Platform;
+
 public class StartScreenTests
 {
     [Fact]
@@ -17,6 +19,9 @@ public class StartScreenTests
         Assert.Equal(1, GameData.level);
         game.StepUntil(() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.PLAY_SCENE, 400);
 
+        // Today's login bonus was paid already, so no bonus stands between the start screen and Play.
+        Platform.getServerTime();
+        FileData.boundsLoadingDay = Platform.serverTime;
         ApplicationLoadMessage.load(ApplicationLoadMessage.UI_SCENE);
         GameData.isFirstTimeLoadGame = false;
         game.StepUntil(() => StartUI.instance is { canTouchCount: true }, 600);

@@ -17,8 +17,8 @@ public sealed class CT_Achievement : Behaviour
 
     /// <summary>The kind index (kind - 1) counted last.</summary>
     public int typeIndex;
-    /// <summary>AchievementUI: the award centre's achievement tab (menus only).</summary>
-    public Behaviour? achievementUI;
+    /// <summary>The award centre's achievement tab (menus only).</summary>
+    public AchievementUI? achievementUI;
     /// <summary>The main menu (menus only).</summary>
     public MainUI? mainUI;
 
@@ -30,14 +30,16 @@ public sealed class CT_Achievement : Behaviour
     {
         typeIndex = (int)type - 1;
         if (!commonCheckAch(typeIndex, count)) return;
-        // Still to come (menus): NotifyUI.notify
+        NotifyUI.instance?.notify(type);
         if (SceneManager.ActiveSceneIndex != ApplicationLoadMessage.UI_SCENE) return;
         var main = mainUI is not null && mainUI ? mainUI : MainUI.instance;
         if (main is null || !main) return;
         if (main.myState == MainUI.STATE.main) main.notifyUI();
         else if (main.myState == MainUI.STATE.award)
         {
-            // Still to come (menus): AchievementUI.notifyUI
+            var list = achievementUI is not null && achievementUI ? achievementUI : AchievementUI.instance;
+            list?.notifyUI();
+            if (list is not null && list.achievementParentObj is { } root && root && root.ActiveInHierarchy) list.refresh(true);
         }
     }
 

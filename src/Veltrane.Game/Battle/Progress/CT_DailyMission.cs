@@ -22,8 +22,8 @@ public sealed class CT_DailyMission : Behaviour
 
     public static CT_DailyMission? instance;
 
-    /// <summary>DailyMissionUI: the award centre's daily tab (menus only).</summary>
-    public Behaviour? dailyMissionUI;
+    /// <summary>The award centre's daily tab (menus only).</summary>
+    public DailyMissionUI? dailyMissionUI;
     /// <summary>The main menu (menus only).</summary>
     public MainUI? mainUI;
 
@@ -36,12 +36,12 @@ public sealed class CT_DailyMission : Behaviour
             case DailyMissionCvsReader.MISSION_TYPE.SUCCESS_IN_MISSION:
             case DailyMissionCvsReader.MISSION_TYPE.LEVEL_UP_WEAPON:
             case DailyMissionCvsReader.MISSION_TYPE.CHALLENGE_IN_BOSS:
-                if (commonCheckDailyMissionComplete((int)mission - 1)) completed(mission);
+                if (commonCheckDailyMissionComplete((int)mission - 1)) completed(mission, (int)mission - 1);
                 break;
             case DailyMissionCvsReader.MISSION_TYPE.KILL_ENEMY:
                 // One kill counts for both kill missions, the second a longer one.
-                if (commonCheckDailyMissionComplete(KILL_ROW)) completed(mission);
-                if (commonCheckDailyMissionComplete(SECOND_KILL_ROW)) completed(mission);
+                if (commonCheckDailyMissionComplete(KILL_ROW)) completed(mission, KILL_ROW);
+                if (commonCheckDailyMissionComplete(SECOND_KILL_ROW)) completed(mission, SECOND_KILL_ROW);
                 break;
             case DailyMissionCvsReader.MISSION_TYPE.PLAY_TIME:
                 checkPlayTime();
@@ -65,9 +65,9 @@ public sealed class CT_DailyMission : Behaviour
     private static int? goalOf(int row)
         => DailyMissionCvsReader.instance?.dailyMissionList is { } rows && row < rows.Count ? rows[row].typePara : null;
 
-    private void completed(DailyMissionCvsReader.MISSION_TYPE mission)
+    private void completed(DailyMissionCvsReader.MISSION_TYPE mission, int row)
     {
-        notify(mission);
+        notify(mission, row);
         checkSum();
     }
 
@@ -87,14 +87,16 @@ public sealed class CT_DailyMission : Behaviour
         }
         if (goalOf(PLAY_TIME_ROW) is not { } minutes || real - mark < minutes * 60f) return;
         FileData.setDialyMissionComplete(PLAY_TIME_ROW);
-        completed(DailyMissionCvsReader.MISSION_TYPE.PLAY_TIME);
+        completed(DailyMissionCvsReader.MISSION_TYPE.PLAY_TIME, PLAY_TIME_ROW);
         if (SceneManager.ActiveSceneIndex != ApplicationLoadMessage.UI_SCENE) return;
         var main = mainUI is not null && mainUI ? mainUI : MainUI.instance;
         if (main is null || !main) return;
         if (main.myState == MainUI.STATE.main) main.notifyUI();
         else if (main.myState == MainUI.STATE.award)
         {
-            // Still to come (menus): DailyMissionUI.notifyUI
+            var list = dailyMissionUI is not null && dailyMissionUI ? dailyMissionUI : DailyMissionUI.instance;
+            list?.notifyUI();
+            if (list is not null && list.dailyMissionParentObj is { } root && root && root.ActiveInHierarchy) list.refresh(true);
         }
     }
 
@@ -108,14 +110,11 @@ public sealed class CT_DailyMission : Behaviour
         FileData.setDailyMissionData(SUM_ROW, n);
         if (goalOf(SUM_ROW) is not { } goal || n < goal) return;
         FileData.setDialyMissionComplete(SUM_ROW);
-        notify(DailyMissionCvsReader.MISSION_TYPE.SUM_MISSION);
+        notify(DailyMissionCvsReader.MISSION_TYPE.SUM_MISSION, SUM_ROW);
     }
 
-    private static void notify(DailyMissionCvsReader.MISSION_TYPE mission)
-    {
-        _ = mission;
-        // Still to come (menus): NotifyUI.notify
-    }
+    /// <summary>The toast for the row that completed.</summary>
+    private static void notify(DailyMissionCvsReader.MISSION_TYPE mission, int row) => NotifyUI.instance?.notify(mission, row);
 
     internal static void resetForNewProcess() => instance = null;
 }

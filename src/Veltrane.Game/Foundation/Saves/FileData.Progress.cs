@@ -499,10 +499,13 @@ public static partial class FileData
         return true;
     }
 
-    /// <summary>False only for the time stamp already stored; a stored 0 counts as none.</summary>
+    /// <summary>
+    /// True for a day later than the one stored (a stored 0 counts as none), which is then stored:
+    /// a clock moved back, or a time zone further west, never counts a day twice.
+    /// </summary>
     public static bool checkLoadGameTime(int time)
     {
-        if (lastLoadTime != 0 && lastLoadTime == time) return false;
+        if (lastLoadTime != 0 && time <= lastLoadTime) return false;
         lastLoadTime = time;
         Prefs.SetInt(LAST_LOAD_TIME, lastLoadTime);
         return true;
