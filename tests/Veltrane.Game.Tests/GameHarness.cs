@@ -142,7 +142,7 @@ public class ScriptedActivity : DispatchProxy
     /// <summary>Every call with its arguments, in order.</summary>
     public List<(string Name, object?[] Args)> Invocations { get; } = new();
 
-    /// <summary>Answers of methods by name; the others answer their type's default.</summary>
+    /// <summary>Answers of methods by name (a <see cref="Func{TResult}"/> is asked at each call); the others answer their type's default.</summary>
     public Dictionary<string, object> Answers { get; } = new();
 
     public static (IPlatformActivity Activity, ScriptedActivity Script) Create(float leftTimeMs)
@@ -159,7 +159,7 @@ public class ScriptedActivity : DispatchProxy
         Calls.Add(targetMethod.Name);
         Invocations.Add((targetMethod.Name, args ?? []));
         if (targetMethod.Name == nameof(IPlatformActivity.internalGetLeftTime)) return LeftTimeMs;
-        if (Answers.TryGetValue(targetMethod.Name, out object? answer)) return answer;
+        if (Answers.TryGetValue(targetMethod.Name, out object? answer)) return answer is Func<object?> ask ? ask() : answer;
         var type = targetMethod.ReturnType;
         return type == typeof(void) ? null : Activator.CreateInstance(type);
     }

@@ -588,6 +588,10 @@ public sealed class MainUI : Wexa_BaseLogic
         if (Platform.serverTime == 0 || Platform.serverTime <= FileData.serverTime) return false;
         initServerTime();
         if (myState == STATE.main) notifyUI();
+        // The boss types' tries and locks are the day's: an open type view is built again for it.
+        else if (myState == STATE.boss && BossUI.instance is { bossState: BossUI.BOSS_STATE.SELECT_TYPE } boss && boss
+            && boss.bossUnit?.bossTypeParent is { ActiveInHierarchy: true })
+            boss.invokeBossTypeDisplay();
         else if (myState == STATE.award && AwardUI.instance is { } award && award && award.awardParentObj is { } panel && panel.ActiveInHierarchy)
         {
             award.notifyUI();

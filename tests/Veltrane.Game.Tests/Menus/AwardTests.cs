@@ -157,7 +157,7 @@ public class AwardTests
 
     [Theory]
     [InlineData(0, MainUI.STATE.battle)]
-    [InlineData(2, MainUI.STATE.main)]
+    [InlineData(2, MainUI.STATE.upgrade)]
     [InlineData(6, MainUI.STATE.battle)]
     public void A_daily_go_button_leads_where_the_mission_is_made(int row, MainUI.STATE state)
     {
@@ -165,7 +165,6 @@ public class AwardTests
         var award = Open(game, AwardUI.AwardState.dailyMission);
         DailyMissionUI.instance!.go(row);
         Assert.False(award.awardParentObj!.ActiveSelf);
-        // The hangar is still to come: its door shows the main menu.
         Assert.Equal(state, MainUI.instance!.myState);
     }
 

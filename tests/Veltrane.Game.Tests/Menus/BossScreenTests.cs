@@ -134,10 +134,11 @@ public class BossScreenTests
         var unit = boss.bossUnit!;
         Assert.Equal(-1, FileData.bossChanLeftTimes[1]);
         float opened = Time.Now;
+        // The server's clock runs on with the game's (the main menu reads it every second).
+        script.Answers[nameof(Veltrane.Game.Platform.IPlatformActivity.GetServerTime)] = (Func<object?>)(() => Seconds(mondayNight) + (long)(Time.Now - opened));
         game.StepUntil(() => unit.bossTypeTimeLeft[1]!.Text == "00:00:05", 64 * 30);
         Assert.Equal(-1, FileData.bossChanLeftTimes[1]);
-        // The server reaches Tuesday as the countdown ends.
-        script.Answers[nameof(Veltrane.Game.Platform.IPlatformActivity.GetServerTime)] = Seconds(mondayNight.AddSeconds(21));
+        // The server's clock reaches Tuesday as the countdown ends.
         game.StepUntil(() => !unit.lockBossTypeObj[1]!.ActiveSelf, 64 * 30);
         Assert.InRange(Time.Now - opened, 19f, 37f);
         Assert.Equal(2, FileData.bossChanLeftTimes[1]);
