@@ -8,6 +8,9 @@ using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Menus;
 
+using static Veltrane.Desktop.ScreenButtons;
+using Step = Veltrane.Desktop.ScriptStep;
+
 namespace Veltrane.Desktop;
 
 /// <summary>
@@ -18,8 +21,6 @@ namespace Veltrane.Desktop;
 /// </summary>
 public static class AwardScript
 {
-    private sealed record Step(string Name, Func<bool> Ready, Action<InputState> Act, int HoldFrames = 3, int AfterFrames = 60);
-
     public static Action<InputState> Create(RaylibBackend window, string folder)
     {
         Directory.CreateDirectory(folder);
@@ -58,78 +59,18 @@ public static class AwardScript
         // The run's own picture (of --frames N) is put back once the last step's has been written.
         string? ownShot = window.ScreenshotPath;
         int ownFrame = window.ScreenshotFrame, afterDone = 0;
-        int index = 0, phase = 0, frames = 0;
-        var pointer = Vector2.Zero;
-        return state =>
-        {
-            state.PointerPosition = pointer;
-            state.LeftButton = false;
-            state.SetKey(KeyCode.Escape, false);
-            try { Run(state); }
-            finally { pointer = state.PointerPosition; }
-        };
-
-        void Run(InputState state)
-        {
-            if (index >= steps.Count)
+        return ScriptWalk.Create("AwardScript", steps,
+            // The picture of each step as it has settled.
+            settled: (index, step) =>
             {
-                if (++afterDone == 3)
-                {
-                    window.ScreenshotPath = ownShot;
-                    window.ScreenshotFrame = ownFrame;
-                }
-                return;
-            }
-            var step = steps[index];
-            switch (phase)
+                window.ScreenshotPath = Path.Combine(folder, (index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-" + step.Name + ".png");
+                window.ScreenshotFrame = window.FrameCount + 1;
+            },
+            afterDone: () =>
             {
-                case 0:
-                    if (!step.Ready()) return;
-                    Debug.Log("[AwardScript] " + step.Name + " at frame " + Time.FrameCount);
-                    phase = 1;
-                    frames = 0;
-                    goto case 1;
-                case 1:
-                    if (frames < step.HoldFrames)
-                    {
-                        step.Act(state);
-                        if (frames == 0 && step.HoldFrames > 1)
-                        {
-                            state.LeftButton = false;
-                            state.SetKey(KeyCode.Escape, false);
-                        }
-                        frames++;
-                        return;
-                    }
-                    phase = 2;
-                    frames = 0;
-                    return;
-                default:
-                    if (++frames < step.AfterFrames) return;
-                    // The picture of the step as it has settled.
-                    window.ScreenshotPath = Path.Combine(folder, (index + 1).ToString("00", System.Globalization.CultureInfo.InvariantCulture) + "-" + step.Name + ".png");
-                    window.ScreenshotFrame = window.FrameCount + 1;
-                    phase = 0;
-                    frames = 0;
-                    index++;
-                    if (index == steps.Count) Debug.Log("[AwardScript] done");
-                    return;
-            }
-        }
-    }
-
-    private static GameObject? Find(string name)
-    {
-        foreach (var w in EngineObject.FindObjectsOfType<Widget>())
-            if (w.GameObject.Name == name && w.GameObject.ActiveInHierarchy) return w.GameObject;
-        return null;
-    }
-
-    private static void Click(InputState state, GameObject? go)
-    {
-        var camera = go?.GetComponentInParent<WidgetCamera>();
-        if (go is null || camera is null) return;
-        state.PointerPosition = camera.WorldToScreenPoint(go.Transform.Position);
-        state.LeftButton = true;
+                if (++afterDone != 3) return;
+                window.ScreenshotPath = ownShot;
+                window.ScreenshotFrame = ownFrame;
+            });
     }
 }

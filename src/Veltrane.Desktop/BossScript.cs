@@ -8,6 +8,8 @@ using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Menus;
 
+using static Veltrane.Desktop.ScreenButtons;
+
 namespace Veltrane.Desktop;
 
 /// <summary>
@@ -69,20 +71,5 @@ public static class BossScript
             acting = false;
             if (++index == steps.Length) Debug.Log("[BossScript] done at frame " + Time.FrameCount);
         };
-    }
-
-    private static GameObject? Find(string name)
-    {
-        foreach (var w in EngineObject.FindObjectsOfType<Widget>())
-            if (w.GameObject.Name == name && w.GameObject.ActiveInHierarchy) return w.GameObject;
-        return null;
-    }
-
-    private static void Click(InputState state, string name)
-    {
-        var go = Find(name);
-        var camera = go?.GetComponentInParent<WidgetCamera>();
-        state.PointerPosition = go is not null && camera is not null ? camera.WorldToScreenPoint(go.Transform.Position) : Vector2.Zero;
-        state.LeftButton = true;
     }
 }

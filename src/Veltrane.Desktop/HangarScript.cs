@@ -8,6 +8,9 @@ using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Menus;
 
+using static Veltrane.Desktop.ScreenButtons;
+using Step = Veltrane.Desktop.ScriptStep;
+
 namespace Veltrane.Desktop;
 
 /// <summary>
@@ -21,8 +24,6 @@ namespace Veltrane.Desktop;
 /// </summary>
 public static class HangarScript
 {
-    private sealed record Step(string Name, Func<bool> Ready, Action<InputState> Act, int HoldFrames = 3, int AfterFrames = 30, bool Optional = false);
-
     public static Action<InputState> Create()
     {
         var steps = new List<Step>();
@@ -81,87 +82,6 @@ public static class HangarScript
                 Debug.LogError("[HangarScript] the menus show the battle's fog or light map");
         }, 1, 90));
 
-        int index = 0, phase = 0, frames = 0, waited = 0;
-        var pointer = Vector2.Zero;
-        return input =>
-        {
-            input.PointerPosition = pointer;
-            input.LeftButton = false;
-            input.SetKey(KeyCode.Escape, false);
-            try { Run(input); }
-            finally { pointer = input.PointerPosition; }
-        };
-
-        void Run(InputState input)
-        {
-            if (index >= steps.Count) return;
-            var step = steps[index];
-            switch (phase)
-            {
-                case 0:
-                    if (!step.Ready())
-                    {
-                        // An optional step the save does not offer is passed over once the screen has settled.
-                        if (!step.Optional || ++waited < 30) return;
-                        Debug.Log("[HangarScript] skipped: " + step.Name);
-                        index++;
-                        waited = 0;
-                        return;
-                    }
-                    waited = 0;
-                    Debug.Log("[HangarScript] " + step.Name + " at frame " + Time.FrameCount);
-                    phase = 1;
-                    frames = 0;
-                    goto case 1;
-                case 1:
-                    if (frames < step.HoldFrames)
-                    {
-                        step.Act(input);
-                        if (frames == 0 && step.HoldFrames > 1)
-                        {
-                            input.LeftButton = false;
-                            input.SetKey(KeyCode.Escape, false);
-                        }
-                        frames++;
-                        return;
-                    }
-                    phase = 2;
-                    frames = 0;
-                    return;
-                default:
-                    if (++frames < step.AfterFrames) return;
-                    phase = 0;
-                    frames = 0;
-                    index++;
-                    if (index == steps.Count) Debug.Log("[HangarScript] done");
-                    return;
-            }
-        }
-    }
-
-    private static GameObject? Find(string name)
-    {
-        foreach (var w in EngineObject.FindObjectsOfType<Widget>())
-            if (w.GameObject.Name == name && w.GameObject.ActiveInHierarchy) return w.GameObject;
-        return null;
-    }
-
-    private static Vector2 Center(string name)
-    {
-        var go = Find(name);
-        var camera = go?.GetComponentInParent<WidgetCamera>();
-        return go is not null && camera is not null ? camera.WorldToScreenPoint(go.Transform.Position) : Vector2.Zero;
-    }
-
-    private static void Click(InputState state, string name)
-    {
-        state.PointerPosition = Center(name);
-        state.LeftButton = true;
-    }
-
-    private static void ClickAt(InputState state, Vector2 fraction)
-    {
-        state.PointerPosition = new Vector2(WidgetRoot.ScreenWidth * fraction.X, WidgetRoot.ScreenHeight * fraction.Y);
-        state.LeftButton = true;
+        return ScriptWalk.Create("HangarScript", steps);
     }
 }

@@ -9,6 +9,9 @@ using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Foundation.UI;
 using Veltrane.Game.Menus;
 
+using static Veltrane.Desktop.ScreenButtons;
+using Step = Veltrane.Desktop.ScriptStep;
+
 namespace Veltrane.Desktop;
 
 /// <summary>
@@ -22,8 +25,6 @@ namespace Veltrane.Desktop;
 public static class MenuPathScript
 {
     public static readonly string[] Kinds = ["battle", "store"];
-
-    private sealed record Step(string Name, Func<bool> Ready, Action<InputState> Act, int HoldFrames = 3, int AfterFrames = 60);
 
     public static Action<InputState> Create(string kind)
     {
@@ -56,85 +57,12 @@ public static class MenuPathScript
             steps.Add(new Step("open level", () => MissionUI.instance?.missionUnit?.missionChooseParentObj is { } map && map.ActiveInHierarchy && allowed(), s =>
             {
                 var unit = MissionUI.instance!.missionUnit!.levelUnitArray[Math.Clamp(FileData.levelPass, 1, 42) - 1];
-                if (unit?.mapSprite is { } sprite) ClickObject(s, sprite.GameObject);
+                if (unit?.mapSprite is { } sprite) Click(s, sprite.GameObject);
             }, 3, 80));
             steps.Add(new Step("briefing go-on", () => shown("missionDestribeNextButton") && allowed(), s => Click(s, "missionDestribeNextButton"), 3, 60));
             steps.Add(new Step("hangar opening", () => MainUI.instance is { myState: MainUI.STATE.upgrade }, _ => { }, 1, 30));
         }
 
-        int index = 0, phase = 0, frames = 0;
-        var pointer = Vector2.Zero;
-        return state =>
-        {
-            state.PointerPosition = pointer;
-            state.LeftButton = false;
-            state.SetKey(KeyCode.Escape, false);
-            try { Run(state); }
-            finally { pointer = state.PointerPosition; }
-        };
-
-        void Run(InputState state)
-        {
-            if (index >= steps.Count) return;
-            var step = steps[index];
-            switch (phase)
-            {
-                case 0:
-                    if (!step.Ready())
-                    {
-                        if (++frames < 600) return;
-                        Debug.LogError("[MenuPathScript] gave up waiting for: " + step.Name);
-                        index = steps.Count;
-                        return;
-                    }
-                    Debug.Log("[MenuPathScript] " + step.Name + " at frame " + Time.FrameCount);
-                    phase = 1;
-                    frames = 0;
-                    goto case 1;
-                case 1:
-                    if (frames < step.HoldFrames)
-                    {
-                        step.Act(state);
-                        if (frames == 0 && step.HoldFrames > 1) state.LeftButton = false;
-                        frames++;
-                        return;
-                    }
-                    phase = 2;
-                    frames = 0;
-                    return;
-                default:
-                    if (++frames < step.AfterFrames) return;
-                    phase = 0;
-                    frames = 0;
-                    index++;
-                    if (index == steps.Count) Debug.Log("[MenuPathScript] done at frame " + Time.FrameCount);
-                    return;
-            }
-        }
-    }
-
-    private static GameObject? Find(string name)
-    {
-        foreach (var w in EngineObject.FindObjectsOfType<Widget>())
-            if (w.GameObject.Name == name && w.GameObject.ActiveInHierarchy) return w.GameObject;
-        return null;
-    }
-
-    private static void ClickObject(InputState state, GameObject go)
-    {
-        var camera = go.GetComponentInParent<WidgetCamera>();
-        state.PointerPosition = camera is not null ? camera.WorldToScreenPoint(go.Transform.Position) : Vector2.Zero;
-        state.LeftButton = true;
-    }
-
-    private static void Click(InputState state, string name)
-    {
-        if (Find(name) is { } go) ClickObject(state, go);
-    }
-
-    private static void ClickAt(InputState state, Vector2 fraction)
-    {
-        state.PointerPosition = new Vector2(WidgetRoot.ScreenWidth * fraction.X, WidgetRoot.ScreenHeight * fraction.Y);
-        state.LeftButton = true;
+        return ScriptWalk.Create("MenuPathScript", steps, giveUpAfter: 600);
     }
 }

@@ -7,6 +7,8 @@ using Veltrane.Engine.Widgets;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Menus;
 
+using static Veltrane.Desktop.ScreenButtons;
+
 namespace Veltrane.Desktop;
 
 /// <summary>
@@ -150,34 +152,5 @@ public static class MenuScript
                     return;
             }
         }
-    }
-
-    private static GameObject? Find(string name)
-    {
-        foreach (var w in EngineObject.FindObjectsOfType<Widget>())
-            if (w.GameObject.Name == name && w.GameObject.ActiveInHierarchy) return w.GameObject;
-        foreach (var p in EngineObject.FindObjectsOfType<WidgetPanel>())
-            if (p.GameObject.Name == name && p.GameObject.ActiveInHierarchy) return p.GameObject;
-        return null;
-    }
-
-    /// <summary>The object's centre in window pixels from the bottom left, as the mouse gives them.</summary>
-    private static Vector2 Center(string name)
-    {
-        var go = Find(name);
-        var camera = go?.GetComponentInParent<WidgetCamera>();
-        return go is not null && camera is not null ? camera.WorldToScreenPoint(go.Transform.Position) : Vector2.Zero;
-    }
-
-    private static void Click(InputState state, string name)
-    {
-        state.PointerPosition = Center(name);
-        state.LeftButton = true;
-    }
-
-    private static void ClickAt(InputState state, Vector2 fraction)
-    {
-        state.PointerPosition = new Vector2(WidgetRoot.ScreenWidth * fraction.X, WidgetRoot.ScreenHeight * fraction.Y);
-        state.LeftButton = true;
     }
 }
