@@ -20,8 +20,9 @@ namespace Veltrane.Bench;
 /// mission pick-ups laid around the field so the radar places more than 60 marks a frame, the units
 /// in the aim box showing their floating bars, the mission panel and the play clock counting, and a
 /// hit combo and a coin pop kept running. The overlay's share of a frame is that frame minus the same
-/// frame with the overlay's roots and components switched off and the units' bars hidden. The units
-/// hold their fire, so the frames differ by the overlay alone. Goals:
+/// frame with the overlay's roots and components switched off and the units' bars hidden, in blocks
+/// that take turns over the same stretch of battle. The units hold their fire, so the frames differ by
+/// the overlay alone. Goals:
 /// under 0.3 ms a frame, and no allocation a frame once the battle has settled.
 /// </summary>
 public static class OverlayBench
@@ -34,6 +35,9 @@ public static class OverlayBench
     private const int HitEvery = 6;
     private const int CoinEvery = 60;
     private const int HitsPerBurst = 12;
+    /// <summary>Frames of each block with or without the overlay, and the first ones of a block left untimed.</summary>
+    private const int BlockFrames = 120;
+    private const int SwitchFrames = 10;
     /// <summary>Where the helicopter waits: this far back from the middle of the groups and this high above it.</summary>
     private const float BackOff = 400f;
     private const float RiseOff = 40f;
@@ -67,39 +71,47 @@ public static class OverlayBench
         }
 
         for (float end = Time.Now + SettleSeconds; Time.Now < end;) frame(true);
+        // Blocks with the overlay and without it take turns, so both see the same stretch of the
+        // battle; the first frames after each switch are not timed.
         var with = new List<double>(4096);
-        var watch = new Stopwatch();
-        long allocated = 0;
-        int frames = 0, allocatingFrames = 0, marks = 0, bars = 0, mostMarks = 0, mostBars = 0;
-        for (float end = Time.Now + MeasureSeconds; Time.Now < end;)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
-            frame(true);
-            with.Add(watch.Elapsed.TotalMilliseconds);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            allocated += bytes;
-            if (bytes > 0) allocatingFrames++;
-            frames++;
-            int m = RadarMarks(), b = BarsShown();
-            marks += m;
-            bars += b;
-            mostMarks = Math.Max(mostMarks, m);
-            mostBars = Math.Max(mostBars, b);
-        }
-        bool ended = GameData.gameEnd;
-
-        switchOff();
         var without = new List<double>(4096);
-        long allocatedWithout = 0;
-        for (int i = 0; i < with.Count; i++)
+        var watch = new Stopwatch();
+        long allocated = 0, allocatedWithout = 0;
+        int frames = 0, allocatingFrames = 0, marks = 0, bars = 0, mostMarks = 0, mostBars = 0;
+        var overlay = Overlay.Find();
+        bool on = true;
+        for (float end = Time.Now + 2f * MeasureSeconds; Time.Now < end;)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
-            frame(false);
-            without.Add(watch.Elapsed.TotalMilliseconds);
-            allocatedWithout += GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < BlockFrames; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                watch.Restart();
+                frame(on);
+                double ms = watch.Elapsed.TotalMilliseconds;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (i < SwitchFrames) continue;
+                if (!on)
+                {
+                    without.Add(ms);
+                    allocatedWithout += bytes;
+                    continue;
+                }
+                with.Add(ms);
+                allocated += bytes;
+                if (bytes > 0) allocatingFrames++;
+                frames++;
+                int m = RadarMarks(), b = BarsShown();
+                marks += m;
+                bars += b;
+                mostMarks = Math.Max(mostMarks, m);
+                mostBars = Math.Max(mostBars, b);
+            }
+            on = !on;
+            overlay.Switch(on);
         }
+        overlay.Switch(true);
+        bool ended = GameData.gameEnd;
+        int framesWithout = without.Count;
         var (m1, p1, _) = BenchSupport.Stats(with);
         var (m0, _, _) = BenchSupport.Stats(without);
         string models = standIns > 0 ? $", {standIns} of 26 unit models stood in for by boxes" : string.Empty;
@@ -107,7 +119,7 @@ public static class OverlayBench
             $"overlay: level {level} (map {GameData.mapIndex}, {pooled} pooled units, {onField} of both sides on the field{models}{(ended ? ", the round ended during the measure" : "")}), {MeasureSeconds:0} s after {SettleSeconds:0} s: " +
             $"{(double)marks / frames:0} radar marks placed (most {mostMarks}), {(double)bars / frames:0} unit bars shown (most {mostBars}), combo and coin pops running; " +
             $"overlay {m1 - m0:0.000} ms a frame (frame median {m1:0.000} ms with it, {m0:0.000} ms without, p95 {p1:0.000} ms) (goal < 0.3 ms), " +
-            $"the frame allocates {(double)allocated / frames:0.0} bytes with it ({allocatingFrames} of {frames} frames allocating) and {(double)allocatedWithout / frames:0.0} without (goal: no more with it)");
+            $"the frame allocates {(double)allocated / frames:0.0} bytes with it ({allocatingFrames} of {frames} frames allocating) and {(double)allocatedWithout / Math.Max(1, framesWithout):0.0} without (goal: no more with it)");
     });
 
     /// <summary>The combo and coin pops of frame <paramref name="frameNo"/>: bursts of hits with pauses between, as a gun's fire lands (the combo counts up and starts again), and a coin pop every second.</summary>
@@ -185,20 +197,35 @@ public static class OverlayBench
         return n;
     }
 
-    // Every widget root off (the overlay and the bars and signs under it), the overlay's components off
-    // wherever they sit, and every unit's bar put away so the units stop placing them.
-    private static void switchOff()
+    /// <summary>
+    /// The overlay as one switch: every widget root (the overlay and the bars and signs under it) and
+    /// the overlay's components wherever they sit; switched off, every unit's bar is put away so the
+    /// units stop placing them, and switched on again the overlay takes them up at its next pass.
+    /// </summary>
+    private sealed class Overlay(List<GameObject> roots, List<Behaviour> parts)
     {
-        foreach (var root in EngineObject.FindObjectsOfType<WidgetRoot>(includeInactive: true)) root.GameObject.SetActive(false);
-        foreach (var b in EngineObject.FindObjectsOfType<Behaviour>(includeInactive: true))
-            if (b.GetType().Name.StartsWith("Wexa_", StringComparison.Ordinal)) b.Enabled = false;
-        // The store's list holds the units of both sides.
-        if (EnemyAI.instance is { } side && side)
+        public static Overlay Find()
+        {
+            var roots = new List<GameObject>();
+            foreach (var root in EngineObject.FindObjectsOfType<WidgetRoot>(includeInactive: false)) roots.Add(root.GameObject);
+            var parts = new List<Behaviour>();
+            foreach (var b in EngineObject.FindObjectsOfType<Behaviour>(includeInactive: true))
+                if (b.Enabled && b.GetType().Name.StartsWith("Wexa_", StringComparison.Ordinal)) parts.Add(b);
+            return new Overlay(roots, parts);
+        }
+
+        public void Switch(bool on)
+        {
+            foreach (var root in roots) root.SetActive(on);
+            foreach (var b in parts) b.Enabled = on;
+            if (on || EnemyAI.instance is not { } side || !side) return;
+            // The store's list holds the units of both sides.
             for (int i = 0; i < side.baseAIList.Count; i++)
                 if (side.baseAIList[i] is { } u && u)
                 {
                     u.endSee();
                     u.setHealthGuiFalse();
                 }
+        }
     }
 }
