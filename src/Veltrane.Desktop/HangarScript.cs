@@ -42,7 +42,9 @@ public static class HangarScript
         steps.Add(new Step("previous weapon", () => state(UpgradeUI.STATE.seeDetail) && shown("beforeWeapon"), s => Click(s, "beforeWeapon"), 3, 60, true));
         steps.Add(new Step("equip", () => state(UpgradeUI.STATE.seeDetail) && shown("equipButton"), s => Click(s, "equipButton"), 3, 40, true));
         steps.Add(new Step("refill", () => state(UpgradeUI.STATE.seeDetail) && shown("addClipButton"), s => Click(s, "addClipButton"), 3, 60, true));
-        steps.Add(new Step("upgrade", () => state(UpgradeUI.STATE.seeDetail) && shown("upgradeButton"), s => Click(s, "upgradeButton"), 3, 90, true));
+        // The store has an "upgradeButton" of its own: the detail page's is taken from the page.
+        GameObject? upgradeButton() => hangar()?.upgradeEnterUnit?.upgradeButton is { ActiveInHierarchy: true } b ? b : null;
+        steps.Add(new Step("upgrade", () => state(UpgradeUI.STATE.seeDetail) && upgradeButton() is not null, s => Click(s, upgradeButton()), 3, 90, true));
         steps.Add(new Step("piece source", () => state(UpgradeUI.STATE.upgrade) && shown("pieceButton0"), s => Click(s, "pieceButton0"), 3, 60, true));
         steps.Add(new Step("close the source list", () => state(UpgradeUI.STATE.upgradeDetailHowToGet), s => s.SetKey(KeyCode.Escape, true), 2, 40, true));
         steps.Add(new Step("confirm the upgrade", () => state(UpgradeUI.STATE.upgrade) && shown("upgradeConfirmButton"), s => Click(s, "upgradeConfirmButton"), 3, 150, true));
