@@ -41,8 +41,9 @@ public static class AwardScript
             if (BoundsUI.instance is { } b && b.getBoundsDay() != -1) StartUI.instance?.boundsStart();
         }, 1, 170));
         steps.Add(new Step("login-bonus", () => true, _ => { }, 0, 20));
-        // Other screens have a "closeButton" too: the bonus view's own is taken from it.
-        steps.Add(new Step("close-bonus", () => true, s => Click(s, BoundsUI.instance?.unit?.closeButton), 3, 40));
+        // Its close answers 2 s after it opened; the view's own button, as other screens have a "closeButton" too.
+        steps.Add(new Step("close-bonus", () => BoundsUI.instance is { } b && Time.Now - b.startTime > b.closeInvokeTime + 0.3f,
+            s => Click(s, BoundsUI.instance?.unit?.closeButton), 3, 40));
         steps.Add(new Step("play", () => StartUI.instance?.startButton is { ActiveInHierarchy: true }, s => Click(s, StartUI.instance?.startButton), 3, 4));
         // The play-day toast slides in as the main menu opens.
         steps.Add(new Step("main-menu-toast", () => NotifyUI.instance is { isStart: true } || main(), _ => { }, 0, 6));
