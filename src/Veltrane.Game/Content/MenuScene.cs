@@ -356,9 +356,11 @@ public static class MenuScene
         var afterAnchor = main.afterButton.AddComponent<WidgetAnchor>();
         afterAnchor.Right.Set(root, 1f, -44f);
 
+        // Below the main menu's overlay advert, which stands in the upper right on wide windows, and
+        // above the doors.
         var side = Corner("offers", p, root, 1f, 0.5f);
-        main.awardDoubelButton = Button("awardDoubelButton", side.Transform, -90f, 120f, 150, 50, "2X COINS", 20, new Color(0.8f, 0.35f, 0.55f), 3).GameObject;
-        main.enemyAddButton = Button("enemyAddButton", side.Transform, -90f, 60f, 150, 50, "STAMINA 90", 20, new Color(0.35f, 0.62f, 0.38f), 3).GameObject;
+        main.awardDoubelButton = Button("awardDoubelButton", side.Transform, -90f, -56f, 150, 44, "2X COINS", 20, new Color(0.8f, 0.35f, 0.55f), 3).GameObject;
+        main.enemyAddButton = Button("enemyAddButton", side.Transform, -90f, -103f, 150, 44, "STAMINA 90", 20, new Color(0.35f, 0.62f, 0.38f), 3).GameObject;
         var leftSide = Corner("video", p, root, 0f, 0.5f);
         main.m_objVideoAdBtn = ItemUIParts.VideoButton("m_objVideoAdBtn", leftSide.Transform, 70f, 120f, "free_lvse");
 
