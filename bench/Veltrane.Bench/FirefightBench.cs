@@ -40,17 +40,7 @@ public static class FirefightBench
     {
         ProcessState.ResetAll();
         using var host = new Host(new HeadlessBackend(1f / 60f, 1280, 720));
-        GameLaunch.Prepare();
-        MobileLayer.layer = MobileLayer.BEST_MOBILE;
-        MobileLayer.isInit = true;
-        int standIns = UnitField.RegisterStandIns();
-        var (level, pooled) = UnitField.HeaviestLevel();
-        GameData.level = level;
-        arm();
-        SceneManager.LoadScene(ApplicationLoadMessage.PLAY_SCENE);
-        host.Step();
-        // The controllers are built when the start panel releases play.
-        BenchSupport.StartPlay(host);
+        var (level, pooled, standIns) = UnitField.StartHeaviestBattle(host, arm);
         int onField = UnitField.SpawnAll();
         UnitField.HoverOverGroups();
         var weapons = CT_Weapon.instance?.ctWeaponList ?? new List<CT_Weapon>();

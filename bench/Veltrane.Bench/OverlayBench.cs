@@ -46,15 +46,7 @@ public static class OverlayBench
     {
         ProcessState.ResetAll();
         using var host = new Host(new HeadlessBackend(1f / 60f, 1280, 720));
-        GameLaunch.Prepare();
-        MobileLayer.layer = MobileLayer.BEST_MOBILE;
-        MobileLayer.isInit = true;
-        int standIns = UnitField.RegisterStandIns();
-        var (level, pooled) = UnitField.HeaviestLevel();
-        GameData.level = level;
-        SceneManager.LoadScene(ApplicationLoadMessage.PLAY_SCENE);
-        host.Step();
-        BenchSupport.StartPlay(host);
+        var (level, pooled, standIns) = UnitField.StartHeaviestBattle(host);
         int onField = UnitField.SpawnAll();
         faceGroups();
         holdFire();

@@ -139,4 +139,26 @@ internal static class UnitField
         var centre = sum / n;
         parent.Transform.Position = new Vector3(centre.X, centre.Y + 80f, centre.Z - 150f);
     }
+
+    /// <summary>
+    /// The level with the most pooled units, set up headless on the best tier and started as a player
+    /// starts it (through its start panel); <paramref name="beforeLoad"/> runs once the level is chosen,
+    /// before its scene loads (a loadout to arm, say). Answers the level, its pooled units and how many
+    /// unit models were stood in for by boxes.
+    /// </summary>
+    public static (int Level, int Pooled, int StandIns) StartHeaviestBattle(Veltrane.Engine.Hosting.Host host, System.Action? beforeLoad = null)
+    {
+        Veltrane.Game.Foundation.GameLaunch.Prepare();
+        Veltrane.Game.Foundation.Saves.MobileLayer.layer = Veltrane.Game.Foundation.Saves.MobileLayer.BEST_MOBILE;
+        Veltrane.Game.Foundation.Saves.MobileLayer.isInit = true;
+        int standIns = RegisterStandIns();
+        var (level, pooled) = HeaviestLevel();
+        Veltrane.Game.Foundation.GameData.level = level;
+        beforeLoad?.Invoke();
+        Veltrane.Engine.Scenes.SceneManager.LoadScene(Veltrane.Game.Foundation.ApplicationLoadMessage.PLAY_SCENE);
+        host.Step();
+        // The battle's controllers are built when the start panel releases play.
+        BenchSupport.StartPlay(host);
+        return (level, pooled, standIns);
+    }
 }

@@ -28,15 +28,7 @@ public static class UnitsBench
     public static string Run() => BenchSupport.WithScratchData(() =>
     {
         using var host = new Host(new HeadlessBackend(1f / 60f, 1280, 720));
-        GameLaunch.Prepare();
-        MobileLayer.layer = MobileLayer.BEST_MOBILE;
-        MobileLayer.isInit = true;
-        int standIns = UnitField.RegisterStandIns();
-        var (level, pooled) = UnitField.HeaviestLevel();
-        GameData.level = level;
-        SceneManager.LoadScene(ApplicationLoadMessage.PLAY_SCENE);
-        host.Step();
-        BenchSupport.StartPlay(host);
+        var (level, pooled, standIns) = UnitField.StartHeaviestBattle(host);
         int onField = UnitField.SpawnAll();
         UnitField.HoverOverGroups();
         int groups = EnemyAI.instance?.grounpAIList.Count ?? 0;
