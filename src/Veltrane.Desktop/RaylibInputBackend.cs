@@ -13,6 +13,24 @@ public sealed class RaylibInputBackend : IInputBackend
 {
     private static readonly (KeyCode Key, KeyboardKey Raylib)[] Keys = BuildKeyMap();
 
+    private static readonly (Veltrane.Engine.Input.GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] PadButtons =
+    [
+        (Veltrane.Engine.Input.GamepadButton.South, Raylib_cs.GamepadButton.RightFaceDown),
+        (Veltrane.Engine.Input.GamepadButton.East, Raylib_cs.GamepadButton.RightFaceRight),
+        (Veltrane.Engine.Input.GamepadButton.West, Raylib_cs.GamepadButton.RightFaceLeft),
+        (Veltrane.Engine.Input.GamepadButton.North, Raylib_cs.GamepadButton.RightFaceUp),
+        (Veltrane.Engine.Input.GamepadButton.LeftShoulder, Raylib_cs.GamepadButton.LeftTrigger1),
+        (Veltrane.Engine.Input.GamepadButton.RightShoulder, Raylib_cs.GamepadButton.RightTrigger1),
+        (Veltrane.Engine.Input.GamepadButton.LeftTrigger, Raylib_cs.GamepadButton.LeftTrigger2),
+        (Veltrane.Engine.Input.GamepadButton.RightTrigger, Raylib_cs.GamepadButton.RightTrigger2),
+        (Veltrane.Engine.Input.GamepadButton.Select, Raylib_cs.GamepadButton.MiddleLeft),
+        (Veltrane.Engine.Input.GamepadButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (Veltrane.Engine.Input.GamepadButton.DpadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (Veltrane.Engine.Input.GamepadButton.DpadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (Veltrane.Engine.Input.GamepadButton.DpadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (Veltrane.Engine.Input.GamepadButton.DpadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
     private readonly InputState _state = new();
 
     /// <summary>A development script that changes the sampled state before the engine takes it.</summary>
@@ -42,9 +60,11 @@ public sealed class RaylibInputBackend : IInputBackend
             _state.AddTypedCharacter('\b');
 
         // Sticks report y down; the engine's stick is y up like its screen.
-        _state.LeftStick = Raylib.IsGamepadAvailable(0)
+        bool pad = Raylib.IsGamepadAvailable(0);
+        _state.LeftStick = pad
             ? new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY))
             : null;
+        foreach (var (button, raylibButton) in PadButtons) _state.SetGamepadButton(button, pad && Raylib.IsGamepadButtonDown(0, raylibButton));
 
         Script?.Invoke(_state);
         InputFeed.Submit(_state);

@@ -36,6 +36,10 @@ public sealed class HeadlessInput : IInputBackend
 
     public void ReleaseKey(KeyCode key) => State.SetKey(key, false);
 
+    public void HoldGamepadButton(GamepadButton button) => State.SetGamepadButton(button, true);
+
+    public void ReleaseGamepadButton(GamepadButton button) => State.SetGamepadButton(button, false);
+
     /// <summary>Connects a gamepad with its left stick at <paramref name="stick"/>; null unplugs it.</summary>
     public void SetLeftStick(Vector2? stick) => State.LeftStick = stick;
 

@@ -65,7 +65,25 @@ public static class Input
         return !InputFeed.Key(k) && InputFeed.PreviousKey(k);
     }
 
-    /// <summary>True while any key or mouse button is held.</summary>
+    /// <summary>Held on the first gamepad (false with none connected).</summary>
+    public static bool GetGamepadButton(GamepadButton button) => InputFeed.PadButton(InputState.PadIndex(button));
+
+    public static bool GetGamepadButtonDown(GamepadButton button)
+    {
+        int b = InputState.PadIndex(button);
+        return InputFeed.PadButton(b) && !InputFeed.PreviousPadButton(b);
+    }
+
+    public static bool GetGamepadButtonUp(GamepadButton button)
+    {
+        int b = InputState.PadIndex(button);
+        return !InputFeed.PadButton(b) && InputFeed.PreviousPadButton(b);
+    }
+
+    /// <summary>The first gamepad's left stick after its dead zone, each axis in [-1, 1], y up; zero with none connected.</summary>
+    public static Vector2 GamepadLeftStick => InputFeed.LeftStick;
+
+    /// <summary>True while any key, gamepad button or mouse button is held.</summary>
     public static bool AnyKey => InputFeed.AnyHeld();
 
     /// <summary>Gravity as the device feels it, in g: (0, 0, -1) lying still, screen up.</summary>

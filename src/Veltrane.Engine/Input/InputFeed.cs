@@ -16,6 +16,9 @@ namespace Veltrane.Engine.Input;
 /// it is released, and gone after that.
 /// A left press that starts on a button, text field or scroll bar of the debug GUI belongs to
 /// the GUI: that finger is not reported (so the widgets do not see it either) until it is lifted.
+/// A gamepad's East button holds Escape, the back key.
+/// Key fingers (<see cref="KeyFingers"/>) follow the same phases at the place a binding put
+/// them, with ids after the mouse's; they are never taken by the debug GUI.
 /// Tilt: the phone lies flat-ish, screen up, held in landscape; gravity then reads (0, 0, -1).
 /// Right/left arrows tilt x toward +/-<see cref="KeyTilt"/>, up/down tilt y the same way; the
 /// reading moves toward that target at <see cref="TiltRatePerSecond"/> and drifts back to rest
@@ -41,8 +44,12 @@ public static class InputFeed
     private static bool[] _previousKeys = new bool[InputState.KeyCount];
     private static readonly bool[] Buttons = new bool[MouseButtonCount];
     private static readonly bool[] PreviousButtons = new bool[MouseButtonCount];
-    private static readonly Finger[] Fingers = [new(LeftFinger), new(RightFinger)];
-    private static readonly Touch[] TouchList = new Touch[2];
+    private static bool[] _pad = new bool[InputState.PadButtonCount];
+    private static bool[] _previousPad = new bool[InputState.PadButtonCount];
+    private static readonly Finger[] Fingers = BuildFingers();
+    private static readonly Touch[] TouchList = new Touch[Fingers.Length];
+    private static readonly bool[] KeyFingerDown = new bool[KeyFingers.Count];
+    private static readonly Vector2[] KeyFingerAt = new Vector2[KeyFingers.Count];
     private static double _lastClock;
     private static Vector2 _tilt;
 
@@ -51,6 +58,8 @@ public static class InputFeed
     internal static Vector2 MousePosition { get; private set; }
 
     internal static Vector3 Acceleration { get; private set; } = new(0f, 0f, -1f);
+
+    internal static Vector2 LeftStick { get; private set; }
 
     internal static float ScrollDelta { get; private set; }
 
@@ -64,6 +73,20 @@ public static class InputFeed
 
     internal static bool PreviousKey(int index) => _previousKeys[index];
 
+    internal static bool PadButton(int index) => _pad[index];
+
+    internal static bool PreviousPadButton(int index) => _previousPad[index];
+
+    internal static void HoldKeyFinger(int slot, Vector2 pixels)
+    {
+        KeyFingerDown[slot] = true;
+        KeyFingerAt[slot] = pixels;
+    }
+
+    internal static void LiftKeyFinger(int slot) => KeyFingerDown[slot] = false;
+
+    internal static bool KeyFingerHeld(int slot) => KeyFingerDown[slot];
+
     internal static bool Button(int index) => Buttons[index];
 
     internal static bool PreviousButton(int index) => PreviousButtons[index];
@@ -71,6 +94,7 @@ public static class InputFeed
     internal static bool AnyHeld()
     {
         foreach (bool k in _keys) if (k) return true;
+        foreach (bool p in _pad) if (p) return true;
         foreach (bool b in Buttons) if (b) return true;
         return false;
     }
@@ -85,6 +109,11 @@ public static class InputFeed
 
         (_previousKeys, _keys) = (_keys, _previousKeys);
         state.Keys.CopyTo(_keys);
+        (_previousPad, _pad) = (_pad, _previousPad);
+        state.PadButtons.CopyTo(_pad);
+        // A gamepad's right face button is its back button, as Escape is the keyboard's.
+        if (_pad[(int)GamepadButton.East]) _keys[(int)KeyCode.Escape] = true;
+        LeftStick = state.LeftStick is { } raw ? new Vector2(DeadZone(raw.X), DeadZone(raw.Y)) : Vector2.Zero;
         Array.Copy(Buttons, PreviousButtons, MouseButtonCount);
         Buttons[0] = state.LeftButton;
         Buttons[1] = state.RightButton;
@@ -95,8 +124,12 @@ public static class InputFeed
 
         var pointer = state.PointerPosition;
         MousePosition = pointer;
-        Fingers[0].Step(state.LeftButton, pointer, Fingers[1]);
-        Fingers[1].Step(state.RightButton, pointer, Fingers[0]);
+        for (int i = 0; i < Fingers.Length; i++)
+        {
+            bool held = i switch { 0 => state.LeftButton, 1 => state.RightButton, _ => KeyFingerDown[i - KeyFingers.FirstFingerId] };
+            var at = i < KeyFingers.FirstFingerId ? pointer : KeyFingerAt[i - KeyFingers.FirstFingerId];
+            Fingers[i].Step(held, at, OtherDown(i));
+        }
         int count = 0;
         foreach (var f in Fingers)
             if (f.Reported) TouchList[count++] = f.ToTouch();
@@ -110,7 +143,7 @@ public static class InputFeed
         var target = new Vector2(
             Axis(state, KeyCode.RightArrow, KeyCode.LeftArrow),
             Axis(state, KeyCode.UpArrow, KeyCode.DownArrow));
-        if (state.LeftStick is { } stick) target += new Vector2(DeadZone(stick.X), DeadZone(stick.Y));
+        target += LeftStick;
         target = Vector2.Clamp(target, -Vector2.One, Vector2.One) * KeyTilt;
 
         float maxStep = TiltRatePerSecond * dt;
@@ -141,6 +174,10 @@ public static class InputFeed
         Array.Clear(_previousKeys);
         Array.Clear(Buttons);
         Array.Clear(PreviousButtons);
+        Array.Clear(_pad);
+        Array.Clear(_previousPad);
+        Array.Clear(KeyFingerDown);
+        LeftStick = Vector2.Zero;
         foreach (var f in Fingers) f.Reset();
         TouchCount = 0;
         MousePosition = Vector2.Zero;
@@ -152,7 +189,22 @@ public static class InputFeed
         _lastClock = Clock();
     }
 
-    /// <summary>One mouse button seen as a finger.</summary>
+    private static Finger[] BuildFingers()
+    {
+        var list = new Finger[KeyFingers.FirstFingerId + KeyFingers.Count];
+        for (int i = 0; i < list.Length; i++) list[i] = new Finger(i);
+        return list;
+    }
+
+    // Another finger is on the screen and seen (what a single-touch game lets through).
+    private static bool OtherDown(int index)
+    {
+        for (int j = 0; j < Fingers.Length; j++)
+            if (j != index && Fingers[j].IsSeenDown) return true;
+        return false;
+    }
+
+    /// <summary>A mouse button or a key finger seen as a finger.</summary>
     private sealed class Finger(int id)
     {
         private bool _down;
@@ -166,13 +218,15 @@ public static class InputFeed
 
         public bool Reported => Present && !_ignored;
 
-        public void Step(bool held, Vector2 pointer, Finger other)
+        public bool IsSeenDown => Reported && _down;
+
+        public void Step(bool held, Vector2 pointer, bool otherDown)
         {
             if (held && !_down)
             {
                 // With one finger allowed, a second press is not seen for the whole of that press;
                 // nor is a left press that lands on a debug panel's control, which the GUI takes.
-                _ignored = (!MultiTouchEnabled && other.Reported && other._down)
+                _ignored = (!MultiTouchEnabled && otherDown)
                     || (id == LeftFinger && Gui.GUIUtility.IsOverControl(pointer));
                 _phase = TouchPhase.Began;
                 _delta = Vector2.Zero;

@@ -12,7 +12,11 @@ public sealed class InputState
     /// <summary>One slot per <see cref="KeyCode"/> value.</summary>
     internal static readonly int KeyCount = (int)Enum.GetValues<KeyCode>().Max() + 1;
 
+    /// <summary>One slot per <see cref="GamepadButton"/> value.</summary>
+    internal static readonly int PadButtonCount = (int)Enum.GetValues<GamepadButton>().Max() + 1;
+
     private readonly bool[] _keys = new bool[KeyCount];
+    private readonly bool[] _pad = new bool[PadButtonCount];
     private readonly System.Text.StringBuilder _typed = new();
 
     /// <summary>The pointer in pixels from the bottom-left corner of the screen, y up.</summary>
@@ -38,16 +42,30 @@ public sealed class InputState
         _keys[Index(key)] = held;
     }
 
+    public bool IsGamepadButtonHeld(GamepadButton button) => _pad[PadIndex(button)];
+
+    public void SetGamepadButton(GamepadButton button, bool held)
+    {
+        if (button == GamepadButton.None) return;
+        _pad[PadIndex(button)] = held;
+    }
+
     /// <summary>
     /// Queues a character the keyboard typed since the last sample, in order; Backspace is '\b'.
     /// The queue is handed over and emptied at the next <see cref="InputFeed.Submit"/>.
     /// </summary>
     public void AddTypedCharacter(char c) => _typed.Append(c);
 
-    /// <summary>Lets go of every key (a backend does this when the window loses focus).</summary>
-    public void ReleaseAllKeys() => Array.Clear(_keys);
+    /// <summary>Lets go of every key and gamepad button (a backend does this when the window loses focus).</summary>
+    public void ReleaseAllKeys()
+    {
+        Array.Clear(_keys);
+        Array.Clear(_pad);
+    }
 
     internal ReadOnlySpan<bool> Keys => _keys;
+
+    internal ReadOnlySpan<bool> PadButtons => _pad;
 
     /// <summary>Hands over the characters typed since the last call and forgets them.</summary>
     internal string TakeTypedCharacters()
@@ -62,6 +80,13 @@ public sealed class InputState
     {
         int i = (int)key;
         if ((uint)i >= (uint)KeyCount) throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key this engine knows.");
+        return i;
+    }
+
+    internal static int PadIndex(GamepadButton button)
+    {
+        int i = (int)button;
+        if ((uint)i >= (uint)PadButtonCount) throw new ArgumentOutOfRangeException(nameof(button), button, "Not a gamepad button this engine knows.");
         return i;
     }
 }

@@ -21,7 +21,7 @@ namespace Veltrane.Engine.Widgets;
 /// screen collider is under it does it go, through the main camera's ray, to the world-space
 /// roots that camera draws (<see cref="HitTestWorld"/>).
 /// </remarks>
-public sealed class WidgetSystem : IEngineSystem
+public sealed partial class WidgetSystem : IEngineSystem
 {
     private readonly List<WidgetRoot> _roots = new();
     private readonly List<WidgetRoot> _rootOrder = new();

@@ -70,6 +70,7 @@ public static class BattleScene
         var groupState = hubObj.AddComponent<CT_GrounpStateDisplay>();
         var flight = hubObj.AddComponent<CT_Plane>();
         var operate = hubObj.AddComponent<CT_Operate>();
+        Foundation.Controls.ControlSetup.Battle(hubObj);
         var rings = hubObj.AddComponent<GravityList>();
         var helicopter = new GameObject("MyPlane").AddComponent<MyPlane>();
         BattleFlightRig.Helicopter(flight, root.Transform);

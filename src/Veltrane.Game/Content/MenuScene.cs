@@ -56,6 +56,7 @@ public static class MenuScene
         FlyIn(root, item);
         AwardContent.Build(root, main, start);
         ItemUIParts.Blocker(root);
+        Foundation.Controls.ControlSetup.Menus(root.GameObject);
 
         var camera = set.cameraRig.AddComponent<CameraUI>();
         camera.cameraParent = set.cameraParent;

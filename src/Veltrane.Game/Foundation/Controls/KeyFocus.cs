@@ -1,0 +1,199 @@
+using System.Numerics;
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Input;
+using Veltrane.Engine.Maths;
+using Veltrane.Engine.Widgets;
+
+namespace Veltrane.Game.Foundation.Controls;
+
+/// <summary>
+/// Keyboard and gamepad focus over the buttons a finger could press now (a pop-up over a screen
+/// leaves only its own): Tab and Shift+Tab step through them in reading order, the arrow keys
+/// and the d-pad go to the nearest one that way, and Enter, Space or the pad's lower face button
+/// press the focused one with a key finger at its centre, held while the key is (so it is the
+/// same press, hold and tap a finger makes). With nothing focused, Enter presses the largest
+/// button on top: a pop-up's main button. The focused button wears a frame.
+/// </summary>
+public sealed class KeyFocus : Behaviour
+{
+    /// <summary>Boxes larger than this share of the screen are backdrops (a tap outside a pop-up), never focused.</summary>
+    public const float BackdropShare = 0.45f;
+
+    public const string FrameName = "KeyFocusFrame";
+
+    private static readonly Color FrameColor = new(1f, 0.86f, 0.3f);
+
+    private readonly List<ReachableWidget> _reach = new();
+    private readonly List<ReachableWidget> _choice = new();
+    private GameObject? _focused;
+    private GameObject? _frame;
+    private bool _pressing;
+
+    /// <summary>When set and false, the focus neither moves nor presses (the battle's play, where the arrows tilt).</summary>
+    public Func<bool>? IsActive { get; set; }
+
+    /// <summary>The focused button, or null.</summary>
+    public GameObject? Focused => _focused is not null && _focused ? _focused : null;
+
+    protected override void Update()
+    {
+        if (_pressing && !ControlBindings.Get(ControlAction.Press).IsHeld())
+        {
+            KeyFingers.Lift(ControlBindings.PressSlot);
+            _pressing = false;
+        }
+        var widgets = WidgetSystem.Current;
+        if (widgets is null) return;
+        if (IsActive is { } active && !active())
+        {
+            SetFocus(null);
+            return;
+        }
+        Candidates(widgets, _reach, _choice);
+        if (Focused is { } f && IndexOf(_choice, f) < 0) SetFocus(null);
+
+        bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
+        if (Input.GetKeyDown(KeyCode.Tab)) SetFocus(Step(_choice, Focused, shift ? -1 : 1));
+        else if (DirectionDown() is { } dir) SetFocus(Toward(_choice, Focused, dir));
+
+        if (!_pressing && ControlBindings.Get(ControlAction.Press).WentDown())
+        {
+            var target = Focused ?? (Input.GetKeyDown(KeyCode.Return) ? Main(_choice) : null);
+            if (target is not null && widgets.TryGetPressPoint(target, out var at))
+            {
+                KeyFingers.Hold(ControlBindings.PressSlot, at);
+                _pressing = true;
+            }
+        }
+        PlaceFrame();
+    }
+
+    protected override void OnDisable()
+    {
+        if (_pressing) KeyFingers.Lift(ControlBindings.PressSlot);
+        _pressing = false;
+        SetFocus(null);
+    }
+
+    /// <summary>The reachable buttons that can take the focus, in reading order (top row first, left to right).</summary>
+    public static void Candidates(WidgetSystem widgets, List<ReachableWidget> scratch, List<ReachableWidget> into)
+    {
+        widgets.CollectReachable(scratch);
+        into.Clear();
+        float screen = (float)WidgetRoot.ScreenWidth * WidgetRoot.ScreenHeight;
+        foreach (var r in scratch)
+        {
+            if (r.GameObject.Name == FrameName) continue;
+            if (r.Pixels.Width * r.Pixels.Height > BackdropShare * screen) continue;
+            into.Add(r);
+        }
+        into.Sort(static (a, b) =>
+        {
+            // A row is what shares most of a height; y is up, so the top row has the largest y.
+            float dy = b.Centre.Y - a.Centre.Y;
+            if (MathF.Abs(dy) > 0.5f * MathF.Min(a.Pixels.Height, b.Pixels.Height)) return dy > 0 ? 1 : -1;
+            return a.Centre.X.CompareTo(b.Centre.X);
+        });
+    }
+
+    /// <summary>The next (or previous) candidate after <paramref name="from"/>, wrapping; the first (or last) with nothing focused.</summary>
+    public static GameObject? Step(List<ReachableWidget> candidates, GameObject? from, int step)
+    {
+        if (candidates.Count == 0) return null;
+        int i = from is null ? -1 : IndexOf(candidates, from);
+        if (i < 0) return candidates[step > 0 ? 0 : candidates.Count - 1].GameObject;
+        return candidates[((i + step) % candidates.Count + candidates.Count) % candidates.Count].GameObject;
+    }
+
+    /// <summary>
+    /// The nearest candidate in <paramref name="dir"/> (x right, y up) from the focused one, a
+    /// sideways step counting double; the focused one stays when none lies that way. With nothing
+    /// focused, the first in reading order.
+    /// </summary>
+    public static GameObject? Toward(List<ReachableWidget> candidates, GameObject? from, Vector2 dir)
+    {
+        int i = from is null ? -1 : IndexOf(candidates, from);
+        if (i < 0) return Step(candidates, null, 1);
+        var origin = candidates[i].Centre;
+        GameObject? best = null;
+        float bestScore = float.PositiveInfinity;
+        foreach (var c in candidates)
+        {
+            if (c.GameObject == from) continue;
+            var d = c.Centre - origin;
+            float along = Vector2.Dot(d, dir);
+            if (along <= 1f) continue;
+            float side = MathF.Abs(dir.X * d.Y - dir.Y * d.X);
+            float score = along + 2f * side;
+            if (score < bestScore) { bestScore = score; best = c.GameObject; }
+        }
+        return best ?? from;
+    }
+
+    /// <summary>A pop-up's main button: the largest candidate (the last drawn of equal ones), or null.</summary>
+    public static GameObject? Main(List<ReachableWidget> candidates)
+    {
+        GameObject? best = null;
+        float area = -1f;
+        foreach (var c in candidates)
+        {
+            float a = c.Pixels.Width * c.Pixels.Height;
+            if (a >= area) { area = a; best = c.GameObject; }
+        }
+        return best;
+    }
+
+    private static int IndexOf(List<ReachableWidget> list, GameObject go)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i].GameObject == go) return i;
+        return -1;
+    }
+
+    private static Vector2? DirectionDown()
+    {
+        if (Input.GetKeyDown(KeyCode.UpArrow) || Input.GetGamepadButtonDown(GamepadButton.DpadUp)) return Vector2.UnitY;
+        if (Input.GetKeyDown(KeyCode.DownArrow) || Input.GetGamepadButtonDown(GamepadButton.DpadDown)) return -Vector2.UnitY;
+        if (Input.GetKeyDown(KeyCode.RightArrow) || Input.GetGamepadButtonDown(GamepadButton.DpadRight)) return Vector2.UnitX;
+        if (Input.GetKeyDown(KeyCode.LeftArrow) || Input.GetGamepadButtonDown(GamepadButton.DpadLeft)) return -Vector2.UnitX;
+        return null;
+    }
+
+    private void SetFocus(GameObject? go)
+    {
+        if (go == Focused) return;
+        if (_frame is not null && _frame) EngineObject.Destroy(_frame);
+        _frame = null;
+        _focused = go;
+        if (go is null) return;
+        _frame = new GameObject(FrameName);
+        _frame.Transform.SetParent(go.Transform, false);
+        var sprite = _frame.AddComponent<WidgetSprite>();
+        sprite.Atlas = Content.GameAtlas.Atlas;
+        sprite.SpriteName = Content.GameAtlas.BarFrame;
+        sprite.Type = SpriteType.Sliced;
+        sprite.Color = FrameColor;
+        var widget = go.GetComponent<Widget>();
+        sprite.Depth = (widget?.Depth ?? 0) + 30;
+        PlaceFrame();
+    }
+
+    // The frame fits the button's box as laid out, in the button's own units, a little outside it.
+    private void PlaceFrame()
+    {
+        if (_frame is null || !_frame || Focused is not { } go) return;
+        var sprite = _frame.GetComponent<WidgetSprite>();
+        if (sprite is null) return;
+        Rect? box = null;
+        foreach (var c in _choice) if (c.GameObject == go) { box = c.Pixels; break; }
+        if (box is not { } b) return;
+        var scale = go.Transform.LossyScale;
+        float ppu = WidgetRoot.PixelsPerUnit;
+        float sx = MathF.Abs(scale.X) > 1e-4f ? MathF.Abs(scale.X) : 1f, sy = MathF.Abs(scale.Y) > 1e-4f ? MathF.Abs(scale.Y) : 1f;
+        int w = (int)MathF.Round(b.Width / ppu / sx) + 12, h = (int)MathF.Round(b.Height / ppu / sy) + 12;
+        if (sprite.Width != w || sprite.Height != h) sprite.SetSize(w, h);
+        var camera = go.GetComponentInParent<WidgetCamera>();
+        var pivot = camera is not null ? camera.WorldToScreenPoint(go.Transform.Position) : b.Center;
+        var offset = (b.Center - pivot) / ppu;
+        _frame.Transform.LocalPosition = new Vector3(offset.X / sx, offset.Y / sy, 0f);
+    }
+}
