@@ -11,7 +11,7 @@ namespace Veltrane.Engine.Input;
 public static class KeyFingers
 {
     /// <summary>How many key fingers there are; slots run from 0 to this less one.</summary>
-    public const int Count = 8;
+    public const int Count = 16;
 
     /// <summary>The finger id of slot 0; the mouse buttons' fingers come before it.</summary>
     public const int FirstFingerId = InputFeed.RightFinger + 1;

@@ -22,6 +22,7 @@ public sealed class BattleKeys : Behaviour
     public const float StickLean = 60f;
 
     private readonly bool[] _held = new bool[ControlBindings.Battle.Length];
+    private readonly bool[] _keyDown = new bool[ControlBindings.Battle.Length];
     private readonly GameObject?[] _hinted = new GameObject?[ControlBindings.Battle.Length];
     private bool _stickDown;
 
@@ -36,15 +37,17 @@ public sealed class BattleKeys : Behaviour
             var binding = ControlBindings.Battle[i];
             hint(i, binding);
             bool held = binding.IsHeld();
+            bool wentDown = held && !_keyDown[i];
+            _keyDown[i] = held;
             if (!held)
             {
                 if (_held[i]) KeyFingers.Lift(i);
                 _held[i] = false;
                 continue;
             }
-            if (_held[i]) continue;
-            // A press starts where the button is now; a button not on screen is not pressed and the
-            // key waits to be let go, as a finger that missed.
+            // A press starts where the button is now. A button not on screen at the press is not
+            // pressed, nor when it shows while the key is still held, as a finger that missed.
+            if (!wentDown) continue;
             var target = Target(binding.Action);
             if (widgets is null || target is null || !target || !target.ActiveInHierarchy
                 || !widgets.TryGetPressPoint(target, out var at)) continue;
@@ -60,6 +63,7 @@ public sealed class BattleKeys : Behaviour
         {
             if (_held[i]) KeyFingers.Lift(i);
             _held[i] = false;
+            _keyDown[i] = false;
         }
         if (_stickDown) KeyFingers.Lift(StickSlot);
         _stickDown = false;
