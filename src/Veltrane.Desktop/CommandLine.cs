@@ -41,6 +41,9 @@ public sealed class CommandLine
                               with --preview-level, fly forward; with --author-groups, drag a member and log the layout
           --fight-script      with --level: turn toward the nearest enemy on the tilt keys and hold each weapon button in turn
           --teach-script      with --level: play the battle's lessons as a player would (exits 1 when one does not come or go in time)
+          --controls-script   play by the keys only: in the menus Tab, Enter, the settings and their
+                              controls list; with --level, Enter, fire, power zoom, P and the pause panel
+                              (pictures beside --screenshot's file)
           --overlay-script    with --dev --level: once the battle has begun, press F9 and F10 to open the
                               texture inspector and the weapon table
           --end-script KIND   with --dev --level: a second after play begins end the battle by KIND:
@@ -132,6 +135,8 @@ public sealed class CommandLine
     /// <summary>Open the debug overlays in the battle by pressing their keys (development runs only).</summary>
     public bool OverlayScript { get; private set; }
 
+    public bool ControlsScript { get; private set; }
+
     public bool AdvertScript { get; private set; }
     public string? EndScript { get; private set; }
 
@@ -192,6 +197,7 @@ public sealed class CommandLine
                 case "--hangar-script": result.HangarScript = true; break;
                 case "--award-script": result.AwardScript = Path(arg, Value(args, ref i)); break;
                 case "--overlay-script": result.OverlayScript = true; break;
+                case "--controls-script": result.ControlsScript = true; break;
                 case "--advert-script": result.AdvertScript = true; break;
                 case "--end-script": result.EndScript = EndKind(arg, Value(args, ref i)); break;
                 case "--round-script": result.RoundScript = RoundKind(arg, Value(args, ref i)); break;
@@ -273,6 +279,10 @@ public sealed class CommandLine
             throw new CommandLineException("--round-script drives the whole round; it cannot be used with --end-script, --fly-script or --fight-script.");
         if (result.AdvertScript && !result.Development)
             throw new CommandLineException("--advert-script needs --dev.");
+        if (result.ControlsScript && (result.RoundScript is not null || result.EndScript is not null || result.FlyScript || result.FightScript || result.TeachScript))
+            throw new CommandLineException("--controls-script plays by itself; it cannot be used with another battle script.");
+        if (result.ControlsScript && result.Headless)
+            throw new CommandLineException("--controls-script takes pictures in the window; it cannot be used with --headless.");
         if (result.OverlayScript && !result.Development)
             throw new CommandLineException("--overlay-script needs --dev.");
         if (result.OverlayScript && result.Level is null)

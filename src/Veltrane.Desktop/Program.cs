@@ -99,6 +99,8 @@ public static class Program
                 if (options.RoundScript is { } roundKind && backend is RaylibBackend roundWindow && backend.Input is RaylibInputBackend roundInput)
                     roundInput.Script += RoundScript.Create(roundKind, RoundPictures(roundWindow, options.ScreenshotPath));
                 if (options.AdvertScript && backend.Input is RaylibInputBackend advertInput) advertInput.Script += AdvertScript.Create();
+                if (options.ControlsScript && backend is RaylibBackend controlsWindow && backend.Input is RaylibInputBackend controlsInput)
+                    controlsInput.Script += ControlsScript.Create(options.Level is not null, RoundPictures(controlsWindow, options.ScreenshotPath));
                 if (options.PreviewLevel is { } preview) Veltrane.Game.Tools.ToolScenes.StartPreview(host, preview);
                 else if (options.AuthorGroups is { } authored) Veltrane.Game.Tools.ToolScenes.StartAuthoring(host, authored);
                 else GameLaunch.Start(host, options.Level);

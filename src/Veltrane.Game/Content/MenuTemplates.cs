@@ -229,6 +229,7 @@ public static class MenuTemplates
             unit.gravityChooseSign[i] = Icon("gravityChooseSign", b.Transform, "check", -66f, 0f, 28, 28, 8).GameObject;
         }
         unit.closeButton = IconButton("closeButton", go.Transform, "close", 240f, 145f, 36, 6).GameObject;
+        Foundation.Controls.ControlsList.Add(go.Transform, -180f, 135f);
         return go;
     }
 

@@ -26,7 +26,7 @@ public enum ControlAction
 /// <summary>
 /// One row of the bindings table: the action, the keys and gamepad buttons that do it (any of
 /// them), the short hint a battle button shows, and how the list in the README and the settings
-/// panel names it.
+/// panel names it (gamepad buttons by the common layout's prints: A lower, B right, X left, Y upper).
 /// </summary>
 public sealed record ControlBinding(ControlAction Action, KeyCode[] Keys, GamepadButton[] Pad, string Hint, string Caption, string KeyText, string PadText)
 {
@@ -62,27 +62,27 @@ public static class ControlBindings
     /// <summary>The battle's button bindings, in slot order: a binding's index is its key finger's slot.</summary>
     public static readonly ControlBinding[] Battle =
     [
-        new(ControlAction.Fire, [KeyCode.Space, KeyCode.Alpha1], [GamepadButton.South, GamepadButton.RightTrigger], "1", "Fire the gun (first weapon)", "Space or 1", "A (lower face) or right trigger"),
-        new(ControlAction.Weapon2, [KeyCode.Alpha2], [GamepadButton.West], "2", "Fire the second weapon", "2", "X (left face)"),
-        new(ControlAction.Weapon3, [KeyCode.Alpha3], [GamepadButton.North], "3", "Fire the third weapon", "3", "Y (upper face)"),
-        new(ControlAction.Weapon4, [KeyCode.Alpha4], [GamepadButton.RightShoulder], "4", "Fire the fourth weapon", "4", "right shoulder"),
-        new(ControlAction.Weapon5, [KeyCode.Alpha5], [GamepadButton.LeftShoulder], "5", "Fire the fifth weapon", "5", "left shoulder"),
-        new(ControlAction.PowerZoom, [KeyCode.E], [GamepadButton.LeftTrigger], "E", "Power zoom", "E", "left trigger"),
+        new(ControlAction.Fire, [KeyCode.Space, KeyCode.Alpha1], [GamepadButton.South, GamepadButton.RightTrigger], "1", "Fire the gun", "Space, 1", "A, RT"),
+        new(ControlAction.Weapon2, [KeyCode.Alpha2], [GamepadButton.West], "2", "Second weapon", "2", "X"),
+        new(ControlAction.Weapon3, [KeyCode.Alpha3], [GamepadButton.North], "3", "Third weapon", "3", "Y"),
+        new(ControlAction.Weapon4, [KeyCode.Alpha4], [GamepadButton.RightShoulder], "4", "Fourth weapon", "4", "RB"),
+        new(ControlAction.Weapon5, [KeyCode.Alpha5], [GamepadButton.LeftShoulder], "5", "Fifth weapon", "5", "LB"),
+        new(ControlAction.PowerZoom, [KeyCode.E], [GamepadButton.LeftTrigger], "E", "Power zoom", "E", "LT"),
         new(ControlAction.Pause, [KeyCode.P], [GamepadButton.Start], "P", "Pause", "P", "Start"),
-        new(ControlAction.RepairKit, [KeyCode.R], [], "R", "Use a repair kit", "R", ""),
-        new(ControlAction.AmmoKit, [KeyCode.F], [], "F", "Use an ammunition kit", "F", ""),
-        new(ControlAction.MissionComplete, [KeyCode.Return], [GamepadButton.Select], "Enter", "MISSION COMPLETE", "Enter", "Select (Back)"),
+        new(ControlAction.RepairKit, [KeyCode.R], [], "R", "Repair kit", "R", ""),
+        new(ControlAction.AmmoKit, [KeyCode.F], [], "F", "Ammunition kit", "F", ""),
+        new(ControlAction.MissionComplete, [KeyCode.Return], [GamepadButton.Select], "Enter", "Mission complete", "Enter", "View"),
     ];
 
     /// <summary>The rows the lists show beside the battle buttons: flying and the menus.</summary>
     public static readonly ControlBinding[] Other =
     [
-        new(ControlAction.Tilt, [KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow], [], "", "Tilt (turn, nose down and up)", "arrow keys", "left stick"),
-        new(ControlAction.Stick, [], [GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight], "", "Stick (fly in eight directions)", "mouse on the stick", "d-pad"),
-        new(ControlAction.FocusNext, [KeyCode.Tab], [], "", "Menus: next button (Shift+Tab back)", "Tab", ""),
-        new(ControlAction.FocusMove, [KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow], [GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight], "", "Menus: move between buttons", "arrow keys", "d-pad"),
-        new(ControlAction.Press, [KeyCode.Return, KeyCode.Space], [GamepadButton.South], "", "Menus: press the button (a pop-up's main one)", "Enter or Space", "A (lower face)"),
-        new(ControlAction.Back, [KeyCode.Escape], [GamepadButton.East], "", "Back, close, pause", "Escape", "B (right face)"),
+        new(ControlAction.Tilt, [KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow], [], "", "Tilt", "arrow keys", "left stick"),
+        new(ControlAction.Stick, [], [GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight], "", "Stick (8 ways)", "mouse", "d-pad"),
+        new(ControlAction.FocusNext, [KeyCode.Tab], [], "", "Menus: next button", "Tab, Shift+Tab", ""),
+        new(ControlAction.FocusMove, [KeyCode.UpArrow, KeyCode.DownArrow, KeyCode.LeftArrow, KeyCode.RightArrow], [GamepadButton.DpadUp, GamepadButton.DpadDown, GamepadButton.DpadLeft, GamepadButton.DpadRight], "", "Menus: move", "arrow keys", "d-pad"),
+        new(ControlAction.Press, [KeyCode.Return, KeyCode.Space], [GamepadButton.South], "", "Menus: press", "Enter, Space", "A"),
+        new(ControlAction.Back, [KeyCode.Escape], [GamepadButton.East], "", "Back, close", "Escape", "B"),
     ];
 
     public static ControlBinding Get(ControlAction action)
@@ -95,7 +95,14 @@ public static class ControlBindings
     /// <summary>The list the settings panel shows: one line per row, caption then keys then gamepad.</summary>
     public static IEnumerable<string> Lines()
     {
-        foreach (var b in Battle.Concat(Other))
+        foreach (var b in All())
             yield return b.Caption + ": " + b.KeyText + (b.PadText.Length > 0 ? " / pad " + b.PadText : "");
+    }
+
+    /// <summary>Every row, the battle's first, as the lists show them.</summary>
+    public static IEnumerable<ControlBinding> All()
+    {
+        foreach (var b in Battle) yield return b;
+        foreach (var b in Other) yield return b;
     }
 }

@@ -11,14 +11,14 @@ public static class ControlSetup
     public static KeyFocus Menus(GameObject root) => root.AddComponent<KeyFocus>();
 
     /// <summary>
-    /// The battle: the button bindings, and the focus over its pop-ups, which hold the game still
-    /// (during play the arrows tilt and Enter is the mission's button). A lesson keeps the focus
+    /// The battle: the button bindings, and the focus over its panels, which come before play or
+    /// hold the game still (during play the arrows tilt and Enter is the mission's button). A lesson keeps the focus
     /// away, as its own taps end it.
     /// </summary>
     public static BattleKeys Battle(GameObject hub)
     {
         var focus = hub.AddComponent<KeyFocus>();
-        focus.IsActive = static () => Time.TimeScale == 0f
+        focus.IsActive = static () => (Time.TimeScale == 0f || GameData.gamePause || !GameData.gameStart)
             && !(CT_Teach.instance is { } teach && teach && teach.lessonCovers());
         return hub.AddComponent<BattleKeys>();
     }

@@ -21,6 +21,9 @@ public sealed class KeyFocus : Behaviour
 
     public const string FrameName = "KeyFocusFrame";
 
+    /// <summary>The outline's width and its distance outside the button's box, in the button's units.</summary>
+    public const float FrameThickness = 4f, FrameGap = 5f;
+
     private static readonly Color FrameColor = new(1f, 0.86f, 0.3f);
 
     private readonly List<ReachableWidget> _reach = new();
@@ -84,6 +87,8 @@ public sealed class KeyFocus : Behaviour
         foreach (var r in scratch)
         {
             if (r.GameObject.Name == FrameName) continue;
+            // Sliders and scroll bars are dragged, not pressed: a press at their middle would only move them there.
+            if (r.GameObject.GetComponent<WidgetSlider>() is not null || r.GameObject.GetComponent<WidgetScrollBar>() is not null) continue;
             if (r.Pixels.Width * r.Pixels.Height > BackdropShare * screen) continue;
             into.Add(r);
         }
@@ -167,13 +172,18 @@ public sealed class KeyFocus : Behaviour
         if (go is null) return;
         _frame = new GameObject(FrameName);
         _frame.Transform.SetParent(go.Transform, false);
-        var sprite = _frame.AddComponent<WidgetSprite>();
-        sprite.Atlas = Content.GameAtlas.Atlas;
-        sprite.SpriteName = Content.GameAtlas.BarFrame;
-        sprite.Type = SpriteType.Sliced;
-        sprite.Color = FrameColor;
-        var widget = go.GetComponent<Widget>();
-        sprite.Depth = (widget?.Depth ?? 0) + 30;
+        // An outline of four bars, so the button itself shows untouched inside it.
+        int depth = (go.GetComponent<Widget>()?.Depth ?? 0) + 30;
+        for (int i = 0; i < 4; i++)
+        {
+            var bar = new GameObject("edge" + i);
+            bar.Transform.SetParent(_frame.Transform, false);
+            var sprite = bar.AddComponent<WidgetSprite>();
+            sprite.Atlas = Content.GameAtlas.Atlas;
+            sprite.SpriteName = Content.GameAtlas.White;
+            sprite.Color = FrameColor;
+            sprite.Depth = depth;
+        }
         PlaceFrame();
     }
 
@@ -181,16 +191,31 @@ public sealed class KeyFocus : Behaviour
     private void PlaceFrame()
     {
         if (_frame is null || !_frame || Focused is not { } go) return;
-        var sprite = _frame.GetComponent<WidgetSprite>();
-        if (sprite is null) return;
         Rect? box = null;
         foreach (var c in _choice) if (c.GameObject == go) { box = c.Pixels; break; }
         if (box is not { } b) return;
         var scale = go.Transform.LossyScale;
         float ppu = WidgetRoot.PixelsPerUnit;
         float sx = MathF.Abs(scale.X) > 1e-4f ? MathF.Abs(scale.X) : 1f, sy = MathF.Abs(scale.Y) > 1e-4f ? MathF.Abs(scale.Y) : 1f;
-        int w = (int)MathF.Round(b.Width / ppu / sx) + 12, h = (int)MathF.Round(b.Height / ppu / sy) + 12;
-        if (sprite.Width != w || sprite.Height != h) sprite.SetSize(w, h);
+        float w = b.Width / ppu / sx + 2f * FrameGap, h = b.Height / ppu / sy + 2f * FrameGap;
+        var t = _frame.Transform;
+        for (int i = 0; i < 4 && i < t.ChildCount; i++)
+        {
+            var edge = t.GetChild(i);
+            var sprite = edge.GameObject.GetComponent<WidgetSprite>();
+            if (sprite is null) continue;
+            bool across = i < 2;
+            int ew = across ? (int)MathF.Round(w + FrameThickness) : (int)FrameThickness;
+            int eh = across ? (int)FrameThickness : (int)MathF.Round(h + FrameThickness);
+            if (sprite.Width != ew || sprite.Height != eh) sprite.SetSize(ew, eh);
+            edge.LocalPosition = i switch
+            {
+                0 => new Vector3(0f, h * 0.5f, 0f),
+                1 => new Vector3(0f, -h * 0.5f, 0f),
+                2 => new Vector3(-w * 0.5f, 0f, 0f),
+                _ => new Vector3(w * 0.5f, 0f, 0f),
+            };
+        }
         var camera = go.GetComponentInParent<WidgetCamera>();
         var pivot = camera is not null ? camera.WorldToScreenPoint(go.Transform.Position) : b.Center;
         var offset = (b.Center - pivot) / ppu;

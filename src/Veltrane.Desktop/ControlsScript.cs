@@ -1,0 +1,101 @@
+using Veltrane.Engine.Core;
+using Veltrane.Engine.Input;
+using Veltrane.Engine.Storage;
+using Veltrane.Engine.Timing;
+using Veltrane.Game.Battle;
+using Veltrane.Game.Foundation;
+using Veltrane.Game.Foundation.Controls;
+using Veltrane.Game.Menus;
+
+namespace Veltrane.Desktop;
+
+/// <summary>
+/// A script that plays with the keyboard only, for looking at the key hints, the focus frame and
+/// the controls list in the window. In the menus: Tab to the settings button, Enter, Tab to
+/// CONTROLS, Enter (pictures of each), then Escape and quit. In a battle (with --level N): the
+/// start panel's main button by Enter, play with its key hints, the fire key held, the power
+/// zoom's key, P for the pause panel, Tab onto a button, Enter on RESUME, then quit. Each stop is
+/// logged with its frame; the pictures go beside --screenshot FILE as FILE-NAME.png.
+/// </summary>
+public static class ControlsScript
+{
+    private sealed record Stop(string Name, Func<bool> Ready, float SettleSeconds, KeyCode Key, Func<bool>? Until, string? Picture);
+
+    private const int HoldFrames = 3;
+    private const int MostPresses = 60;
+
+    public static Action<InputState> Create(bool battle, Action<string>? picture)
+    {
+        bool Menus() => StartUI.instance is { canTouchCount: true };
+        bool Focused(string name) => Focus()?.Focused?.Name == name;
+        bool Playing() => GameData.gameStart && !GameData.gamePause;
+        bool PausePanel() => Wexa_Pause.instance?.pauseParentObj is { ActiveInHierarchy: true };
+        var stops = battle
+            ? new List<Stop>
+            {
+                new("start panel", () => Wexa_Start.instance is { } s && s && s.startParentObj is { ActiveInHierarchy: true }, 1f, KeyCode.None, null, "start"),
+                new("start by Enter", () => true, 0f, KeyCode.Return, Playing, null),
+                new("play", Playing, 1.5f, KeyCode.None, null, "play"),
+                new("fire held", Playing, 0f, KeyCode.Space, null, null),
+                new("power zoom", Playing, 0.5f, KeyCode.E, null, "zoom"),
+                new("pause by P", Playing, 1f, KeyCode.P, PausePanel, null),
+                new("focus on the pause panel", PausePanel, 0.75f, KeyCode.Tab, null, "pause"),
+                new("resume by Enter", PausePanel, 0.2f, KeyCode.Return, Playing, null),
+            }
+            : new List<Stop>
+            {
+                new("start screen", Menus, 1f, KeyCode.Tab, null, null),
+                new("tab to settings", Menus, 0.1f, KeyCode.Tab, () => Focused("settingButton"), "focus"),
+                new("open the settings", Menus, 0.1f, KeyCode.Return, () => SettingUI.instance is { IsOpen: true }, null),
+                new("settings", () => SettingUI.instance is { IsOpen: true }, 0.6f, KeyCode.Tab, () => Focused(ControlsList.ButtonName), null),
+                new("open the controls list", () => true, 0.1f, KeyCode.Return, Shown, "settings"),
+                new("controls list", Shown, 0.4f, KeyCode.None, null, "controls"),
+                new("back", () => true, 0.1f, KeyCode.Escape, null, null),
+            };
+
+        int index = 0, frames = 0, held = 0, presses = 0;
+        float since = 0f;
+        return state =>
+        {
+            if (index >= stops.Count) return;
+            var stop = stops[index];
+            if (frames == 0 && !stop.Ready()) return;
+            if (frames++ == 0)
+            {
+                since = Time.RealtimeSinceStartup;
+                held = 0;
+                presses = 0;
+                Debug.Log($"[ControlsScript] {stop.Name} at frame {Time.FrameCount}");
+            }
+            if (Time.RealtimeSinceStartup - since < stop.SettleSeconds) return;
+            if (held == 0 && stop.Picture is { } name) picture?.Invoke(name);
+            if (stop.Key != KeyCode.None)
+            {
+                // The fire key is held a second; the others are tapped, again until the stop's aim is met.
+                int hold = stop.Key == KeyCode.Space ? 60 : HoldFrames;
+                held++;
+                state.SetKey(stop.Key, held >= 2 && held <= hold + 1);
+                if (held <= hold + 8) return;
+                if (stop.Key == KeyCode.Tab) Debug.Log($"[ControlsScript] focus on {Focus()?.Focused?.Name ?? "nothing"}");
+                if (stop.Until is { } until && !until() && ++presses < MostPresses)
+                {
+                    held = 1;
+                    return;
+                }
+                if (stop.Until is { } aim && !aim()) Debug.LogWarning($"[ControlsScript] {stop.Name}: not reached after {presses} presses");
+            }
+            held = 0;
+            index++;
+            frames = 0;
+            if (index == stops.Count)
+            {
+                Debug.Log("[ControlsScript] done");
+                Application.Quit();
+            }
+        };
+    }
+
+    private static KeyFocus? Focus() => EngineObject.FindObjectOfType<KeyFocus>();
+
+    private static bool Shown() => EngineObject.FindObjectOfType<ControlsList>() is { IsShown: true };
+}
