@@ -39,8 +39,8 @@ public static class ControlsScript
                 new("fire held", Playing, 0f, KeyCode.Space, null, null),
                 new("power zoom", Playing, 0.5f, KeyCode.E, null, "zoom"),
                 new("pause by P", Playing, 1f, KeyCode.P, PausePanel, null),
-                new("focus on the pause panel", PausePanel, 0.75f, KeyCode.Tab, null, "pause"),
-                new("resume by Enter", PausePanel, 0.2f, KeyCode.Return, Playing, null),
+                new("focus on the pause panel", PausePanel, 0.75f, KeyCode.Tab, null, null),
+                new("resume by Enter", PausePanel, 0.2f, KeyCode.Return, Playing, "pause"),
             }
             : new List<Stop>
             {

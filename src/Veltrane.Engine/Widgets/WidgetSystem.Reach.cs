@@ -4,8 +4,11 @@ using Veltrane.Engine.Maths;
 
 namespace Veltrane.Engine.Widgets;
 
-/// <summary>A control a finger could press right now, and the box it fills on screen in pixels (y up).</summary>
-public readonly record struct ReachableWidget(GameObject GameObject, Rect Pixels)
+/// <summary>
+/// A control a finger could press right now, the box it fills on screen in pixels (y up), the
+/// panel it was laid out in and its place in the draw order (higher is drawn later, on top).
+/// </summary>
+public readonly record struct ReachableWidget(GameObject GameObject, Rect Pixels, WidgetPanel? Panel, int Order)
 {
     public Vector2 Centre => Pixels.Center;
 }
@@ -50,7 +53,7 @@ public sealed partial class WidgetSystem
             if (HitTest(box.Center) != go) continue;
             bool seen = false;
             foreach (var r in into) if (r.GameObject == go) { seen = true; break; }
-            if (!seen) into.Add(new ReachableWidget(go, box));
+            if (!seen) into.Add(new ReachableWidget(go, box, h.Panel, i));
         }
     }
 

@@ -355,7 +355,7 @@ public sealed partial class WidgetSystem : IEngineSystem
     private static HitEntry MakeHit(in ColliderEntry e, PanelEntry p)
     {
         var c = e.Collider;
-        var hit = new HitEntry { Collider = c, HasClip = p.HasClip, Clip = p.Clip };
+        var hit = new HitEntry { Collider = c, Panel = p.Panel, HasClip = p.HasClip, Clip = p.Clip };
         if (c.Shape == ColliderShape.Circle)
         {
             var centre = Vector3.Transform(new Vector3(c.Center, 0f), e.Matrix);
@@ -651,6 +651,7 @@ public sealed partial class WidgetSystem : IEngineSystem
     private struct HitEntry
     {
         public WidgetCollider Collider;
+        public WidgetPanel? Panel;
         public bool IsCircle;
         public Vector2 P0, P1, P2, P3;
         public float Radius;

@@ -128,6 +128,24 @@ public class KeyFocusTests
     }
 
     [Fact]
+    public void Enter_with_nothing_focused_takes_the_largest_button_of_the_panel_on_top_not_the_largest_on_screen()
+    {
+        using var r = new Rig();
+        // A panel drawn over the screen that leaves the large buttons beneath uncovered, as a start panel over the battle's controls.
+        var panel = new GameObject("startPanel");
+        panel.Transform.SetParent(r.Buttons["left"].Transform.Parent!, false);
+        panel.AddComponent<WidgetPanel>().Depth = 5;
+        foreach (var (name, x, w) in new[] { ("start", -250f, 120f), ("option", -380f, 80f) })
+        {
+            var go = ScreenHarness.Widget(panel, name, new Vector2(x, -180), new Vector2(w, 40));
+            WidgetEvents.Get(go).OnClick = () => r.Taps.Add(name);
+        }
+        r.Game.Step(2);
+        r.Key(KeyCode.Return);
+        Assert.Equal(["start"], r.Taps);
+    }
+
+    [Fact]
     public void A_pop_up_takes_the_focus_from_what_it_covers_and_its_backdrop_is_never_focused()
     {
         using var r = new Rig();

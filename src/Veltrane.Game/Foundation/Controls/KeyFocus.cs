@@ -12,7 +12,7 @@ namespace Veltrane.Game.Foundation.Controls;
 /// and the d-pad go to the nearest one that way, and Enter, Space or the pad's lower face button
 /// press the focused one with a key finger at its centre, held while the key is (so it is the
 /// same press, hold and tap a finger makes). With nothing focused, Enter presses the largest
-/// button on top: a pop-up's main button. The focused button wears a frame.
+/// button of the panel on top: a pop-up's main button. The focused button wears a frame.
 /// </summary>
 public sealed class KeyFocus : Behaviour
 {
@@ -135,18 +135,29 @@ public sealed class KeyFocus : Behaviour
         return best ?? from;
     }
 
-    /// <summary>A pop-up's main button: the largest candidate (the last drawn of equal ones), or null.</summary>
+    /// <summary>
+    /// A pop-up's main button: the largest candidate in the panel drawn on top (the last drawn of
+    /// equal ones), or null. An advert's own button is never chosen by itself.
+    /// </summary>
     public static GameObject? Main(List<ReachableWidget> candidates)
     {
+        ReachableWidget? top = null;
+        foreach (var c in candidates)
+            if (!IsAdvert(c.GameObject) && (top is not { } t || c.Order > t.Order)) top = c;
+        if (top is not { } topmost) return null;
         GameObject? best = null;
         float area = -1f;
+        int order = -1;
         foreach (var c in candidates)
         {
+            if (IsAdvert(c.GameObject) || !ReferenceEquals(c.Panel, topmost.Panel)) continue;
             float a = c.Pixels.Width * c.Pixels.Height;
-            if (a >= area) { area = a; best = c.GameObject; }
+            if (a > area || (a == area && c.Order > order)) { area = a; order = c.Order; best = c.GameObject; }
         }
         return best;
     }
+
+    private static bool IsAdvert(GameObject go) => go.Name.StartsWith(Quenly.Ads.Sdk.ImmersiveAdsSdk.AdObjectPrefix, StringComparison.Ordinal);
 
     private static int IndexOf(List<ReachableWidget> list, GameObject go)
     {
