@@ -36,8 +36,8 @@ public sealed partial class WidgetSystem
 
     /// <summary>
     /// Fills <paramref name="into"/> with the screen controls a finger pressing their centre would
-    /// reach now: something on the object listens for widget events, and nothing else (a pop-up,
-    /// a tap block, a clip) takes that point. In draw order, bottom first; the list is cleared first.
+    /// reach now: something on the object listens for widget events, the centre is on the screen,
+    /// and nothing else (a pop-up, a tap block, a clip) takes that point. In draw order, bottom first; the list is cleared first.
     /// </summary>
     public void CollectReachable(List<ReachableWidget> into)
     {
@@ -50,7 +50,10 @@ public sealed partial class WidgetSystem
             var go = h.Collider.GameObject;
             if (!go.ActiveInHierarchy || !Listens(go)) continue;
             var box = Box(h);
-            if (HitTest(box.Center) != go) continue;
+            var c = box.Center;
+            // Off the screen no finger reaches it (a list's or a paged map's far items).
+            if (c.X < 0f || c.Y < 0f || c.X > WidgetRoot.ScreenWidth || c.Y > WidgetRoot.ScreenHeight) continue;
+            if (HitTest(c) != go) continue;
             bool seen = false;
             foreach (var r in into) if (r.GameObject == go) { seen = true; break; }
             if (!seen) into.Add(new ReachableWidget(go, box, h.Panel, i));

@@ -146,6 +146,23 @@ public class KeyFocusTests
     }
 
     [Fact]
+    public void A_button_off_the_screen_is_passed_over_as_a_finger_cannot_reach_it()
+    {
+        using var r = new Rig();
+        // The next page of a paged list, laid out beyond the right edge.
+        var far = ScreenHarness.Widget(r.Buttons["left"].Transform.Parent!.GameObject, "farPage", new Vector2(900, 100), new Vector2(100, 60));
+        WidgetEvents.Get(far).OnClick = () => r.Taps.Add("farPage");
+        r.Game.Step(2);
+        var seen = new List<string?>();
+        for (int i = 0; i < 5; i++)
+        {
+            r.Key(KeyCode.Tab);
+            seen.Add(r.Focused);
+        }
+        Assert.Equal(["left", "middle", "right", "wide", "left"], seen);
+    }
+
+    [Fact]
     public void A_pop_up_takes_the_focus_from_what_it_covers_and_its_backdrop_is_never_focused()
     {
         using var r = new Rig();
