@@ -5,6 +5,7 @@ using Veltrane.Engine.Timing;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Controls;
+using Veltrane.Game.Foundation.Saves;
 using Veltrane.Game.Menus;
 
 namespace Veltrane.Desktop;
@@ -51,6 +52,15 @@ public static class ControlsScript
                 new("open the controls list", () => true, 0.1f, KeyCode.Return, Shown, "settings"),
                 new("controls list", Shown, 0.4f, KeyCode.None, null, "controls"),
                 new("back", () => true, 0.1f, KeyCode.Escape, null, null),
+                // On a data folder where PLAY was pressed before (it then opens the main menu), on to the level map.
+                new(LevelMapStart, () => SettingUI.instance is not { IsOpen: true } && Menus(), 0.5f, KeyCode.Tab, () => Focused("startButton"), null),
+                new("play by Enter", () => true, 0.1f, KeyCode.Return, () => MainUI.instance is { myState: MainUI.STATE.main }, null),
+                new("the tip by Enter", () => MainUI.instance is { myState: MainUI.STATE.main }, 1.5f, KeyCode.Return, () => MainUI.instance is { isTipsNewPlane: false }, null),
+                new("tab to the level map", Allowed, 0.5f, KeyCode.Tab, () => Focused("mainButton3"), "main"),
+                new("open the level map", () => true, 0.1f, KeyCode.Return, MapShown, null),
+                new("right on the map", () => MapShown() && Allowed(), 1f, KeyCode.RightArrow, null, null),
+                new("right again", MapShown, 0.2f, KeyCode.RightArrow, null, null),
+                new("level map", MapShown, 0.3f, KeyCode.None, null, "map"),
             };
 
         int index = 0, frames = 0, held = 0, presses = 0;
@@ -69,7 +79,10 @@ public static class ControlsScript
             }
             if (Time.RealtimeSinceStartup - since < stop.SettleSeconds) return;
             if (held == 0 && stop.Picture is { } name) picture?.Invoke(name);
-            if (stop.Key != KeyCode.None)
+            if (held == 0 && stop.Name == LevelMapStart && !FileData.checkIsTouchStart()) index = stops.Count - 1;
+            // A stop whose aim is met already presses nothing.
+            else if (held == 0 && presses == 0 && stop.Until is { } met && met()) { }
+            else if (stop.Key != KeyCode.None)
             {
                 // The fire key is held a second; the others are tapped, again until the stop's aim is met.
                 int hold = stop.Key == KeyCode.Space ? 60 : HoldFrames;
@@ -94,6 +107,12 @@ public static class ControlsScript
             }
         };
     }
+
+    private const string LevelMapStart = "tab to play";
+
+    private static bool Allowed() => Veltrane.Game.Foundation.UI.NotAllowClickUI.instance is not { } b || b.isAllow;
+
+    private static bool MapShown() => MissionUI.instance?.missionUnit?.missionChooseParentObj is { ActiveInHierarchy: true };
 
     private static KeyFocus? Focus() => EngineObject.FindObjectOfType<KeyFocus>();
 

@@ -163,6 +163,24 @@ public class KeyFocusTests
     }
 
     [Fact]
+    public void Enter_with_no_button_on_top_taps_the_middle_of_the_screen_as_a_tip_waiting_for_any_tap_asks()
+    {
+        using var r = new Rig();
+        // A tip: a dim over everything that takes taps and listens to none.
+        var tip = ScreenHarness.Widget(r.Buttons["left"].Transform.Parent!.GameObject, "tip", Vector2.Zero, new Vector2(2000, 1000));
+        tip.GetComponent<WidgetSprite>()!.Depth = 40;
+        r.Game.Step(2);
+        r.Game.Input.HoldKey(KeyCode.Return);
+        r.Game.Step(2);
+        var touch = Assert.Single(Enumerable.Range(0, Input.TouchCount).Select(Input.GetTouch));
+        Assert.Equal(new Vector2(640, 360), touch.Position);
+        r.Game.Input.ReleaseKey(KeyCode.Return);
+        r.Game.Step(3);
+        Assert.Equal(0, Input.TouchCount);
+        Assert.Empty(r.Taps);
+    }
+
+    [Fact]
     public void A_pop_up_takes_the_focus_from_what_it_covers_and_its_backdrop_is_never_focused()
     {
         using var r = new Rig();

@@ -12,7 +12,8 @@ namespace Veltrane.Game.Foundation.Controls;
 /// and the d-pad go to the nearest one that way, and Enter, Space or the pad's lower face button
 /// press the focused one with a key finger at its centre, held while the key is (so it is the
 /// same press, hold and tap a finger makes). With nothing focused, Enter presses the largest
-/// button of the panel on top: a pop-up's main button. The focused button wears a frame.
+/// button of the panel on top: a pop-up's main button; with no button on top at all it taps the
+/// middle of the screen, as a tip waiting for a tap anywhere asks. The focused button wears a frame.
 /// </summary>
 public sealed class KeyFocus : Behaviour
 {
@@ -61,10 +62,17 @@ public sealed class KeyFocus : Behaviour
 
         if (!_pressing && ControlBindings.Get(ControlAction.Press).WentDown())
         {
-            var target = Focused ?? (Input.GetKeyDown(KeyCode.Return) ? Main(_choice) : null);
+            bool enter = Input.GetKeyDown(KeyCode.Return);
+            var target = Focused ?? (enter ? Main(_choice) : null);
             if (target is not null && widgets.TryGetPressPoint(target, out var at))
             {
                 KeyFingers.Hold(ControlBindings.PressSlot, at);
+                _pressing = true;
+            }
+            else if (target is null && enter && _choice.Count == 0)
+            {
+                // No button on top: a tip that waits for a tap anywhere, so the middle of the screen is tapped.
+                KeyFingers.Hold(ControlBindings.PressSlot, new Vector2(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight) * 0.5f);
                 _pressing = true;
             }
         }
