@@ -58,8 +58,8 @@ public static class ControlsScript
                 new("the tip by Enter", () => MainUI.instance is { myState: MainUI.STATE.main }, 1.5f, KeyCode.Return, () => MainUI.instance is { isTipsNewPlane: false }, null),
                 new("tab to the level map", Allowed, 0.5f, KeyCode.Tab, () => Focused("mainButton3"), "main"),
                 new("open the level map", () => true, 0.1f, KeyCode.Return, MapShown, null),
-                new("right on the map", () => MapShown() && Allowed(), 1f, KeyCode.RightArrow, null, null),
-                new("right again", MapShown, 0.2f, KeyCode.RightArrow, null, null),
+                new("down on the map", () => MapShown() && Allowed(), 1f, KeyCode.DownArrow, null, null),
+                new("down to level 1", MapShown, 0.2f, KeyCode.DownArrow, null, null),
                 new("level map", MapShown, 0.3f, KeyCode.None, null, "map"),
             };
 
