@@ -171,6 +171,8 @@ public sealed partial class MissionUI : Wexa_BaseLogic
                 if (keep is not null && keep) keep.MissionUnit = obj;
             }
             if (missionParent is not null && missionParent) Func.wexaLoadSetCommon(missionParent.Transform, obj);
+            // The holder put it away switched off for the battle.
+            obj.SetActive(true);
             missionUnit = obj.GetComponent<MissionUnit>();
             if (missionUnit is null) return;
             bindButtons();
@@ -188,6 +190,7 @@ public sealed partial class MissionUI : Wexa_BaseLogic
                 if (keep is not null && keep) keep.MissionUnitUI = obj;
             }
             if (missionUIParent is not null && missionUIParent) Func.wexaLoadSetCommon(missionUIParent.Transform, obj);
+            obj.SetActive(true);
             missionGuiUnit = obj.GetComponent<MissionGUIUnit>();
             hide(missionGuiUnit?.allLevelGuiParent);
         }

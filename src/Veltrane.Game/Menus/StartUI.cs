@@ -284,7 +284,13 @@ public sealed class StartUI : Wexa_BaseLogic
     {
         var main = MainUI.instance;
         var item = ItemUI.instance;
-        if (item is not null && item) zeroAnchorY(item.baseItemParent);
+        if (item is not null && item)
+        {
+            zeroAnchorY(item.baseItemParent);
+            // The counters slide in with the main menu, which this route skips: they stand in place.
+            zeroAnchorY(item.itemParent);
+            item.itemParent?.SetActive(true);
+        }
         if (main is not null && main && main.mainAni is { } ani && ani) zeroAnchorY(ani.GameObject);
         unDisplay();
         if (destination == MainUI.STATE.boss && BossUI.instance is { } boss && boss)

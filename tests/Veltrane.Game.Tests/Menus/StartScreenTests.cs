@@ -1,3 +1,4 @@
+using Veltrane.Engine.Widgets;
 using Veltrane.Engine.Scenes;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
@@ -60,6 +61,33 @@ public class StartScreenTests
         Assert.Equal(mapView, map.myState);
         var shown = mapView == MissionUI.STATE.missionDestribe ? map.missionUnit!.missionDestribeParentObj : map.missionUnit!.missionChooseParentObj;
         Assert.True(shown!.ActiveInHierarchy);
+    }
+
+    // A battle after the level map was opened once: the map's kept views come back switched off by
+    // their holder, and the route skips the main menu whose slide brings the counters in.
+    [Theory]
+    [InlineData("level", MissionUI.STATE.chooseCommonLevel)]
+    [InlineData("next", MissionUI.STATE.missionDestribe)]
+    public void After_a_battle_the_kept_map_shows_its_backdrop_and_the_counters_stand_in_place(string flag, MissionUI.STATE mapView)
+    {
+        using var game = new GameHarness();
+        game.ToMainMenu();
+        MainUI.instance!.battle();
+        game.Settle();
+        Assert.True(MissionUI.instance!.missionGuiUnit!.allLevelGuiParent!.ActiveInHierarchy);
+        GameData.level = 1;
+        if (flag == "next") GameData.jumpToNextLevel();
+        else GameData.jumpToLevel();
+        game.ReloadMenus();
+        game.Settle();
+        var map = MissionUI.instance!;
+        Assert.Equal(mapView, map.myState);
+        if (mapView == MissionUI.STATE.chooseCommonLevel) Assert.True(map.missionGuiUnit!.allLevelGuiParent!.ActiveInHierarchy);
+        else Assert.True(map.missionUnit!.missionDestribeParentObj!.ActiveInHierarchy);
+        var counters = ItemUI.instance!.itemParent!;
+        Assert.True(counters.ActiveInHierarchy);
+        var onScreen = counters.GetComponentInParent<WidgetCamera>()!.WorldToScreenPoint(counters.Transform.Position);
+        Assert.InRange(onScreen.Y, 0f, WidgetRoot.ScreenHeight);
     }
 
     // The end panel's hangar route: the flag cleared, the hangar open as from the store.
