@@ -310,6 +310,8 @@ public sealed class ScriptRunner
             if (holds())
             {
                 since = -1f;
+                // The launch benchmark reads how long the program took to come this far.
+                Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[Script] reached at {SinceProcessStart():0.000} s after the process started: {name}"));
                 return true;
             }
             if (Wexa_End.instance is { } end && end && end.failParentObj is { ActiveInHierarchy: true } && name.Contains("settlement", StringComparison.Ordinal))
@@ -376,6 +378,12 @@ public sealed class ScriptRunner
         Directory.CreateDirectory(_shots);
         _picture?.Invoke(System.IO.Path.Combine(_shots, "failed.png"));
         Application.Quit();
+    }
+
+    private static double SinceProcessStart()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
     private static float Number(IReadOnlyList<string> a, int at, float otherwise) =>
