@@ -10,8 +10,7 @@ namespace Veltrane.Bench;
 /// fresh folder its Play opens the tutorial battle, later ones the main menu), measured from the
 /// process's start as the system records it, by a script that waits for that screen and quits.
 /// First launches each get a fresh data folder (the packaged data copied, the save made); warm
-/// starts run again on the folder of the launch before. Then, on a warm folder, Play and the main
-/// menu taking input. Needs a display (run under xvfb-run). Goals: under 3 s on a first launch and
+/// starts run again on the folder of the launch before. Needs a display (run under xvfb-run). Goals: under 3 s on a first launch and
 /// under 1.5 s on a warm start.
 /// </summary>
 public static partial class LaunchBench
@@ -26,29 +25,39 @@ public static partial class LaunchBench
         try
         {
             string startScript = Path.Combine(root, "start.script");
-            File.WriteAllText(startScript, "wait start-screen 60\nquit\n");
-            string menuScript = Path.Combine(root, "menu.script");
-            File.WriteAllText(menuScript, "wait? login-bonus 3\nclick? bounds.unit.closeButton 1\nwait start-screen 60\nclick start.startButton\nwait main-menu 60\nquit\n");
+            File.WriteAllText(startScript, "wait menus-input 60\nwait? start-screen 10\nquit\n");
             var first = new List<double>();
             var warm = new List<double>();
-            var menu = new List<double>();
+            var firstPlay = new List<double>();
+            List<int> firstFrames = [], warmFrames = [];
+            List<double> firstProcessor = [], warmProcessor = [];
+            var warmPlay = new List<double>();
             for (int i = 0; i < Rounds; i++)
             {
                 string data = Path.Combine(root, "data" + i.ToString(CultureInfo.InvariantCulture));
-                first.Add(Launch(program, data, startScript, "start-screen"));
-                warm.Add(Launch(program, data, startScript, "start-screen"));
-                // The first Play on a folder opens the tutorial battle: it was pressed on the folder before.
-                if (i == 0) Launch(program, data, menuScript, "main-menu", mustReach: false);
-                menu.Add(Launch(program, data, menuScript, "main-menu"));
+                var (input, play) = Launch(program, data, startScript, firstFrames, firstProcessor);
+                first.Add(input);
+                firstPlay.Add(play);
+                (input, play) = Launch(program, data, startScript, warmFrames, warmProcessor);
+                warm.Add(input);
+                warmPlay.Add(play);
             }
             return string.Create(CultureInfo.InvariantCulture,
-                $"launch: the start screen taking input, from the process's start, {Rounds} rounds: first launch on a fresh data folder {Line(first)} (goal < 3 s); " +
-                $"warm start {Line(warm)} (goal < 1.5 s); on a warm folder with Play pressed by the script, the main menu taking input {Line(menu)}");
+                $"launch: the menus taking input, from the process's start, {Rounds} rounds: first launch on a fresh data folder {Line(first)} (goal < 3 s), " +
+                $"warm start {Line(warm)} (goal < 1.5 s); by then {Line(firstProcessor)} and {Line(warmProcessor)} of processor time, frame {firstFrames.Order().ElementAt(Rounds / 2)} and {warmFrames.Order().ElementAt(Rounds / 2)}; " +
+                $"the start screen's Play answering (no pop-up over it): first launch {Line(firstPlay)}, warm start {Line(warmPlay)}; load average {LoadAverage()}") + "\n" + LaunchProbe.Run();
         }
         finally
         {
             Directory.Delete(root, recursive: true);
         }
+    }
+
+    private static string LoadAverage()
+    {
+        try { return string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)); }
+        catch (IOException) { return "unknown"; }
+        catch (UnauthorizedAccessException) { return "unknown"; }
     }
 
     private static string Line(List<double> seconds)
@@ -58,8 +67,8 @@ public static partial class LaunchBench
         return string.Create(CultureInfo.InvariantCulture, $"median {median:0.00} s (each {string.Join(", ", seconds.Select(s => s.ToString("0.00", CultureInfo.InvariantCulture)))})");
     }
 
-    /// <summary>Runs the program on the script and answers the seconds after its start at which it reached the state.</summary>
-    private static double Launch(string program, string data, string script, string state, bool mustReach = true)
+    /// <summary>Runs the program on the script and answers the seconds after its start at which the menus took input and Play answered.</summary>
+    private static (double Input, double Play) Launch(string program, string data, string script, List<int> frames, List<double> processor)
     {
         var info = new ProcessStartInfo(program)
         {
@@ -77,14 +86,25 @@ public static partial class LaunchBench
             throw new InvalidOperationException("The program did not quit within 2 minutes.");
         }
         string log = File.ReadAllText(Path.Combine(data, "veltrane.log"));
+        double input = double.NaN, play = double.NaN;
         foreach (Match m in Reached().Matches(log))
-            if (m.Groups[2].Value.Contains("wait " + state, StringComparison.Ordinal))
-                return double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
-        if (!mustReach) return double.NaN;
-        throw new InvalidOperationException($"The program did not log reaching {state} (exit {process.ExitCode}): {error.Result}{output.Result[^Math.Min(2000, output.Result.Length)..]}");
+        {
+            double at = double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture);
+            string what = m.Groups[4].Value;
+            if (what.Contains("wait menus-input", StringComparison.Ordinal))
+            {
+                input = at;
+                frames.Add(int.Parse(m.Groups[2].Value, CultureInfo.InvariantCulture));
+                processor.Add(double.Parse(m.Groups[3].Value, CultureInfo.InvariantCulture));
+            }
+            else if (what.Contains("start-screen", StringComparison.Ordinal)) play = at;
+        }
+        if (double.IsNaN(input))
+            throw new InvalidOperationException($"The program did not log the menus taking input (exit {process.ExitCode}): {error.Result}{output.Result[^Math.Min(2000, output.Result.Length)..]}");
+        return (input, play);
     }
 
-    [GeneratedRegex(@"\[Script\] reached at ([0-9.]+) s after the process started: (.*)")]
+    [GeneratedRegex(@"\[Script\] reached at ([0-9.]+) s after the process started, frame ([0-9]+), ([0-9.]+) s of processor time: (.*)")]
     private static partial Regex Reached();
 
     /// <summary>The built program beside this checkout: src/Veltrane.Desktop/bin/Release/net10.0/Veltrane.</summary>

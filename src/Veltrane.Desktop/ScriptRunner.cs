@@ -51,7 +51,7 @@ public static class ScriptFile
 
     /// <summary>The states <c>wait</c> knows by name.</summary>
     public static readonly IReadOnlyList<string> States =
-        ["start-screen", "login-bonus", "main-menu", "first-plane-tip", "level-map", "briefing", "hangar",
+        ["menus-input", "start-screen", "login-bonus", "main-menu", "first-plane-tip", "level-map", "briefing", "hangar",
          "battle-start-panel", "help-view", "lesson", "playing", "settlement", "menus"];
 
     /// <summary>The screens whose fields <c>click</c> and <c>wait shown</c> name, each by its one instance.</summary>
@@ -311,7 +311,7 @@ public sealed class ScriptRunner
             {
                 since = -1f;
                 // The launch benchmark reads how long the program took to come this far.
-                Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[Script] reached at {SinceProcessStart():0.000} s after the process started: {name}"));
+                Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[Script] reached at {SinceProcessStart():0.000} s after the process started, frame {Time.FrameCount}, {ProcessorSeconds():0.000} s of processor time: {name}"));
                 return true;
             }
             if (Wexa_End.instance is { } end && end && end.failParentObj is { ActiveInHierarchy: true } && name.Contains("settlement", StringComparison.Ordinal))
@@ -386,6 +386,12 @@ public sealed class ScriptRunner
         return (DateTime.Now - self.StartTime).TotalSeconds;
     }
 
+    private static double ProcessorSeconds()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return self.TotalProcessorTime.TotalSeconds;
+    }
+
     private static float Number(IReadOnlyList<string> a, int at, float otherwise) =>
         a.Count > at ? float.Parse(a[at], NumberStyles.Float, CultureInfo.InvariantCulture) : otherwise;
 
@@ -397,6 +403,8 @@ public sealed class ScriptRunner
 
     private static Func<bool> State(string state) => state switch
     {
+        // The first frame the menus take a tap at all (under a pop-up such as the login bonus too).
+        "menus-input" => () => Menus,
         "start-screen" => () => Menus && StartUI.instance?.startButton is { ActiveInHierarchy: true } && Allowed,
         // The day's login bonus, once its close button answers.
         "login-bonus" => () => BoundsUI.instance is { unit.upWexa.ActiveInHierarchy: true } b && Time.Now - b.startTime > b.closeInvokeTime + 0.3f,
