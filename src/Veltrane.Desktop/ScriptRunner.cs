@@ -169,7 +169,7 @@ public static class ScriptFile
     }
 
     /// <summary>
-    /// The object a path names: the screen's instance, then public fields or properties by name, an
+    /// The object a path names: the screen's instance, then public fields by name, an
     /// index in brackets for arrays and lists (<c>mission.missionUnit.levelUnitArray[1].mapSprite</c>);
     /// a component answers its object. Null when any step is missing.
     /// </summary>
@@ -188,10 +188,8 @@ public static class ScriptFile
                 member = part[..open];
                 index = n;
             }
-            var type = at.GetType();
-            at = type.GetField(member, BindingFlags.Public | BindingFlags.Instance) is { } f ? f.GetValue(at)
-                : type.GetProperty(member, BindingFlags.Public | BindingFlags.Instance) is { GetMethod: not null } p && p.GetIndexParameters().Length == 0 ? p.GetValue(at)
-                : null;
+            // Fields only: reading a path never runs the game's code.
+            at = at.GetType().GetField(member, BindingFlags.Public | BindingFlags.Instance)?.GetValue(at);
             if (index is { } k) at = at is IList list && k < list.Count ? list[k] : null;
         }
         return at switch
@@ -243,7 +241,7 @@ public sealed class ScriptRunner
                 bool byName = a[0] != "shown";
                 Func<bool> holds = byName ? State(a[0]) : () => Shown(a[1]);
                 float seconds = Number(a, byName ? 1 : 2, ScriptFile.DefaultWaitSeconds);
-                return new ScriptStep(name, Timed(name, holds, seconds, c.Optional), _ => { }, 1, 2);
+                return new ScriptStep(name, Timed(name, holds, seconds, c.Optional, failOnLoss: a[0] == "settlement"), _ => { }, 1, 2);
             }
             case "sleep":
             {
@@ -300,7 +298,8 @@ public sealed class ScriptRunner
         }
     }
 
-    private Func<bool> Timed(string name, Func<bool> holds, float seconds, bool optional)
+    /// <param name="failOnLoss">A lost battle ends the wait with an error (the settlement of a battle to be won).</param>
+    private Func<bool> Timed(string name, Func<bool> holds, float seconds, bool optional, bool failOnLoss = false)
     {
         float since = -1f;
         return () =>
@@ -314,9 +313,9 @@ public sealed class ScriptRunner
                 Debug.Log(string.Create(CultureInfo.InvariantCulture, $"[Script] reached at {SinceProcessStart():0.000} s after the process started, frame {Time.FrameCount}, {ProcessorSeconds():0.000} s of processor time: {name}"));
                 return true;
             }
-            if (Wexa_End.instance is { } end && end && end.failParentObj is { ActiveInHierarchy: true } && name.Contains("settlement", StringComparison.Ordinal))
+            if (failOnLoss && Wexa_End.instance is { } end && end && (end.failParentObj is { ActiveInHierarchy: true } || end.planeDieParentObj is { ActiveInHierarchy: true }))
             {
-                Fail($"the battle was lost while waiting ({name})");
+                Fail($"the helicopter was destroyed or the battle lost while waiting ({name})");
                 return false;
             }
             if (Time.RealtimeSinceStartup - since < seconds) return false;
