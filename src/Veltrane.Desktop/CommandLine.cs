@@ -63,6 +63,10 @@ public sealed class CommandLine
                               detail page, equip, refill, upgrade, armour, then BATTLE and back through the pause panel
           --award-script DIR  walk the award centre by a script: the login bonus, the main menu, each award
                               tab, today's sign-in and a slot spin, a PNG of each step written into DIR
+          --script FILE       play the input events of a script file (clicks on each screen's own buttons,
+                              keys, waits for a screen or state with a time-out, pictures, checks of
+                              the saved progress; see ScriptRunner.cs); exits 1 when a step fails
+          --script-shots DIR  where --script writes its pictures (default: the current folder)
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
           --help              show this text
         """;
@@ -155,6 +159,11 @@ public sealed class CommandLine
 
     public bool Help { get; private set; }
 
+    /// <summary>The script file whose input events are played; null for none.</summary>
+    public string? Script { get; private set; }
+    /// <summary>Where the script's pictures go; null for the current folder.</summary>
+    public string? ScriptShots { get; private set; }
+
     /// <summary>The development test whose scene opens instead of the game (needs --dev); null opens the game.</summary>
     public string? DevTest { get; private set; }
     /// <summary>The level whose preview scene opens (development runs only); null for none.</summary>
@@ -195,6 +204,8 @@ public sealed class CommandLine
                     break;
                 }
                 case "--hangar-script": result.HangarScript = true; break;
+                case "--script": result.Script = Path(arg, Value(args, ref i)); break;
+                case "--script-shots": result.ScriptShots = Path(arg, Value(args, ref i)); break;
                 case "--award-script": result.AwardScript = Path(arg, Value(args, ref i)); break;
                 case "--overlay-script": result.OverlayScript = true; break;
                 case "--controls-script": result.ControlsScript = true; break;
@@ -287,6 +298,10 @@ public sealed class CommandLine
             throw new CommandLineException("--overlay-script needs --dev.");
         if (result.OverlayScript && result.Level is null)
             throw new CommandLineException("--overlay-script opens the overlays in a battle; add --level N.");
+        if (result.ScriptShots is not null && result.Script is null)
+            throw new CommandLineException("--script-shots goes with --script.");
+        if (result.Script is not null && result.Headless)
+            throw new CommandLineException("--script plays through the window's input; it cannot be used with --headless.");
         if (result.Headless && result.ScreenshotPath is not null)
             throw new CommandLineException("--screenshot needs a window; it cannot be used with --headless.");
         if (result.Headless && result.Fullscreen)

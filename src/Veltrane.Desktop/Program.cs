@@ -33,7 +33,14 @@ public static class Program
         }
         if (options.RenderSoundsDir is { } dir) return RenderSounds(dir);
         if (options.BakeMaps is { } maps) return Veltrane.Game.Tools.MapBake.Run(maps, options.BakeOutDir);
-        return Run(options);
+        IReadOnlyList<ScriptCommand>? script = null;
+        try { if (options.Script is { } file) script = ScriptFile.Read(file); }
+        catch (ScriptFileException e)
+        {
+            Console.Error.WriteLine($"Veltrane: {e.Message}");
+            return 2;
+        }
+        return Run(options, script);
     }
 
     private static int RenderSounds(string dir)
@@ -51,8 +58,9 @@ public static class Program
         }
     }
 
-    private static int Run(CommandLine options)
+    private static int Run(CommandLine options, IReadOnlyList<ScriptCommand>? script = null)
     {
+        ScriptRunner? scripted = null;
         try
         {
             // A run starts from the statics of a fresh process, also when one process runs the program twice.
@@ -93,6 +101,8 @@ public static class Program
                 else if (options.MenuPathScript is { } path && backend.Input is RaylibInputBackend pathInput) pathInput.Script = MenuPathScript.Create(path);
                 else if (options.TeachScript && backend.Input is RaylibInputBackend teachInput) teachInput.Script = TeachScript.Create();
                 else if (options.HangarScript && backend.Input is RaylibInputBackend hangarInput) hangarInput.Script = HangarScript.Create();
+                else if (script is not null && backend is RaylibBackend scriptWindow && scriptWindow.Input is RaylibInputBackend scriptInput)
+                    scriptInput.Script = (scripted = new ScriptRunner(script, scriptWindow.RequestScreenshot, options.ScriptShots ?? ".")).Input;
                 else if (options.AwardScript is { } shots && backend is RaylibBackend awardWindow && awardWindow.Input is RaylibInputBackend awardInput) awardInput.Script = AwardScript.Create(awardWindow, shots);
                 if (options.OverlayScript && backend.Input is RaylibInputBackend overlayInput) overlayInput.Script += OverlayScript.Create();
                 if (options.EndScript is { } endKind && backend.Input is RaylibInputBackend endInput) endInput.Script += EndScript.Create(endKind);
@@ -107,6 +117,7 @@ public static class Program
             }
             int frames = host.Run(options.Frames ?? 0, static () => Application.QuitRequested);
             Debug.Log($"Stopped after {frames} frames.");
+            if (scripted is { Failed: true }) return 1;
             if (options.TeachScript && TeachScript.Current is { } teach && !teach.Done)
             {
                 // Running out of frames is the caller's choice; only a lesson that did not come or go in time fails.
