@@ -60,6 +60,9 @@ public sealed class CommandLine
                               detail page, equip, refill, upgrade, armour, then BATTLE and back through the pause panel
           --award-script DIR  walk the award centre by a script: the login bonus, the main menu, each award
                               tab, today's sign-in and a slot spin, a PNG of each step written into DIR
+          --menu-lesson-script DIR  walk the boss and reward lessons on a save made that of a returning
+                              player past chapter 1: login bonus, banner, boss lesson, reward lesson, sign-in,
+                              free spin, play-day stage, then a boss battle; a PNG of each step written into DIR
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
           --help              show this text
         """;
@@ -147,6 +150,8 @@ public sealed class CommandLine
     public bool HangarScript { get; private set; }
     /// <summary>Walk the award centre by a script, a picture of each step written into this folder; null for none.</summary>
     public string? AwardScript { get; private set; }
+    /// <summary>Walk the menus' boss and reward lessons by a script, a picture of each step written into this folder; null for none.</summary>
+    public string? MenuLessonScript { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -191,6 +196,7 @@ public sealed class CommandLine
                 }
                 case "--hangar-script": result.HangarScript = true; break;
                 case "--award-script": result.AwardScript = Path(arg, Value(args, ref i)); break;
+                case "--menu-lesson-script": result.MenuLessonScript = Path(arg, Value(args, ref i)); break;
                 case "--overlay-script": result.OverlayScript = true; break;
                 case "--advert-script": result.AdvertScript = true; break;
                 case "--end-script": result.EndScript = EndKind(arg, Value(args, ref i)); break;

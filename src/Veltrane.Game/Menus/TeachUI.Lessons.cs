@@ -95,7 +95,7 @@ public sealed partial class TeachUI
         var u = battleHints();
         commonTeachStart();
         levelSign = sprite is not null && sprite ? sprite.GameObject : null;
-        raise(levelSign, depthAdd);
+        raiseTree(levelSign, depthAdd);
         liftPanel(levelSign);
         point(u?.battleLevelObj, levelSign);
         if (level == 1) hide(u?.levelTwoObj);
@@ -353,6 +353,7 @@ public sealed partial class TeachUI
         teachAddHealth = page?.addHealthButton;
         teachAddHealthSprite = widgetOf(teachAddHealth) is { } w ? w.GameObject : null;
         raise(teachAddHealthSprite, depthAdd);
+        raiseTree(teachAddHealth, depthAdd);
         point(teachObj, teachAddHealth);
         raise(mainBattlePanel, 5);
         raise(upgradeWeaponPanel, 5);

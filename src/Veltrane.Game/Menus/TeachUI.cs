@@ -159,6 +159,19 @@ public sealed partial class TeachUI : Behaviour
         raisedWidgets.Add((w, amount));
     }
 
+    // Raises the element and every widget drawn on it by the same amount, so its number, caption or
+    // badge stays over it as before.
+    private void raiseTree(GameObject? go, int amount)
+    {
+        if (go is null || !go) return;
+        foreach (var w in go.GetComponentsInChildren<Widget>(true))
+        {
+            if (raisedWidgets.Exists(r => ReferenceEquals(r.Widget, w))) continue;
+            w.Depth += amount;
+            raisedWidgets.Add((w, amount));
+        }
+    }
+
     private void raise(WidgetPanel? panel, int amount)
     {
         if (panel is null || !panel) return;
@@ -203,6 +216,8 @@ public sealed partial class TeachUI : Behaviour
         foreach (var v in stoppedScrolls)
             if (v is not null && v) v.Enabled = true;
         stoppedScrolls.Clear();
+        // A lesson left by a way its end was not called on (a screen opened from code) leaves no hint behind.
+        foreach (var (hint, _) in pointers) hide(hint);
         pointers.Clear();
     }
 
