@@ -16,8 +16,8 @@ namespace Veltrane.Desktop;
 /// <summary>
 /// The menu lessons of a returning player, walked with the mouse on each screen's own buttons: the
 /// save is made that of a player past chapter 1 who played yesterday (first start and first battle
-/// done, level 8 open, 20 energy, yesterday as the stored day and the last bonus day, two play days
-/// counted, the boss and reward lessons not done). The start screen pays the login bonus; the main
+/// done, level 8 open, the first upgrade and the refill lesson behind, 20 energy, yesterday as the
+/// stored day and the last bonus day, two play days counted, the boss and reward lessons not done). The start screen pays the login bonus; the main
 /// menu shows the play-day banner and the boss lesson, whose door leads into boss mode and back;
 /// the award centre's reward lesson is passed by a tab; today's sign-in is claimed, the free spin
 /// spun, the play-day stage claimed; then boss mode, an open type, difficulty 0, its briefing and the
@@ -42,9 +42,10 @@ public static class MenuLessonScript
         // The resources before a claim, to see that it paid.
         (int Coin, int Diamond, int Energy, int Pieces) before = default;
         static (int, int, int, int) totals() => (FileData.coinCount, FileData.diamondCount, FileData.enemyCount, FileData.pieceTypeCount.Sum());
+        var reported = new HashSet<string>();
         void paid(string what)
         {
-            if (totals() == before) fail(what + " paid nothing");
+            if (totals() == before && reported.Add(what)) fail(what + " paid nothing");
         }
         int openType() => Math.Max(0, Array.FindIndex(FileData.bossChanLeftTimes, t => t > 0));
 
@@ -57,6 +58,10 @@ public static class MenuLessonScript
             put(FileData.TEACH_HAVE_PASS_BATTLE, 1, ref FileData.teachHavePassBattleUI);
             put(FileData.LEVEL_PASS, Math.Max(8, FileData.levelPass), ref FileData.levelPass);
             put(FileData.ENEMY, 20, ref FileData.enemyCount);
+            // Past chapter 1 the first upgrade and the refill lesson are behind the player too; either
+            // would hold the hangar's battle button on the way to the boss.
+            put(FileData.HAVE_UPGRADE_ONCE, 1, ref FileData.teachHaveUpgradeOnce);
+            put(FileData.TEACH_CLIP, 1, ref FileData.teachClip);
             put(FileData.TEACH_HAVE_BOSS, 0, ref FileData.teachHaveBoss);
             put(FileData.TEACH_HAVE_REWARD, 0, ref FileData.teachHaveReward);
             put(FileData.SET_SERVER_TIME, today - 1, ref FileData.serverTime);
@@ -75,7 +80,7 @@ public static class MenuLessonScript
         steps.Add(new Step("login-bonus", () => BoundsUI.instance is { isRecive: true }, _ => { }, 0, 20));
         steps.Add(new Step("close-bonus", () => BoundsUI.instance is { } b && Time.Now - b.startTime > b.closeInvokeTime + 0.3f, s =>
         {
-            if (FileData.coinCount <= coins) fail("the login bonus paid no coins");
+            if (FileData.coinCount <= coins && reported.Add("bonus")) fail("the login bonus paid no coins");
             Click(s, BoundsUI.instance?.unit?.closeButton);
         }, 3, 40));
         steps.Add(new Step("play", () => shown(StartUI.instance?.startButton) && BoundsUI.instance is not { isShowing: true }, s => Click(s, StartUI.instance?.startButton), 3, 4));
@@ -85,14 +90,14 @@ public static class MenuLessonScript
         steps.Add(new Step("boss-mode", () => BossUI.instance is { IsBuilt: true } && !TeachUI.isShowing(), _ =>
         {
             if (!FileData.checkHaveBoss()) fail("the boss lesson is not marked done");
-        }, 0, 30));
+        }, 1, 30));
         steps.Add(new Step("boss-back", () => true, s => s.SetKey(KeyCode.Escape, true), 2, 60));
         steps.Add(new Step("award-door", main, s => Click(s, MainUI.instance?.mainButton[0]), 3, 20));
         steps.Add(new Step("reward-lesson", () => TeachUI.instance?.teachRewardUnit?.rewardObj is { ActiveInHierarchy: true }, _ => { }, 0, 40));
         steps.Add(new Step("tab-sign-in", () => true, s => Click(s, AwardUI.instance?.awardTypeArray[1]), 3, 60));
         steps.Add(new Step("claim-sign-in", () => MonthSignUI.instance is not null && !TeachUI.isShowing(), s =>
         {
-            if (!FileData.checkHaveReward()) fail("the reward lesson is not marked done");
+            if (!FileData.checkHaveReward() && reported.Add("reward")) fail("the reward lesson is not marked done");
             before = totals();
             Click(s, MonthSignUI.instance!.monthSignArray[Math.Min(29, signIndex)]?.recive);
         }, 3, 60));
@@ -149,7 +154,7 @@ public static class MenuLessonScript
         {
             if (GameData.level != bossLevel) fail($"the battle is of level {GameData.level}, not {bossLevel}");
             check();
-        }, 0, 90));
+        }, 1, 90));
 
         void check()
         {
