@@ -194,6 +194,14 @@ public class TeachLessonTests
         var battle = UpgradeUI.instance!.upgradeChooseWeaponTypeUnit!.startBattleButton!;
         Assert.Equal(TeachUI.LiftedDepth, battle.GetComponent<WidgetPanel>()!.Depth);
         Assert.True(hints.battleBattleObj!.ActiveInHierarchy);
+
+        // BATTLE takes the last tap: the lesson is passed and saved, and the battle is on its way.
+        TapAt(game, battle);
+        game.Step(2);
+        Assert.True(FileData.checkHavePassBattleUI());
+        Assert.True(UpgradeUI.instance.isBattle);
+        Assert.Null(battle.GetComponent<WidgetPanel>());
+        Assert.False(teach.teachBackground.ActiveInHierarchy);
     }
 
     // Lesson, whether the lock shows in the first run -> the lock hidden before the second run stays hidden in both.
