@@ -67,6 +67,9 @@ public sealed class CommandLine
                               keys, waits for a screen or state with a time-out, pictures, checks of
                               the saved progress; see ScriptRunner.cs); exits 1 when a step fails
           --script-shots DIR  where --script writes its pictures (default: the current folder)
+          --menu-lesson-script DIR  walk the boss and reward lessons on a save made that of a returning
+                              player past chapter 1: login bonus, banner, boss lesson, reward lesson, sign-in,
+                              free spin, play-day stage, then a boss battle; a PNG of each step written into DIR
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
           --help              show this text
         """;
@@ -156,6 +159,8 @@ public sealed class CommandLine
     public bool HangarScript { get; private set; }
     /// <summary>Walk the award centre by a script, a picture of each step written into this folder; null for none.</summary>
     public string? AwardScript { get; private set; }
+    /// <summary>Walk the menus' boss and reward lessons by a script, a picture of each step written into this folder; null for none.</summary>
+    public string? MenuLessonScript { get; private set; }
 
     public bool Help { get; private set; }
 
@@ -207,6 +212,7 @@ public sealed class CommandLine
                 case "--script": result.Script = Path(arg, Value(args, ref i)); break;
                 case "--script-shots": result.ScriptShots = Path(arg, Value(args, ref i)); break;
                 case "--award-script": result.AwardScript = Path(arg, Value(args, ref i)); break;
+                case "--menu-lesson-script": result.MenuLessonScript = Path(arg, Value(args, ref i)); break;
                 case "--overlay-script": result.OverlayScript = true; break;
                 case "--controls-script": result.ControlsScript = true; break;
                 case "--advert-script": result.AdvertScript = true; break;

@@ -31,7 +31,8 @@ public static class MenuPathScript
         var steps = new List<Step>();
         bool menusReady() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.UI_SCENE && StartUI.instance is { canTouchCount: true };
         bool shown(string name) => Find(name) is { } go && go.ActiveInHierarchy;
-        bool allowed() => NotAllowClickUI.instance is not { } b || b.isAllow;
+        // A menu lesson holds every tap but the one on the button it lifts, which is the one pressed here.
+        bool allowed() => NotAllowClickUI.instance is not { } b || b.isAllow || TeachUI.isShowing();
 
         steps.Add(new Step("start screen", menusReady, _ => { }, 1, 40));
         steps.Add(new Step("play", () => shown("startButton"), s => Click(s, "startButton"), 3, 60));

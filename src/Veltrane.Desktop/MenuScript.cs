@@ -32,7 +32,13 @@ public static class MenuScript
         bool menusReady() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.UI_SCENE && StartUI.instance is { canTouchCount: true };
         bool shown(string name) => Find(name) is { } go && go.ActiveInHierarchy;
 
-        steps.Add(new Step("start screen", menusReady, _ => first = Veltrane.Game.Foundation.Saves.FileData.isTouchStart == 0, 1, 40));
+        steps.Add(new Step("start screen", menusReady, _ =>
+        {
+            first = Veltrane.Game.Foundation.Saves.FileData.isTouchStart == 0;
+            // The walk is of a returning player's main menu: the first battle's lessons, which hold every
+            // other door, are walked by --menu-path-script.
+            if (!first && !Veltrane.Game.Foundation.Saves.FileData.checkHavePassBattleUI()) Veltrane.Game.Foundation.Saves.FileData.passBattleUI();
+        }, 1, 40));
         // A later run's start screen pays the day's login bonus first; its close answers after 2 s.
         steps.Add(new Step("login bonus", () => StartUI.instance is { } st && !st.isBounds && !st.IsInvoking(nameof(StartUI.bounds))
             || BoundsUI.instance is { unit.upWexa.ActiveInHierarchy: true } b && Time.Now - b.startTime > b.closeInvokeTime + 0.3f, s =>

@@ -104,6 +104,7 @@ public static class Program
                 else if (script is not null && backend is RaylibBackend scriptWindow && scriptWindow.Input is RaylibInputBackend scriptInput)
                     scriptInput.Script = (scripted = new ScriptRunner(script, scriptWindow.RequestScreenshot, options.ScriptShots ?? ".")).Input;
                 else if (options.AwardScript is { } shots && backend is RaylibBackend awardWindow && awardWindow.Input is RaylibInputBackend awardInput) awardInput.Script = AwardScript.Create(awardWindow, shots);
+                else if (options.MenuLessonScript is { } lessonShots && backend is RaylibBackend lessonWindow && lessonWindow.Input is RaylibInputBackend lessonInput) lessonInput.Script = MenuLessonScript.Create(lessonWindow, lessonShots);
                 if (options.OverlayScript && backend.Input is RaylibInputBackend overlayInput) overlayInput.Script += OverlayScript.Create();
                 if (options.EndScript is { } endKind && backend.Input is RaylibInputBackend endInput) endInput.Script += EndScript.Create(endKind);
                 if (options.RoundScript is { } roundKind && backend is RaylibBackend roundWindow && backend.Input is RaylibInputBackend roundInput)

@@ -55,6 +55,7 @@ public static class MenuScene
         start.upestUIParent = upest.Transform;
         FlyIn(root, item);
         AwardContent.Build(root, main, start);
+        MenuTeach.Build(root, main);
         ItemUIParts.Blocker(root);
         Foundation.Controls.ControlSetup.Menus(root.GameObject);
 

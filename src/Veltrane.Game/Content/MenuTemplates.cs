@@ -29,6 +29,7 @@ public static class MenuTemplates
         MenuBoss.Register();
         MenuShowcase.RegisterTemplates();
         MenuMap.Register();
+        MenuTeach.Register();
     }
 
     // The pack pop-up: a window with two tabs over the pack rows, and a close button.

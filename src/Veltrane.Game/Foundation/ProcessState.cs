@@ -104,6 +104,7 @@ public static class ProcessState
         (typeof(Menus.CameraUI), Menus.CameraUI.resetForNewProcess),
         (typeof(Menus.UpgradeUI), Menus.UpgradeUI.resetForNewProcess),
         (typeof(Menus.BossUI), Menus.BossUI.resetForNewProcess),
+        (typeof(Menus.TeachUI), Menus.TeachUI.resetForNewProcess),
         (typeof(Menus.MissionUI), Menus.MissionUI.resetForNewProcess),
         (typeof(Menus.StoreUI), Menus.StoreUI.resetForNewProcess),
         (typeof(Menus.AwardUI), Menus.AwardUI.resetForNewProcess),

@@ -392,7 +392,7 @@ public sealed class MainUI : Wexa_BaseLogic
         if (!FileData.checkHaveBoss())
         {
             FileData.haveBoss();
-            // Still to come (tutorial): TeachUI.teachBossEnd
+            TeachUI.instance?.teachBossEnd();
         }
         enterBoss();
         myState = STATE.boss;
@@ -404,8 +404,7 @@ public sealed class MainUI : Wexa_BaseLogic
     public void battle()
     {
         overlayOff();
-        // Still to come (tutorial): TeachUI.mainBattleEnd
-        //   while the battle-controls lesson is not passed
+        if (!FileData.checkHavePassBattleUI()) TeachUI.instance?.mainBattleEnd();
         myState = STATE.battle;
         MissionUI.instance?.display(MissionUI.STATE.chooseCommonLevel);
         hide(mainParentObj);
@@ -728,12 +727,12 @@ public sealed class MainUI : Wexa_BaseLogic
 
     public void teachMainStart()
     {
-        // Still to come (tutorial): TeachUI.mainBattleStart
+        TeachUI.instance?.mainBattleStart();
     }
 
     public void teachBossStart()
     {
-        // Still to come (tutorial): TeachUI.teachBossStart
+        TeachUI.instance?.teachBossStart();
     }
 
     public bool IsMainMenuTutorialBlockingOverlay()
@@ -741,7 +740,7 @@ public sealed class MainUI : Wexa_BaseLogic
         if (tipsNewPlane is not null && tipsNewPlane && tipsNewPlane.ActiveInHierarchy) return true;
         if (isTipsNewPlane) return true;
         // A lesson shows while the tutorial's background or lesson object is up.
-        // Still to come (tutorial): TeachUI.background
+        if (TeachUI.isShowing()) return true;
         return IsInvoking(nameof(tipsNewPlaneStart)) || IsInvoking(nameof(teachMainStart)) || IsInvoking(nameof(teachBossStart));
     }
 

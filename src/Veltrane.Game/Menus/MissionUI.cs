@@ -302,7 +302,8 @@ public sealed partial class MissionUI : Wexa_BaseLogic
         else
         {
             hide(u.arrowFlag);
-            // Still to come (tutorial): TeachUI.levelStart
+            int newest = Math.Clamp(FileData.levelPass, 1, LevelCount);
+            TeachUI.instance?.levelStart(u.levelUnitArray[newest - 1]?.mapSprite, newest);
         }
         ItemUI.instance?.RestoreLevelSelectionOverlay();
         RestoreLevelSelectionOverlay();
@@ -465,7 +466,8 @@ public sealed partial class MissionUI : Wexa_BaseLogic
         StopLevelSelectionOverlay();
         if (!FileData.checkHavePassBattleUI())
         {
-            // Still to come (tutorial): TeachUI.startLevelStart
+            TeachUI.instance?.levelEnd();
+            TeachUI.instance?.startLevelStart();
         }
         show(u.missionDestribeParentObj);
         hide(u.missionChooseParentObj);
@@ -581,16 +583,19 @@ public sealed partial class MissionUI : Wexa_BaseLogic
     /// <summary>The briefing's go-on: the hangar when the energy covers the level, else the energy pop-up.</summary>
     public void upgrade()
     {
-        if (FileData.enemyCount < energyCost(GameData.level)) ItemUI.instance?.displayEnemy();
-        else
+        if (FileData.enemyCount < energyCost(GameData.level))
         {
-            playMissionDesAni(false);
-            if (MainUI.instance is { } main && main) main.myState = MainUI.STATE.upgrade;
-            UpgradeUI.instance?.display(UpgradeUI.FROM.mission);
+            // The briefing's lesson stays: the hangar it would point into is not open.
+            ItemUI.instance?.displayEnemy();
+            return;
         }
+        playMissionDesAni(false);
+        if (MainUI.instance is { } main && main) main.myState = MainUI.STATE.upgrade;
+        UpgradeUI.instance?.display(UpgradeUI.FROM.mission);
         if (!FileData.checkHavePassBattleUI())
         {
-            // Still to come (tutorial): TeachUI.startBattleStart
+            TeachUI.instance?.startLevelEnd();
+            TeachUI.instance?.startBattleStart();
         }
     }
 
@@ -931,7 +936,7 @@ public sealed partial class MissionUI : Wexa_BaseLogic
         if (isBuyPlaneWeapon || buyPlaneWeaponObj is { } offer && offer && offer.ActiveInHierarchy) return false;
         var item = ItemUI.instance;
         if (item is null || !item || !item.IsActiveAndEnabled || item.state != MainUI.STATE.battle || item.IsPopupBlockingOverlay) return false;
-        // Still to come (tutorial): TeachUI.background
+        if (TeachUI.isShowing()) return false;
         if (Platform.IsOverlayUIAdCovered() || Platform.checkScreenViewIsShowing()) return false;
         return true;
     }

@@ -92,8 +92,8 @@ public partial class UpgradeUI
         hide(StoreUI.instance?.planeDesParent);
         if (isTeachUpgrade)
         {
-            // Still to come (tutorial): TeachUI.upgradeChooseWeaponEnd
-            //   then TeachUI.upgradeClickStart
+            TeachUI.instance?.upgradeChooseWeaponEnd();
+            TeachUI.instance?.upgradeClickStart();
         }
         if (isDisplayLackClip && !haveDisplayLackClip) displayLackClip();
     }

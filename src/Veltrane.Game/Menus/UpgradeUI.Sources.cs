@@ -184,8 +184,9 @@ public partial class UpgradeUI
         isDisplayLackClip = true;
         hide(upgradeChooseWeaponTypeUnit?.addClipParent);
         myState = STATE.choosePlane;
-        // Still to come (tutorial): TeachUI.lackClipTeachStart
-        //   pointing at tile lackClipIndex
+        var tiles = upgradeChooseWeaponTypeUnit?.weaponTypeUnit;
+        var tile = tiles is not null && lackClipIndex >= 0 && lackClipIndex < tiles.Length ? tiles[lackClipIndex] : null;
+        TeachUI.instance?.lackClipTeachStart(tile is not null && tile ? tile.GameObject : null);
     }
 
     public void displayLackClip()
@@ -196,11 +197,14 @@ public partial class UpgradeUI
         hide(e?.teachUpgradeLightSprite);
         hide(e?.teachUpgradeStarSprite);
         upgradeUpHaveDisplay();
-        // Still to come (tutorial): TeachUI.displayClipTeachStart
-        //   after TeachUI.lackClipTeachEnd; its per-frame step lifts the hold
         FileData.haveTeachClip();
-        // Until that lesson exists nothing would lift the hold, so it is lifted at once.
-        unDisplayLackClip();
+        // The lesson's per-frame step lifts the hold; without the lesson nothing would, so it goes at once.
+        if (TeachUI.instance is { } teach && teach)
+        {
+            teach.lackClipTeachEnd();
+            teach.displayClipTeachStart();
+        }
+        else unDisplayLackClip();
     }
 
     public void unDisplayLackClip()
@@ -229,7 +233,7 @@ public partial class UpgradeUI
         var audio = CT_Audio.instance;
         if (!FileData.checkHavePassBattleUI())
         {
-            // Still to come (tutorial): TeachUI.startBattleEnd
+            TeachUI.instance?.startBattleEnd();
             FileData.passBattleUI();
         }
         else if (isLackClip && !isDisplayLackClip && (FileData.levelPass < 8 || !FileData.checkHaveTeachClip()))

@@ -66,8 +66,8 @@ public partial class UpgradeUI
         if (w is null) return;
         if (isTeachUpgrade)
         {
-            // Still to come (tutorial): TeachUI.upgradeClickEnd
-            //   then TeachUI.upgradeComfirmStart
+            TeachUI.instance?.upgradeClickEnd();
+            TeachUI.instance?.upgradeComfirmStart();
         }
         show(upgradeDetailParentObj);
         show(u.GameObject);
@@ -187,7 +187,7 @@ public partial class UpgradeUI
         if (isTeachUpgrade)
         {
             isTeachUpgrade = false;
-            // Still to come (tutorial): TeachUI.upgradeComfirmEnd
+            TeachUI.instance?.upgradeComfirmEnd();
         }
         CT_Achievement.instance?.checkAch(AchievementCvsReader.ACHIEVEMENT_TYPE.WEAPON_LEVEL_UP_COUNT);
         CT_DailyMission.instance?.checkDailyMissionComplete(DailyMissionCvsReader.MISSION_TYPE.LEVEL_UP_WEAPON);
@@ -350,10 +350,7 @@ public partial class UpgradeUI
 
     public void addHealthDisplay()
     {
-        if (GameData.isUpgradeHealth)
-        {
-            // Still to come (tutorial): TeachUI.addHealthEnd
-        }
+        if (GameData.isUpgradeHealth) TeachUI.instance?.addHealthEnd();
         var u = upgradeChooseWeaponTypeUnit;
         var r = armourRow();
         if (u is null || r is null) return;

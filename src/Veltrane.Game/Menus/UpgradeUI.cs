@@ -227,11 +227,11 @@ public partial class UpgradeUI : Wexa_BaseLogic
     {
         if (GameData.isUpgradeHealth)
         {
-            // Still to come (tutorial): TeachUI.addHealthStart
+            TeachUI.instance?.addHealthStart();
             return;
         }
         if (FileData.checkHaveUpgradeWeaponOnce()) return;
-        // Still to come (tutorial): TeachUI.upgradeChooseWeaponStart
+        TeachUI.instance?.upgradeChooseWeaponStart(upgradeChooseWeaponTypeUnit?.weaponTypeUnit[0]?.GameObject);
         isTeachUpgrade = true;
         if (displayIndex == 5) updateWeaponTypePos();
     }

@@ -121,7 +121,7 @@ public static partial class HangarTemplates
         e.damageDouble = Button("damageDouble", rowNodes[0], 130f, 0f, 50, 30, "x2", 20, new Color(0.9f, 0.3f, 0.2f), 7, tappable: false).GameObject;
         Text("rangeCaption", rowNodes[1], -90f, 0f, "Range:", 22, 120, 6);
         e.weaponDamageRangeLabel = Text("weaponDamageRangeLabel", rowNodes[1], 30f, 0f, "", 24, 130, 6);
-        Text("ammoCaption", rowNodes[2], -90f, 0f, "Ammo:", 22, 120, 6);
+        e.teachLackClipTitl = Text("ammoCaption", rowNodes[2], -90f, 0f, "Ammo:", 22, 120, 6).GameObject;
         e.weaponCapcityLabel = Text("weaponCapcityLabel", rowNodes[2], 30f, 0f, "", 24, 160, 6);
         e.weaponCapcityLabelUnlimitedLabel = Text("weaponCapcityLabelUnlimitedLabel", rowNodes[2], 10f, 0f, "", 24, 80, 6);
         var inf = Icon("unLimitedPic", rowNodes[2], MenuAtlas.Infinity, 62f, 0f, 48, 24, 7);
@@ -145,6 +145,11 @@ public static partial class HangarTemplates
         e.addClipCostType = Icon("addClipCostType", cost.Transform, MenuAtlas.Coin, -36f, 0f, 28, 28, 5).GameObject;
         e.addClipCostCountLabel = Text("addClipCostCountLabel", cost.Transform, 15f, 0f, "", 22, 70, 6);
         e.teachLackClipAddButton = e.addClipButton;
+        // What the menu lessons lift: the upgrade button with its caption, the refill button with its caption and the count.
+        e.teachUpgradeClickSprite = e.upgradeButton;
+        e.teachUpgradeClickLabel = e.upgradeButton.GetComponentInChildren<WidgetLabel>()?.GameObject;
+        e.teachLackClipAddButtonTitl = e.addClipButton.GetComponentInChildren<WidgetLabel>()?.GameObject;
+        e.teachLackClipNum = e.weaponCapcityLabel.GameObject;
 
         // The unowned weapon: price and buy, or pieces and combine.
         var not = Node("notHaveBuyParent", w, 0f, -140f).Transform;

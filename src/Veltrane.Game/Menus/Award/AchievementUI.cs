@@ -188,17 +188,17 @@ public sealed class AchievementUI : AwardList<AchievementUnit>
         if (sign is >= 1 and <= ROW_COUNT)
         {
             audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_ONE);
-            if (at(achievementArray, sign - 1) is { } u) goAchAward(u.typeIndex);
+            if (rowOf(obj) is { } u) goAchAward(u.typeIndex);
         }
         else if (sign is <= -1 and >= -ROW_COUNT)
         {
             audio?.play(CT_Audio.AUDIO_TYPE.NOTIFY_ACH_DAILY);
-            if (at(achievementArray, -sign - 1) is { } u) reciveAchAward(u.typeIndex, obj.fingerId);
+            if (rowOf(obj) is { } u) reciveAchAward(u.typeIndex, obj.fingerId);
         }
         else if (sign is >= SIGN_CARD and < SIGN_CARD + ROW_COUNT)
         {
             audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_ONE);
-            if (at(achievementArray, sign - SIGN_CARD) is { } u) displayAchType(u.typeIndex);
+            if (rowOf(obj) is { } u) displayAchType(u.typeIndex);
         }
     }
 

@@ -143,6 +143,19 @@ public abstract class AwardList<TUnit> : Wexa_BaseLogic where TUnit : AwardRowUn
 
     public void native() => hide(listRoot);
 
+    /// <summary>
+    /// The row a tapped button belongs to. The sort moves rows within the array while their buttons
+    /// keep the signs of their first places, so a sign alone would name another row after a sort.
+    /// </summary>
+    protected TUnit? rowOf(Wexa_BaseButton obj)
+    {
+        var go = obj.GameObject;
+        foreach (var u in rows)
+            if (u is not null && u && (ReferenceEquals(u.go, go) || ReferenceEquals(u.recive, go) || u.awardType is { } icon && ReferenceEquals(icon.GameObject, go)))
+                return u;
+        return null;
+    }
+
     // ---- the rows' buttons scroll the shared list ----
 
     private bool scrolling => scrollView is not null && scrollView && listRoot is { } root && root && root.ActiveInHierarchy;

@@ -79,10 +79,7 @@ public sealed class AwardUI : Wexa_BaseLogic
     {
         NotAllowClickUI.instance?.startNotAllow(0.1f);
         displayRightNow();
-        if (!FileData.checkHaveReward())
-        {
-            // Still to come (tutorial): TeachUI.teachRewardStart
-        }
+        if (!FileData.checkHaveReward()) TeachUI.instance?.teachRewardStart(awardButtonParent);
     }
 
     public void displayRightNow()
@@ -158,7 +155,7 @@ public sealed class AwardUI : Wexa_BaseLogic
         if (!FileData.checkHaveReward())
         {
             FileData.haveReward();
-            // Still to come (tutorial): TeachUI.teachRewardEnd
+            TeachUI.instance?.teachRewardEnd();
         }
         if (checkDisplayAward(sign))
         {

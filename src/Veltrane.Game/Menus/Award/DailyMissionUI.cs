@@ -162,12 +162,12 @@ public sealed class DailyMissionUI : AwardList<DailyMissionUnit>
         obj.getPressPostion();
         if (sign is >= 1 and <= ROW_COUNT)
         {
-            if (at(dailyMissiontUnitArray, sign - 1) is { } u) go(u.typeIndex);
+            if (rowOf(obj) is { } u) go(u.typeIndex);
             audio?.play(CT_Audio.AUDIO_TYPE.BUTTON_ONE);
         }
         else if (sign is <= -1 and >= -ROW_COUNT)
         {
-            if (at(dailyMissiontUnitArray, -sign - 1) is { } u) recive(u.typeIndex, obj.fingerId);
+            if (rowOf(obj) is { } u) recive(u.typeIndex, obj.fingerId);
             audio?.play(CT_Audio.AUDIO_TYPE.NOTIFY_ACH_DAILY);
         }
     }
