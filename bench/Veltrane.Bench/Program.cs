@@ -42,6 +42,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length > 1 && args[0] == "campaign-levels") { Console.WriteLine(CampaignBench.Run(args[1..])); return 0; }
         var names = args.Length > 0 ? args : Benches.Keys.Where(k => !Windowed.Contains(k)).ToArray();
         foreach (var name in names)
         {
