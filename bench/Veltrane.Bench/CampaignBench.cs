@@ -16,7 +16,7 @@ namespace Veltrane.Bench;
 public static class CampaignBench
 {
     // Game seconds a battle may take before the run gives it up (the goal is five minutes).
-    private const float GiveUpSeconds = 420f;
+    private const float GiveUpSeconds = 330f;
     private static readonly bool Trace = Environment.GetEnvironmentVariable("AUTOPILOT_TRACE") == "1";
 
     /// <summary>Plays one level from the current save; answers its report (a lost one when it ran out of time).</summary>
@@ -25,7 +25,7 @@ public static class CampaignBench
         ProcessState.ResetAll();
         Autopilot.On = true;
         var input = new HeadlessInput();
-        using var host = new Host(new HeadlessBackend(1f / 60f, 1280, 720) { Input = input });
+        using var host = new Host(new HeadlessBackend(1f / 60f, 1280, 720) { Input = input, Renderer = new CullingRenderer() });
         GameLaunch.Prepare();
         MobileLayer.layer = MobileLayer.BEST_MOBILE;
         MobileLayer.isInit = true;
@@ -35,14 +35,46 @@ public static class CampaignBench
         var pilot = new Autopilot();
         float started = Time.Now;
         int frames = 0;
-        while (pilot.Report is null && Time.Now - started < GiveUpSeconds + 60f)
+        while (pilot.Report is null && Time.Now - started < GiveUpSeconds)
         {
             pilot.Step(input.State);
             host.Step();
             if (Trace && ++frames % 300 == 0)
                 Console.Error.WriteLine($"t {Time.Now - started:0} start {GameData.gameStart} pause {GameData.gamePause} end {GameData.gameEnd} {pilot.Trace()} ptr {input.State.PointerPosition} btn {input.State.LeftButton} panel {Veltrane.Game.Battle.Wexa_Start.instance?.startParentObj?.ActiveInHierarchy} calc {Veltrane.Game.Battle.Wexa_Start.instance?.isCaculateTime} help {Veltrane.Game.Battle.Wexa_Pause.instance?.isInHelp} real {Time.RealtimeSinceStartup:0}");
         }
-        return pilot.Report ?? new AutopilotReport(level, pilot.Kind ?? MissionKind.Destroy, false, Time.Now - started, 0f, new Dictionary<string, int>(), 0, 0);
+        return pilot.Report ?? pilot.GiveUp();
+    }
+
+    /// <summary>The whole campaign: 1-42 then 101-124; writes docs/campaign-report.md and its plot.</summary>
+    public static string RunCampaign() => BenchSupport.WithScratchData(() =>
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        var economy = new CampaignEconomy();
+        var rows = new List<CampaignReport.Row>();
+        foreach (int level in Enumerable.Range(1, 42).Concat(Enumerable.Range(101, 24)))
+        {
+            int before = economy.Coins;
+            string heli = economy.Helicopters[economy.Owned].Name;
+            var one = System.Diagnostics.Stopwatch.StartNew();
+            var r = PlayLevel(level, () => economy.Apply(level));
+            if (r.Won) economy.Won(level, r.Coins);
+            rows.Add(new CampaignReport.Row(r, heli, before, one.Elapsed.TotalSeconds));
+            Console.Error.WriteLine(r.Line() + $" [{heli}, {one.Elapsed.TotalSeconds:0.0} s real]");
+        }
+        string docs = Path.Combine(RepoRoot(), "docs");
+        File.WriteAllText(Path.Combine(docs, "campaign-report.svg"), CampaignReport.Svg(rows));
+        File.WriteAllText(Path.Combine(docs, "campaign-report.md"), CampaignReport.Markdown(rows, economy, "campaign-report.svg", watch.Elapsed.TotalSeconds));
+        return string.Create(CultureInfo.InvariantCulture,
+            $"campaign: won {rows.Count(r => r.Report.Won)} of {rows.Count} levels in {watch.Elapsed.TotalSeconds:0} s real; wrote docs/campaign-report.md and docs/campaign-report.svg");
+    });
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Veltrane.slnx"))) return dir.FullName;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Veltrane.slnx"))) return dir.FullName;
+        throw new InvalidOperationException("The repository root (Veltrane.slnx) was not found.");
     }
 
     public static string Run(string[] levels) => BenchSupport.WithScratchData(() =>

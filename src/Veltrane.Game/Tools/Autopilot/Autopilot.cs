@@ -38,6 +38,8 @@ public sealed class Autopilot
     private const float FlyCone = 50f;
     private const float TurnSlack = 3f;
     private const float TurnLead = 0.45f;
+    // The share of the lock range it closes to before it fires.
+    private const float EngageShare = 0.3f;
     // Where the aim centre rests as a share of the picture's height, and how far off a target may sit.
     private const float AimRestHeight = 0.6f;
     private const float PitchSlack = 0.06f;
@@ -53,6 +55,7 @@ public sealed class Autopilot
     private enum Hand { None, Stick, Fire, Tap }
 
     private readonly List<Sighting> _seen = new();
+    private readonly List<BaseAI?> _seenUnits = new();
     private readonly Dictionary<string, int> _shots = new(StringComparer.Ordinal);
     private int[] _lastClip = [];
     private Hand _hand;
@@ -69,6 +72,7 @@ public sealed class Autopilot
     private string _where = "";
     private float _lastTurn = float.NaN;
     private int _mustLift;
+    private string _bestName = "";
 
     /// <summary>What the battle came to; null until it is decided and its end view has opened.</summary>
     public AutopilotReport? Report { get; private set; }
@@ -104,9 +108,9 @@ public sealed class Autopilot
     /// <summary>A line of what it is doing, for following a run.</summary>
     public string Trace()
     {
-        var body = CT_Plane.instance?.planeParent?.Transform;
+        var body = CT_Plane.instance?.planeSelf?.Transform;
         var plane = MyPlane.instance;
-        return string.Create(CultureInfo.InvariantCulture, $"{_where} kind {Kind} hand {_hand} seen {_seen.Count} at {body?.Position} hp {(plane is not null && plane ? plane.nowHealth : -1):0}/{(plane is not null && plane ? plane.allHealth : -1):0} lock {CT_Aim.instance?.isIn} shots {string.Join(",", _shots.Select(p => p.Key + p.Value))}");
+        return string.Create(CultureInfo.InvariantCulture, $"{_where} {_bestName} kind {Kind} hand {_hand} seen {_seen.Count} at {body?.Position} hp {(plane is not null && plane ? plane.nowHealth : -1):0}/{(plane is not null && plane ? plane.allHealth : -1):0} lock {CT_Aim.instance?.isIn} shots {string.Join(",", _shots.Select(p => p.Key + p.Value))}");
     }
 
     // ---- the start, the lessons and the end ----
@@ -187,6 +191,17 @@ public sealed class Autopilot
         return true;
     }
 
+    /// <summary>The battle was given up undecided (a run's time ran out): a lost report with what was done so far.</summary>
+    public AutopilotReport GiveUp()
+    {
+        if (Report is not null) return Report;
+        var mission = CT_Mission.instance;
+        Report = new AutopilotReport(GameData.level, mission is not null && mission ? firstKind(mission) : MissionKind.Destroy, false, _played, 0f,
+            new Dictionary<string, int>(_shots, StringComparer.Ordinal), 0, 0);
+        Debug.Log("[Autopilot] given up: " + Report.Line());
+        return Report;
+    }
+
     private void finish(bool won, Wexa_End end)
     {
         var plane = MyPlane.instance;
@@ -212,13 +227,15 @@ public sealed class Autopilot
         var body = CT_Plane.instance?.planeParent?.Transform;
         var plane = MyPlane.instance;
         if (body is null || plane is null || !plane || CT_Mission.instance is not { } mission || !mission) return;
-        Vector3 here = body.Position;
+        // Where the units measure the helicopter from: the flying model itself.
+        var self = CT_Plane.instance?.planeSelf;
+        Vector3 here = self is not null && self ? self.Transform.Position : body.Position;
 
         if (_hand == Hand.Tap) { tap(state); return; }
         if (wantsTap() is { } control) { beginTap(state, control); return; }
 
         see(mission, here);
-        float engage = MathF.Max(120f, plane.autoAim * 0.8f);
+        float engage = MathF.Max(120f, plane.autoAim * EngageShare);
         var goal = AutopilotBrain.Choose(currentKind(mission), here, _seen, engage);
         if (goal is not { } g)
         {
@@ -236,7 +253,11 @@ public sealed class Autopilot
         else if (ahead < -TurnSlack) state.SetKey(KeyCode.LeftArrow, true);
 
         float distance = AutopilotBrain.flat(here, g.Target.Position);
-        _where = string.Create(CultureInfo.InvariantCulture, $"play {g.Target.Kind} {(g.Attack ? "attack" : "go")} d {distance:0} turn {turn:0} engage {engage:0} weapons {CT_Weapon.instance?.ctWeaponList.Count} btn0 {Wexa_WeaponShoot.instance?.weaponShootArray[0]?.ActiveInHierarchy} press {Wexa_WeaponShoot.instance?.wexaWeaponShootArray[0]?.isPress} clip {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.canUseCount} used {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.useCount} touches {Input.TouchCount} fwd {body.Forward}");
+        int gi = -1;
+        for (int i = 0; i < _seen.Count; i++) if (_seen[i] == g.Target) gi = i;
+        var gu = gi >= 0 && gi < _seenUnits.Count ? _seenUnits[gi] : null;
+        _bestName = gu is null ? "" : $"{gu.GameObject.Name} ctl {gu.controler is not null} cam {gu.controler?.ct_camera?.myCamera is not null} uac {gu.underAttackCenter is not null} vis {gu.checkIsVisiable()} hp {gu.nowHealth} cv {gu.cameraView} d {MathF.Sqrt(gu.distanceToPlane):0} aimpos {plane.aimPosition()} box {plane.bulletDiffDistanceX:0.000},{plane.bulletDiffDistanceY:0.000}";
+        _where = string.Create(CultureInfo.InvariantCulture, $"play {g.Target.Kind} {(g.Attack ? "attack" : "go")} d {distance:0} turn {turn:0} engage {engage:0} weapons {CT_Weapon.instance?.ctWeaponList.Count} btn0 {Wexa_WeaponShoot.instance?.weaponShootArray[0]?.ActiveInHierarchy} press {Wexa_WeaponShoot.instance?.wexaWeaponShootArray[0]?.isPress} clip {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.canUseCount} used {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.useCount} touches {Input.TouchCount} fwd {body.Forward} parent {body.Position} self {self?.Transform.Position} vp {view(g.Target.Position)} aim {CT_Aim.instance?.aimParent?.Transform.Position}");
         bool fire = g.Attack && distance <= engage && MathF.Abs(turn) <= FireCone;
         if (g.Attack) pitch(state, g.Target.Position);
         if (fire)
@@ -388,15 +409,29 @@ public sealed class Autopilot
     /// <summary>Tips the nose until the target sits at the aim's height in the picture.</summary>
     private static void pitch(InputState state, Vector3 target)
     {
-        var camera = Camera.Main;
+        var camera = chaseCamera();
         if (camera is null) return;
         var p = camera.WorldToScreenPoint(target);
         if (p.Z <= 0f) return;
         var r = camera.PixelRect;
-        float off = (p.Y - r.Y) / r.Height - AimRestHeight;
+        // The aim's centre is a viewport point; without one it rests a little above the middle.
+        float rest = CT_Aim.instance?.aimParent is { } aim && aim ? aim.Transform.Position.Y : AimRestHeight;
+        float off = (p.Y - r.Y) / r.Height - rest;
         // The stand-in reads the up arrow as the phone tipped forward: the nose goes down.
         if (off < -PitchSlack) state.SetKey(KeyCode.UpArrow, true);
         else if (off > PitchSlack) state.SetKey(KeyCode.DownArrow, true);
+    }
+
+    /// <summary>The camera the battle is seen through (the chase camera), not whichever camera is main.</summary>
+    private static Camera? chaseCamera() => Wexa_Radiu.instance?.controler?.ct_camera?.myCamera is { } c && c ? c : Camera.Main;
+
+    private static Vector3 view(Vector3 target)
+    {
+        var camera = chaseCamera();
+        if (camera is null) return Vector3.Zero;
+        var p = camera.WorldToScreenPoint(target);
+        var r = camera.PixelRect;
+        return new Vector3((p.X - r.X) / r.Width, (p.Y - r.Y) / r.Height, p.Z);
     }
 
     // ---- what the player sees ----
@@ -405,6 +440,7 @@ public sealed class Autopilot
     private void see(CT_Mission mission, Vector3 here)
     {
         _seen.Clear();
+        _seenUnits.Clear();
         var kind = currentKind(mission);
         bool locked = CT_Aim.instance is { isIn: true };
         var radar = Wexa_Radiu.instance;
@@ -438,6 +474,7 @@ public sealed class Autopilot
     {
         if (g is null || !g || !g.isFlush) return;
         Vector3? best = null;
+        BaseAI? bestUnit = null;
         float bestD = float.MaxValue;
         var members = g.grounpAIList;
         for (int i = 0; i < members.Count; i++)
@@ -445,12 +482,14 @@ public sealed class Autopilot
             var unit = members[i];
             if (unit is null || !unit || unit.isDie || !unit.GameObject.ActiveInHierarchy) continue;
             float d = Vector3.DistanceSquared(unit.Transform.Position, here);
-            if (d < bestD) { bestD = d; best = unit.Transform.Position; }
+            // The aim goes to where the unit takes its hits, not its feet.
+            if (d < bestD) { bestD = d; best = unit.underAttackCenter is { } c && c ? c.Transform.Position : unit.Transform.Position; bestUnit = unit; }
         }
         if (best is not { } at) return;
         var kind = g.isFriendly ? (g.isTarget ? SightKind.FriendTarget : (SightKind?)null) : (g.isTarget ? SightKind.EnemyTarget : SightKind.Enemy);
         if (kind is not { } k) return;
         for (int i = 0; i < _seen.Count; i++) if (_seen[i].Position == at) return;
+        _seenUnits.Add(bestUnit);
         _seen.Add(new Sighting(k, at, locked && k != SightKind.FriendTarget && bestD <= (MyPlane.instance?.autoAim ?? 0) * (float)(MyPlane.instance?.autoAim ?? 0)));
     }
 
