@@ -186,6 +186,13 @@ public sealed class Autopilot
             if (_handFrames > 60) _handFrames = 0;
             return true;
         }
+        // A won mission waits for a tap on its "mission over" panel before the end view opens.
+        if (Wexa_Play.instance is { } play && play && shown(play.missionEnterButton) && !shown(end.successParentObj) && !shown(end.failParentObj))
+        {
+            if (_hand != Hand.Tap) { _hand = Hand.Tap; _tapTarget = play.missionEnterButton; _handFrames = -30; }
+            tap(state);
+            return true;
+        }
         if (shown(end.successParentObj) && end.isSuccess) finish(true, end);
         else if (shown(end.failParentObj)) finish(false, end);
         return true;
