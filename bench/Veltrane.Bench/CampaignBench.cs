@@ -27,19 +27,25 @@ public static class CampaignBench
         var input = new HeadlessInput();
         using var host = new Host(new HeadlessBackend(1f / 60f, 1280, 720) { Input = input, Renderer = new CullingRenderer() });
         GameLaunch.Prepare();
-        MobileLayer.layer = MobileLayer.BEST_MOBILE;
-        MobileLayer.isInit = true;
+        if (Environment.GetEnvironmentVariable("AUTOPILOT_TIER") is not { } tier)
+        {
+            MobileLayer.layer = MobileLayer.BEST_MOBILE;
+            MobileLayer.isInit = true;
+        }
         GameData.level = level;
         beforeLoad?.Invoke();
         SceneManager.LoadScene(ApplicationLoadMessage.PLAY_SCENE);
         var pilot = new Autopilot();
         float started = Time.Now;
         int frames = 0;
-        while (pilot.Report is null && Time.Now - started < GiveUpSeconds)
+        // Frames too, not only game time: a battle stopped for good (a lesson that never closes) stops no clock.
+        int maxFrames = (int)(GiveUpSeconds * 60f * 1.5f);
+        while (pilot.Report is null && Time.Now - started < GiveUpSeconds && frames < maxFrames)
         {
             pilot.Step(input.State);
             host.Step();
-            if (Trace && ++frames % 300 == 0)
+            frames++;
+            if (Trace && frames % 300 == 0)
                 Console.Error.WriteLine($"t {Time.Now - started:0} start {GameData.gameStart} pause {GameData.gamePause} end {GameData.gameEnd} {pilot.Trace()} ptr {input.State.PointerPosition} btn {input.State.LeftButton} panel {Veltrane.Game.Battle.Wexa_Start.instance?.startParentObj?.ActiveInHierarchy} calc {Veltrane.Game.Battle.Wexa_Start.instance?.isCaculateTime} help {Veltrane.Game.Battle.Wexa_Pause.instance?.isInHelp} real {Time.RealtimeSinceStartup:0}");
         }
         return pilot.Report ?? pilot.GiveUp();
