@@ -90,6 +90,7 @@ public sealed class Autopilot
         if (Wexa_Start.instance is not { } start || !start) return;
         releaseKeys(state);
         if (ending(state)) { _where = "ending"; return; }
+        if (!GameData.gameStart && help(state)) { _where = "help"; return; }
         if (!GameData.gameStart)
         {
             _where = "start";
@@ -131,12 +132,15 @@ public sealed class Autopilot
     /// <summary>The help view (the first battles open it by themselves) is closed with its own button.</summary>
     private bool help(InputState state)
     {
-        if (Wexa_Pause.instance is not { isInHelp: true, isTeach: false } pause || !shown(pause.helpCloseButton)) return false;
+        // The lent helicopter's notice (level 13) waits for its OK as the help view waits for its close.
+        GameObject? button = Wexa_Play.instance is { } play && play && shown(play.buyPlaneWeaponObj) && shown(play.buyPlaneWeaponOk) ? play.buyPlaneWeaponOk : null;
+        if (button is null && Wexa_Pause.instance is { isInHelp: true, isTeach: false } pause && shown(pause.helpCloseButton)) button = pause.helpCloseButton;
+        if (button is null) return false;
         if (_hand != Hand.Tap)
         {
             state.LeftButton = false;
             _hand = Hand.Tap;
-            _tapTarget = pause.helpCloseButton;
+            _tapTarget = button;
             _handFrames = -20;
         }
         _mustLift = LiftFrames;
@@ -264,9 +268,10 @@ public sealed class Autopilot
         for (int i = 0; i < _seen.Count; i++) if (_seen[i] == g.Target) gi = i;
         var gu = gi >= 0 && gi < _seenUnits.Count ? _seenUnits[gi] : null;
         _bestName = gu is null ? "" : $"{gu.GameObject.Name} ctl {gu.controler is not null} cam {gu.controler?.ct_camera?.myCamera is not null} uac {gu.underAttackCenter is not null} vis {gu.checkIsVisiable()} hp {gu.nowHealth} cv {gu.cameraView} d {MathF.Sqrt(gu.distanceToPlane):0} aimpos {plane.aimPosition()} box {plane.bulletDiffDistanceX:0.000},{plane.bulletDiffDistanceY:0.000}";
-        _where = string.Create(CultureInfo.InvariantCulture, $"play {g.Target.Kind} {(g.Attack ? "attack" : "go")} d {distance:0} turn {turn:0} engage {engage:0} weapons {CT_Weapon.instance?.ctWeaponList.Count} btn0 {Wexa_WeaponShoot.instance?.weaponShootArray[0]?.ActiveInHierarchy} press {Wexa_WeaponShoot.instance?.wexaWeaponShootArray[0]?.isPress} clip {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.canUseCount} used {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.useCount} touches {Input.TouchCount} fwd {body.Forward} parent {body.Position} self {self?.Transform.Position} vp {view(g.Target.Position)} aim {CT_Aim.instance?.aimParent?.Transform.Position}");
+        _where = string.Create(CultureInfo.InvariantCulture, $"play {g.Target.Kind} {(g.Attack ? "attack" : "go")} d {distance:0} turn {turn:0} engage {engage:0} weapons {CT_Weapon.instance?.ctWeaponList.Count} btn0 {Wexa_WeaponShoot.instance?.weaponShootArray[0]?.ActiveInHierarchy} press {Wexa_WeaponShoot.instance?.wexaWeaponShootArray[0]?.isPress} clip {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.canUseCount} used {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.useCount} touches {Input.TouchCount} tgt {g.Target.Position} self {self?.Transform.Position} vp {view(g.Target.Position)} aim {CT_Aim.instance?.aimParent?.Transform.Position}");
         bool fire = g.Attack && distance <= engage && MathF.Abs(turn) <= FireCone;
-        if (g.Attack) pitch(state, g.Target.Position);
+        // The nose goes toward what it fights, and down toward a pick-up on the ground: flying on with the nose down brings it lower.
+        if (g.Attack || g.Target.Kind == SightKind.PickUp) pitch(state, g.Target.Position);
         if (fire)
         {
             hold(state, Hand.Fire, fireButton());
