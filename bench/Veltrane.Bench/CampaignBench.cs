@@ -22,33 +22,12 @@ public static class CampaignBench
     /// <summary>Plays one level from the current save; answers its report (a lost one when it ran out of time).</summary>
     public static AutopilotReport PlayLevel(int level, Action? beforeLoad = null)
     {
-        ProcessState.ResetAll();
-        Autopilot.On = true;
-        var input = new HeadlessInput();
-        using var host = new Host(new HeadlessBackend(1f / 60f, 1280, 720) { Input = input, Renderer = new CullingRenderer() });
-        GameLaunch.Prepare();
-        if (Environment.GetEnvironmentVariable("AUTOPILOT_TIER") is not { } tier)
-        {
-            MobileLayer.layer = MobileLayer.BEST_MOBILE;
-            MobileLayer.isInit = true;
-        }
-        GameData.level = level;
-        beforeLoad?.Invoke();
-        SceneManager.LoadScene(ApplicationLoadMessage.PLAY_SCENE);
-        var pilot = new Autopilot();
-        float started = Time.Now;
         int frames = 0;
-        // Frames too, not only game time: a battle stopped for good (a lesson that never closes) stops no clock.
-        int maxFrames = (int)(GiveUpSeconds * 60f * 1.5f);
-        while (pilot.Report is null && Time.Now - started < GiveUpSeconds && frames < maxFrames)
+        return AutopilotBattle.Play(level, beforeLoad, GiveUpSeconds, (pilot, state) =>
         {
-            pilot.Step(input.State);
-            host.Step();
-            frames++;
-            if (Trace && frames % 300 == 0)
-                Console.Error.WriteLine($"t {Time.Now - started:0} start {GameData.gameStart} pause {GameData.gamePause} end {GameData.gameEnd} {pilot.Trace()} ptr {input.State.PointerPosition} btn {input.State.LeftButton} panel {Veltrane.Game.Battle.Wexa_Start.instance?.startParentObj?.ActiveInHierarchy} calc {Veltrane.Game.Battle.Wexa_Start.instance?.isCaculateTime} help {Veltrane.Game.Battle.Wexa_Pause.instance?.isInHelp} real {Time.RealtimeSinceStartup:0}");
-        }
-        return pilot.Report ?? pilot.GiveUp();
+            if (Trace && ++frames % 300 == 0)
+                Console.Error.WriteLine($"t {frames / 60} start {GameData.gameStart} pause {GameData.gamePause} end {GameData.gameEnd} {pilot.Trace()} ptr {state.PointerPosition} btn {state.LeftButton}");
+        });
     }
 
     /// <summary>The whole campaign: 1-42 then 101-124; writes docs/campaign-report.md and its plot.</summary>

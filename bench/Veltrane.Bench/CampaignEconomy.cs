@@ -57,7 +57,8 @@ internal sealed class CampaignEconomy
     public void Apply(int level)
     {
         FileData.init();
-        FileData.levelPass = level > 100 ? 42 : Math.Max(0, level - 1);
+        // The save counts the highest level open: the one about to be played.
+        FileData.levelPass = level > 100 ? 42 : level;
         FileData.coinCount = Coins;
         FileData.havePlane = 0;
         foreach (var h in Helicopters) if (h.Row <= Owned && (h.DiamondPrice == 0 || h.CoinPrice > 0)) FileData.havePlane |= 1 << h.Row;

@@ -49,15 +49,18 @@ internal static class CampaignReport
             var wins = bosses.Where(r => r.Report.Won).ToList();
             sb.Append(string.Create(ic, $"| bosses | 101-124 | {wins.Count} of {bosses.Count} | {(wins.Count == 0 ? "–" : wins.Average(r => r.Report.Seconds).ToString("0", ic))} | {(wins.Count == 0 ? "–" : (wins.Average(r => r.Report.HealthLeft) * 100).ToString("0", ic) + " %")} |\n"));
         }
-        sb.Append("\n- Helicopter gates (bought as soon as the gate is passed and the coins of the wins before it are in hand):\n\n");
-        sb.Append("| helicopter | gate | price | bought after level | coins then |\n|---|---|---|---|---|\n");
+        sb.Append("\n- Helicopter gates: the coins the run's wins of levels 1 to the gate paid, against the price (reachable when they cover it);\n");
+        sb.Append("  the run itself buys each coin helicopter in turn as soon as its gate is passed and its price is in hand:\n\n");
+        sb.Append("| helicopter | gate | price | coins of levels 1 to the gate | reachable | bought after level | coins then |\n|---|---|---|---|---|---|---|\n");
         foreach (var h in economy.Helicopters.Skip(1))
         {
             var bought = economy.Bought.FirstOrDefault(b => b.Heli.Row == h.Row);
             string price = h.CoinPrice > 0 ? h.CoinPrice.ToString(ic) + " coins" : h.DiamondPrice.ToString(ic) + " diamonds";
             string after = bought.Heli is null ? (h.CoinPrice == 0 ? "not for coins" : "not reached") : bought.AfterLevel.ToString(ic);
             string coins = bought.Heli is null ? "–" : bought.CoinsBefore.ToString(ic);
-            sb.Append($"| {h.Name} | {h.Gate} | {price} | {after} | {coins} |\n");
+            int upTo = common.Where(r => r.Report.Won && r.Report.Level <= h.Gate).Sum(r => r.Report.Coins);
+            string reachable = h.CoinPrice == 0 ? "diamonds" : upTo >= h.CoinPrice ? "yes" : "no";
+            sb.Append($"| {h.Name} | {h.Gate} | {price} | {upTo.ToString(ic)} | {reachable} | {after} | {coins} |\n");
         }
         return sb.ToString();
     }

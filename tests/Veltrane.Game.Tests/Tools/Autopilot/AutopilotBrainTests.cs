@@ -106,3 +106,33 @@ public class AutopilotSwitchTests
         }
     }
 }
+
+public class AutopilotBattleTests
+{
+    [Fact]
+    public void The_autopilot_wins_a_battle_through_the_input_and_the_win_is_saved()
+    {
+        using var save = new Veltrane.Game.Tests.SavedState.SaveFixture();
+        // Level 2 with the starter helicopter's free gun and missiles, as a player past level 1 has them.
+        var report = AutopilotBattle.Play(2, () =>
+        {
+            Veltrane.Game.Foundation.Saves.FileData.init();
+            Veltrane.Game.Foundation.Saves.FileData.levelPass = 2;
+            Veltrane.Game.Foundation.Saves.FileData.passLevelOne();
+            var rows = Veltrane.Engine.Assets.Resources.Load<Veltrane.Engine.Assets.TextAsset>("Table/weapon")!.Text.Split('\n');
+            for (int i = 0; i < rows.Length; i++)
+                if (rows[i].Split(',')[0] is "101" or "201") { Veltrane.Game.Foundation.Saves.FileData.weaponTypeLevel[i] = 0; Veltrane.Game.Foundation.Saves.FileData.weaponTypeNowClip[i] = 80; }
+            Veltrane.Game.Foundation.Saves.FileData.planeLoadWeaponStr[0] = "101|201|";
+        }, 300f);
+        Assert.True(report.Won, report.Line());
+        Assert.Equal(MissionKind.Destroy, report.Kind);
+        Assert.InRange(report.HealthLeft, 0.01f, 1f);
+        Assert.True(report.Shots.GetValueOrDefault("bullet") > 0, report.Line());
+        Assert.InRange(report.Stars, 1, 3);
+        Assert.True(report.Coins > 0);
+        // Saved as a player's win: level 3 opened and the coins credited.
+        Assert.Equal(3, Veltrane.Game.Foundation.Saves.FileData.levelPass);
+        Assert.True(Veltrane.Game.Foundation.Saves.FileData.coinCount >= report.Coins);
+        Assert.False(Veltrane.Game.Tools.Autopilot.Autopilot.On);
+    }
+}
