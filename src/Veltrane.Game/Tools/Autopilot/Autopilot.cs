@@ -40,6 +40,7 @@ public sealed class Autopilot
     private const float TurnLead = 0.45f;
     // The share of the lock range it closes to before it fires.
     private const float EngageShare = 0.3f;
+    private const int TeachAimBonus = 360;
     // Where the aim centre rests as a share of the picture's height, and how far off a target may sit.
     private const float AimRestHeight = 0.6f;
     private const float PitchSlack = 0.06f;
@@ -246,7 +247,8 @@ public sealed class Autopilot
         if (wantsTap() is { } control) { beginTap(state, control); return; }
 
         see(mission, here);
-        float engage = MathF.Max(120f, plane.autoAim * EngageShare);
+        // The tutorial widens the lock by 360, not the gun's reach: the approach keeps to the helicopter's own.
+        float engage = MathF.Max(120f, (plane.autoAim - (GameData.isTeach ? TeachAimBonus : 0)) * EngageShare);
         var goal = AutopilotBrain.Choose(currentKind(mission), here, _seen, engage);
         if (goal is not { } g)
         {
