@@ -33,6 +33,9 @@ public sealed class Autopilot
 
     internal static void resetForNewProcess() => On = false;
 
+    /// <summary>AUTOPILOT_TRACE=1: <see cref="Trace"/> tells what the goal and the unit under it are (for following a run; off, it costs nothing).</summary>
+    internal static readonly bool Tracing = Environment.GetEnvironmentVariable("AUTOPILOT_TRACE") == "1";
+
     // Within this turn the helicopter flies on or fires; beyond it, it turns first.
     private const float FireCone = 14f;
     private const float FlyCone = 50f;
@@ -267,10 +270,10 @@ public sealed class Autopilot
 
         float distance = AutopilotBrain.flat(here, g.Target.Position);
         int gi = -1;
-        for (int i = 0; i < _seen.Count; i++) if (_seen[i] == g.Target) gi = i;
+        if (Tracing) for (int i = 0; i < _seen.Count; i++) if (_seen[i] == g.Target) gi = i;
         var gu = gi >= 0 && gi < _seenUnits.Count ? _seenUnits[gi] : null;
-        _bestName = gu is null ? "" : $"{gu.GameObject.Name} ctl {gu.controler is not null} cam {gu.controler?.ct_camera?.myCamera is not null} uac {gu.underAttackCenter is not null} vis {gu.checkIsVisiable()} hp {gu.nowHealth} cv {gu.cameraView} d {MathF.Sqrt(gu.distanceToPlane):0} aimpos {plane.aimPosition()} box {plane.bulletDiffDistanceX:0.000},{plane.bulletDiffDistanceY:0.000}";
-        _where = string.Create(CultureInfo.InvariantCulture, $"play {g.Target.Kind} {(g.Attack ? "attack" : "go")} d {distance:0} turn {turn:0} engage {engage:0} weapons {CT_Weapon.instance?.ctWeaponList.Count} btn0 {Wexa_WeaponShoot.instance?.weaponShootArray[0]?.ActiveInHierarchy} press {Wexa_WeaponShoot.instance?.wexaWeaponShootArray[0]?.isPress} clip {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.canUseCount} used {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.useCount} touches {Input.TouchCount} tgt {g.Target.Position} self {self?.Transform.Position} vp {view(g.Target.Position)} aim {CT_Aim.instance?.aimParent?.Transform.Position}");
+        if (Tracing) _bestName = gu is null ? "" : $"{gu.GameObject.Name} ctl {gu.controler is not null} cam {gu.controler?.ct_camera?.myCamera is not null} uac {gu.underAttackCenter is not null} vis {gu.checkIsVisiable()} hp {gu.nowHealth} cv {gu.cameraView} d {MathF.Sqrt(gu.distanceToPlane):0} aimpos {plane.aimPosition()} box {plane.bulletDiffDistanceX:0.000},{plane.bulletDiffDistanceY:0.000}";
+        if (Tracing) _where = string.Create(CultureInfo.InvariantCulture, $"play {g.Target.Kind} {(g.Attack ? "attack" : "go")} d {distance:0} turn {turn:0} engage {engage:0} weapons {CT_Weapon.instance?.ctWeaponList.Count} btn0 {Wexa_WeaponShoot.instance?.weaponShootArray[0]?.ActiveInHierarchy} press {Wexa_WeaponShoot.instance?.wexaWeaponShootArray[0]?.isPress} clip {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.canUseCount} used {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.useCount} touches {Input.TouchCount} tgt {g.Target.Position} self {self?.Transform.Position} vp {view(g.Target.Position)} aim {CT_Aim.instance?.aimParent?.Transform.Position}");
         bool fire = g.Attack && distance <= engage && MathF.Abs(turn) <= FireCone;
         // The nose goes toward what it fights, and down toward a pick-up on the ground: flying on with the nose down brings it lower.
         if (g.Attack || g.Target.Kind == SightKind.PickUp) pitch(state, g.Target.Position);

@@ -29,10 +29,9 @@ public sealed class AutopilotSeat
             Current.Finished += r => Finished?.Invoke(r);
         }
         Current?.Step(state);
-        if (Trace && Current is not null && ++_frames % 300 == 0) Veltrane.Engine.Core.Debug.Log("[Autopilot] " + Current.Trace());
+        if (Autopilot.Tracing && Current is not null && ++_frames % 300 == 0) Veltrane.Engine.Core.Debug.Log("[Autopilot] " + Current.Trace());
     }
 
-    private static readonly bool Trace = Environment.GetEnvironmentVariable("AUTOPILOT_TRACE") == "1";
     private int _frames;
 }
 
