@@ -38,14 +38,19 @@ public static class Program
         ["heavy"] = () => HeavyBattleBench.Run(),
         ["render-heavy"] = () => HeavyBattleBench.RunRender(),
         ["launch"] = () => LaunchBench.Run(),
+        ["campaign"] = () => CampaignBench.RunCampaign(),
     };
+
+    // The campaign run writes docs/campaign-report.md: it runs only when named.
+    private static readonly HashSet<string> OnlyByName = new(StringComparer.OrdinalIgnoreCase) { "campaign" };
 
     // Benchmarks that open a window; run them under xvfb-run.
     private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle", "render-menu-set", "render-menu", "render-award", "render-heavy", "launch" };
 
     public static int Main(string[] args)
     {
-        var names = args.Length > 0 ? args : Benches.Keys.Where(k => !Windowed.Contains(k)).ToArray();
+        if (args.Length > 1 && args[0] == "campaign-levels") { Console.WriteLine(CampaignBench.Run(args[1..])); return 0; }
+        var names = args.Length > 0 ? args : Benches.Keys.Where(k => !Windowed.Contains(k) && !OnlyByName.Contains(k)).ToArray();
         foreach (var name in names)
         {
             if (!Benches.TryGetValue(name, out var run))

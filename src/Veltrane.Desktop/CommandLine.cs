@@ -70,6 +70,9 @@ public sealed class CommandLine
           --menu-lesson-script DIR  walk the boss and reward lessons on a save made that of a returning
                               player past chapter 1: login bonus, banner, boss lesson, reward lesson, sign-in,
                               free spin, play-day stage, then a boss battle; a PNG of each step written into DIR
+          --autopilot         with --dev: the autopilot plays every battle of the run through the battle's own
+                              controls (stick, tilt, fire and kit buttons) and logs a report of each; the run
+                              plays as shipped meanwhile (no development amounts or keys), so its wins are saved
           --dev-test NAME     with --dev: open the small scene of development test NAME instead of the game
           --help              show this text
         """;
@@ -137,6 +140,9 @@ public sealed class CommandLine
     /// <summary>Fly the scripted development course in the battle.</summary>
     public bool FlyScript { get; private set; }
     public bool FightScript { get; private set; }
+
+    /// <summary>The autopilot plays the run's battles (needs --dev).</summary>
+    public bool Autopilot { get; private set; }
     public bool TeachScript { get; private set; }
 
     /// <summary>Open the debug overlays in the battle by pressing their keys (development runs only).</summary>
@@ -198,6 +204,7 @@ public sealed class CommandLine
                 case "--headless": result.Headless = true; break;
                 case "--fly-script": result.FlyScript = true; break;
                 case "--fight-script": result.FightScript = true; break;
+                case "--autopilot": result.Autopilot = true; break;
                 case "--teach-script": result.TeachScript = true; break;
                 case "--menu-script": result.MenuScript = true; break;
                 case "--boss-script": result.BossScript = true; break;
@@ -294,6 +301,10 @@ public sealed class CommandLine
             throw new CommandLineException("--round-script plays a battle round; add --level N.");
         if (result.RoundScript is not null && (result.EndScript is not null || result.FlyScript || result.FightScript))
             throw new CommandLineException("--round-script drives the whole round; it cannot be used with --end-script, --fly-script or --fight-script.");
+        if (result.Autopilot && !result.Development)
+            throw new CommandLineException("--autopilot needs --dev.");
+        if (result.Autopilot && (result.FightScript || result.FlyScript || result.TeachScript || result.RoundScript is not null || result.EndScript is not null))
+            throw new CommandLineException("--autopilot plays the battles itself; leave out --fly-script, --fight-script, --teach-script, --round-script and --end-script.");
         if (result.AdvertScript && !result.Development)
             throw new CommandLineException("--advert-script needs --dev.");
         if (result.ControlsScript && (result.RoundScript is not null || result.EndScript is not null || result.FlyScript || result.FightScript || result.TeachScript))

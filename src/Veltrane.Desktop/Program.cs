@@ -71,12 +71,13 @@ public static class Program
             Debug.OpenLogFile(Path.Combine(AppPaths.PersistentDataPath, "veltrane.log"));
             Prefs.Open(Path.Combine(AppPaths.PersistentDataPath, "prefs.json"));
             Host.Development = options.Development;
+            Veltrane.Game.Tools.Autopilot.Autopilot.On = options.Autopilot;
             Veltrane.Game.Platform.AppAnalyticsCollector.Url = options.AnalyticsUrl ?? "";
             Debug.Log($"Veltrane {Application.Version} on {Application.Platform}{(options.Development ? ", development" : "")}");
 
             // The advertising package's start-up hooks are part of the shipped build's start-up.
             Quenly.Ads.House.AdsSdkBackend.RegisterStartupHooks();
-            using IHostBackend backend = options.Headless ? new HeadlessBackend() : CreateWindow(options);
+            using IHostBackend backend = options.Headless ? Headless(options) : CreateWindow(options);
             // The device tier asks once the window's context exists; a headless run has no driver to ask.
             MobileLayer.graphicsMemoryProbe = options.Headless ? null : GraphicsMemory.QueryMegabytes;
             using var host = new Host(backend);
@@ -109,6 +110,7 @@ public static class Program
                 if (options.EndScript is { } endKind && backend.Input is RaylibInputBackend endInput) endInput.Script += EndScript.Create(endKind);
                 if (options.RoundScript is { } roundKind && backend is RaylibBackend roundWindow && backend.Input is RaylibInputBackend roundInput)
                     roundInput.Script += RoundScript.Create(roundKind, RoundPictures(roundWindow, options.ScreenshotPath));
+                if (options.Autopilot && backend.Input is RaylibInputBackend pilotInput) pilotInput.Script += new Veltrane.Game.Tools.Autopilot.AutopilotSeat().Step;
                 if (options.AdvertScript && backend.Input is RaylibInputBackend advertInput) advertInput.Script += AdvertScript.Create();
                 if (options.ControlsScript && backend is RaylibBackend controlsWindow && backend.Input is RaylibInputBackend controlsInput)
                     controlsInput.Script += ControlsScript.Create(options.Level is not null, RoundPictures(controlsWindow, options.ScreenshotPath));
@@ -151,6 +153,11 @@ public static class Program
         string stem = Path.Combine(Path.GetDirectoryName(screenshot) ?? string.Empty, Path.GetFileNameWithoutExtension(screenshot));
         return name => window.RequestScreenshot(stem + "-" + name + ".png");
     }
+
+    /// <summary>A headless run played by the autopilot culls its cameras and takes its input from the autopilot.</summary>
+    private static HeadlessBackend Headless(CommandLine options) => options.Autopilot
+        ? new HeadlessBackend { Input = new Veltrane.Game.Tools.Autopilot.AutopilotInput(), Renderer = new Veltrane.Game.Tools.Autopilot.CullingRenderer() }
+        : new HeadlessBackend();
 
     private static RaylibBackend CreateWindow(CommandLine options) =>
         new(options.Width, options.Height, options.Fullscreen)

@@ -62,8 +62,8 @@ public static class GameData
 
     private static void setInitialValues()
     {
-        // Development shortcuts are for --dev alone, also before the first init.
-        isEditor = Application.IsDevelopment;
+        // Development shortcuts are for --dev alone, also before the first init; the autopilot plays as shipped.
+        isEditor = Application.IsDevelopment && !Tools.Autopilot.Autopilot.On;
         isGounpMake = true;
         isWantonlyMove = false;
         planeIndex = 0;
@@ -104,7 +104,7 @@ public static class GameData
     /// </summary>
     public static void init()
     {
-        isEditor = Application.IsDevelopment;
+        isEditor = Application.IsDevelopment && !Tools.Autopilot.Autopilot.On;
         isInit = true;
         mapIndex = Func.levelToMapIndex(level);
         float h = WidgetRoot.ScreenHeight;

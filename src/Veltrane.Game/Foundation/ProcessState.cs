@@ -114,6 +114,7 @@ public static class ProcessState
         (typeof(Menus.MonthSignUI), Menus.MonthSignUI.resetForNewProcess),
         (typeof(Menus.BoundsUI), Menus.BoundsUI.resetForNewProcess),
         (typeof(Menus.SlotUI), Menus.SlotUI.resetForNewProcess),
+        (typeof(Tools.Autopilot.Autopilot), Tools.Autopilot.Autopilot.resetForNewProcess),
     ];
 
     /// <summary>Puts every registered static back as a fresh process has it.</summary>

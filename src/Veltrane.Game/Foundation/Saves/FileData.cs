@@ -304,13 +304,13 @@ public static partial class FileData
     }
 
     /// <summary>
-    /// Development amounts (with --dev only), then the activity's purchase states and totals,
+    /// Development amounts (with --dev only, and not while the autopilot plays: its battles count as a player's), then the activity's purchase states and totals,
     /// each taken over only when the activity reports something other than 0. Nothing here is
     /// written to the store: the saved values stay as they were.
     /// </summary>
     public static void dataSet()
     {
-        if (Application.IsDevelopment)
+        if (Application.IsDevelopment && !Tools.Autopilot.Autopilot.On)
         {
             for (int i = 0; i < PIECE_TYPE_COUNT; i++)
             {

@@ -1,0 +1,82 @@
+using System.Globalization;
+using Veltrane.Engine.Assets;
+using Veltrane.Game.Foundation.Saves;
+
+namespace Veltrane.Bench;
+
+/// <summary>
+/// What a player who won every earlier level once owns: the coins those wins paid (as the run
+/// counted them), spent only on each coin helicopter as soon as its gate is passed and its price is
+/// in hand (the diamond helicopters are left out: the campaign pays no diamonds), each flown with the
+/// free first grade of every weapon kind it carries and the stock of clips it comes with.
+/// </summary>
+internal sealed class CampaignEconomy
+{
+    public sealed record Helicopter(int Row, string Name, int Gate, int CoinPrice, int DiamondPrice, string[] FreeWeapons);
+
+    public IReadOnlyList<Helicopter> Helicopters { get; }
+    public int Coins { get; private set; }
+    public int Owned { get; private set; }
+    public int Passed { get; private set; }
+    /// <summary>Each helicopter bought, with the level passed when it was bought, and the coins left.</summary>
+    public List<(Helicopter Heli, int AfterLevel, int CoinsBefore)> Bought { get; } = new();
+
+    public CampaignEconomy()
+    {
+        var list = new List<Helicopter>();
+        var text = Resources.Load<TextAsset>("Table/skarn")?.Text ?? throw new InvalidOperationException("No helicopter table.");
+        int row = 0;
+        foreach (var line in text.Split('\n'))
+        {
+            var c = line.Split(',');
+            if (c.Length < 22) continue;
+            var free = new List<string>();
+            for (int k = 17; k <= 21; k++) if (c[k] != "0" && c[k].Length > 0) free.Add(c[k].Split('|')[0]);
+            list.Add(new Helicopter(row++, c[6], int.Parse(c[0], CultureInfo.InvariantCulture),
+                int.Parse(c[2], CultureInfo.InvariantCulture), int.Parse(c[3], CultureInfo.InvariantCulture), free.ToArray()));
+        }
+        Helicopters = list;
+    }
+
+    /// <summary>A common level won: its coins come in, and every helicopter now in reach is bought.</summary>
+    public void Won(int level, int coins)
+    {
+        Coins += coins;
+        if (level <= 42) Passed = Math.Max(Passed, level);
+        foreach (var h in Helicopters)
+        {
+            if (h.Row <= Owned || h.DiamondPrice > 0 && h.CoinPrice == 0) continue;
+            if (Passed < h.Gate || Coins < h.CoinPrice) continue;
+            Bought.Add((h, Passed, Coins));
+            Coins -= h.CoinPrice;
+            Owned = h.Row;
+        }
+    }
+
+    /// <summary>Writes the save for the next battle: levels passed, the owned helicopter chosen and armed.</summary>
+    public void Apply(int level)
+    {
+        FileData.init();
+        // The save counts the highest level open: the one about to be played.
+        FileData.levelPass = level > 100 ? 42 : level;
+        FileData.coinCount = Coins;
+        FileData.havePlane = 0;
+        foreach (var h in Helicopters) if (h.Row <= Owned && (h.DiamondPrice == 0 || h.CoinPrice > 0)) FileData.havePlane |= 1 << h.Row;
+        FileData.choosePlaneIndex = Owned;
+        var rows = Resources.Load<TextAsset>(Veltrane.Game.Foundation.Tables.WeaponPropertyCvsReader.WEAPON_PATH)?.Text.Split('\n') ?? [];
+        var heli = Helicopters[Owned];
+        for (int i = 0; i < rows.Length; i++)
+        {
+            var cells = rows[i].Split(',');
+            if (Array.IndexOf(heli.FreeWeapons, cells[0].Trim()) < 0) continue;
+            FileData.weaponTypeLevel[i] = 0;
+            FileData.weaponTypeNowClip[i] = ClipStock;
+        }
+        FileData.planeLoadWeaponStr[Owned] = string.Join("|", heli.FreeWeapons) + "|";
+        // Past the first battles every lesson has been seen.
+        if (level > 1) FileData.passLevelOne();
+    }
+
+    // What a weapon's magazines hold on a new helicopter, before any clip is bought: the balance's stock.
+    private const int ClipStock = 80;
+}
