@@ -422,6 +422,23 @@ public partial class UpgradeUI : Wexa_BaseLogic
         if (sound is { } s) audio?.play(s);
     }
 
+    // ---- the slot tiles drag and scroll their strip ----
+
+    // A tile's picture is a button, so a finger or wheel on it would otherwise never reach the strip.
+    private WidgetScrollView? tileStrip(int sign)
+    {
+        if (sign is < 0 or > 9) return null;
+        var u = upgradeChooseWeaponTypeUnit;
+        if (u is null || u.weaponTypeParent is not { } strip || !strip || !strip.ActiveInHierarchy) return null;
+        return u.scrollView is { } view && view ? view : null;
+    }
+
+    public override void commonPressButton(Wexa_BaseButton obj) => tileStrip(obj.sign)?.Press(obj.isPress);
+
+    public override void commonDragButton(Wexa_BaseButton obj) => tileStrip(obj.sign)?.Drag(obj.delta);
+
+    public override void commonScrollButton(Wexa_BaseButton obj, float delta) => tileStrip(obj.sign)?.Scroll(delta);
+
     // ---- per frame ----
 
     protected override void Update()

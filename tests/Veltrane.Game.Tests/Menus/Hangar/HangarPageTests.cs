@@ -175,4 +175,50 @@ public class HangarPageTests
         Assert.False(Shown(hangar.weaponDetailParentObj));
         Assert.Equal(MainUI.STATE.upgrade, MainUI.instance!.myState);
     }
+
+    // A finger or the wheel on a tile moves the strip as it would on the strip between the tiles,
+    // and a drag is no tap: no detail page opens.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drag_or_the_wheel_on_a_tile_moves_the_tile_strip(bool wheel)
+    {
+        using var game = new GameHarness();
+        var hangar = game.ToHangar();
+        FileData.planeLoadWeaponStr[FileData.choosePlaneIndex] = "101|201|303|404|505|";
+        hangar.displayPlane(FileData.choosePlaneIndex);
+        game.Settle(10);
+        var u = hangar.upgradeChooseWeaponTypeUnit!;
+        var view = u.scrollView!;
+        var pic = u.weaponTypeUnit[2]!.weanponPic!.GameObject;
+        var camera = pic.GetComponentInParent<Veltrane.Engine.Widgets.WidgetCamera>()!;
+        var at = camera.WorldToScreenPoint(pic.Transform.Position);
+        float before = view.Transform.LocalPosition.X;
+        game.Input.MovePointer(at.X, at.Y);
+        game.Step();
+        float moved;
+        if (wheel)
+        {
+            game.Input.TurnWheel(-1f);
+            game.Step();
+            moved = view.Transform.LocalPosition.X - before;
+        }
+        else
+        {
+            game.Input.PressPointer();
+            game.Step();
+            for (int i = 1; i <= 6; i++)
+            {
+                game.Input.MovePointer(at.X - 20f * i, at.Y);
+                game.Step();
+            }
+            moved = view.Transform.LocalPosition.X - before;
+            game.Input.ReleasePointer();
+            game.Step(3);
+        }
+        Assert.True(moved < -10f, "the strip moved by " + moved);
+        game.Settle(90);
+        Assert.Equal(UpgradeUI.STATE.choosePlane, hangar.myState);
+        Assert.False(Shown(hangar.weaponDetailParentObj));
+    }
 }
