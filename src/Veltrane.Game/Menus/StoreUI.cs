@@ -64,6 +64,10 @@ public class StoreUI : Wexa_BaseLogic
     public WidgetLabel? planeCostCount;
     public GameObject? planeCostTypeCoin, planeCostTypeDiamond;
     public GameObject? buyButton, upgradeButton, beforePlaneButton, nextPlaneButton;
+    /// <summary>The heights of the description's frame and of the weapon kinds' frame.</summary>
+    public const int DescriptionHeight = 294, KindsHeight = 164;
+    /// <summary>The strip with its band, ring and arrows: the store's alone, never the hangar's.</summary>
+    public GameObject? stripHolder;
     public GameObject? m_objVideoAdBtn;
     [NotCopied] public Wexa_BaseButton? wexaVideoAdBtn, wexaBuyButton;
     [NotCopied] private Wexa_BaseButton? upgradeHandle, beforeHandle, nextHandle;
@@ -117,6 +121,7 @@ public class StoreUI : Wexa_BaseLogic
             VideoAdRewardMgr.Instance?.ChangeVideoBtnState(m_objVideoAdBtn, VideoAdRewardMgr.EuUIOfVideoAd.eu_buy_plane_ui);
         myState = STATE.buyPlane;
         show(storeParentObj);
+        show(stripHolder);
 
         // Only an opening from the can-buy notice describes the notice's helicopter.
         var item = ItemUI.instance;
@@ -197,8 +202,8 @@ public class StoreUI : Wexa_BaseLogic
     public void displayPlaneDestribe(PlaneLoadCvsReader.PlaneDes row)
     {
         setText(planeLockReason, "pass " + row.planeBuyLevel.ToString(CultureInfo.InvariantCulture) + " to unlock!");
-        setHeight(planeDestribeBackground, 294);
-        setHeight(planeDestribeBackground1, 164);
+        setHeight(planeDestribeBackground, DescriptionHeight);
+        setHeight(planeDestribeBackground1, KindsHeight);
         setText(planeSpeed, row.planeSpeed.ToString(CultureInfo.InvariantCulture));
         setText(planeAutoAim, row.planeAutoAim.ToString(CultureInfo.InvariantCulture));
         setText(planeHp, row.planeHealth.ToString(CultureInfo.InvariantCulture));
@@ -460,6 +465,21 @@ public class StoreUI : Wexa_BaseLogic
             main.display();
             main.playAni(true, false);
         }
+    }
+
+    /// <summary>
+    /// Leaves the description and weapon kinds, which the hangar shares, and hides what only the
+    /// store shows: the strip, the price, BUY and HANGAR. The store's opening shows them again.
+    /// </summary>
+    public void showSharedDescriptionOnly()
+    {
+        hide(stripHolder);
+        hide(buyButton);
+        hide(upgradeButton);
+        hide(planeCostTypeCoin);
+        hide(planeCostTypeDiamond);
+        hide(planeCostCount?.GameObject);
+        hide(planeLockReason?.GameObject);
     }
 
     public void displayAll() => show(planeParentObj);

@@ -214,12 +214,18 @@ public partial class UpgradeUI
             hide(u.addHealthParent);
         }
         if (store is null || row is null) return;
-        if (store.storeParentObj is { } root && root && !root.ActiveSelf) root.SetActive(true);
+        if (store.storeParentObj is { } root && root && !root.ActiveSelf)
+        {
+            // The store's root alone: its own strip, price and buttons stay out of the hangar.
+            store.showSharedDescriptionOnly();
+            root.SetActive(true);
+        }
         if (store.planeDesParentWidget is { } w && w) w.GameObject.SetActive(true);
         if (store.planeDesParentWidget?.Transform.Find("LeftAnchor") is { } left) left.GameObject.SetActive(true);
         show(store.planeDesParent);
-        setHeight(store.planeDestribeBackground, 158);
-        setHeight(store.planeDestribeBackground1, 150);
+        // The frames keep the store's sizes, which hold the four statistics rows and the weapon kinds.
+        setHeight(store.planeDestribeBackground, StoreUI.DescriptionHeight);
+        setHeight(store.planeDestribeBackground1, StoreUI.KindsHeight);
         setText(store.planeSpeed, num(row.planeSpeed));
         setText(store.planeAutoAim, num(row.planeAutoAim));
         if (!addHealth) setText(store.planeHp, num(row.planeHealth));

@@ -53,7 +53,8 @@ public partial class UpgradeUI
         myState = STATE.howToGet;
         upgradeUpHaveDisplay();
         var u = upgradeChooseWeaponTypeUnit;
-        show(u?.GameObject);
+        // The page's holder alone: its helicopter page, armour pop-up and clip dialog keep their state.
+        if (u is not null && u) u.GameObject.SetActive(true);
         fillHowToGet(w.combineIndex[piece]);
     }
 

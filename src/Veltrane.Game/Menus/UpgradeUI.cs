@@ -190,6 +190,11 @@ public partial class UpgradeUI : Wexa_BaseLogic
         TURN_RATE_LENGTH = (int)(65 * s);
         AUTO_AIM_LENGTH = (int)(75 * s);
         foreach (var t in tiles()) t.GameObject.SetActive(true);
+        if (upgradeChooseWeaponTypeUnit?.addHealthButton is { } armour && armour)
+        {
+            var p = armour.Transform.LocalPosition;
+            armour.Transform.LocalPosition = p with { X = 400f * s - Content.Hangar.HangarTemplates.ArmourFromRight };
+        }
     }
 
     public void startUnDisplay()

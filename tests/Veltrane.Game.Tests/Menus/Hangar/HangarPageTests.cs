@@ -221,4 +221,38 @@ public class HangarPageTests
         Assert.Equal(UpgradeUI.STATE.choosePlane, hangar.myState);
         Assert.False(Shown(hangar.weaponDetailParentObj));
     }
+
+    // The hangar borrows the store's description: the store's strip, price and buttons stay out of
+    // it, and come back when the store opens again.
+    [Theory]
+    [InlineData(UpgradeUI.FROM.main)]
+    [InlineData(UpgradeUI.FROM.store)]
+    public void The_hangar_shows_the_store_description_without_the_store_strip_or_buttons(UpgradeUI.FROM from)
+    {
+        using var game = new GameHarness();
+        game.ToMainMenu();
+        var store = StoreUI.instance!;
+        if (from == UpgradeUI.FROM.store)
+        {
+            MainUI.instance!.store();
+            game.Settle();
+            Assert.True(Shown(store.stripHolder));
+            store.upgrade();
+        }
+        else MainUI.instance!.upgrade();
+        game.Settle(40);
+        Assert.True(Shown(store.planeDesParent));
+        Assert.False(Shown(store.stripHolder));
+        Assert.False(Shown(store.buyButton));
+        Assert.False(Shown(store.upgradeButton));
+        Assert.False(Shown(store.planeCostCount?.GameObject));
+        UpgradeUI.instance!.back();
+        if (from == UpgradeUI.FROM.main)
+        {
+            MainUI.instance!.store();
+            game.Settle();
+        }
+        Assert.True(Shown(store.stripHolder));
+        Assert.True(Shown(store.upgradeButton) || Shown(store.buyButton));
+    }
 }

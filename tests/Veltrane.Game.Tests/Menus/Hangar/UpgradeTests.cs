@@ -279,6 +279,11 @@ public class UpgradeTests
             hangar.howToGetDisplay(0);
             w.combineIndex[0] = keep;
             var u = hangar.upgradeChooseWeaponTypeUnit!;
+            Assert.True(Shown(u.howToGetParent));
+            // Only the list opens over the detail page: no other pop-up of the page comes with it.
+            Assert.False(Shown(u.addHealthParent));
+            Assert.False(Shown(u.addClipParent));
+            Assert.False(Shown(u.upgradeChoosePlaneParent));
             bool[] shown = [true, true, true, false, false, false];
             for (int j = 0; j < 6; j++) Assert.Equal(shown[j], Shown(u.getPieceButton[j]));
             Assert.Equal("SignIn", u.howToGetLabel[0]!.Text);
