@@ -159,18 +159,21 @@ public partial class UpgradeUI
         var u = upgradeChooseWeaponTypeUnit;
         if (u is null) return;
         var panel = u.scrollView?.GameObject.GetComponent<WidgetPanel>();
+        // The view's own slide (a drag, or its spring) moves its clip the other way, so the clip is
+        // placed from where the view would stand unslid, as the strip is below.
+        float slid = u.scrollView is { } view && view ? view.Transform.LocalPosition.X : 0f;
         if (fromState == FROM.mission)
         {
             hide(u.noScrollViewButtonBattle);
             show(u.battleButton);
             show(u.scrollViewButtonBattle);
-            if (panel is not null) setClip(panel, -84f, 610f);
+            if (panel is not null) setClip(panel, -84f - slid, 610f);
         }
         else
         {
             hide(u.battleButton);
             hide(u.scrollViewButtonBattle);
-            if (panel is not null) setClip(panel, 0f, 710f);
+            if (panel is not null) setClip(panel, -slid, 710f);
         }
         float offset = firstTileOffset(fromState, displayIndex);
         u.scrollView?.GameObject.GetComponent<PanelAdjust>()?.reset();

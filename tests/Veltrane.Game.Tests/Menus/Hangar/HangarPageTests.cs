@@ -255,4 +255,37 @@ public class HangarPageTests
         Assert.True(Shown(store.stripHolder));
         Assert.True(Shown(store.upgradeButton) || Shown(store.buyButton));
     }
+
+    // However far the strip was dragged or sprang before, the briefing's entry puts the clip left of
+    // the battle button and every tile inside it.
+    [Fact]
+    public void After_a_drag_the_briefing_entry_keeps_the_tiles_clear_of_the_battle_button()
+    {
+        using var game = new GameHarness();
+        var hangar = game.ToHangar();
+        var u = hangar.upgradeChooseWeaponTypeUnit!;
+        var view = u.scrollView!;
+        view.Press(true);
+        view.Drag(new System.Numerics.Vector2(300f * Veltrane.Engine.Widgets.WidgetRoot.PixelsPerUnit, 0f));
+        view.Press(false);
+        game.Settle(60);
+        hangar.back();
+        game.Settle();
+        MainUI.instance!.myState = MainUI.STATE.upgrade;
+        MainUI.instance.unDisplay();
+        hangar.display(UpgradeUI.FROM.mission);
+        game.Settle(60);
+        var panel = view.Panel;
+        float clipCentre = view.Transform.LocalPosition.X + panel.ClipCenter.X;
+        Assert.Equal(-84f, clipCentre, 1);
+        float clipRight = clipCentre + panel.ClipSize.X / 2f;
+        float battleLeft = u.scrollViewButtonBattle!.Transform.LocalPosition.X - 75f;
+        Assert.True(clipRight <= battleLeft, clipRight + " reaches the battle button at " + battleLeft);
+        float strip = view.Transform.LocalPosition.X + u.weaponTypeParent!.Transform.LocalPosition.X;
+        for (int i = 0; i < hangar.displayIndex; i++)
+        {
+            float x = strip + u.weaponTypeUnit[i]!.Transform.LocalPosition.X;
+            Assert.InRange(x, clipCentre - panel.ClipSize.X / 2f, clipRight);
+        }
+    }
 }
