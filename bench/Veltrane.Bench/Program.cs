@@ -35,10 +35,11 @@ public static class Program
         ["boss"] = () => BossBench.Run(),
         ["award"] = () => AwardBench.Run(),
         ["render-award"] = () => AwardBench.RunRender(300),
+        ["render-menu-screens"] = () => MenuScreensRenderBench.Run(300),
     };
 
     // Benchmarks that open a window; run them under xvfb-run.
-    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle", "render-menu-set", "render-menu", "render-award" };
+    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle", "render-menu-set", "render-menu", "render-award", "render-menu-screens" };
 
     public static int Main(string[] args)
     {

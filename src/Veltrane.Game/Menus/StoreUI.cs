@@ -122,6 +122,7 @@ public class StoreUI : Wexa_BaseLogic
         myState = STATE.buyPlane;
         show(storeParentObj);
         show(stripHolder);
+        compactDescription(false);
 
         // Only an opening from the can-buy notice describes the notice's helicopter.
         var item = ItemUI.instance;
@@ -473,6 +474,7 @@ public class StoreUI : Wexa_BaseLogic
     /// </summary>
     public void showSharedDescriptionOnly()
     {
+        compactDescription(true);
         hide(stripHolder);
         hide(buyButton);
         hide(upgradeButton);
@@ -480,6 +482,33 @@ public class StoreUI : Wexa_BaseLogic
         hide(planeCostTypeDiamond);
         hide(planeCostCount?.GameObject);
         hide(planeLockReason?.GameObject);
+    }
+
+    /// <summary>The description's scale in the hangar, where the slot tiles stand higher than the store's strip.</summary>
+    public const float HangarDescriptionScale = 0.88f;
+
+    private Vector3? descriptionRest;
+
+    /// <summary>
+    /// Shrinks the description about its top-left corner for the hangar (true), so its foot clears
+    /// the slot tiles, or puts it back at its own size and place for the store (false).
+    /// </summary>
+    public void compactDescription(bool compact)
+    {
+        if (planeDesParent is not { } group || !group) return;
+        var t = group.Transform;
+        descriptionRest ??= t.LocalPosition;
+        var rest = descriptionRest.Value;
+        if (!compact)
+        {
+            t.LocalPosition = rest;
+            t.LocalScale = Vector3.One;
+            return;
+        }
+        float k = HangarDescriptionScale;
+        float halfWidth = 125f, halfHeight = DescriptionHeight / 2f;
+        t.LocalScale = new Vector3(k, k, 1f);
+        t.LocalPosition = rest + new Vector3(-halfWidth * (1f - k), halfHeight * (1f - k), 0f);
     }
 
     public void displayAll() => show(planeParentObj);
