@@ -49,20 +49,20 @@ public static class MenuScreensRenderBench
                 var line = new StringBuilder("render-menu-screens at 1280 x 720, " + frames.ToString(CultureInfo.InvariantCulture) + " frames each (goal: median <= 16.7 ms):");
 
                 main.battle();
-                line.Append(" level map ").Append(measure(host, frames));
+                line.Append(" level map ").Append(measure(host, frames, () => shown(map.missionUnit?.missionChooseParentObj)));
                 map.displayLevelDestribe(FileData.levelPass);
-                line.Append("; briefing ").Append(measure(host, frames));
+                line.Append("; briefing ").Append(measure(host, frames, () => shown(map.missionUnit?.missionDestribeParentObj)));
                 map.back();
                 settle(host, 60);
                 map.back();
                 settle(host, 60);
                 main.store();
-                line.Append("; store ").Append(measure(host, frames));
+                line.Append("; store ").Append(measure(host, frames, () => shown(store.stripHolder)));
                 store.upgrade();
-                line.Append("; hangar ").Append(measure(host, frames));
+                line.Append("; hangar ").Append(measure(host, frames, () => shown(hangar.upgradeChooseWeaponTypeUnit?.upgradeChoosePlaneParent)));
                 hangar.chooseWeaponInvokeIndex = 0;
                 hangar.chooseWeaponInvoke();
-                line.Append("; detail page ").Append(measure(host, frames));
+                line.Append("; detail page ").Append(measure(host, frames, () => shown(hangar.weaponDetailParentObj)));
                 return line.ToString();
             });
         }
@@ -78,10 +78,13 @@ public static class MenuScreensRenderBench
         for (int i = 0; i < frames; i++) host.Step();
     }
 
+    private static bool shown(Veltrane.Engine.Core.GameObject? go) => go is not null && go && go.ActiveInHierarchy;
+
     // The screen's opening animations run out first; then each frame is timed.
-    private static string measure(Host host, int frames)
+    private static string measure(Host host, int frames, Func<bool> open)
     {
         settle(host, 120);
+        if (!open()) throw new InvalidOperationException("A menu screen did not open; its frames would time another screen.");
         var times = new double[frames];
         var watch = new Stopwatch();
         for (int i = 0; i < frames; i++)
