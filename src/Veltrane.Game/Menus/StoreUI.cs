@@ -248,6 +248,12 @@ public class StoreUI : Wexa_BaseLogic
             setShown(planeCostTypeDiamond, !coins);
         }
 
+        displayWeaponKinds(row);
+    }
+
+    /// <summary>The kind icons of the helicopter's filled slots, in slot order; the hangar shows its own helicopter's too.</summary>
+    public void displayWeaponKinds(PlaneLoadCvsReader.PlaneDes row)
+    {
         int shown = 0;
         for (int p = 0; p < 5 && p < row.planeLoad.Length; p++)
         {
@@ -493,6 +499,13 @@ public class StoreUI : Wexa_BaseLogic
     /// Shrinks the description about its top-left corner for the hangar (true), so its foot clears
     /// the slot tiles, or puts it back at its own size and place for the store (false).
     /// </summary>
+    /// <summary>The hangar is left for another screen than the store: nothing of the store stays in view.</summary>
+    public void hideSharedDescription()
+    {
+        hide(planeDesParent);
+        hide(storeParentObj);
+    }
+
     public void compactDescription(bool compact)
     {
         if (planeDesParent is not { } group || !group) return;

@@ -234,6 +234,7 @@ public partial class UpgradeUI
         if (!addHealth) setText(store.planeHp, num(row.planeHealth));
         setText(store.planeFix, num(row.planeFiexibility));
         setText(store.planeName, row.planeName);
+        store.displayWeaponKinds(row);
         setWidth(store.hpBack, HP_LENGTH);
         setWidth(store.topSpeedBack, TOP_SPEED_LENGTH);
         setWidth(store.turnRateBack, TURN_RATE_LENGTH);

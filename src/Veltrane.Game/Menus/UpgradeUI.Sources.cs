@@ -116,7 +116,7 @@ public partial class UpgradeUI
         var u = upgradeChooseWeaponTypeUnit;
         hide(u?.howToGetParent);
         hide(u?.upgradeChoosePlaneParent);
-        hide(StoreUI.instance?.planeDesParent);
+        StoreUI.instance?.hideSharedDescription();
         hide(upgradeDetailParentObj);
         hide(weaponDetailParentObj);
         upgradeAllUndisplay();

@@ -280,7 +280,8 @@ public partial class UpgradeUI : Wexa_BaseLogic
         switch (myState)
         {
             case STATE.choosePlane:
-                hide(StoreUI.instance?.planeDesParent);
+                // The store's root was opened for its description; only the store's own way back keeps it.
+                StoreUI.instance?.hideSharedDescription();
                 playAni(false);
                 CT_Audio.instance?.setPlaneSwingAudio(FileData.sound);
                 switch (fromState)

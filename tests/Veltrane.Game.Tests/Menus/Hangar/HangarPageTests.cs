@@ -237,11 +237,15 @@ public class HangarPageTests
             MainUI.instance!.store();
             game.Settle();
             Assert.True(Shown(store.stripHolder));
+            // The store last described the five-slot helicopter 7; the hangar describes its own.
+            store.choosePlane(7);
             store.upgrade();
         }
         else MainUI.instance!.upgrade();
         game.Settle(40);
         Assert.True(Shown(store.planeDesParent));
+        int filled = StoreUI.planeRow(FileData.choosePlaneIndex)!.planeLoad.Count(l => l.Count > 0);
+        for (int i = 0; i < 5; i++) Assert.Equal(i < filled, Shown(store.planeWeaponDesParent[i]));
         Assert.False(Shown(store.stripHolder));
         Assert.False(Shown(store.buyButton));
         Assert.False(Shown(store.upgradeButton));
@@ -249,6 +253,8 @@ public class HangarPageTests
         UpgradeUI.instance!.back();
         if (from == UpgradeUI.FROM.main)
         {
+            // Back on the main menu nothing of the store stays in view.
+            Assert.False(Shown(store.storeParentObj));
             MainUI.instance!.store();
             game.Settle();
         }
