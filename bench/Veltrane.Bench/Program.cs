@@ -39,13 +39,14 @@ public static class Program
         ["render-heavy"] = () => HeavyBattleBench.RunRender(),
         ["launch"] = () => LaunchBench.Run(),
         ["campaign"] = () => CampaignBench.RunCampaign(),
+        ["render-menu-screens"] = () => MenuScreensRenderBench.Run(300),
     };
 
     // The campaign run writes docs/campaign-report.md: it runs only when named.
     private static readonly HashSet<string> OnlyByName = new(StringComparer.OrdinalIgnoreCase) { "campaign" };
 
     // Benchmarks that open a window; run them under xvfb-run.
-    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle", "render-menu-set", "render-menu", "render-award", "render-heavy", "launch" };
+    private static readonly HashSet<string> Windowed = new(StringComparer.OrdinalIgnoreCase) { "render", "render-effects", "render-batched", "render-map", "render-battle", "render-menu-set", "render-menu", "render-award", "render-heavy", "launch", "render-menu-screens" };
 
     public static int Main(string[] args)
     {

@@ -58,7 +58,8 @@ public sealed class CommandLine
           --boss-script       on a save past chapter 1: Play, boss mode's types, an open type's difficulties,
                               a locked difficulty's tip, then back by Escape to the main menu
           --menu-path-script KIND  after a first --menu-script run: walk the menus' buttons along KIND:
-                              battle (level map, a level's briefing, go-on) or store (the store's helicopters)
+                              battle (level map, a level's briefing, go-on), store (the store's helicopters)
+                              or buy (on a save past level 18: buy helicopters 1 and 3, the save checked)
           --hangar-script     walk the hangar by a script (on a data folder where Play was pressed before): a slot's
                               detail page, equip, refill, upgrade, armour, then BATTLE and back through the pause panel
           --award-script DIR  walk the award centre by a script: the login bonus, the main menu, each award
@@ -211,7 +212,7 @@ public sealed class CommandLine
                 case "--menu-path-script":
                 {
                     string kind = Value(args, ref i);
-                    if (!Veltrane.Desktop.MenuPathScript.Kinds.Contains(kind)) throw new CommandLineException("--menu-path-script takes battle or store, not \"" + kind + "\".");
+                    if (!Veltrane.Desktop.MenuPathScript.Kinds.Contains(kind)) throw new CommandLineException("--menu-path-script takes battle, store or buy, not \"" + kind + "\".");
                     result.MenuPathScript = kind;
                     break;
                 }

@@ -17,14 +17,16 @@ namespace Veltrane.Desktop;
 /// A development walk through the hangar with the mouse and Escape, for looking at its screens in
 /// the window, on a data folder where Play was pressed before. It opens the hangar from the main
 /// menu's upgrade entry, a slot's detail page, the next weapon and equips it, the upgrade
-/// confirmation and confirms it, the armour pop-up, a piece's where-to-get list, and backs out;
+/// confirmation and confirms it, a piece's where-to-get list, an unowned weapon made from pieces
+/// and its first piece's where-to-get list, the armour pop-up, and backs out;
 /// then it opens the hangar as the level briefing does (the level of <see cref="FileData.levelPass"/>),
 /// presses BATTLE (closing the clip dialog when it comes), waits for play, leaves through the pause
 /// panel and checks the menus show no battle fog. Each step is logged with its frame.
 /// </summary>
 public static class HangarScript
 {
-    public static Action<InputState> Create()
+    /// <param name="picture">Asked for a screenshot named after each stop, when given.</param>
+    public static Action<InputState> Create(Action<string>? picture = null)
     {
         var steps = new List<Step>();
         bool menus() => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.UI_SCENE && StartUI.instance is { canTouchCount: true };
@@ -51,6 +53,17 @@ public static class HangarScript
         steps.Add(new Step("close a refusal", () => state(UpgradeUI.STATE.upgrade) && ItemUI.instance is { state: not MainUI.STATE.upgrade }, s => s.SetKey(KeyCode.Escape, true), 2, 40, true));
         steps.Add(new Step("close the confirmation", () => state(UpgradeUI.STATE.upgrade), s => s.SetKey(KeyCode.Escape, true), 2, 40, true));
         steps.Add(new Step("back to the helicopter page", () => state(UpgradeUI.STATE.seeDetail), s => s.SetKey(KeyCode.Escape, true), 2, 50));
+        // An unowned weapon made from pieces: its page, then where its first piece is found.
+        Veltrane.Game.Foundation.Tables.WeaponPropertyCvsReader.WeaponProperty? shownWeapon() => hangar()?.detailChooseWeaponProperty;
+        bool unownedPieceWeapon() => shownWeapon() is { } w && !UpgradeUI.checkThisWeaponHaveBuy(w) && w.combineCount > 0;
+        steps.Add(new Step("slot again", () => state(UpgradeUI.STATE.choosePlane) && shown("weanponPic"), s => Click(s, "weanponPic"), 3, 110));
+        for (int i = 0; i < UpgradeUI.WEAPON_TYPE_MAX_COUNT - 1; i++)
+            steps.Add(new Step("next toward a piece weapon", () => state(UpgradeUI.STATE.seeDetail) && !unownedPieceWeapon() && shown("nextWeapon"),
+                s => Click(s, "nextWeapon"), 3, 60, true));
+        steps.Add(new Step("piece weapon page", () => state(UpgradeUI.STATE.seeDetail) && unownedPieceWeapon(), _ => { }, 1, 60, true));
+        steps.Add(new Step("where to get", () => state(UpgradeUI.STATE.seeDetail) && unownedPieceWeapon() && shown("pieceButton0"), s => Click(s, "pieceButton0"), 3, 60, true));
+        steps.Add(new Step("close where to get", () => state(UpgradeUI.STATE.howToGet), s => s.SetKey(KeyCode.Escape, true), 2, 40, true));
+        steps.Add(new Step("back from the piece weapon", () => state(UpgradeUI.STATE.seeDetail), s => s.SetKey(KeyCode.Escape, true), 2, 50));
         steps.Add(new Step("armour", () => state(UpgradeUI.STATE.choosePlane) && shown("addHealthButton"), s => Click(s, "addHealthButton"), 3, 50, true));
         steps.Add(new Step("close the armour", () => state(UpgradeUI.STATE.addHealth), s => s.SetKey(KeyCode.Escape, true), 2, 40, true));
         steps.Add(new Step("back to the main menu", () => state(UpgradeUI.STATE.choosePlane), s => s.SetKey(KeyCode.Escape, true), 2, 60));
@@ -84,6 +97,7 @@ public static class HangarScript
                 Debug.LogError("[HangarScript] the menus show the battle's fog or light map");
         }, 1, 90));
 
-        return ScriptWalk.Create("HangarScript", steps);
+        return ScriptWalk.Create("HangarScript", steps,
+            settled: picture is null ? null : (i, step) => picture(step.Name.Replace(' ', '-')));
     }
 }

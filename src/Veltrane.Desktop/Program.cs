@@ -99,9 +99,9 @@ public static class Program
                 else if (options.FightScript && backend.Input is RaylibInputBackend fightInput) fightInput.Script = FightScript.Create();
                 else if (options.MenuScript && backend.Input is RaylibInputBackend menuInput) menuInput.Script = MenuScript.Create();
                 else if (options.BossScript && backend.Input is RaylibInputBackend bossInput) bossInput.Script = BossScript.Create();
-                else if (options.MenuPathScript is { } path && backend.Input is RaylibInputBackend pathInput) pathInput.Script = MenuPathScript.Create(path);
+                else if (options.MenuPathScript is { } path && backend is RaylibBackend pathWindow && pathWindow.Input is RaylibInputBackend pathInput) pathInput.Script = MenuPathScript.Create(path, path == "buy" ? RoundPictures(pathWindow, options.ScreenshotPath) : null);
                 else if (options.TeachScript && backend.Input is RaylibInputBackend teachInput) teachInput.Script = TeachScript.Create();
-                else if (options.HangarScript && backend.Input is RaylibInputBackend hangarInput) hangarInput.Script = HangarScript.Create();
+                else if (options.HangarScript && backend is RaylibBackend hangarWindow && hangarWindow.Input is RaylibInputBackend hangarInput) hangarInput.Script = HangarScript.Create(RoundPictures(hangarWindow, options.ScreenshotPath));
                 else if (script is not null && backend is RaylibBackend scriptWindow && scriptWindow.Input is RaylibInputBackend scriptInput)
                     scriptInput.Script = (scripted = new ScriptRunner(script, scriptWindow.RequestScreenshot, options.ScriptShots ?? ".")).Input;
                 else if (options.AwardScript is { } shots && backend is RaylibBackend awardWindow && awardWindow.Input is RaylibInputBackend awardInput) awardInput.Script = AwardScript.Create(awardWindow, shots);

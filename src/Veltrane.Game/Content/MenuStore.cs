@@ -108,6 +108,7 @@ public static class MenuStore
         // The clip spans the screen's width; the strip's cells sit 230 units apart at 800 wide.
         float width = Math.Max(800f, WidgetRoot.ScreenWidth / Math.Max(1f, WidgetRoot.PixelsPerUnit));
         var holder = Node("stripHolder", parent, 0f, StripY);
+        store.stripHolder = holder;
         var band = Fill("band", holder.Transform, 0f, 0f, 8, 116, 0, new Color(0.03f, 0.03f, 0.08f, 0.6f));
         var bandAnchor = band.GameObject.AddComponent<WidgetAnchor>();
         bandAnchor.Left.Set(root, 0f, 0f);

@@ -64,6 +64,10 @@ public class StoreUI : Wexa_BaseLogic
     public WidgetLabel? planeCostCount;
     public GameObject? planeCostTypeCoin, planeCostTypeDiamond;
     public GameObject? buyButton, upgradeButton, beforePlaneButton, nextPlaneButton;
+    /// <summary>The heights of the description's frame and of the weapon kinds' frame.</summary>
+    public const int DescriptionHeight = 294, KindsHeight = 164;
+    /// <summary>The strip with its band, ring and arrows: the store's alone, never the hangar's.</summary>
+    public GameObject? stripHolder;
     public GameObject? m_objVideoAdBtn;
     [NotCopied] public Wexa_BaseButton? wexaVideoAdBtn, wexaBuyButton;
     [NotCopied] private Wexa_BaseButton? upgradeHandle, beforeHandle, nextHandle;
@@ -117,6 +121,8 @@ public class StoreUI : Wexa_BaseLogic
             VideoAdRewardMgr.Instance?.ChangeVideoBtnState(m_objVideoAdBtn, VideoAdRewardMgr.EuUIOfVideoAd.eu_buy_plane_ui);
         myState = STATE.buyPlane;
         show(storeParentObj);
+        show(stripHolder);
+        compactDescription(false);
 
         // Only an opening from the can-buy notice describes the notice's helicopter.
         var item = ItemUI.instance;
@@ -197,8 +203,8 @@ public class StoreUI : Wexa_BaseLogic
     public void displayPlaneDestribe(PlaneLoadCvsReader.PlaneDes row)
     {
         setText(planeLockReason, "pass " + row.planeBuyLevel.ToString(CultureInfo.InvariantCulture) + " to unlock!");
-        setHeight(planeDestribeBackground, 294);
-        setHeight(planeDestribeBackground1, 164);
+        setHeight(planeDestribeBackground, DescriptionHeight);
+        setHeight(planeDestribeBackground1, KindsHeight);
         setText(planeSpeed, row.planeSpeed.ToString(CultureInfo.InvariantCulture));
         setText(planeAutoAim, row.planeAutoAim.ToString(CultureInfo.InvariantCulture));
         setText(planeHp, row.planeHealth.ToString(CultureInfo.InvariantCulture));
@@ -242,6 +248,12 @@ public class StoreUI : Wexa_BaseLogic
             setShown(planeCostTypeDiamond, !coins);
         }
 
+        displayWeaponKinds(row);
+    }
+
+    /// <summary>The kind icons of the helicopter's filled slots, in slot order; the hangar shows its own helicopter's too.</summary>
+    public void displayWeaponKinds(PlaneLoadCvsReader.PlaneDes row)
+    {
         int shown = 0;
         for (int p = 0; p < 5 && p < row.planeLoad.Length; p++)
         {
@@ -460,6 +472,56 @@ public class StoreUI : Wexa_BaseLogic
             main.display();
             main.playAni(true, false);
         }
+    }
+
+    /// <summary>
+    /// Leaves the description and weapon kinds, which the hangar shares, and hides what only the
+    /// store shows: the strip, the price, BUY and HANGAR. The store's opening shows them again.
+    /// </summary>
+    public void showSharedDescriptionOnly()
+    {
+        compactDescription(true);
+        hide(stripHolder);
+        hide(buyButton);
+        hide(upgradeButton);
+        hide(planeCostTypeCoin);
+        hide(planeCostTypeDiamond);
+        hide(planeCostCount?.GameObject);
+        hide(planeLockReason?.GameObject);
+    }
+
+    /// <summary>The description's scale in the hangar, where the slot tiles stand higher than the store's strip.</summary>
+    public const float HangarDescriptionScale = 0.88f;
+
+    private Vector3? descriptionRest;
+
+    /// <summary>
+    /// Shrinks the description about its top-left corner for the hangar (true), so its foot clears
+    /// the slot tiles, or puts it back at its own size and place for the store (false).
+    /// </summary>
+    /// <summary>The hangar is left for another screen than the store: nothing of the store stays in view.</summary>
+    public void hideSharedDescription()
+    {
+        hide(planeDesParent);
+        hide(storeParentObj);
+    }
+
+    public void compactDescription(bool compact)
+    {
+        if (planeDesParent is not { } group || !group) return;
+        var t = group.Transform;
+        descriptionRest ??= t.LocalPosition;
+        var rest = descriptionRest.Value;
+        if (!compact)
+        {
+            t.LocalPosition = rest;
+            t.LocalScale = Vector3.One;
+            return;
+        }
+        float k = HangarDescriptionScale;
+        float halfWidth = 125f, halfHeight = DescriptionHeight / 2f;
+        t.LocalScale = new Vector3(k, k, 1f);
+        t.LocalPosition = rest + new Vector3(-halfWidth * (1f - k), halfHeight * (1f - k), 0f);
     }
 
     public void displayAll() => show(planeParentObj);

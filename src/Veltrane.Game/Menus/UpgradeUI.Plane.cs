@@ -159,18 +159,21 @@ public partial class UpgradeUI
         var u = upgradeChooseWeaponTypeUnit;
         if (u is null) return;
         var panel = u.scrollView?.GameObject.GetComponent<WidgetPanel>();
+        // The view's own slide (a drag, or its spring) moves its clip the other way, so the clip is
+        // placed from where the view would stand unslid, as the strip is below.
+        float slid = u.scrollView is { } view && view ? view.Transform.LocalPosition.X : 0f;
         if (fromState == FROM.mission)
         {
             hide(u.noScrollViewButtonBattle);
             show(u.battleButton);
             show(u.scrollViewButtonBattle);
-            if (panel is not null) setClip(panel, -84f, 610f);
+            if (panel is not null) setClip(panel, -84f - slid, 610f);
         }
         else
         {
             hide(u.battleButton);
             hide(u.scrollViewButtonBattle);
-            if (panel is not null) setClip(panel, 0f, 710f);
+            if (panel is not null) setClip(panel, -slid, 710f);
         }
         float offset = firstTileOffset(fromState, displayIndex);
         u.scrollView?.GameObject.GetComponent<PanelAdjust>()?.reset();
@@ -214,17 +217,24 @@ public partial class UpgradeUI
             hide(u.addHealthParent);
         }
         if (store is null || row is null) return;
-        if (store.storeParentObj is { } root && root && !root.ActiveSelf) root.SetActive(true);
+        if (store.storeParentObj is { } root && root && !root.ActiveSelf)
+        {
+            // The store's root alone: its own strip, price and buttons stay out of the hangar.
+            store.showSharedDescriptionOnly();
+            root.SetActive(true);
+        }
         if (store.planeDesParentWidget is { } w && w) w.GameObject.SetActive(true);
         if (store.planeDesParentWidget?.Transform.Find("LeftAnchor") is { } left) left.GameObject.SetActive(true);
         show(store.planeDesParent);
-        setHeight(store.planeDestribeBackground, 158);
-        setHeight(store.planeDestribeBackground1, 150);
+        // The frames keep the store's sizes, which hold the four statistics rows and the weapon kinds.
+        setHeight(store.planeDestribeBackground, StoreUI.DescriptionHeight);
+        setHeight(store.planeDestribeBackground1, StoreUI.KindsHeight);
         setText(store.planeSpeed, num(row.planeSpeed));
         setText(store.planeAutoAim, num(row.planeAutoAim));
         if (!addHealth) setText(store.planeHp, num(row.planeHealth));
         setText(store.planeFix, num(row.planeFiexibility));
         setText(store.planeName, row.planeName);
+        store.displayWeaponKinds(row);
         setWidth(store.hpBack, HP_LENGTH);
         setWidth(store.topSpeedBack, TOP_SPEED_LENGTH);
         setWidth(store.turnRateBack, TURN_RATE_LENGTH);

@@ -34,11 +34,17 @@ public partial class UpgradeUI
         _ => null,
     };
 
-    /// <summary>
-    /// A source button shows only for a level of the campaign: the award centre and the boss screen
-    /// are not reachable from here yet, and a value outside the tables names nothing.
-    /// </summary>
-    public static bool howToGetShown(int v) => v is >= 1 and <= LAST_LEVEL;
+    /// <summary>A source button shows for a value that names a source: a tab of the award centre, a level of the campaign or a boss level.</summary>
+    public static bool howToGetShown(int v) => howToGetText(v) is not null;
+
+    /// <summary>The award centre's tab of a source from -1 to -4.</summary>
+    public static AwardUI.AwardState howToGetAwardState(int v) => v switch
+    {
+        -1 => AwardUI.AwardState.sign,
+        -2 => AwardUI.AwardState.achievement,
+        -3 => AwardUI.AwardState.dailyMission,
+        _ => AwardUI.AwardState.slot,
+    };
 
     public void howToGetDisplay(int piece)
     {
@@ -47,7 +53,8 @@ public partial class UpgradeUI
         myState = STATE.howToGet;
         upgradeUpHaveDisplay();
         var u = upgradeChooseWeaponTypeUnit;
-        show(u?.GameObject);
+        // The page's holder alone: its helicopter page, armour pop-up and clip dialog keep their state.
+        if (u is not null && u) u.GameObject.SetActive(true);
         fillHowToGet(w.combineIndex[piece]);
     }
 
@@ -109,12 +116,20 @@ public partial class UpgradeUI
         var u = upgradeChooseWeaponTypeUnit;
         hide(u?.howToGetParent);
         hide(u?.upgradeChoosePlaneParent);
-        hide(StoreUI.instance?.planeDesParent);
+        StoreUI.instance?.hideSharedDescription();
         hide(upgradeDetailParentObj);
         hide(weaponDetailParentObj);
         upgradeAllUndisplay();
-        // Still to come (achievements): AwardUI.display
-        //   for the sources -1 to -4, and BossUI.chooseBossType for those above 100
+        if (v < 0)
+        {
+            goAward(j);
+            return;
+        }
+        if (v > 100)
+        {
+            goBoss(v);
+            return;
+        }
         GameData.howToGetCommonLevel = v - 1;
         GameData.howToGetIndex = howToGetIndex;
         if (MainUI.instance is { } main) main.myState = MainUI.STATE.battle;
@@ -123,6 +138,92 @@ public partial class UpgradeUI
             map.chooseLevelPageIndex = (v - 1) / 7;
             map.display(MissionUI.STATE.chooseCommonLevel);
         }
+    }
+
+    // An award tab: at once into a built centre with no list tab cloned yet, else behind the circle.
+    private void goAward(int j)
+    {
+        index = j;
+        isFromHowToGet = true;
+        var award = AwardUI.instance;
+        bool wait = award is null || !award
+            || award.achievementParentObj is { } a && a
+            || award.dailyMissionParentObj is { } d && d
+            || SlotUI.instance is { } slot && slot;
+        if (!wait)
+        {
+            howToGetAwardInvoke();
+            return;
+        }
+        NotAllowClickUI.instance?.startLoadingCircle();
+        Invoke(nameof(howToGetAwardInvoke), 1f);
+    }
+
+    public void howToGetAwardInvoke()
+    {
+        var main = MainUI.instance;
+        if (main is not null && main) main.myState = MainUI.STATE.award;
+        var award = AwardUI.instance;
+        if (award is null || !award)
+        {
+            var template = Resources.Load<GameObject>(AwardUI.AwardPath);
+            var parent = main is not null && main ? main.rewardParentObj : null;
+            if (template is null || parent is null || !parent)
+            {
+                Debug.LogWarning("[UpgradeUI] The award centre \"" + AwardUI.AwardPath + "\" is missing; back to the main menu.");
+                isFromHowToGet = false;
+                main?.display();
+                return;
+            }
+            var obj = Instantiate(template);
+            Func.wexaLoadSetCommon(parent.Transform, obj);
+            award = obj.GetComponent<AwardUI>();
+            if (award is null) return;
+            award.startInit();
+        }
+        // The centre opens on its previous tab, so the sign-in source sets that one too, as the
+        // other sources do; else it would open on whatever tab was built last.
+        var state = howToGetAwardState(index >= 0 && index < howToGetLevel.Length ? howToGetLevel[index] : -1);
+        award.myState = state;
+        award.myOldState = state;
+        award.display();
+        // The sign-in tab is built with the panel and has no wait of its own to skip.
+        isFromHowToGet = false;
+    }
+
+    // A boss level: before chapter 1 is passed the main menu's boss door answers with its lock tip.
+    private void goBoss(int v)
+    {
+        var main = MainUI.instance;
+        if (FileData.levelPass < 8)
+        {
+            if (main is null || !main) return;
+            main.display();
+            main.boss();
+            return;
+        }
+        isFromHowToGet = true;
+        bossTypeIndex = (v - 101) / 8;
+        bossDiffIndex = (v - 101) % 8;
+        if (BossUI.instance is { IsBuilt: true } boss && boss)
+        {
+            howToGetBossInvoke();
+            return;
+        }
+        NotAllowClickUI.instance?.startLoadingCircle();
+        Invoke(nameof(howToGetBossInvoke), 1f);
+    }
+
+    public void howToGetBossInvoke()
+    {
+        int tries = bossTypeIndex >= 0 && bossTypeIndex < FileData.bossChanLeftTimes.Length ? FileData.bossChanLeftTimes[bossTypeIndex] : -1;
+        var main = MainUI.instance;
+        if (main is null || !main) return;
+        main.display();
+        GameData.howToGetBossType = bossTypeIndex;
+        GameData.howToGetBossDiff = bossDiffIndex;
+        main.boss();
+        if (tries != -1) BossUI.instance?.chooseBossType(bossTypeIndex);
     }
 
     // ---- stars ----

@@ -190,6 +190,11 @@ public partial class UpgradeUI : Wexa_BaseLogic
         TURN_RATE_LENGTH = (int)(65 * s);
         AUTO_AIM_LENGTH = (int)(75 * s);
         foreach (var t in tiles()) t.GameObject.SetActive(true);
+        if (upgradeChooseWeaponTypeUnit?.addHealthButton is { } armour && armour)
+        {
+            var p = armour.Transform.LocalPosition;
+            armour.Transform.LocalPosition = p with { X = 400f * s - Content.Hangar.HangarTemplates.ArmourFromRight };
+        }
     }
 
     public void startUnDisplay()
@@ -275,7 +280,8 @@ public partial class UpgradeUI : Wexa_BaseLogic
         switch (myState)
         {
             case STATE.choosePlane:
-                hide(StoreUI.instance?.planeDesParent);
+                // The store's root was opened for its description; only the store's own way back keeps it.
+                StoreUI.instance?.hideSharedDescription();
                 playAni(false);
                 CT_Audio.instance?.setPlaneSwingAudio(FileData.sound);
                 switch (fromState)
@@ -421,6 +427,23 @@ public partial class UpgradeUI : Wexa_BaseLogic
         }
         if (sound is { } s) audio?.play(s);
     }
+
+    // ---- the slot tiles drag and scroll their strip ----
+
+    // A tile's picture is a button, so a finger or wheel on it would otherwise never reach the strip.
+    private WidgetScrollView? tileStrip(int sign)
+    {
+        if (sign is < 0 or > 9) return null;
+        var u = upgradeChooseWeaponTypeUnit;
+        if (u is null || u.weaponTypeParent is not { } strip || !strip || !strip.ActiveInHierarchy) return null;
+        return u.scrollView is { } view && view ? view : null;
+    }
+
+    public override void commonPressButton(Wexa_BaseButton obj) => tileStrip(obj.sign)?.Press(obj.isPress);
+
+    public override void commonDragButton(Wexa_BaseButton obj) => tileStrip(obj.sign)?.Drag(obj.delta);
+
+    public override void commonScrollButton(Wexa_BaseButton obj, float delta) => tileStrip(obj.sign)?.Scroll(delta);
 
     // ---- per frame ----
 

@@ -53,6 +53,12 @@ public static partial class HangarTemplates
 
     // ---- the helicopter page ----
 
+    /// <summary>The helicopter arrows' distance from the centre, in 800-wide units.</summary>
+    public const float ArrowX = 100f;
+
+    /// <summary>The armour button's centre from the screen's right edge, in units: where the store's BUY stands.</summary>
+    public const float ArmourFromRight = 134f;
+
     private static GameObject WeaponType()
     {
         var go = new GameObject("weaponType");
@@ -79,9 +85,12 @@ public static partial class HangarTemplates
         u.upgradeWeaponPanel = view;
 
         // The helicopter arrows at the sides of the showcase.
-        u.beforeButton = IconButton("beforeButton", t, MenuAtlas.ArrowLeft, -370f, 40f, 56, 4).GameObject;
-        u.afterButton = IconButton("afterButton", t, MenuAtlas.ArrowRight, 370f, 40f, 56, 4).GameObject;
-        u.addHealthButton = Button("addHealthButton", t, -300f, -50f, 170, 46, "ARMOUR +", 22, Green, 4).GameObject;
+        // The store's description covers the left column and its weapon kinds the right one, so the
+        // arrows flank the showcase between them and the armour button takes the store's BUY place
+        // under the weapon kinds (its x follows the screen's right edge, see UpgradeUI.startDisplay).
+        u.beforeButton = IconButton("beforeButton", t, MenuAtlas.ArrowLeft, -ArrowX, 40f, 56, 4).GameObject;
+        u.afterButton = IconButton("afterButton", t, MenuAtlas.ArrowRight, ArrowX, 40f, 56, 4).GameObject;
+        u.addHealthButton = Button("addHealthButton", t, 400f - ArmourFromRight, -50f, 200, 56, "ARMOUR +", 24, Green, 4).GameObject;
 
         // The battle button, shown only on the way to a battle, beside the shortened strip.
         var battleGroup = Node("scrollViewButtonBattle", bottom.Transform, 325f, 0f);
@@ -179,17 +188,18 @@ public static partial class HangarTemplates
         Panel(root, ListDepth);
         Dim("back", root.Transform, 0);
         var w = Node("window", root.Transform).Transform;
-        Window("frame", w, 0f, 0f, 380, 400);
-        Text("title", w, 0f, 170f, "WHERE TO GET", 26, 320, 5).Color = Gold;
+        // 350 high: between the resource bar and the bottom edge at 480 units, room for six sources.
+        Window("frame", w, 0f, 0f, 380, 350);
+        Text("title", w, 0f, 145f, "WHERE TO GET", 26, 300, 5).Color = Gold;
         var group = Node("howToGetButtonParent", w);
         u.howToGetButtonParent = group;
         for (int j = 0; j < 6; j++)
         {
-            var b = Button("getPieceButton" + j, group.Transform, 0f, 112f - 54f * j, 280, 46, "", 22, Cool, 4);
+            var b = Button("getPieceButton" + j, group.Transform, 0f, 100f - 48f * j, 280, 42, "", 22, Cool, 4);
             u.getPieceButton[j] = b.GameObject;
             u.howToGetLabel[j] = Text("label", b.Transform, 0f, 0f, "", 22, 270, 7);
         }
-        u.closePieceButton = IconButton("closePieceButton", w, MenuAtlas.Close, 170f, 180f, 36, 6).GameObject;
+        u.closePieceButton = IconButton("closePieceButton", w, MenuAtlas.Close, 168f, 152f, 36, 6).GameObject;
         root.SetActive(false);
     }
 

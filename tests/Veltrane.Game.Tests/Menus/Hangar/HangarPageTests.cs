@@ -175,4 +175,123 @@ public class HangarPageTests
         Assert.False(Shown(hangar.weaponDetailParentObj));
         Assert.Equal(MainUI.STATE.upgrade, MainUI.instance!.myState);
     }
+
+    // A finger or the wheel on a tile moves the strip as it would on the strip between the tiles,
+    // and a drag is no tap: no detail page opens.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_drag_or_the_wheel_on_a_tile_moves_the_tile_strip(bool wheel)
+    {
+        using var game = new GameHarness();
+        var hangar = game.ToHangar();
+        FileData.planeLoadWeaponStr[FileData.choosePlaneIndex] = "101|201|303|404|505|";
+        hangar.displayPlane(FileData.choosePlaneIndex);
+        game.Settle(10);
+        var u = hangar.upgradeChooseWeaponTypeUnit!;
+        var view = u.scrollView!;
+        var pic = u.weaponTypeUnit[2]!.weanponPic!.GameObject;
+        var camera = pic.GetComponentInParent<Veltrane.Engine.Widgets.WidgetCamera>()!;
+        var at = camera.WorldToScreenPoint(pic.Transform.Position);
+        float before = view.Transform.LocalPosition.X;
+        game.Input.MovePointer(at.X, at.Y);
+        game.Step();
+        float moved;
+        if (wheel)
+        {
+            game.Input.TurnWheel(-1f);
+            game.Step();
+            moved = view.Transform.LocalPosition.X - before;
+        }
+        else
+        {
+            game.Input.PressPointer();
+            game.Step();
+            for (int i = 1; i <= 6; i++)
+            {
+                game.Input.MovePointer(at.X - 20f * i, at.Y);
+                game.Step();
+            }
+            moved = view.Transform.LocalPosition.X - before;
+            game.Input.ReleasePointer();
+            game.Step(3);
+        }
+        Assert.True(moved < -10f, "the strip moved by " + moved);
+        game.Settle(90);
+        Assert.Equal(UpgradeUI.STATE.choosePlane, hangar.myState);
+        Assert.False(Shown(hangar.weaponDetailParentObj));
+    }
+
+    // The hangar borrows the store's description: the store's strip, price and buttons stay out of
+    // it, and come back when the store opens again.
+    [Theory]
+    [InlineData(UpgradeUI.FROM.main)]
+    [InlineData(UpgradeUI.FROM.store)]
+    public void The_hangar_shows_the_store_description_without_the_store_strip_or_buttons(UpgradeUI.FROM from)
+    {
+        using var game = new GameHarness();
+        game.ToMainMenu();
+        var store = StoreUI.instance!;
+        if (from == UpgradeUI.FROM.store)
+        {
+            MainUI.instance!.store();
+            game.Settle();
+            Assert.True(Shown(store.stripHolder));
+            // The store last described the five-slot helicopter 7; the hangar describes its own.
+            store.choosePlane(7);
+            store.upgrade();
+        }
+        else MainUI.instance!.upgrade();
+        game.Settle(40);
+        Assert.True(Shown(store.planeDesParent));
+        int filled = StoreUI.planeRow(FileData.choosePlaneIndex)!.planeLoad.Count(l => l.Count > 0);
+        for (int i = 0; i < 5; i++) Assert.Equal(i < filled, Shown(store.planeWeaponDesParent[i]));
+        Assert.False(Shown(store.stripHolder));
+        Assert.False(Shown(store.buyButton));
+        Assert.False(Shown(store.upgradeButton));
+        Assert.False(Shown(store.planeCostCount?.GameObject));
+        UpgradeUI.instance!.back();
+        if (from == UpgradeUI.FROM.main)
+        {
+            // Back on the main menu nothing of the store stays in view.
+            Assert.False(Shown(store.storeParentObj));
+            MainUI.instance!.store();
+            game.Settle();
+        }
+        Assert.True(Shown(store.stripHolder));
+        Assert.True(Shown(store.upgradeButton) || Shown(store.buyButton));
+    }
+
+    // However far the strip was dragged or sprang before, the briefing's entry puts the clip left of
+    // the battle button and every tile inside it.
+    [Fact]
+    public void After_a_drag_the_briefing_entry_keeps_the_tiles_clear_of_the_battle_button()
+    {
+        using var game = new GameHarness();
+        var hangar = game.ToHangar();
+        var u = hangar.upgradeChooseWeaponTypeUnit!;
+        var view = u.scrollView!;
+        view.Press(true);
+        view.Drag(new System.Numerics.Vector2(300f * Veltrane.Engine.Widgets.WidgetRoot.PixelsPerUnit, 0f));
+        view.Press(false);
+        game.Settle(60);
+        hangar.back();
+        game.Settle();
+        MainUI.instance!.myState = MainUI.STATE.upgrade;
+        MainUI.instance.unDisplay();
+        hangar.display(UpgradeUI.FROM.mission);
+        game.Settle(60);
+        var panel = view.Panel;
+        float clipCentre = view.Transform.LocalPosition.X + panel.ClipCenter.X;
+        Assert.Equal(-84f, clipCentre, 1);
+        float clipRight = clipCentre + panel.ClipSize.X / 2f;
+        float battleLeft = u.scrollViewButtonBattle!.Transform.LocalPosition.X - 75f;
+        Assert.True(clipRight <= battleLeft, clipRight + " reaches the battle button at " + battleLeft);
+        float strip = view.Transform.LocalPosition.X + u.weaponTypeParent!.Transform.LocalPosition.X;
+        for (int i = 0; i < hangar.displayIndex; i++)
+        {
+            float x = strip + u.weaponTypeUnit[i]!.Transform.LocalPosition.X;
+            Assert.InRange(x, clipCentre - panel.ClipSize.X / 2f, clipRight);
+        }
+    }
 }

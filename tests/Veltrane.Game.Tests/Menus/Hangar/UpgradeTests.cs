@@ -161,11 +161,12 @@ public class UpgradeTests
     }
 
     [Theory]
-    [InlineData(-1, "SignIn", false)]
-    [InlineData(-3, "Dily", false)]
+    [InlineData(-1, "SignIn", true)]
+    [InlineData(-3, "Dily", true)]
     [InlineData(12, "LEVEL 12", true)]
     [InlineData(42, "LEVEL 42", true)]
-    [InlineData(110, "BOSS 1-1", false)]
+    [InlineData(110, "BOSS 1-1", true)]
+    [InlineData(124, "BOSS 2-7", true)]
     [InlineData(0, null, false)]
     [InlineData(43, null, false)]
     [InlineData(125, null, false)]
@@ -189,5 +190,109 @@ public class UpgradeTests
         Assert.Equal(5, Veltrane.Game.Foundation.GameData.howToGetIndex);
         Assert.Equal(MainUI.STATE.battle, MainUI.instance!.myState);
         Assert.False(Shown(hangar.weaponDetailParentObj));
+    }
+
+    // Each award source opens the centre on its own tab, whichever tab the centre showed last.
+    [Theory]
+    [InlineData(-1, AwardUI.AwardState.sign)]
+    [InlineData(-2, AwardUI.AwardState.achievement)]
+    [InlineData(-3, AwardUI.AwardState.dailyMission)]
+    [InlineData(-4, AwardUI.AwardState.slot)]
+    public void An_award_source_opens_the_award_centre_on_its_tab(int v, AwardUI.AwardState tab)
+    {
+        using var game = new GameHarness();
+        var hangar = game.ToHangar();
+        game.OpenSlot(hangar, 0);
+        hangar.howToGetLevel[1] = v;
+        hangar.goMission(1);
+        game.StepUntil(() => AwardUI.instance is { } a && a && Shown(a.awardParentObj), 200);
+        game.Settle(120);
+        var award = AwardUI.instance!;
+        Assert.Equal(MainUI.STATE.award, MainUI.instance!.myState);
+        Assert.Equal(tab, award.myState);
+        Assert.Equal(tab, award.myOldState);
+        Assert.True(Shown(award.awardTypeChooseObj[(int)tab]));
+        Assert.False(hangar.isFromHowToGet);
+        Assert.False(Shown(hangar.weaponDetailParentObj));
+        Assert.False(Shown(hangar.upgradeChooseWeaponTypeUnit!.upgradeChoosePlaneParent));
+        // The way back from the centre is the main menu.
+        award.back();
+        Assert.Equal(MainUI.STATE.main, MainUI.instance.myState);
+        Assert.Empty(game.Problems);
+    }
+
+    // Source 110 is boss type 1, difficulty 1; before chapter 1 is passed the boss door's lock tip answers.
+    [Theory]
+    [InlineData(42, 2, true)]
+    [InlineData(42, -1, false)]
+    [InlineData(7, 2, false)]
+    public void A_boss_source_opens_the_boss_type_with_its_difficulty_marked(int levelPass, int tries, bool difficulties)
+    {
+        using var game = new GameHarness();
+        var hangar = game.ToHangar();
+        FileData.levelPass = levelPass;
+        game.OpenSlot(hangar, 0);
+        FileData.bossChanLeftTimes[1] = tries;
+        hangar.howToGetLevel[0] = 110;
+        hangar.goMission(0);
+        game.Settle(120);
+        var boss = BossUI.instance!;
+        if (levelPass < 8)
+        {
+            Assert.False(boss.IsBuilt && Shown(boss.bossUnit!.bossTypeParent));
+            Assert.Equal(MainUI.BossLockText, ItemUI.instance!.easyTipDestribe!.Text);
+            Assert.True(Shown(MainUI.instance!.mainParentObj));
+            return;
+        }
+        var unit = boss.bossUnit!;
+        Assert.Equal(MainUI.STATE.boss, MainUI.instance!.myState);
+        Assert.False(hangar.isFromHowToGet);
+        Assert.Equal(1, Veltrane.Game.Foundation.GameData.howToGetBossType);
+        Assert.Equal(1, Veltrane.Game.Foundation.GameData.howToGetBossDiff);
+        Assert.Equal(difficulties, Shown(unit.bossDifficultyParent));
+        Assert.Equal(!difficulties, Shown(unit.bossTypeParent));
+        if (difficulties)
+        {
+            Assert.Equal(1, boss.bossTypeIndex);
+            Assert.True(Shown(unit.bossDiffArrow));
+            Assert.Equal(unit.bossDiffButton[1]!.Transform.LocalPosition, unit.bossDiffArrow!.Transform.LocalPosition);
+        }
+        else Assert.True(Shown(unit.bossTypeArrow));
+    }
+
+    // The list shows a button for every source it can reach and hides the rest.
+    [Fact]
+    public void The_list_shows_award_level_and_boss_sources()
+    {
+        using var game = new GameHarness();
+        var hangar = game.ToHangar();
+        game.OpenSlot(hangar, 0);
+        var item = ItemCvsReader.itemPropertyList.First(p => p.myItemType == ItemCvsReader.ItemType.PIECE);
+        int[] saved = item.paraArray.ToArray();
+        try
+        {
+            int[] sources = [-1, 12, 110, 0, 43, -5];
+            for (int j = 0; j < 6; j++) item.paraArray[j] = sources[j];
+            var w = hangar.detailChooseWeaponProperty!;
+            int keep = w.combineIndex[0];
+            w.combineIndex[0] = item.itemIndex;
+            hangar.howToGetDisplay(0);
+            w.combineIndex[0] = keep;
+            var u = hangar.upgradeChooseWeaponTypeUnit!;
+            Assert.True(Shown(u.howToGetParent));
+            // Only the list opens over the detail page: no other pop-up of the page comes with it.
+            Assert.False(Shown(u.addHealthParent));
+            Assert.False(Shown(u.addClipParent));
+            Assert.False(Shown(u.upgradeChoosePlaneParent));
+            bool[] shown = [true, true, true, false, false, false];
+            for (int j = 0; j < 6; j++) Assert.Equal(shown[j], Shown(u.getPieceButton[j]));
+            Assert.Equal("SignIn", u.howToGetLabel[0]!.Text);
+            Assert.Equal("LEVEL 12", u.howToGetLabel[1]!.Text);
+            Assert.Equal("BOSS 1-1", u.howToGetLabel[2]!.Text);
+        }
+        finally
+        {
+            Array.Copy(saved, item.paraArray, saved.Length);
+        }
     }
 }
