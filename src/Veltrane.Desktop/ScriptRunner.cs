@@ -396,7 +396,8 @@ public sealed class ScriptRunner
 
     private static bool Shown(string path) => ScriptFile.Resolve(path) is { ActiveInHierarchy: true } && Allowed;
 
-    private static bool Allowed => NotAllowClickUI.instance is not { } block || !block || block.isAllow;
+    // A menu lesson holds an unlimited block, yet its lifted button takes the click.
+    private static bool Allowed => NotAllowClickUI.instance is not { } block || !block || block.isAllow || TeachUI.isShowing();
 
     private static bool Menus => SceneManager.ActiveSceneIndex == ApplicationLoadMessage.UI_SCENE && StartUI.instance is { canTouchCount: true };
 

@@ -29,10 +29,12 @@ public partial class StillToComeTests
         string root = RepositoryRoot();
         var inCode = new List<string>();
         var malformed = new List<string>();
+        int scanned = 0;
         foreach (string file in Directory.EnumerateFiles(Path.Combine(root, "src"), "*.cs", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
             if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}") || file.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}")) continue;
             string relative = Path.GetRelativePath(root, file).Replace('\\', '/');
+            scanned++;
             foreach (string line in File.ReadLines(file))
             {
                 if (!line.Contains(Marker, StringComparison.Ordinal)) continue;
@@ -51,7 +53,8 @@ public partial class StillToComeTests
             else if (inSection && MapLine().Match(line) is { Success: true } m)
                 inMap.Add($"{m.Groups["file"].Value} ({m.Groups["tag"].Value}): {m.Groups["what"].Value}");
         }
-        Assert.NotEmpty(inCode);
+        // The scan must have read the sources; the places themselves may all be filled.
+        Assert.True(scanned > 100, $"only {scanned} source files found under src");
         Assert.Equal(inCode.Order(StringComparer.Ordinal), inMap.Order(StringComparer.Ordinal));
     }
 }
