@@ -4,6 +4,7 @@ using Veltrane.Engine.Input;
 using Veltrane.Engine.Storage;
 using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Aircraft;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
@@ -34,7 +35,7 @@ public sealed class TeachScript
     private readonly List<string> _seen = [];
     private string? _expect;
     private float _expectSince = -1f;
-    private bool _lastBackground;
+    private string? _lastLesson;
     private float _openedAt = -1f;
     private float _clickedAt = -1f;
     private int _press;
@@ -87,23 +88,23 @@ public sealed class TeachScript
 
     private static bool lessonShows(CT_Teach teach) => teach.teachBackground is { } dim && dim && dim.ActiveSelf;
 
+    // A lesson that closes and lets the next open in the same frame (the aim lesson right after the
+    // tilt one, with the enemy already in the sights) keeps the dim layer on: the view's name tells.
     private void watch(CT_Teach teach)
     {
-        bool shows = lessonShows(teach);
-        if (shows && !_lastBackground)
+        string? name = lessonShows(teach) ? lessonName(teach) : null;
+        if (name == _lastLesson) return;
+        if (_lastLesson is not null)
+            Debug.Log($"[TeachScript] lesson closed at frame {Time.FrameCount} (state {(int)teach.myState}).");
+        if (name is not null)
         {
             _openedAt = Time.RealtimeSinceStartup;
             _clickedAt = -1f;
-            string name = lessonName(teach);
             Debug.Log($"[TeachScript] lesson '{name}' opened at frame {Time.FrameCount} (state {(int)teach.myState}).");
             if (_expect is not null && _expect == name) { _expect = null; _expectSince = -1f; }
             _seen.Add(name);
         }
-        else if (!shows && _lastBackground)
-        {
-            Debug.Log($"[TeachScript] lesson closed at frame {Time.FrameCount} (state {(int)teach.myState}).");
-        }
-        _lastBackground = shows;
+        _lastLesson = name;
     }
 
     private static string lessonName(CT_Teach teach)
@@ -235,27 +236,32 @@ public sealed class TeachScript
         state.LeftButton = false;
     }
 
-    // Turn toward the enemy and hold each loaded weapon's button in turn, as the fight script does;
-    // a button not shown yet (the homing one before its lesson) is passed over.
-    private const int HoldFrames = 150, GapFrames = 20;
+    // Turn toward the enemy and, once it is in the sights, hold a weapon's button: the homing
+    // missile while it has shots and its button shows, else the missile while it has shots, else
+    // the gun. A player lets go now and then, so each hold ends after a while and starts again.
+    private const int HoldFrames = 150, GapFrames = 10;
     private int _fightFrames;
     private int _flyFrames;
+    private int _heldSlot = -1;
+    private readonly FightHelm _helm = new();
     // Beyond this the gun and the missiles fall short: the stick brings the helicopter closer first.
     private const float FireRange = 260f;
     private static readonly Vector2 StickBase = new(115f, 110f);
 
     private void fight(InputState state)
     {
-        FightScript.steer(state);
+        _helm.steer(state);
         if (_press > 0) return;
         if (nearestEnemyDistance() > FireRange)
         {
-            // The finger lands on the stick's base, then drags it forward.
+            // The finger leaves the fire button, lands on the stick's base, then drags it forward.
             float scale = WidgetRoot.ScreenHeight / 480f;
+            if (_flyFrames == 0) Debug.Log($"[TeachScript] dragging the stick toward the enemy at frame {Time.FrameCount}.");
             _flyFrames++;
             _fightFrames = 0;
-            state.LeftButton = true;
-            state.PointerPosition = (StickBase + (_flyFrames > 3 ? new Vector2(4f, 60f) : Vector2.Zero)) * scale;
+            _heldSlot = -1;
+            state.LeftButton = _flyFrames > 1;
+            state.PointerPosition = (StickBase + (_flyFrames > 4 ? new Vector2(4f, 60f) : Vector2.Zero)) * scale;
             return;
         }
         if (_flyFrames > 0)
@@ -267,13 +273,43 @@ public sealed class TeachScript
         var weapons = CT_Weapon.instance?.ctWeaponList;
         var panel = Wexa_WeaponShoot.instance;
         if (weapons is null || weapons.Count == 0 || panel is null) return;
+        int slot = pickSlot(weapons, panel);
+        if (slot != _heldSlot)
+        {
+            // Let go of the old button for a frame before pressing the next.
+            _heldSlot = slot;
+            _fightFrames = 0;
+            state.LeftButton = false;
+            if (slot >= 0) Debug.Log($"[TeachScript] holding the {weapons[slot].weaponProperty.type} button at frame {Time.FrameCount}.");
+            return;
+        }
+        if (slot < 0) return;
         _fightFrames++;
-        int cycle = _fightFrames / (HoldFrames + GapFrames);
-        int slot = cycle % weapons.Count;
-        var button = slot < panel.weaponShootArray.Length ? panel.weaponShootArray[slot] : null;
-        if (button is null || !button.ActiveInHierarchy) return;
-        state.PointerPosition = screenCentre(button);
+        state.PointerPosition = screenCentre(panel.weaponShootArray[slot]!);
         state.LeftButton = _fightFrames % (HoldFrames + GapFrames) < HoldFrames;
+    }
+
+    private static int pickSlot(List<CT_Weapon> weapons, Wexa_WeaponShoot panel)
+    {
+        bool inSights = CT_Aim.instance is { } aim && aim && aim.isIn;
+        int gun = -1, missile = -1, homing = -1;
+        for (int i = 0; i < weapons.Count && i < panel.weaponShootArray.Length; i++)
+        {
+            var button = panel.weaponShootArray[i];
+            var w = weapons[i];
+            if (button is null || !button.ActiveInHierarchy || w is null || !w) continue;
+            bool loaded = w.canUseCount > 0;
+            switch (w.weaponProperty.type)
+            {
+                case Weapon.TYPE.bullet: if (gun < 0) gun = i; break;
+                case Weapon.TYPE.targetMissile: if (loaded && homing < 0) homing = i; break;
+                default: if (loaded && missile < 0) missile = i; break;
+            }
+        }
+        if (!inSights) return gun;
+        if (homing >= 0) return homing;
+        if (missile >= 0) return missile;
+        return gun;
     }
 
     private static float nearestEnemyDistance()
