@@ -91,7 +91,7 @@ public static class Program
                 else if (options.MenuScript && backend.Input is RaylibInputBackend menuInput) menuInput.Script = MenuScript.Create();
                 else if (options.BossScript && backend.Input is RaylibInputBackend bossInput) bossInput.Script = BossScript.Create();
                 else if (options.MenuPathScript is { } path && backend.Input is RaylibInputBackend pathInput) pathInput.Script = MenuPathScript.Create(path);
-                else if (options.TeachScript && backend.Input is RaylibInputBackend teachInput) teachInput.Script = TeachScript.Create();
+                else if (options.TeachScript && backend.Input is RaylibInputBackend teachInput) teachInput.Script = TeachScript.Create(options.TeachLesson);
                 else if (options.HangarScript && backend.Input is RaylibInputBackend hangarInput) hangarInput.Script = HangarScript.Create();
                 else if (options.AwardScript is { } shots && backend is RaylibBackend awardWindow && awardWindow.Input is RaylibInputBackend awardInput) awardInput.Script = AwardScript.Create(awardWindow, shots);
                 if (options.OverlayScript && backend.Input is RaylibInputBackend overlayInput) overlayInput.Script += OverlayScript.Create();

@@ -39,6 +39,7 @@ public sealed class TeachScript
     private float _openedAt = -1f;
     private float _clickedAt = -1f;
     private int _press;
+    private float _endClick = -10f;
     private bool _ended;
 
     /// <summary>Lessons seen opened and closed, in order, for the closing line.</summary>
@@ -49,9 +50,18 @@ public sealed class TeachScript
 
     public static TeachScript? Current { get; private set; }
 
-    public static Action<InputState> Create()
+    /// <summary>The control lessons a run can be asked to see (<c>--teach-lesson</c>).</summary>
+    public static readonly IReadOnlyList<string> Lessons = ["repair-kit", "ammunition-kit", "power", "target-place", "upgrade"];
+
+    // The control lesson this run must see, by its logged name; null for the battle's own line.
+    private readonly string? _lesson;
+
+    private TeachScript(string? lesson) => _lesson = lesson?.Replace('-', ' ');
+
+    /// <param name="lesson">One of <see cref="Lessons"/>: the run plays toward that lesson and ends once it has come and gone.</param>
+    public static Action<InputState> Create(string? lesson = null)
     {
-        var script = new TeachScript();
+        var script = new TeachScript(lesson);
         Current = script;
         return script.Step;
     }
@@ -69,14 +79,19 @@ public sealed class TeachScript
 
         watch(teach);
         if (_ended) return;
-        if (GameData.gameEnd)
+        if (_lesson is not null && _seen.Contains(_lesson) && _lastLesson is null)
         {
-            endOfBattle(state, teach);
+            finish();
             return;
         }
         if (lessonShows(teach))
         {
             answerLesson(state, teach);
+            return;
+        }
+        if (GameData.gameEnd)
+        {
+            endOfBattle(state, teach);
             return;
         }
         expectNext(teach);
@@ -143,7 +158,7 @@ public sealed class TeachScript
         // A lesson a click ends takes it anywhere: the middle of the screen; the others their control.
         state.PointerPosition = control is not null && control ? screenCentre(control) : new Vector2(640f, 300f);
         press(state);
-        Debug.Log($"[TeachScript] clicking the '{lessonName(teach)}' lesson{(control is not null ? " on " + control.Name : "")} at frame {Time.FrameCount}.");
+        Debug.Log($"[TeachScript] clicking the '{lessonName(teach)}' lesson{(control is not null ? " on " + control.Name : "")} at {state.PointerPosition}, frame {Time.FrameCount}.");
     }
 
     // What the tutorial battle's main line or level 2 owes next, given where the state stands.
@@ -151,7 +166,11 @@ public sealed class TeachScript
     {
         if (_expect is not null) return;
         string? next = null;
-        if (GameData.isTeach)
+        if (_lesson is not null)
+        {
+            if (GameData.gameStart && !_seen.Contains(_lesson)) next = _lesson;
+        }
+        else if (GameData.isTeach)
         {
             next = teach.myState switch
             {
@@ -180,13 +199,21 @@ public sealed class TeachScript
 
     private void endOfBattle(InputState state, CT_Teach teach)
     {
-        _ = state;
-        if (teach.teachUpgradeObj is { } u && u && u.ActiveSelf)
+        if (_lesson == "upgrade")
         {
-            Debug.Log("[TeachScript] the upgrade hint is on the failure view.");
-            finish();
+            // The helicopter went down: the revive offer is declined, and the failure view brings the hint.
+            if (Wexa_End.instance is { } end && end && end.planeDieParentObj is { ActiveInHierarchy: true } && end.closeButton is { ActiveInHierarchy: true } close
+                && _press == 0 && Time.RealtimeSinceStartup - _endClick > 1.5f)
+            {
+                _endClick = Time.RealtimeSinceStartup;
+                state.PointerPosition = screenCentre(close);
+                press(state);
+                Debug.Log($"[TeachScript] declining the revive offer at frame {Time.FrameCount}.");
+            }
+            checkExpected();
             return;
         }
+        if (_lesson is not null) { fail($"the battle ended before the '{_lesson}' lesson"); return; }
         if (_expect is not null) { fail($"the battle ended before the '{_expect}' lesson"); return; }
         if (GameData.isTeach)
         {
@@ -219,9 +246,13 @@ public sealed class TeachScript
 
     // ---- input ----
 
+    // The backend writes the real pointer into the state every frame: a click keeps its place until let go.
+    private Vector2 _pressAt;
+
     private void press(InputState state)
     {
         _press = PressFrames;
+        _pressAt = state.PointerPosition;
         state.LeftButton = true;
     }
 
@@ -230,6 +261,7 @@ public sealed class TeachScript
         if (_press > 0)
         {
             _press--;
+            state.PointerPosition = _pressAt;
             state.LeftButton = _press > 0;
             return;
         }
@@ -252,6 +284,13 @@ public sealed class TeachScript
     {
         _helm.steer(state);
         if (_press > 0) return;
+        // The armour is worn down by the script, as the round script's lost round does: a hit through
+        // the helicopter's own damage path to below a fifth, or the helicopter destroyed.
+        if (_lesson is "repair kit" or "upgrade")
+        {
+            wearDown();
+            return;
+        }
         if (nearestEnemyDistance() > FireRange)
         {
             // The finger leaves the fire button, lands on the stick's base, then drags it forward.
@@ -289,9 +328,30 @@ public sealed class TeachScript
         state.LeftButton = _fightFrames % (HoldFrames + GapFrames) < HoldFrames;
     }
 
+    private bool _worn;
+
+    private void wearDown()
+    {
+        if (_worn || MyPlane.instance is not { } plane || !plane || plane.allHealth <= 0f || Time.Now < 3f) return;
+        _worn = true;
+        if (_lesson == "upgrade")
+        {
+            Debug.Log($"[TeachScript] the helicopter is destroyed by the script at frame {Time.FrameCount}.");
+            plane.die();
+            return;
+        }
+        float hit = plane.nowHealth - plane.allHealth * 0.19f;
+        Debug.Log($"[TeachScript] the helicopter takes a hit of {hit:F0} by the script at frame {Time.FrameCount}.");
+        CT_Plane.instance?.reduceHealth(Weapon.TYPE.bullet, hit, Vector3.Zero);
+    }
+
     private static int pickSlot(List<CT_Weapon> weapons, Wexa_WeaponShoot panel)
     {
         bool inSights = CT_Aim.instance is { } aim && aim && aim.isIn;
+        // Running an owned weapon dry: its button is held whatever is in the sights.
+        if (Current?._lesson == "ammunition kit")
+            for (int i = 0; i < weapons.Count && i < panel.weaponShootArray.Length; i++)
+                if (weapons[i] is { } w && w && w.allCapcity != -1 && w.canUseCount > 0 && panel.weaponShootArray[i] is { ActiveInHierarchy: true }) return i;
         int gun = -1, missile = -1, homing = -1;
         for (int i = 0; i < weapons.Count && i < panel.weaponShootArray.Length; i++)
         {
