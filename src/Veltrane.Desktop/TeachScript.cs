@@ -51,7 +51,7 @@ public sealed class TeachScript
     public static TeachScript? Current { get; private set; }
 
     /// <summary>The control lessons a run can be asked to see (<c>--teach-lesson</c>).</summary>
-    public static readonly IReadOnlyList<string> Lessons = ["repair-kit", "ammunition-kit", "power", "target-place", "upgrade"];
+    public static readonly IReadOnlyList<string> Lessons = ["repair-kit", "ammunition-kit", "power", "upgrade"];
 
     // The control lesson this run must see, by its logged name; null for the battle's own line.
     private readonly string? _lesson;
