@@ -41,7 +41,7 @@ public sealed class CommandLine
                               with --preview-level, fly forward; with --author-groups, drag a member and log the layout
           --fight-script      with --level: turn toward the nearest enemy on the tilt keys and hold each weapon button in turn
           --teach-script      with --level: play the battle's lessons as a player would (exits 1 when one does not come or go in time)
-          --teach-lesson NAME with --teach-script: the control lesson the battle must show (repair-kit, ammunition-kit, power, upgrade)
+          --teach-lesson NAME with --teach-script: the control lesson the battle must show (repair-kit, ammunition-kit, power, target-place, upgrade)
           --overlay-script    with --dev --level: once the battle has begun, press F9 and F10 to open the
                               texture inspector and the weapon table
           --end-script KIND   with --dev --level: a second after play begins end the battle by KIND:

@@ -113,7 +113,8 @@ internal sealed class FightHelm
 
     private float _pitchHeld;
 
-    public void steer(InputState state)
+    /// <summary>Turns toward <paramref name="goal"/> (the nose level), or toward the nearest living enemy with the nose on it when there is none.</summary>
+    public void steer(InputState state, Vector3? goal = null)
     {
         state.SetKey(KeyCode.RightArrow, false);
         state.SetKey(KeyCode.LeftArrow, false);
@@ -121,7 +122,7 @@ internal sealed class FightHelm
         state.SetKey(KeyCode.DownArrow, false);
         var plane = CT_Plane.instance;
         var body = plane?.planeUpStroy?.Transform;
-        if (body is null || FightScript.nearestEnemy(body.Position) is not { } target) return;
+        if (body is null || (goal ?? FightScript.nearestEnemy(body.Position)) is not { } target) return;
         // The turning part of the helicopter: its heading swings neither with the body's lean nor the camera's shake.
         var yaw = plane!.planeParent is { } parent && parent ? parent.Transform : body;
         Vector3 forward = yaw.Forward;
@@ -136,7 +137,7 @@ internal sealed class FightHelm
         float degrees = MathF.Atan2(cross, Vector2.Dot(ahead, to)) * 180f / MathF.PI;
         var tilt = Input.Acceleration;
         holdTilt(state, tilt.X, Math.Clamp(degrees * TurnGain, -MaxRoll, MaxRoll), KeyCode.RightArrow, KeyCode.LeftArrow);
-        holdTilt(state, tilt.Y, pitchWanted(target, MathF.Abs(degrees) < 25f), KeyCode.UpArrow, KeyCode.DownArrow);
+        holdTilt(state, tilt.Y, goal is null ? pitchWanted(target, MathF.Abs(degrees) < 25f) : 0f, KeyCode.UpArrow, KeyCode.DownArrow);
     }
 
     // Taps the key that moves the reading toward the wanted tilt.

@@ -91,7 +91,8 @@ public static class Program
                 else if (options.MenuScript && backend.Input is RaylibInputBackend menuInput) menuInput.Script = MenuScript.Create();
                 else if (options.BossScript && backend.Input is RaylibInputBackend bossInput) bossInput.Script = BossScript.Create();
                 else if (options.MenuPathScript is { } path && backend.Input is RaylibInputBackend pathInput) pathInput.Script = MenuPathScript.Create(path);
-                else if (options.TeachScript && backend.Input is RaylibInputBackend teachInput) teachInput.Script = TeachScript.Create(options.TeachLesson);
+                else if (options.TeachScript && backend.Input is RaylibInputBackend teachInput)
+                    teachInput.Script = TeachScript.Create(options.TeachLesson, backend is RaylibBackend teachWindow ? RoundPictures(teachWindow, options.ScreenshotPath) : null);
                 else if (options.HangarScript && backend.Input is RaylibInputBackend hangarInput) hangarInput.Script = HangarScript.Create();
                 else if (options.AwardScript is { } shots && backend is RaylibBackend awardWindow && awardWindow.Input is RaylibInputBackend awardInput) awardInput.Script = AwardScript.Create(awardWindow, shots);
                 if (options.OverlayScript && backend.Input is RaylibInputBackend overlayInput) overlayInput.Script += OverlayScript.Create();
@@ -130,7 +131,7 @@ public static class Program
         }
     }
 
-    /// <summary>The round script's pictures go beside the screenshot's file: shot.png gives shot-start.png and so on.</summary>
+    /// <summary>The round and teach scripts' pictures go beside the screenshot's file: shot.png gives shot-start.png and so on.</summary>
     private static Action<string>? RoundPictures(RaylibBackend window, string? screenshot)
     {
         if (screenshot is null) return null;

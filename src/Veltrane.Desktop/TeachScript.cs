@@ -40,6 +40,7 @@ public sealed class TeachScript
     private float _clickedAt = -1f;
     private int _press;
     private float _endClick = -10f;
+    private bool _pictured;
     private bool _ended;
 
     /// <summary>Lessons seen opened and closed, in order, for the closing line.</summary>
@@ -51,17 +52,25 @@ public sealed class TeachScript
     public static TeachScript? Current { get; private set; }
 
     /// <summary>The control lessons a run can be asked to see (<c>--teach-lesson</c>).</summary>
-    public static readonly IReadOnlyList<string> Lessons = ["repair-kit", "ammunition-kit", "power", "upgrade"];
+    public static readonly IReadOnlyList<string> Lessons = ["repair-kit", "ammunition-kit", "power", "target-place", "upgrade"];
 
     // The control lesson this run must see, by its logged name; null for the battle's own line.
     private readonly string? _lesson;
 
-    private TeachScript(string? lesson) => _lesson = lesson?.Replace('-', ' ');
+    // Takes a picture of the frame being drawn, under the lesson's name; null for none.
+    private readonly Action<string>? _picture;
+
+    private TeachScript(string? lesson, Action<string>? picture)
+    {
+        _lesson = lesson?.Replace('-', ' ');
+        _picture = picture;
+    }
 
     /// <param name="lesson">One of <see cref="Lessons"/>: the run plays toward that lesson and ends once it has come and gone.</param>
-    public static Action<InputState> Create(string? lesson = null)
+    /// <param name="picture">Takes a picture under a name: each lesson is taken once its guard has passed, before its click.</param>
+    public static Action<InputState> Create(string? lesson = null, Action<string>? picture = null)
     {
-        var script = new TeachScript(lesson);
+        var script = new TeachScript(lesson, picture);
         Current = script;
         return script.Step;
     }
@@ -115,6 +124,7 @@ public sealed class TeachScript
         {
             _openedAt = Time.RealtimeSinceStartup;
             _clickedAt = -1f;
+            _pictured = false;
             Debug.Log($"[TeachScript] lesson '{name}' opened at frame {Time.FrameCount} (state {(int)teach.myState}).");
             if (_expect is not null && _expect == name) { _expect = null; _expectSince = -1f; }
             _seen.Add(name);
@@ -149,6 +159,13 @@ public sealed class TeachScript
             return;
         }
         if (_clickedAt >= 0f) return;
+        // The picture is of the frame being drawn now; the click comes on the next.
+        if (_picture is not null && !_pictured)
+        {
+            _pictured = true;
+            _picture("lesson-" + lessonName(teach).Replace(' ', '-'));
+            return;
+        }
         _clickedAt = now;
         GameObject? control = null;
         if (teach.teachResumeHealthObj is { } h && h && h.ActiveSelf) control = Wexa_Play.instance?.resumeHealthButton;
@@ -282,7 +299,9 @@ public sealed class TeachScript
 
     private void fight(InputState state)
     {
-        _helm.steer(state);
+        // Flying to the target zone: turn toward it and hold the stick forward, no shot.
+        var place = _lesson == "target place" ? nearestPlace() : null;
+        _helm.steer(state, place);
         if (_press > 0) return;
         // The armour is worn down by the script, as the round script's lost round does: a hit through
         // the helicopter's own damage path to below a fifth, or the helicopter destroyed.
@@ -291,16 +310,18 @@ public sealed class TeachScript
             wearDown();
             return;
         }
-        if (nearestEnemyDistance() > FireRange)
+        if (place is not null || nearestEnemyDistance() > FireRange)
         {
             // The finger leaves the fire button, lands on the stick's base, then drags it forward.
             float scale = WidgetRoot.ScreenHeight / 480f;
-            if (_flyFrames == 0) Debug.Log($"[TeachScript] dragging the stick toward the enemy at frame {Time.FrameCount}.");
+            if (_flyFrames == 0) Debug.Log($"[TeachScript] dragging the stick toward the {(place is null ? "enemy" : "target zone")} at frame {Time.FrameCount}.");
             _flyFrames++;
             _fightFrames = 0;
             _heldSlot = -1;
             state.LeftButton = _flyFrames > 1;
-            state.PointerPosition = (StickBase + (_flyFrames > 4 ? new Vector2(4f, 60f) : Vector2.Zero)) * scale;
+            if (place is { } goal && _flyFrames % 300 == 0 && CT_Plane.instance?.planeUpStroy is { } here)
+                Debug.Log($"[TeachScript] flying: at {here.Transform.Position}, the zone at {goal}, frame {Time.FrameCount}.");
+            state.PointerPosition = (StickBase + (_flyFrames > 4 ? stickToward(place) * 60f : Vector2.Zero)) * scale;
             return;
         }
         if (_flyFrames > 0)
@@ -370,6 +391,46 @@ public sealed class TeachScript
         if (homing >= 0) return homing;
         if (missile >= 0) return missile;
         return gun;
+    }
+
+    /// <summary>
+    /// Which way to push the stick (x right, y forward, length 1): straight forward toward an enemy,
+    /// toward a zone as it lies from the helicopter's heading, since the stick slides the helicopter
+    /// that way; nothing once the helicopter hovers over the zone.
+    /// </summary>
+    private static Vector2 stickToward(Vector3? place)
+    {
+        if (place is not { } goal) return new Vector2(0.07f, 1f);
+        var plane = CT_Plane.instance;
+        var yaw = plane?.planeParent?.Transform ?? plane?.planeUpStroy?.Transform;
+        if (yaw is null) return Vector2.Zero;
+        var f = new Vector2(yaw.Forward.X, yaw.Forward.Z);
+        if (f.LengthSquared() < 1e-6f) return Vector2.Zero;
+        f = Vector2.Normalize(f);
+        var to = new Vector2(goal.X - yaw.Position.X, goal.Z - yaw.Position.Z);
+        if (to.Length() < ZoneReached) return Vector2.Zero;
+        var r = new Vector2(f.Y, -f.X);
+        return Vector2.Normalize(new Vector2(Vector2.Dot(to, r), Vector2.Dot(to, f)));
+    }
+
+    // Nearer than this (flat distance) the helicopter is over the zone and stops.
+    private const float ZoneReached = 8f;
+
+    /// <summary>The nearest target zone still shown, or null.</summary>
+    private static Vector3? nearestPlace()
+    {
+        var places = CT_TargetPlace.instance?.targetPlaceList;
+        var body = CT_Plane.instance?.planeUpStroy?.Transform;
+        if (places is null || body is null) return null;
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var zone in places)
+        {
+            if (zone is null || !zone || !zone.GameObject.ActiveInHierarchy) continue;
+            float d = Vector3.DistanceSquared(zone.Transform.Position, body.Position);
+            if (d < bestDistance) { bestDistance = d; best = zone.Transform.Position; }
+        }
+        return best;
     }
 
     private static float nearestEnemyDistance()

@@ -155,7 +155,7 @@ public class CommandLineTests
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not '8'", "--check-menu-set", "8")]
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not 'Atlas'", "--check-menu-set", "Atlas")]
     [InlineData("--check-menu-set needs a value", "--check-menu-set")]
-    [InlineData("--teach-lesson takes one of repair-kit, ammunition-kit, power, upgrade, not 'radar'", "--teach-script", "--teach-lesson", "radar", "--level", "2")]
+    [InlineData("--teach-lesson takes one of repair-kit, ammunition-kit, power, target-place, upgrade, not 'radar'", "--teach-script", "--teach-lesson", "radar", "--level", "2")]
     [InlineData("--teach-lesson names the lesson a --teach-script run must see; add --teach-script.", "--teach-lesson", "power", "--level", "4")]
     [InlineData("The --check options show different scenes", "--check-menu-set", "atlas", "--check-models")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
