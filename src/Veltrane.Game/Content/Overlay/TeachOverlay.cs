@@ -89,7 +89,8 @@ public static class TeachOverlay
         teach.teachRadar = View("teachRadar", at(Corner.TopLeft), new Vector2(430f, -190f), 340, 120, RadarText, true, null, new Vector2(-255f, 65f), 156f);
         teach.teachResumeHealthObj = View("teachResumeHealthObj", at(Corner.BottomLeft), new Vector2(330f, 330f), 300, 90, HealthText, false, null, new Vector2(-180f, -50f), 205f);
         teach.teachResumeWeaponObj = View("teachResumeWeaponObj", at(Corner.BottomLeft), new Vector2(400f, 330f), 300, 90, WeaponText, false, null, new Vector2(-180f, -50f), 205f);
-        teach.teachPowerObj = View("teachPowerObj", at(Corner.BottomRight), new Vector2(-420f, 120f), 330, 100, PowerText, false, null, new Vector2(200f, 0f), 0f);
+        // Below the power gauge in the upper right, pointing up at it; the sights stay clear below.
+        teach.teachPowerObj = View("teachPowerObj", at(Corner.TopRight), new Vector2(-300f, -120f), 330, 100, PowerText, false, null, new Vector2(130f, 60f), 20f);
         teach.teachProgressMissionObj = View("teachProgressMissionObj", at(Corner.Middle), new Vector2(0f, 20f), 380, 110, ProgressText, true, null, new Vector2(0f, 80f), 90f);
         teach.teachLookAtTarget = View("teachLookAtTarget", at(Corner.Middle), new Vector2(0f, 150f), 380, 60, LookAtText, false, null, null, 0f);
 
