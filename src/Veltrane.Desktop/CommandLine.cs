@@ -44,6 +44,7 @@ public sealed class CommandLine
           --controls-script   play by the keys only: in the menus Tab, Enter, the settings and their
                               controls list; with --level, Enter, fire, power zoom, P and the pause panel
                               (pictures beside --screenshot's file)
+          --teach-lesson NAME with --teach-script: the control lesson the battle must show (repair-kit, ammunition-kit, power, target-place, upgrade)
           --overlay-script    with --dev --level: once the battle has begun, press F9 and F10 to open the
                               texture inspector and the weapon table
           --end-script KIND   with --dev --level: a second after play begins end the battle by KIND:
@@ -145,6 +146,8 @@ public sealed class CommandLine
     /// <summary>The autopilot plays the run's battles (needs --dev).</summary>
     public bool Autopilot { get; private set; }
     public bool TeachScript { get; private set; }
+    /// <summary>The control lesson a <c>--teach-script</c> run must see; null for the battle's own line.</summary>
+    public string? TeachLesson { get; private set; }
 
     /// <summary>Open the debug overlays in the battle by pressing their keys (development runs only).</summary>
     public bool OverlayScript { get; private set; }
@@ -207,6 +210,7 @@ public sealed class CommandLine
                 case "--fight-script": result.FightScript = true; break;
                 case "--autopilot": result.Autopilot = true; break;
                 case "--teach-script": result.TeachScript = true; break;
+                case "--teach-lesson": result.TeachLesson = TeachLessonName(arg, Value(args, ref i)); break;
                 case "--menu-script": result.MenuScript = true; break;
                 case "--boss-script": result.BossScript = true; break;
                 case "--menu-path-script":
@@ -282,6 +286,8 @@ public sealed class CommandLine
             throw new CommandLineException("--fight-script fights in a battle; add --level N.");
         if (result.FightScript && result.FlyScript)
             throw new CommandLineException("--fight-script and --fly-script both drive the battle; choose one.");
+        if (result.TeachLesson is not null && !result.TeachScript)
+            throw new CommandLineException("--teach-lesson names the lesson a --teach-script run must see; add --teach-script.");
         if (result.TeachScript && result.Level is null)
             throw new CommandLineException("--teach-script plays a battle's lessons; add --level N.");
         if (result.TeachScript && (result.FightScript || result.FlyScript))
@@ -368,6 +374,12 @@ public sealed class CommandLine
     {
         if (Veltrane.Desktop.EndScript.Kinds.Contains(value)) return value;
         throw new CommandLineException($"{option} takes one of {string.Join(", ", Veltrane.Desktop.EndScript.Kinds)}, not '{value}'.");
+    }
+
+    private static string TeachLessonName(string option, string value)
+    {
+        if (Veltrane.Desktop.TeachScript.Lessons.Contains(value)) return value;
+        throw new CommandLineException($"{option} takes one of {string.Join(", ", Veltrane.Desktop.TeachScript.Lessons)}, not '{value}'.");
     }
 
     private static string RoundKind(string option, string value)

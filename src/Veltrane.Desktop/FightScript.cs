@@ -20,14 +20,6 @@ public static class FightScript
 {
     private const int HoldFrames = 150;
     private const int GapFrames = 20;
-    // Within this many degrees of the target the helicopter stops turning.
-    private const float AimSlackDegrees = 4f;
-    // Where the aim centre rests, as a share of the picture's height, and how far off it may be.
-    private const float AimRestHeight = 0.6f;
-    private const float PitchSlack = 0.08f;
-    // The tilt stand-in reads the up arrow as the phone tipped forward: the nose goes down.
-    private const KeyCode NoseDown = KeyCode.UpArrow;
-    private const KeyCode NoseUp = KeyCode.DownArrow;
 
     public static Action<InputState> Create()
     {
@@ -35,6 +27,7 @@ public static class FightScript
         int told = -1;
         var tap = new StartPanelTap();
         var lessons = new LessonTap();
+        var helm = new FightHelm();
         return state =>
         {
             if (!GameData.gameStart)
@@ -46,7 +39,7 @@ public static class FightScript
             if (lessons.Step(state)) return;
             if (start < 0) start = Time.FrameCount;
             int f = Time.FrameCount - start;
-            steer(state);
+            helm.steer(state);
 
             var weapons = CT_Weapon.instance?.ctWeaponList;
             var panel = Wexa_WeaponShoot.instance;
@@ -66,23 +59,11 @@ public static class FightScript
         };
     }
 
-    private static Vector2 screenCentre(GameObject button)
+    /// <summary>The nearest living enemy unit that is in play, or null.</summary>
+    internal static Vector3? nearestEnemy(Vector3 here)
     {
-        var camera = button.GetComponentInParent<WidgetCamera>();
-        return camera is not null ? camera.WorldToScreenPoint(button.Transform.Position) : Vector2.Zero;
-    }
-
-    /// <summary>Turns toward the nearest living enemy unit: right or left tilt until it is ahead.</summary>
-    internal static void steer(InputState state)
-    {
-        state.SetKey(KeyCode.RightArrow, false);
-        state.SetKey(KeyCode.LeftArrow, false);
-        state.SetKey(KeyCode.UpArrow, false);
-        state.SetKey(KeyCode.DownArrow, false);
-        var body = CT_Plane.instance?.planeUpStroy?.Transform;
         var enemy = EnemyAI.instance;
-        if (body is null || enemy is null) return;
-        Vector3 here = body.Position;
+        if (enemy is null) return null;
         Vector3? best = null;
         float bestDistance = float.MaxValue;
         foreach (var group in enemy.grounpAIList)
@@ -97,8 +78,56 @@ public static class FightScript
                 if (d < bestDistance) { bestDistance = d; best = unit.Transform.Position; }
             }
         }
-        if (best is not { } target) return;
-        Vector3 forward = body.Forward;
+        return best;
+    }
+
+    private static Vector2 screenCentre(GameObject button)
+    {
+        var camera = button.GetComponentInParent<WidgetCamera>();
+        return camera is not null ? camera.WorldToScreenPoint(button.Transform.Position) : Vector2.Zero;
+    }
+}
+
+/// <summary>
+/// The hands on the tilt keys of the development fights: it turns toward the nearest living enemy
+/// and tips the nose until the enemy sits at the aim, as a careful player would. The keys tilt the
+/// stand-in device a little more each frame they are held (and let it drift back when let go), and
+/// the tilt sets how fast the helicopter turns and how far its nose dips. So it picks the tilt it
+/// wants, a small one for a small turn, and taps the keys until the device reads that tilt; held
+/// keys alone swing the helicopter past the enemy and back. It keeps the nose's tilt from frame to
+/// frame, so each script holds its own.
+/// </summary>
+internal sealed class FightHelm
+{
+    // Roll tilt asked for per degree off the target, and the largest asked for (full is 0.4).
+    private const float TurnGain = 0.012f;
+    private const float MaxRoll = 0.3f;
+    // How near the device's reading must come to the wanted tilt.
+    private const float TiltSlack = 0.01f;
+    // Where the aim centre rests, as a share of the picture's height.
+    private const float AimRestHeight = 0.6f;
+    // The nose's tilt: a share of the height off the aim adds this much per second, and this much at once.
+    private const float PitchGather = 0.8f;
+    private const float PitchGain = 0.6f;
+    private const float MaxPitch = 0.5f;
+
+    private float _pitchHeld;
+
+    /// <summary>Turns toward <paramref name="goal"/> (the nose level), or toward the nearest living enemy with the nose on it when there is none.</summary>
+    public void steer(InputState state, Vector3? goal = null)
+    {
+        state.SetKey(KeyCode.RightArrow, false);
+        state.SetKey(KeyCode.LeftArrow, false);
+        state.SetKey(KeyCode.UpArrow, false);
+        state.SetKey(KeyCode.DownArrow, false);
+        var plane = CT_Plane.instance;
+        var body = plane?.planeUpStroy?.Transform;
+        if (body is null || (goal ?? FightScript.nearestEnemy(body.Position)) is not { } target) return;
+        // The turning part of the helicopter: its heading swings neither with the body's lean nor the camera's shake.
+        var yaw = plane!.planeParent is { } parent && parent ? parent.Transform : body;
+        Vector3 forward = yaw.Forward;
+        Vector3 here = yaw.Position;
+        if (new Vector2(forward.X, forward.Z).LengthSquared() < 1e-6f) return;
         Vector2 ahead = Vector2.Normalize(new Vector2(forward.X, forward.Z));
         Vector2 to = new(target.X - here.X, target.Z - here.Z);
         if (to.LengthSquared() < 1e-4f) return;
@@ -106,22 +135,32 @@ public static class FightScript
         // Positive when the target lies to the right in the left-handed world (+Z forward, +X right).
         float cross = ahead.Y * to.X - ahead.X * to.Y;
         float degrees = MathF.Atan2(cross, Vector2.Dot(ahead, to)) * 180f / MathF.PI;
-        if (degrees > AimSlackDegrees) state.SetKey(KeyCode.RightArrow, true);
-        else if (degrees < -AimSlackDegrees) state.SetKey(KeyCode.LeftArrow, true);
-        pitch(state, target);
+        var tilt = Input.Acceleration;
+        holdTilt(state, tilt.X, Math.Clamp(degrees * TurnGain, -MaxRoll, MaxRoll), KeyCode.RightArrow, KeyCode.LeftArrow);
+        holdTilt(state, tilt.Y, goal is null ? pitchWanted(target, MathF.Abs(degrees) < 25f) : 0f, KeyCode.UpArrow, KeyCode.DownArrow);
     }
 
-    /// <summary>Tips the nose toward the target once it is roughly ahead, so the shots land on it rather than beyond.</summary>
-    private static void pitch(InputState state, Vector3 target)
+    // Taps the key that moves the reading toward the wanted tilt.
+    private static void holdTilt(InputState state, float reading, float wanted, KeyCode more, KeyCode less)
+    {
+        if (reading < wanted - TiltSlack) state.SetKey(more, true);
+        else if (reading > wanted + TiltSlack) state.SetKey(less, true);
+    }
+
+    /// <summary>
+    /// The nose's tilt: the up arrow (tilt up) dips the nose, so an enemy above the aim asks for less.
+    /// Off to the side, the nose keeps what it had.
+    /// </summary>
+    private float pitchWanted(Vector3 target, bool ahead)
     {
         var camera = Camera.Main;
-        if (camera is null) return;
+        if (!ahead || camera is null || !camera) return _pitchHeld;
         var p = camera.WorldToScreenPoint(target);
-        if (p.Z <= 0f) return;
+        if (p.Z <= 0f) return _pitchHeld;
         var r = camera.PixelRect;
-        // The aim centre rests a little above the middle of the picture.
         float off = (p.Y - r.Y) / r.Height - AimRestHeight;
-        if (off < -PitchSlack) state.SetKey(NoseDown, true);
-        else if (off > PitchSlack) state.SetKey(NoseUp, true);
+        _pitchHeld = Math.Clamp(_pitchHeld - off * PitchGather * Time.DeltaTime, -MaxPitch, MaxPitch);
+        float wanted = Math.Clamp(_pitchHeld - off * PitchGain, -MaxPitch, MaxPitch);
+        return wanted;
     }
 }

@@ -100,7 +100,8 @@ public static class Program
                 else if (options.MenuScript && backend.Input is RaylibInputBackend menuInput) menuInput.Script = MenuScript.Create();
                 else if (options.BossScript && backend.Input is RaylibInputBackend bossInput) bossInput.Script = BossScript.Create();
                 else if (options.MenuPathScript is { } path && backend is RaylibBackend pathWindow && pathWindow.Input is RaylibInputBackend pathInput) pathInput.Script = MenuPathScript.Create(path, path == "buy" ? RoundPictures(pathWindow, options.ScreenshotPath) : null);
-                else if (options.TeachScript && backend.Input is RaylibInputBackend teachInput) teachInput.Script = TeachScript.Create();
+                else if (options.TeachScript && backend.Input is RaylibInputBackend teachInput)
+                    teachInput.Script = TeachScript.Create(options.TeachLesson, backend is RaylibBackend teachWindow ? RoundPictures(teachWindow, options.ScreenshotPath) : null);
                 else if (options.HangarScript && backend is RaylibBackend hangarWindow && hangarWindow.Input is RaylibInputBackend hangarInput) hangarInput.Script = HangarScript.Create(RoundPictures(hangarWindow, options.ScreenshotPath));
                 else if (script is not null && backend is RaylibBackend scriptWindow && scriptWindow.Input is RaylibInputBackend scriptInput)
                     scriptInput.Script = (scripted = new ScriptRunner(script, scriptWindow.RequestScreenshot, options.ScriptShots ?? ".")).Input;
@@ -146,7 +147,7 @@ public static class Program
         }
     }
 
-    /// <summary>The round script's pictures go beside the screenshot's file: shot.png gives shot-start.png and so on.</summary>
+    /// <summary>The round and teach scripts' pictures go beside the screenshot's file: shot.png gives shot-start.png and so on.</summary>
     private static Action<string>? RoundPictures(RaylibBackend window, string? screenshot)
     {
         if (screenshot is null) return null;

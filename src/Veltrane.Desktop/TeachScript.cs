@@ -4,6 +4,7 @@ using Veltrane.Engine.Input;
 using Veltrane.Engine.Storage;
 using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
+using Veltrane.Game.Aircraft;
 using Veltrane.Game.Battle;
 using Veltrane.Game.Foundation;
 using Veltrane.Game.Foundation.Saves;
@@ -34,10 +35,12 @@ public sealed class TeachScript
     private readonly List<string> _seen = [];
     private string? _expect;
     private float _expectSince = -1f;
-    private bool _lastBackground;
+    private string? _lastLesson;
     private float _openedAt = -1f;
     private float _clickedAt = -1f;
     private int _press;
+    private float _endClick = -10f;
+    private bool _pictured;
     private bool _ended;
 
     /// <summary>Lessons seen opened and closed, in order, for the closing line.</summary>
@@ -48,9 +51,26 @@ public sealed class TeachScript
 
     public static TeachScript? Current { get; private set; }
 
-    public static Action<InputState> Create()
+    /// <summary>The control lessons a run can be asked to see (<c>--teach-lesson</c>).</summary>
+    public static readonly IReadOnlyList<string> Lessons = ["repair-kit", "ammunition-kit", "power", "target-place", "upgrade"];
+
+    // The control lesson this run must see, by its logged name; null for the battle's own line.
+    private readonly string? _lesson;
+
+    // Takes a picture of the frame being drawn, under the lesson's name; null for none.
+    private readonly Action<string>? _picture;
+
+    private TeachScript(string? lesson, Action<string>? picture)
     {
-        var script = new TeachScript();
+        _lesson = lesson?.Replace('-', ' ');
+        _picture = picture;
+    }
+
+    /// <param name="lesson">One of <see cref="Lessons"/>: the run plays toward that lesson and ends once it has come and gone.</param>
+    /// <param name="picture">Takes a picture under a name: each lesson is taken once its guard has passed, before its click.</param>
+    public static Action<InputState> Create(string? lesson = null, Action<string>? picture = null)
+    {
+        var script = new TeachScript(lesson, picture);
         Current = script;
         return script.Step;
     }
@@ -68,14 +88,19 @@ public sealed class TeachScript
 
         watch(teach);
         if (_ended) return;
-        if (GameData.gameEnd)
+        if (_lesson is not null && _seen.Contains(_lesson) && _lastLesson is null)
         {
-            endOfBattle(state, teach);
+            finish();
             return;
         }
         if (lessonShows(teach))
         {
             answerLesson(state, teach);
+            return;
+        }
+        if (GameData.gameEnd)
+        {
+            endOfBattle(state, teach);
             return;
         }
         expectNext(teach);
@@ -87,23 +112,24 @@ public sealed class TeachScript
 
     private static bool lessonShows(CT_Teach teach) => teach.teachBackground is { } dim && dim && dim.ActiveSelf;
 
+    // A lesson that closes and lets the next open in the same frame (the aim lesson right after the
+    // tilt one, with the enemy already in the sights) keeps the dim layer on: the view's name tells.
     private void watch(CT_Teach teach)
     {
-        bool shows = lessonShows(teach);
-        if (shows && !_lastBackground)
+        string? name = lessonShows(teach) ? lessonName(teach) : null;
+        if (name == _lastLesson) return;
+        if (_lastLesson is not null)
+            Debug.Log($"[TeachScript] lesson closed at frame {Time.FrameCount} (state {(int)teach.myState}).");
+        if (name is not null)
         {
             _openedAt = Time.RealtimeSinceStartup;
             _clickedAt = -1f;
-            string name = lessonName(teach);
+            _pictured = false;
             Debug.Log($"[TeachScript] lesson '{name}' opened at frame {Time.FrameCount} (state {(int)teach.myState}).");
             if (_expect is not null && _expect == name) { _expect = null; _expectSince = -1f; }
             _seen.Add(name);
         }
-        else if (!shows && _lastBackground)
-        {
-            Debug.Log($"[TeachScript] lesson closed at frame {Time.FrameCount} (state {(int)teach.myState}).");
-        }
-        _lastBackground = shows;
+        _lastLesson = name;
     }
 
     private static string lessonName(CT_Teach teach)
@@ -133,6 +159,13 @@ public sealed class TeachScript
             return;
         }
         if (_clickedAt >= 0f) return;
+        // The picture is of the frame being drawn now; the click comes on the next.
+        if (_picture is not null && !_pictured)
+        {
+            _pictured = true;
+            _picture("lesson-" + lessonName(teach).Replace(' ', '-'));
+            return;
+        }
         _clickedAt = now;
         GameObject? control = null;
         if (teach.teachResumeHealthObj is { } h && h && h.ActiveSelf) control = Wexa_Play.instance?.resumeHealthButton;
@@ -142,7 +175,7 @@ public sealed class TeachScript
         // A lesson a click ends takes it anywhere: the middle of the screen; the others their control.
         state.PointerPosition = control is not null && control ? screenCentre(control) : new Vector2(640f, 300f);
         press(state);
-        Debug.Log($"[TeachScript] clicking the '{lessonName(teach)}' lesson{(control is not null ? " on " + control.Name : "")} at frame {Time.FrameCount}.");
+        Debug.Log($"[TeachScript] clicking the '{lessonName(teach)}' lesson{(control is not null ? " on " + control.Name : "")} at {state.PointerPosition}, frame {Time.FrameCount}.");
     }
 
     // What the tutorial battle's main line or level 2 owes next, given where the state stands.
@@ -150,7 +183,11 @@ public sealed class TeachScript
     {
         if (_expect is not null) return;
         string? next = null;
-        if (GameData.isTeach)
+        if (_lesson is not null)
+        {
+            if (GameData.gameStart && !_seen.Contains(_lesson)) next = _lesson;
+        }
+        else if (GameData.isTeach)
         {
             next = teach.myState switch
             {
@@ -179,13 +216,21 @@ public sealed class TeachScript
 
     private void endOfBattle(InputState state, CT_Teach teach)
     {
-        _ = state;
-        if (teach.teachUpgradeObj is { } u && u && u.ActiveSelf)
+        if (_lesson == "upgrade")
         {
-            Debug.Log("[TeachScript] the upgrade hint is on the failure view.");
-            finish();
+            // The helicopter went down: the revive offer is declined, and the failure view brings the hint.
+            if (Wexa_End.instance is { } end && end && end.planeDieParentObj is { ActiveInHierarchy: true } && end.closeButton is { ActiveInHierarchy: true } close
+                && _press == 0 && Time.RealtimeSinceStartup - _endClick > 1.5f)
+            {
+                _endClick = Time.RealtimeSinceStartup;
+                state.PointerPosition = screenCentre(close);
+                press(state);
+                Debug.Log($"[TeachScript] declining the revive offer at frame {Time.FrameCount}.");
+            }
+            checkExpected();
             return;
         }
+        if (_lesson is not null) { fail($"the battle ended before the '{_lesson}' lesson"); return; }
         if (_expect is not null) { fail($"the battle ended before the '{_expect}' lesson"); return; }
         if (GameData.isTeach)
         {
@@ -218,9 +263,13 @@ public sealed class TeachScript
 
     // ---- input ----
 
+    // The backend writes the real pointer into the state every frame: a click keeps its place until let go.
+    private Vector2 _pressAt;
+
     private void press(InputState state)
     {
         _press = PressFrames;
+        _pressAt = state.PointerPosition;
         state.LeftButton = true;
     }
 
@@ -229,33 +278,50 @@ public sealed class TeachScript
         if (_press > 0)
         {
             _press--;
+            state.PointerPosition = _pressAt;
             state.LeftButton = _press > 0;
             return;
         }
         state.LeftButton = false;
     }
 
-    // Turn toward the enemy and hold each loaded weapon's button in turn, as the fight script does;
-    // a button not shown yet (the homing one before its lesson) is passed over.
-    private const int HoldFrames = 150, GapFrames = 20;
+    // Turn toward the enemy and, once it is in the sights, hold a weapon's button: the homing
+    // missile while it has shots and its button shows, else the missile while it has shots, else
+    // the gun. A player lets go now and then, so each hold ends after a while and starts again.
+    private const int HoldFrames = 150, GapFrames = 10;
     private int _fightFrames;
     private int _flyFrames;
+    private int _heldSlot = -1;
+    private readonly FightHelm _helm = new();
     // Beyond this the gun and the missiles fall short: the stick brings the helicopter closer first.
     private const float FireRange = 260f;
     private static readonly Vector2 StickBase = new(115f, 110f);
 
     private void fight(InputState state)
     {
-        FightScript.steer(state);
+        // Flying to the target zone: turn toward it and hold the stick forward, no shot.
+        var place = _lesson == "target place" ? nearestPlace() : null;
+        _helm.steer(state, place);
         if (_press > 0) return;
-        if (nearestEnemyDistance() > FireRange)
+        // The armour is worn down by the script, as the round script's lost round does: a hit through
+        // the helicopter's own damage path to below a fifth, or the helicopter destroyed.
+        if (_lesson is "repair kit" or "upgrade")
         {
-            // The finger lands on the stick's base, then drags it forward.
+            wearDown();
+            return;
+        }
+        if (place is not null || nearestEnemyDistance() > FireRange)
+        {
+            // The finger leaves the fire button, lands on the stick's base, then drags it forward.
             float scale = WidgetRoot.ScreenHeight / 480f;
+            if (_flyFrames == 0) Debug.Log($"[TeachScript] dragging the stick toward the {(place is null ? "enemy" : "target zone")} at frame {Time.FrameCount}.");
             _flyFrames++;
             _fightFrames = 0;
-            state.LeftButton = true;
-            state.PointerPosition = (StickBase + (_flyFrames > 3 ? new Vector2(4f, 60f) : Vector2.Zero)) * scale;
+            _heldSlot = -1;
+            state.LeftButton = _flyFrames > 1;
+            if (place is { } goal && _flyFrames % 300 == 0 && CT_Plane.instance?.planeUpStroy is { } here)
+                Debug.Log($"[TeachScript] flying: at {here.Transform.Position}, the zone at {goal}, frame {Time.FrameCount}.");
+            state.PointerPosition = (StickBase + (_flyFrames > 4 ? stickToward(place) * 60f : Vector2.Zero)) * scale;
             return;
         }
         if (_flyFrames > 0)
@@ -267,13 +333,104 @@ public sealed class TeachScript
         var weapons = CT_Weapon.instance?.ctWeaponList;
         var panel = Wexa_WeaponShoot.instance;
         if (weapons is null || weapons.Count == 0 || panel is null) return;
+        int slot = pickSlot(weapons, panel);
+        if (slot != _heldSlot)
+        {
+            // Let go of the old button for a frame before pressing the next.
+            _heldSlot = slot;
+            _fightFrames = 0;
+            state.LeftButton = false;
+            if (slot >= 0) Debug.Log($"[TeachScript] holding the {weapons[slot].weaponProperty.type} button at frame {Time.FrameCount}.");
+            return;
+        }
+        if (slot < 0) return;
         _fightFrames++;
-        int cycle = _fightFrames / (HoldFrames + GapFrames);
-        int slot = cycle % weapons.Count;
-        var button = slot < panel.weaponShootArray.Length ? panel.weaponShootArray[slot] : null;
-        if (button is null || !button.ActiveInHierarchy) return;
-        state.PointerPosition = screenCentre(button);
+        state.PointerPosition = screenCentre(panel.weaponShootArray[slot]!);
         state.LeftButton = _fightFrames % (HoldFrames + GapFrames) < HoldFrames;
+    }
+
+    private bool _worn;
+
+    private void wearDown()
+    {
+        if (_worn || MyPlane.instance is not { } plane || !plane || plane.allHealth <= 0f || Time.Now < 3f) return;
+        _worn = true;
+        if (_lesson == "upgrade")
+        {
+            Debug.Log($"[TeachScript] the helicopter is destroyed by the script at frame {Time.FrameCount}.");
+            plane.die();
+            return;
+        }
+        float hit = plane.nowHealth - plane.allHealth * 0.19f;
+        Debug.Log($"[TeachScript] the helicopter takes a hit of {hit:F0} by the script at frame {Time.FrameCount}.");
+        CT_Plane.instance?.reduceHealth(Weapon.TYPE.bullet, hit, Vector3.Zero);
+    }
+
+    private static int pickSlot(List<CT_Weapon> weapons, Wexa_WeaponShoot panel)
+    {
+        bool inSights = CT_Aim.instance is { } aim && aim && aim.isIn;
+        // Running an owned weapon dry: its button is held whatever is in the sights.
+        if (Current?._lesson == "ammunition kit")
+            for (int i = 0; i < weapons.Count && i < panel.weaponShootArray.Length; i++)
+                if (weapons[i] is { } w && w && w.allCapcity != -1 && w.canUseCount > 0 && panel.weaponShootArray[i] is { ActiveInHierarchy: true }) return i;
+        int gun = -1, missile = -1, homing = -1;
+        for (int i = 0; i < weapons.Count && i < panel.weaponShootArray.Length; i++)
+        {
+            var button = panel.weaponShootArray[i];
+            var w = weapons[i];
+            if (button is null || !button.ActiveInHierarchy || w is null || !w) continue;
+            bool loaded = w.canUseCount > 0;
+            switch (w.weaponProperty.type)
+            {
+                case Weapon.TYPE.bullet: if (gun < 0) gun = i; break;
+                case Weapon.TYPE.targetMissile: if (loaded && homing < 0) homing = i; break;
+                default: if (loaded && missile < 0) missile = i; break;
+            }
+        }
+        if (!inSights) return gun;
+        if (homing >= 0) return homing;
+        if (missile >= 0) return missile;
+        return gun;
+    }
+
+    /// <summary>
+    /// Which way to push the stick (x right, y forward, length 1): straight forward toward an enemy,
+    /// toward a zone as it lies from the helicopter's heading, since the stick slides the helicopter
+    /// that way; nothing once the helicopter hovers over the zone.
+    /// </summary>
+    private static Vector2 stickToward(Vector3? place)
+    {
+        if (place is not { } goal) return new Vector2(0.07f, 1f);
+        var plane = CT_Plane.instance;
+        var yaw = plane?.planeParent?.Transform ?? plane?.planeUpStroy?.Transform;
+        if (yaw is null) return Vector2.Zero;
+        var f = new Vector2(yaw.Forward.X, yaw.Forward.Z);
+        if (f.LengthSquared() < 1e-6f) return Vector2.Zero;
+        f = Vector2.Normalize(f);
+        var to = new Vector2(goal.X - yaw.Position.X, goal.Z - yaw.Position.Z);
+        if (to.Length() < ZoneReached) return Vector2.Zero;
+        var r = new Vector2(f.Y, -f.X);
+        return Vector2.Normalize(new Vector2(Vector2.Dot(to, r), Vector2.Dot(to, f)));
+    }
+
+    // Nearer than this (flat distance) the helicopter is over the zone and stops.
+    private const float ZoneReached = 8f;
+
+    /// <summary>The nearest target zone still shown, or null.</summary>
+    private static Vector3? nearestPlace()
+    {
+        var places = CT_TargetPlace.instance?.targetPlaceList;
+        var body = CT_Plane.instance?.planeUpStroy?.Transform;
+        if (places is null || body is null) return null;
+        Vector3? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var zone in places)
+        {
+            if (zone is null || !zone || !zone.GameObject.ActiveInHierarchy) continue;
+            float d = Vector3.DistanceSquared(zone.Transform.Position, body.Position);
+            if (d < bestDistance) { bestDistance = d; best = zone.Transform.Position; }
+        }
+        return best;
     }
 
     private static float nearestEnemyDistance()

@@ -155,6 +155,8 @@ public class CommandLineTests
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not '8'", "--check-menu-set", "8")]
     [InlineData("--check-menu-set shows a helicopter (0 to 7), \"atlas\" or \"posters\", not 'Atlas'", "--check-menu-set", "Atlas")]
     [InlineData("--check-menu-set needs a value", "--check-menu-set")]
+    [InlineData("--teach-lesson takes one of repair-kit, ammunition-kit, power, target-place, upgrade, not 'radar'", "--teach-script", "--teach-lesson", "radar", "--level", "2")]
+    [InlineData("--teach-lesson names the lesson a --teach-script run must see; add --teach-script.", "--teach-lesson", "power", "--level", "4")]
     [InlineData("The --check options show different scenes", "--check-menu-set", "atlas", "--check-models")]
     public void Bad_arguments_are_refused_with_the_reason(string reason, params string[] args)
     {
@@ -220,6 +222,17 @@ public class CommandLineTests
             Assert.Single(CommandLine.Usage.Split('\n'), line => line.TrimStart().StartsWith(view.Option + " ", StringComparison.Ordinal) || line.Trim() == view.Option);
         }
         Assert.Null(CommandLine.Parse([]).Check);
+    }
+    [Theory]
+    [InlineData("repair-kit")]
+    [InlineData("upgrade")]
+    public void Teach_lesson_names_the_lesson_of_a_teach_script_run(string lesson)
+    {
+        var c = CommandLine.Parse(["--teach-script", "--teach-lesson", lesson, "--level", "7"]);
+        Assert.True(c.TeachScript);
+        Assert.Equal(lesson, c.TeachLesson);
+        Assert.Null(CommandLine.Parse(["--teach-script", "--level", "1"]).TeachLesson);
+        Assert.Single(CommandLine.Usage.Split('\n'), line => line.TrimStart().StartsWith("--teach-lesson ", StringComparison.Ordinal));
     }
 
     [Fact]

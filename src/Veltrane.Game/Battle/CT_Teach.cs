@@ -416,7 +416,7 @@ public sealed class CT_Teach : Behaviour
     {
         commonTeachStart();
         show(teachUpgradeObj);
-        raise(depthAdd, endUpgradeObj);
+        raiseWithCaption(depthAdd, endUpgradeObj);
         show(teachCamera);
         GameData.isUpgradeHealth = true;
     }
@@ -425,7 +425,7 @@ public sealed class CT_Teach : Behaviour
     {
         commonTeachEnd();
         hide(teachUpgradeObj);
-        raise(-depthAdd, endUpgradeObj);
+        raiseWithCaption(-depthAdd, endUpgradeObj);
         hide(teachCamera);
     }
 
@@ -551,6 +551,14 @@ public sealed class CT_Teach : Behaviour
     private static void raise(int by, params Widget?[] widgets)
     {
         foreach (var w in widgets)
+            if (w is not null && w) w.Depth += by;
+    }
+
+    // The settlement's button draws its caption as a child: lifted alone it would hide the caption.
+    private static void raiseWithCaption(int by, Widget? button)
+    {
+        if (button is null || !button) return;
+        foreach (var w in button.GetComponentsInChildren<Widget>(true))
             if (w is not null && w) w.Depth += by;
     }
 

@@ -79,14 +79,18 @@ public static class TeachOverlay
         Transform at(Corner c) => corners[(int)c];
 
         teach.teachGravity = View("teachGravity", at(Corner.Middle), new Vector2(0f, 60f), 520, 230, GravityText, true, GameAtlas.TeachKeys, null, 0f);
-        teach.teachAimTarget = View("teachAimTarget", at(Corner.BottomRight), new Vector2(-230f, 330f), 330, 150, AimText, true, GameAtlas.TeachMouse, new Vector2(130f, -112f), -90f);
+        // The bubbles keep clear of the sights at the aim centre (0.6 of the height, mid-width), which
+        // on a 4:3 screen lies much nearer the right-hand controls: the aim and homing bubbles sit
+        // below it, the radar's below the health bar, whose left end comes right up to the radar there.
+        teach.teachAimTarget = View("teachAimTarget", at(Corner.BottomRight), new Vector2(-315f, 192f), 330, 150, AimText, true, GameAtlas.TeachMouse, new Vector2(170f, -40f), -50f);
         teach.teachMoveDir = View("teachMoveDir", at(Corner.BottomLeft), new Vector2(420f, 190f), 380, 150, MoveDirText, true, GameAtlas.TeachMouse, new Vector2(-210f, -60f), 200f);
-        teach.teachMission = View("teachMission", at(Corner.TopLeft), new Vector2(420f, -150f), 340, 120, MissionText, true, null, new Vector2(-200f, 40f), 160f);
-        teach.teachAimTargetMissile = View("teachAimTargetMissile", at(Corner.BottomRight), new Vector2(-500f, 250f), 380, 150, HomingText, true, null, new Vector2(240f, -30f), -15f);
-        teach.teachRadar = View("teachRadar", at(Corner.TopLeft), new Vector2(430f, -100f), 340, 120, RadarText, true, null, new Vector2(-200f, 10f), 180f);
+        teach.teachMission = View("teachMission", at(Corner.TopLeft), new Vector2(460f, -165f), 340, 120, MissionText, true, null, new Vector2(-205f, 0f), 180f);
+        teach.teachAimTargetMissile = View("teachAimTargetMissile", at(Corner.BottomRight), new Vector2(-300f, 175f), 380, 150, HomingText, true, null, new Vector2(215f, 40f), 0f);
+        teach.teachRadar = View("teachRadar", at(Corner.TopLeft), new Vector2(430f, -190f), 340, 120, RadarText, true, null, new Vector2(-255f, 65f), 156f);
         teach.teachResumeHealthObj = View("teachResumeHealthObj", at(Corner.BottomLeft), new Vector2(330f, 330f), 300, 90, HealthText, false, null, new Vector2(-180f, -50f), 205f);
         teach.teachResumeWeaponObj = View("teachResumeWeaponObj", at(Corner.BottomLeft), new Vector2(400f, 330f), 300, 90, WeaponText, false, null, new Vector2(-180f, -50f), 205f);
-        teach.teachPowerObj = View("teachPowerObj", at(Corner.BottomRight), new Vector2(-420f, 120f), 330, 100, PowerText, false, null, new Vector2(200f, 0f), 0f);
+        // Below the power gauge in the upper right, pointing up at it; the sights stay clear below.
+        teach.teachPowerObj = View("teachPowerObj", at(Corner.TopRight), new Vector2(-300f, -120f), 330, 100, PowerText, false, null, new Vector2(130f, 60f), 20f);
         teach.teachProgressMissionObj = View("teachProgressMissionObj", at(Corner.Middle), new Vector2(0f, 20f), 380, 110, ProgressText, true, null, new Vector2(0f, 80f), 90f);
         teach.teachLookAtTarget = View("teachLookAtTarget", at(Corner.Middle), new Vector2(0f, 150f), 380, 60, LookAtText, false, null, null, 0f);
 
