@@ -273,14 +273,20 @@ public sealed class PreferenceStore
         }
 
         string? problem;
-        try
+        bool skipped = false;
+        // A string with broken UTF-8 parses as JSON and only fails when it is read.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) problem = "is not UTF-8 text";
+        else
         {
-            using JsonDocument document = JsonDocument.Parse(bytes);
-            problem = ReadDocument(document.RootElement, path);
-        }
-        catch (JsonException e)
-        {
-            problem = $"is not valid JSON ({e.Message})";
+            try
+            {
+                using JsonDocument document = JsonDocument.Parse(bytes);
+                problem = ReadDocument(document.RootElement, path, out skipped);
+            }
+            catch (JsonException e)
+            {
+                problem = $"is not valid JSON ({e.Message})";
+            }
         }
 
         if (problem != null)
@@ -288,11 +294,17 @@ public sealed class PreferenceStore
             _values.Clear();
             MoveAside(path, problem);
         }
+        else if (skipped)
+        {
+            // The next save would drop the skipped values for good: the file as it was stays beside it.
+            CopyAside(path);
+        }
     }
 
     /// <summary>Fills the store from a parsed file; returns why the file as a whole is unusable, or null.</summary>
-    private string? ReadDocument(JsonElement root, string path)
+    private string? ReadDocument(JsonElement root, string path, out bool skipped)
     {
+        skipped = false;
         if (root.ValueKind != JsonValueKind.Object) return $"is not a JSON object (found {root.ValueKind})";
 
         if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number)
@@ -314,6 +326,7 @@ public sealed class PreferenceStore
             if (entryProblem != null)
             {
                 Debug.LogWarning($"Preferences file '{path}': skipped key '{property.Name}': {entryProblem}.");
+                skipped = true;
                 continue;
             }
             if (_values.ContainsKey(property.Name))
@@ -384,11 +397,31 @@ public sealed class PreferenceStore
         return true;
     }
 
-    private static void MoveAside(string path, string reason)
+    private static string AsideName(string path)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         string target = path + ".damaged-" + stamp;
         for (int n = 2; File.Exists(target); n++) target = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return target;
+    }
+
+    private static void CopyAside(string path)
+    {
+        string target = AsideName(path);
+        try
+        {
+            File.Copy(path, target);
+            Debug.LogWarning($"Preferences file '{path}' had values that could not be read; kept a copy of it as '{target}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Preferences file '{path}' had values that could not be read, and no copy of it could be kept ({e.Message}); the next save replaces it.");
+        }
+    }
+
+    private static void MoveAside(string path, string reason)
+    {
+        string target = AsideName(path);
         try
         {
             File.Move(path, target);
