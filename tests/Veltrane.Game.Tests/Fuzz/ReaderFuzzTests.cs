@@ -288,6 +288,7 @@ public sealed class ReaderFuzzTests : IDisposable
             int before = Problems;
             int rows = Rows(Read(reader, texts));
             if (rows < full[reader]) Assert.True(Problems > before, $"{reader.Name} read {rows} of {full[reader]} rows from a damaged {damaged} and logged nothing ({damage}).");
+            if (!System.Text.Unicode.Utf8.IsValid(texts[damaged])) Assert.True(Problems > before, $"{reader.Name} read a {damaged} that is not UTF-8 and logged nothing ({damage}).");
         }, seed: Seed, iter: TableCases, threads: 1);
     }
 
