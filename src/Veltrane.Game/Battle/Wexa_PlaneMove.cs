@@ -44,23 +44,6 @@ public sealed class Wexa_PlaneMove : Wexa_BaseLogic
     /// <summary>Above this ratio the direction is straight up or down.</summary>
     public float TAN_70 = 2.7f;
 
-    protected override void OnEnable()
-    {
-        base.OnEnable();
-        WidgetRoot.ScreenResized += onScreenResized;
-    }
-
-    protected override void OnDisable()
-    {
-        WidgetRoot.ScreenResized -= onScreenResized;
-        base.OnDisable();
-    }
-
-    // The base's anchor moves it at the layout after a resize; a released knob follows at the next
-    // frame, also before play, when nothing else puts it back.
-    private bool knobToBase;
-
-    private void onScreenResized(int w, int h) => knobToBase = true;
 
     /// <summary>Registers the base as this panel's one button, round.</summary>
     public void init() => initButton(planeMoveObj, out wexaPlaneMove, 0, true);
@@ -90,11 +73,9 @@ public sealed class Wexa_PlaneMove : Wexa_BaseLogic
 
     protected override void Update()
     {
-        if (knobToBase)
-        {
-            knobToBase = false;
-            if (isStop && joyStickCenter is { } knob && knob && planeMoveObj is { } b && b) knob.Transform.LocalPosition = b.Transform.LocalPosition;
-        }
+        // The base's anchor follows a resized window, also one resized while the battle was built: a
+        // released knob sits on the base then too, before play begins and after it ends.
+        if (isStop && joyStickCenter is { } knob && knob && planeMoveObj is { } b && b) knob.Transform.LocalPosition = b.Transform.LocalPosition;
         if (!GameData.gameStart || GameData.gameEnd) return;
         if (GameData.isEditor)
         {

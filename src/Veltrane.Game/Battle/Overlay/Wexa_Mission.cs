@@ -57,7 +57,12 @@ public sealed class Wexa_Mission : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
-    protected override void OnEnable() => WidgetRoot.ScreenResized += onScreenResized;
+    protected override void OnEnable()
+    {
+        WidgetRoot.ScreenResized += onScreenResized;
+        // A window resized while the panel was put away is measured now.
+        onScreenResized(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight);
+    }
 
     protected override void OnDisable() => WidgetRoot.ScreenResized -= onScreenResized;
 

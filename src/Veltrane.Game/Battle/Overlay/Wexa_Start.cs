@@ -93,6 +93,8 @@ public sealed class Wexa_Start : Wexa_BaseLogic
     {
         NotAllowClickUI.BattleAcceptsBack = acceptsBack;
         WidgetRoot.ScreenResized += onScreenResized;
+        // A window resized while the panel was put away is measured now.
+        onScreenResized(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight);
     }
 
     protected override void OnDisable()
