@@ -69,6 +69,7 @@ public static class Program
             AppPaths.SetFolderName(DataFolderName);
             AppPaths.Configure(options.DataDir);
             Debug.OpenLogFile(Path.Combine(AppPaths.PersistentDataPath, "veltrane.log"));
+            using var signals = QuitSignals.Listen();
             Prefs.Open(Path.Combine(AppPaths.PersistentDataPath, "prefs.json"));
             Host.Development = options.Development;
             Veltrane.Game.Tools.Autopilot.Autopilot.On = options.Autopilot;

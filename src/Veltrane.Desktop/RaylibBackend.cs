@@ -9,9 +9,10 @@ using Veltrane.Desktop.Widgets;
 namespace Veltrane.Desktop;
 
 /// <summary>
-/// The desktop window: a resizable Raylib window, a monotonic clock, the frame cap from
-/// <see cref="Application.TargetFrameRate"/>, and an optional screenshot of one frame.
-/// Escape does not close the window: it is the game's back key.
+/// The desktop window: a resizable Raylib window with the game's title and icon, a monotonic
+/// clock, the frame cap from <see cref="Application.TargetFrameRate"/>, and an optional screenshot
+/// of one frame. F11 switches between the window and full screen. Escape does not close the
+/// window: it is the game's back key.
 /// </summary>
 public sealed class RaylibBackend : IHostBackend
 {
@@ -23,6 +24,7 @@ public sealed class RaylibBackend : IHostBackend
     private int _appliedFrameRate = int.MinValue;
     private int _frame;
     private bool _disposed;
+    private readonly WindowModeSwitch _mode;
 
     public RaylibBackend(int width = CommandLine.DefaultWidth, int height = CommandLine.DefaultHeight, bool fullscreen = false, string title = "Veltrane")
     {
@@ -39,6 +41,8 @@ public sealed class RaylibBackend : IHostBackend
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened (no display, or no OpenGL 3.3).");
         if (fullscreen) FitToMonitor();
+        _mode = new WindowModeSwitch(width, height, fullscreen);
+        WindowIcon.Apply();
         Raylib.SetExitKey(KeyboardKey.Null);
         ApplyFrameRate();
         try
@@ -110,6 +114,7 @@ public sealed class RaylibBackend : IHostBackend
 
     public void BeginFrame()
     {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
         ApplyFrameRate();
         Raylib.BeginDrawing();
     }
@@ -135,6 +140,28 @@ public sealed class RaylibBackend : IHostBackend
             (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), window);
         if (size != window) Raylib.SetWindowSize(size.Width, size.Height);
         Debug.Log($"Full screen at {Raylib.GetScreenWidth()} x {Raylib.GetScreenHeight()} (monitor {size.Width} x {size.Height}).");
+    }
+
+    /// <summary>Full screen at the monitor's size, or back to the window it came from.</summary>
+    public void ToggleFullscreen()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        var place = Raylib.GetWindowPosition();
+        var size = _mode.Toggle((Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), ((int)place.X, (int)place.Y),
+            (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor)), (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()));
+        if (_mode.IsFullscreen)
+        {
+            // Raylib keeps the window's size in full screen, which would draw into one corner of the monitor.
+            Raylib.SetWindowSize(size.Width, size.Height);
+            if (!Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        }
+        else
+        {
+            if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+            Raylib.SetWindowSize(size.Width, size.Height);
+            if (_mode.WindowPlace is { } at) Raylib.SetWindowPosition(at.X, at.Y);
+        }
+        Debug.Log($"{(_mode.IsFullscreen ? "Full screen" : "Window")} at {size.Width} x {size.Height}.");
     }
 
     private void ApplyFrameRate()

@@ -19,8 +19,11 @@ public sealed class TextAsset
     /// <summary>The file name without its folder and extension.</summary>
     public string Name { get; }
 
-    /// <summary>The file read as UTF-8, without a leading byte order mark.</summary>
-    public string Text => _text ??= Decode(_bytes);
+    /// <summary>
+    /// The file read as UTF-8, without a leading byte order mark. Bytes that are not UTF-8 (a file
+    /// saved in another encoding) read as U+FFFD, with a warning naming the file.
+    /// </summary>
+    public string Text => _text ??= Decode(Name, _bytes);
 
     /// <summary>A copy of the raw bytes, so no caller can change what the next one reads.</summary>
     public byte[] Bytes => (byte[])_bytes.Clone();
@@ -29,10 +32,12 @@ public sealed class TextAsset
 
     public override string ToString() => Text;
 
-    private static string Decode(byte[] bytes)
+    private static string Decode(string name, byte[] bytes)
     {
         var span = bytes.AsSpan();
         if (span.StartsWith(Encoding.UTF8.Preamble)) span = span[Encoding.UTF8.Preamble.Length..];
+        if (!System.Text.Unicode.Utf8.IsValid(span))
+            Core.Debug.LogWarning($"The data file '{name}' is not UTF-8 text; what cannot be read in it reads as \uFFFD.");
         return Encoding.UTF8.GetString(span);
     }
 }

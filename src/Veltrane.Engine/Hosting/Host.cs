@@ -180,6 +180,8 @@ public sealed class Host : IDisposable
         Backend.Audio?.Update(_audio.Playback());
 
         world.Routines.Resume(RoutineScheduler.Phase.EndOfFrame);
+        // What the frame asked to keep (a purchase, a reward) reaches the disk before the next can be lost.
+        if (Storage.Prefs.IsOpen) Storage.Prefs.Current.SaveIfRequested();
         Backend.EndFrame();
     }
 

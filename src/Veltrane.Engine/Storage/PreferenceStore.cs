@@ -30,6 +30,7 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private long _changeCount;
     private long _savedChangeCount;
+    private volatile bool _saveRequested;
 
     private PreferenceStore(string? filePath)
     {
@@ -46,8 +47,10 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Loads the preferences at <paramref name="filePath"/>. A missing file gives an empty store.
-    /// A file that cannot be read or parsed is renamed to "name.damaged-&lt;UTC time&gt;" so the player's
-    /// settings are not overwritten, a warning says why, and the store starts empty.
+    /// A file that cannot be read or parsed (not UTF-8, not JSON, not this format) is renamed to
+    /// "name.damaged-&lt;UTC time&gt;" so the player's settings are not overwritten, a warning says why,
+    /// and the store starts empty. A file with values that cannot be read loads the others, warns
+    /// of each, and is copied to "name.unread-&lt;UTC time&gt;", which the next save cannot replace.
     /// </summary>
     public static PreferenceStore Open(string filePath)
     {
@@ -149,6 +152,20 @@ public sealed class PreferenceStore
             lock (_gate) _savedChangeCount = changeCount;
             return true;
         }
+    }
+
+    /// <summary>
+    /// Asks for a <see cref="Save"/> at the end of the frame: a change made of several values (coins
+    /// paid and the thing bought) is written once it is whole, not half-way through.
+    /// </summary>
+    public void SaveSoon() => _saveRequested = true;
+
+    /// <summary>Saves when <see cref="SaveSoon"/> asked for it since the last call; the host calls it after each frame.</summary>
+    public bool SaveIfRequested()
+    {
+        if (!_saveRequested) return true;
+        _saveRequested = false;
+        return Save();
     }
 
     private void Set(string key, Entry entry)
@@ -273,14 +290,20 @@ public sealed class PreferenceStore
         }
 
         string? problem;
-        try
+        bool skipped = false;
+        // A string with broken UTF-8 parses as JSON and only fails when it is read.
+        if (!System.Text.Unicode.Utf8.IsValid(bytes)) problem = "is not UTF-8 text";
+        else
         {
-            using JsonDocument document = JsonDocument.Parse(bytes);
-            problem = ReadDocument(document.RootElement, path);
-        }
-        catch (JsonException e)
-        {
-            problem = $"is not valid JSON ({e.Message})";
+            try
+            {
+                using JsonDocument document = JsonDocument.Parse(bytes);
+                problem = ReadDocument(document.RootElement, path, out skipped);
+            }
+            catch (JsonException e)
+            {
+                problem = $"is not valid JSON ({e.Message})";
+            }
         }
 
         if (problem != null)
@@ -288,11 +311,17 @@ public sealed class PreferenceStore
             _values.Clear();
             MoveAside(path, problem);
         }
+        else if (skipped)
+        {
+            // The next save would drop the skipped values for good: the file as it was stays beside it.
+            CopyAside(path);
+        }
     }
 
     /// <summary>Fills the store from a parsed file; returns why the file as a whole is unusable, or null.</summary>
-    private string? ReadDocument(JsonElement root, string path)
+    private string? ReadDocument(JsonElement root, string path, out bool skipped)
     {
+        skipped = false;
         if (root.ValueKind != JsonValueKind.Object) return $"is not a JSON object (found {root.ValueKind})";
 
         if (!root.TryGetProperty("version", out JsonElement version) || version.ValueKind != JsonValueKind.Number)
@@ -314,6 +343,7 @@ public sealed class PreferenceStore
             if (entryProblem != null)
             {
                 Debug.LogWarning($"Preferences file '{path}': skipped key '{property.Name}': {entryProblem}.");
+                skipped = true;
                 continue;
             }
             if (_values.ContainsKey(property.Name))
@@ -384,11 +414,32 @@ public sealed class PreferenceStore
         return true;
     }
 
-    private static void MoveAside(string path, string reason)
+    private static string AsideName(string path, string suffix)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = path + ".damaged-" + stamp;
-        for (int n = 2; File.Exists(target); n++) target = path + ".damaged-" + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        string target = path + suffix + stamp;
+        for (int n = 2; File.Exists(target); n++) target = path + suffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        return target;
+    }
+
+    // Each skipped value has had its warning; this says where the file as it was is kept.
+    private static void CopyAside(string path)
+    {
+        string target = AsideName(path, ".unread-");
+        try
+        {
+            File.Copy(path, target);
+            Debug.Log($"Preferences file '{path}' had values that could not be read; kept the file as it was in '{target}'.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Preferences file '{path}' had values that could not be read, and no copy of it could be kept ({e.Message}); the next save replaces it.");
+        }
+    }
+
+    private static void MoveAside(string path, string reason)
+    {
+        string target = AsideName(path, ".damaged-");
         try
         {
             File.Move(path, target);

@@ -51,4 +51,7 @@ public static class Prefs
 
     /// <inheritdoc cref="PreferenceStore.Save"/>
     public static bool Save() => Current.Save();
+
+    /// <inheritdoc cref="PreferenceStore.SaveSoon"/>
+    public static void SaveSoon() => Current.SaveSoon();
 }

@@ -44,6 +44,7 @@ public sealed class Wexa_PlaneMove : Wexa_BaseLogic
     /// <summary>Above this ratio the direction is straight up or down.</summary>
     public float TAN_70 = 2.7f;
 
+
     /// <summary>Registers the base as this panel's one button, round.</summary>
     public void init() => initButton(planeMoveObj, out wexaPlaneMove, 0, true);
 
@@ -72,6 +73,9 @@ public sealed class Wexa_PlaneMove : Wexa_BaseLogic
 
     protected override void Update()
     {
+        // The base's anchor follows a resized window, also one resized while the battle was built: a
+        // released knob sits on the base then too, before play begins and after it ends.
+        if (isStop && joyStickCenter is { } knob && knob && planeMoveObj is { } b && b) knob.Transform.LocalPosition = b.Transform.LocalPosition;
         if (!GameData.gameStart || GameData.gameEnd) return;
         if (GameData.isEditor)
         {

@@ -170,6 +170,8 @@ internal static class BattleFlightRig
         // It stands in the top right corner, above the play overlay advert's place (90 units below the
         // top edge) and clear of the weapon buttons' cluster in the bottom-right corner.
         var anchorObj = ScreenParts.Child("switchParent", ui.Transform, new Vector2(halfWidth - 100f, 240f - 74f));
+        // Held at its distance from the right edge, so a resized window keeps it in the corner.
+        anchorObj.AddComponent<WidgetAnchor>().Right.Set(overlay.Transform, 1f, -100f);
         var frame = ScreenParts.Sprite("frame", anchorObj.Transform, GameAtlas.BarFrame, Vector2.Zero, 132, 24, 1, new Color(0.9f, 0.9f, 0.9f, 0.9f));
         _ = frame;
         var fill = ScreenParts.Sprite("progressSprite", anchorObj.Transform, GameAtlas.BarFill, Vector2.Zero, 124, 16, 2, new Color(1f, 0.78f, 0.2f));

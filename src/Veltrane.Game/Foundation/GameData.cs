@@ -109,6 +109,7 @@ public static class GameData
         mapIndex = Func.levelToMapIndex(level);
         float h = WidgetRoot.ScreenHeight;
         wexa_scale_vec = new Vector2(WidgetRoot.ScreenWidth / (h / 480f), 480f);
+        UI.ScreenFollow.listen();
         planeIndex = FileData.choosePlaneIndex;
     }
 

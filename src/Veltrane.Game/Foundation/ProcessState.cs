@@ -16,6 +16,7 @@ public static class ProcessState
     internal static readonly (Type Owner, Action Reset)[] Resets =
     [
         (typeof(GameData), GameData.resetForNewProcess),
+        (typeof(ScreenFollow), ScreenFollow.resetForNewProcess),
         (typeof(GlobalDefine), GlobalDefine.resetForNewProcess),
         (typeof(AIType), AIType.resetForNewProcess),
         (typeof(ApplicationLoadMessage), ApplicationLoadMessage.resetForNewProcess),

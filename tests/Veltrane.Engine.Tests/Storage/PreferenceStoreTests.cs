@@ -298,6 +298,8 @@ public sealed class PreferenceStoreTests : IDisposable
         { "values not an object", Encoding.UTF8.GetBytes("{\"version\":1,\"values\":[]}") },
         { "no version", Encoding.UTF8.GetBytes("{\"values\":{\"lives\":{\"t\":\"i\",\"v\":3}}}") },
         { "newer version", Encoding.UTF8.GetBytes("{\"version\":2,\"values\":{\"lives\":{\"t\":\"i\",\"v\":3}}}") },
+        // Well-formed JSON whose string holds a byte that is not UTF-8: it fails only when the string is read.
+        { "broken UTF-8 in a string", [.. Encoding.UTF8.GetBytes("{\"version\":1,\"values\":{\"name\":{\"t\":\"s\",\"v\":\"A"), 0xFF, .. Encoding.UTF8.GetBytes("\"}}}")] },
     };
 
     [Theory]
@@ -371,6 +373,28 @@ public sealed class PreferenceStoreTests : IDisposable
         }
         Assert.True(File.Exists(PrefsPath));
         Assert.Empty(Directory.GetFiles(_temp.Path, "*.damaged-*"));
+    }
+
+    [Fact]
+    public void A_file_with_unreadable_values_survives_the_next_save_beside_it()
+    {
+        const string json = "{\"version\":1,\"values\":{\"coin\":{\"t\":\"i\",\"v\":99999999999},\"daimond\":{\"t\":\"i\",\"v\":40}}}";
+        File.WriteAllText(PrefsPath, json);
+
+        var store = PreferenceStore.Open(PrefsPath);
+        Assert.Equal(40, store.GetInt("daimond"));
+        Assert.Contains(_log.Warnings, w => w.Contains("'coin'"));
+        store.SetInt("coin", 1);
+        Assert.True(store.Save());
+
+        // The save wrote the game's new value; the player's file as it was is kept for a hand repair.
+        Assert.Equal(1, PreferenceStore.Open(PrefsPath).GetInt("coin"));
+        string kept = Assert.Single(Directory.GetFiles(_temp.Path, "prefs.json.unread-*"));
+        Assert.Equal(json, File.ReadAllText(kept));
+        Assert.Contains(_log.Lines, l => l.Text.Contains(kept));
+        // Read cleanly after that save, the file leaves no further copy.
+        PreferenceStore.Open(PrefsPath);
+        Assert.Single(Directory.GetFiles(_temp.Path, "prefs.json.unread-*"));
     }
 
     // ---- threads ----

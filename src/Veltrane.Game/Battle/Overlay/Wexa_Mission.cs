@@ -57,6 +57,22 @@ public sealed class Wexa_Mission : Behaviour
         if (ReferenceEquals(instance, this)) instance = null;
     }
 
+    protected override void OnEnable()
+    {
+        WidgetRoot.ScreenResized += onScreenResized;
+        // A window resized while the panel was put away is measured now.
+        onScreenResized(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight);
+    }
+
+    protected override void OnDisable() => WidgetRoot.ScreenResized -= onScreenResized;
+
+    // The panel's width follows the root's: a resized window measures it again.
+    private void onScreenResized(int w, int h)
+    {
+        if (missionBackground is { } background && background && mission?.allMission is { } all)
+            background.Width = panelWidth(all.missionDes ?? [], WidgetRoot.WidthFor(w, h));
+    }
+
     private static void shiftAnchor(Behaviour? widget, Vector3 by)
     {
         if (widget is null || !widget || widget.GetComponent<WidgetAnchor>() is not { } anchor) return;

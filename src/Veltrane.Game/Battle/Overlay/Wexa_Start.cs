@@ -45,6 +45,8 @@ public sealed class Wexa_Start : Wexa_BaseLogic
     public GameObject? background;
     public GameObject? guiBackground;
     public WidgetSprite? progressSprite;
+    /// <summary>The bar's frame, as wide as the bar's full width plus its border.</summary>
+    public WidgetSprite? progressFrame;
     public WidgetLabel? tips;
     public bool isProgressDisplay;
     public int count;
@@ -87,12 +89,37 @@ public sealed class Wexa_Start : Wexa_BaseLogic
 
     protected override void Awake() => instance = this;
 
-    protected override void OnEnable() => NotAllowClickUI.BattleAcceptsBack = acceptsBack;
+    protected override void OnEnable()
+    {
+        NotAllowClickUI.BattleAcceptsBack = acceptsBack;
+        WidgetRoot.ScreenResized += onScreenResized;
+        // A window resized while the panel was put away is measured now.
+        onScreenResized(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight);
+    }
 
     protected override void OnDisable()
     {
         if (NotAllowClickUI.BattleAcceptsBack == (Func<bool>)acceptsBack) NotAllowClickUI.BattleAcceptsBack = null;
+        WidgetRoot.ScreenResized -= onScreenResized;
     }
+
+    // The bar was measured for the screen it was built on: a resized window measures it again.
+    private void onScreenResized(int w, int h)
+    {
+        int full = MiddleUI.maxSpriteWidthFor(w, h);
+        if (progressFrame is { } frame && frame) frame.Width = full + ProgressFrameBorder;
+        if (progressSprite is not null && progressSprite)
+        {
+            var at = progressSprite.Transform.LocalPosition;
+            progressSprite.Transform.LocalPosition = new System.Numerics.Vector3(-full * 0.5f, at.Y, at.Z);
+            if (progressSprite.Width > 2) progressSprite.Width = Math.Max(1, (int)(barPercent / 100f * full));
+        }
+    }
+
+    /// <summary>What the frame adds to the bar's full width.</summary>
+    public const int ProgressFrameBorder = 16;
+
+    private int barPercent;
 
     protected override void OnDestroy()
     {
@@ -352,6 +379,7 @@ public sealed class Wexa_Start : Wexa_BaseLogic
 
     private void setBar(int percent)
     {
+        barPercent = percent;
         if (progressSprite is not null && progressSprite) progressSprite.Width = Math.Max(1, (int)(percent / 100f * MiddleUI.maxSpriteWidth));
     }
 

@@ -72,13 +72,14 @@ public static class StartPauseOverlay
         helicopter.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -6f * MathF.PI / 180f);
         int barWidth = MiddleUI.maxSpriteWidthFor(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight);
         const float barY = -170f;
-        var frame = ScreenParts.Sprite("progressFrame", gui.Transform, GameAtlas.BarFrame, new Vector2(0f, barY), barWidth + 16, BarHeight + 14, 22, Color.White);
+        var frame = ScreenParts.Sprite("progressFrame", gui.Transform, GameAtlas.BarFrame, new Vector2(0f, barY), barWidth + Wexa_Start.ProgressFrameBorder, BarHeight + 14, 22, Color.White);
         frame.Type = SpriteType.Sliced;
         var bar = ScreenParts.Sprite("progressSprite", gui.Transform, GameAtlas.BarFill, new Vector2(-barWidth * 0.5f, barY), 1, BarHeight, 23, Amber);
         bar.Type = SpriteType.Sliced;
         bar.Pivot = WidgetPivot.Left;
         start.guiBackground = gui;
         start.progressSprite = bar;
+        start.progressFrame = frame;
 
         // The start panel: the balance choice and the start button on a card (the first levels), or the countdown.
         var panel = ScreenParts.Child("startParentObj", holder.Transform, Vector2.Zero);

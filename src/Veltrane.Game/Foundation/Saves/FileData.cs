@@ -340,12 +340,17 @@ public static partial class FileData
     /// <summary>Flushes the store to disk.</summary>
     public static void save() => Prefs.Save();
 
+    // Coins, diamonds, kits and pieces change in purchases and rewards: each such change asks for a
+    // save at the end of its frame, once the whole operation (the price paid, the thing given) is in
+    // the store, so a crash or a killed game after the frame loses none of it.
+
     /// <summary>Adds a signed amount; spending passes a negative one and the caller checks it is affordable.</summary>
     public static void saveCoin(int coin)
     {
         coinCount += coin;
         Platform.setGold(coinCount);
         Prefs.SetInt(COIN, coinCount);
+        Prefs.SaveSoon();
     }
 
     public static void saveDiamond(int diamond)
@@ -353,18 +358,21 @@ public static partial class FileData
         diamondCount += diamond;
         Platform.setDiamond(diamondCount);
         Prefs.SetInt(DIAMOND, diamondCount);
+        Prefs.SaveSoon();
     }
 
     public static void saveResumeHealth(int health)
     {
         resumeHealthCount += health;
         Prefs.SetInt(RESUME_HEALTH, resumeHealthCount);
+        Prefs.SaveSoon();
     }
 
     public static void saveResumeWeapon(int weapon)
     {
         resumeWeaponCount += weapon;
         Prefs.SetInt(RESUME_WEAPON, resumeWeaponCount);
+        Prefs.SaveSoon();
     }
 
     public static void addPieceCount(int index) => addPieceCount(index, 1);
@@ -374,6 +382,7 @@ public static partial class FileData
         if (!inRange(pieceTypeCount, index, nameof(addPieceCount))) return;
         pieceTypeCount[index] += count;
         Prefs.SetInt(PIECE_TYPE_STR[index], pieceTypeCount[index]);
+        Prefs.SaveSoon();
     }
 
     /// <summary>
