@@ -92,6 +92,34 @@ internal sealed class BattleFixture : IDisposable
     }
 
     /// <summary>A map template with water, terrain under "combineBake", a hill, a rock and two waves.</summary>
+    /// <summary>
+    /// A battle of the level on an empty map (no bake objects, no groups, a start pose at the
+    /// origin), launched up to its start panel. <paramref name="passedLevelOne"/> false keeps level
+    /// 1 the tutorial battle; the saved state is read at launch, before any battle.
+    /// </summary>
+    public static BattleFixture EmptyMap(int level, bool passedLevelOne = true, int levelPass = 0)
+    {
+        var f = new BattleFixture(MobileLayer.BEST_MOBILE, level);
+        int map = Func.levelToMapIndex(level);
+        Map(level);
+        HeightTemplate(map);
+        Template("Scene/" + level, () => new GameObject("level" + level));
+        f.Lines("Scene/" + level + "_bake");
+        f.LineAt(CT_Scene.START_PATH, level - 1, Pose(0, 80, 0, 90));
+        f.LineAt(CT_Scene.PATH_PATH, level - 1, "", other: "");
+        f.Text("Scene/Map/" + map + "_config", "(0.00, 90.00, 0.00)|200|1200|1200|10");
+        f.Text("Scene/Map/" + map + "_bounds", "1|" + (21 * 121 * 121 - 1));
+        f.Text("Scene/Map/" + map + "_0_height", "20|20|10|5|0|0|0|");
+        Veltrane.Game.Tests.Tables.TableFixture.Table("Table/Grounp");
+        Prefs.OpenInMemory();
+        if (passedLevelOne) Prefs.SetInt(FileData.TEACH_HAVE_PASS_LEVEL_ONE, 1);
+        if (levelPass > 0) Prefs.SetInt(FileData.LEVEL_PASS, levelPass);
+        FileData.init();
+        f.Game.Host.Start(ApplicationLoadMessage.PLAY_SCENE);
+        f.Game.Step();
+        return f;
+    }
+
     public static void Map(int n, Vector3 offset = default)
     {
         Template("Scene/Map/" + n, () =>

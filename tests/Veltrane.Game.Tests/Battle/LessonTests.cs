@@ -20,24 +20,7 @@ public class LessonTests
     /// <summary>A battle of the level on an empty map, played up to the start of play (past the help view where one opens).</summary>
     private static BattleFixture Battle(int level, bool tutorial, int levelPass = 0)
     {
-        var f = new BattleFixture(MobileLayer.BEST_MOBILE, level);
-        int map = Func.levelToMapIndex(level);
-        BattleFixture.Map(level);
-        BattleFixture.HeightTemplate(map);
-        BattleFixture.Template("Scene/" + level, () => new GameObject("level" + level));
-        f.Lines("Scene/" + level + "_bake");
-        f.LineAt(CT_Scene.START_PATH, level - 1, BattleFixture.Pose(0, 80, 0, 90));
-        f.LineAt(CT_Scene.PATH_PATH, level - 1, "", other: "");
-        f.Text("Scene/Map/" + map + "_config", "(0.00, 90.00, 0.00)|200|1200|1200|10");
-        f.Text("Scene/Map/" + map + "_bounds", "1|" + (21 * 121 * 121 - 1));
-        f.Text("Scene/Map/" + map + "_0_height", "20|20|10|5|0|0|0|");
-        TableFixture.Table("Table/Grounp");
-        Prefs.OpenInMemory();
-        if (!tutorial) Prefs.SetInt(FileData.TEACH_HAVE_PASS_LEVEL_ONE, 1);
-        if (levelPass > 0) Prefs.SetInt(FileData.LEVEL_PASS, levelPass);
-        FileData.init();
-        f.Game.Host.Start(ApplicationLoadMessage.PLAY_SCENE);
-        f.Game.Step();
+        var f = BattleFixture.EmptyMap(level, passedLevelOne: !tutorial, levelPass);
         f.Game.StartPlay();
         return f;
     }

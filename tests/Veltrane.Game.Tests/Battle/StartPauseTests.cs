@@ -17,28 +17,7 @@ namespace Veltrane.Game.Tests.Battle;
 public class StartPauseTests
 {
     /// <summary>A battle of the level on an empty map: no bake objects, no groups, a start pose at the origin.</summary>
-    private static BattleFixture Battle(int level, bool passedLevelOne = true)
-    {
-        var f = new BattleFixture(MobileLayer.BEST_MOBILE, level);
-        int map = Func.levelToMapIndex(level);
-        BattleFixture.Map(level);
-        BattleFixture.HeightTemplate(map);
-        BattleFixture.Template("Scene/" + level, () => new GameObject("level" + level));
-        f.Lines("Scene/" + level + "_bake");
-        f.LineAt(CT_Scene.START_PATH, level - 1, BattleFixture.Pose(0, 80, 0, 90));
-        f.LineAt(CT_Scene.PATH_PATH, level - 1, "", other: "");
-        f.Text("Scene/Map/" + map + "_config", "(0.00, 90.00, 0.00)|200|1200|1200|10");
-        f.Text("Scene/Map/" + map + "_bounds", "1|" + (21 * 121 * 121 - 1));
-        f.Text("Scene/Map/" + map + "_0_height", "20|20|10|5|0|0|0|");
-        TableFixture.Table("Table/Grounp");
-        Prefs.OpenInMemory();
-        if (passedLevelOne) Prefs.SetInt(FileData.TEACH_HAVE_PASS_LEVEL_ONE, 1);
-        // The saved state is read at launch, before any battle.
-        FileData.init();
-        f.Game.Host.Start(ApplicationLoadMessage.PLAY_SCENE);
-        f.Game.Step();
-        return f;
-    }
+    private static BattleFixture Battle(int level, bool passedLevelOne = true) => BattleFixture.EmptyMap(level, passedLevelOne);
 
     private static Wexa_Start OpenStartPanel(BattleFixture f)
     {
