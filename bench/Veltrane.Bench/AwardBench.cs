@@ -128,14 +128,7 @@ public static class AwardBench
                 award.myState = award.myOldState = AwardUI.AwardState.achievement;
                 award.displayAchievement();
                 for (int i = 0; i < 60; i++) host.Step();
-                var times = new double[frames];
-                var watch = new Stopwatch();
-                for (int i = 0; i < frames; i++)
-                {
-                    watch.Restart();
-                    host.Step();
-                    times[i] = watch.Elapsed.TotalMilliseconds;
-                }
+                var times = BenchSupport.TimeSteps(host, frames);
                 return string.Create(CultureInfo.InvariantCulture,
                     $"render-award: the achievement tab over the main menu at 1280 x 720, {frames} frames: {BenchSupport.FrameLine(times)} (goal: median <= 16.7 ms)");
             });

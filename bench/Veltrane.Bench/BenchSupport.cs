@@ -52,6 +52,20 @@ internal static class BenchSupport
         }
     }
 
+    /// <summary>The time of each of <paramref name="frames"/> host steps, in milliseconds.</summary>
+    public static double[] TimeSteps(Veltrane.Engine.Hosting.Host host, int frames)
+    {
+        var times = new double[frames];
+        var watch = new System.Diagnostics.Stopwatch();
+        for (int i = 0; i < frames; i++)
+        {
+            watch.Restart();
+            host.Step();
+            times[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        return times;
+    }
+
     /// <summary>
     /// Lets the loaded battle begin as a player does: the start panel's button tapped once it answers
     /// (later levels count down by themselves), and in the tutorial battle the help view closed; steps

@@ -42,14 +42,7 @@ public static class MapRenderBench
             SceneManager.Register(0, "MapRenderBench", () => MapCheckScene.Build(map));
             host.Start(0);
             for (int i = 0; i < WarmUpFrames; i++) host.Step();
-            var times = new double[frames];
-            var watch = new Stopwatch();
-            for (int i = 0; i < frames; i++)
-            {
-                watch.Restart();
-                host.Step();
-                times[i] = watch.Elapsed.TotalMilliseconds;
-            }
+            var times = BenchSupport.TimeSteps(host, frames);
             int triangles = 0;
             var camera = Camera.Main!;
             foreach (var r in Veltrane.Engine.Core.EngineObject.FindObjectsOfType<MeshRenderer>())

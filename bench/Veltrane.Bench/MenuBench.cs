@@ -111,14 +111,7 @@ public static class MenuBench
                 MainUI.instance!.mainInit();
                 PlaneFly.instance?.init();
                 for (int i = 0; i < 60; i++) host.Step();
-                var times = new double[frames];
-                var watch = new Stopwatch();
-                for (int i = 0; i < frames; i++)
-                {
-                    watch.Restart();
-                    host.Step();
-                    times[i] = watch.Elapsed.TotalMilliseconds;
-                }
+                var times = BenchSupport.TimeSteps(host, frames);
                 return string.Create(CultureInfo.InvariantCulture,
                     $"render-menu: main menu at 1280 x 720, tier {MobileLayer.layer}, {backend.Renderer.DrawCount} draws, {frames} frames: {BenchSupport.FrameLine(times)} (goal: median <= 16.7 ms)");
             });

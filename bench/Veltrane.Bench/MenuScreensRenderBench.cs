@@ -85,14 +85,7 @@ public static class MenuScreensRenderBench
     {
         settle(host, 120);
         if (!open()) throw new InvalidOperationException("A menu screen did not open; its frames would time another screen.");
-        var times = new double[frames];
-        var watch = new Stopwatch();
-        for (int i = 0; i < frames; i++)
-        {
-            watch.Restart();
-            host.Step();
-            times[i] = watch.Elapsed.TotalMilliseconds;
-        }
+        var times = BenchSupport.TimeSteps(host, frames);
         return BenchSupport.FrameLine(times);
     }
 }

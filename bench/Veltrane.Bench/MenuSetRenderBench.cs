@@ -33,14 +33,7 @@ public static class MenuSetRenderBench
             SceneManager.Register(0, "MenuSetRenderBench", () => MenuSetCheckScene.Build("3"));
             host.Start(0);
             for (int i = 0; i < WarmUpFrames; i++) host.Step();
-            var times = new double[frames];
-            var watch = new Stopwatch();
-            for (int i = 0; i < frames; i++)
-            {
-                watch.Restart();
-                host.Step();
-                times[i] = watch.Elapsed.TotalMilliseconds;
-            }
+            var times = BenchSupport.TimeSteps(host, frames);
             return string.Create(CultureInfo.InvariantCulture,
                 $"render-menu-set: {backend.Renderer.DrawCount} draws, {PlanarShadow.All.Count} shadow, 1280 x 720, {frames} frames: {BenchSupport.FrameLine(times)} (goal: median <= 16.7 ms)");
         }

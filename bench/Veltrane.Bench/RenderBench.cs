@@ -55,14 +55,7 @@ public static class RenderBench
             host.Start(0);
 
             for (int i = 0; i < WarmUpFrames; i++) host.Step();
-            var times = new double[frames];
-            var watch = new Stopwatch();
-            for (int i = 0; i < frames; i++)
-            {
-                watch.Restart();
-                host.Step();
-                times[i] = watch.Elapsed.TotalMilliseconds;
-            }
+            var times = BenchSupport.TimeSteps(host, frames);
             int drawn = backend.Renderer.DrawCount;
             string what = effects
                 ? $"render-effects: {ObjectCount} lit fogged objects, {ParticleSystemCount} particle systems ({ParticleSystem.All.Sum(p => p.ParticleCount)} particles), {TrailCount} trails"
