@@ -23,17 +23,7 @@ public class AwardRowTapTests
         MainUI.instance!.invokeReward();
         game.Step(80);
         var award = AwardUI.instance!;
-        var camera = award.awardTypeArray[3]!.GetComponentInParent<WidgetCamera>()!;
-        void tap(GameObject go)
-        {
-            var at = camera.WorldToScreenPoint(go.Transform.Position);
-            game.Input.MovePointer(at.X, at.Y);
-            game.Step();
-            game.Input.PressPointer();
-            game.Step(2);
-            game.Input.ReleasePointer();
-            game.Step(2);
-        }
+        void tap(GameObject go) => game.Tap(go);
         tap(award.awardTypeArray[3]!);
         game.Step(120);
         var rows = AchievementUI.instance!.achievementArray;

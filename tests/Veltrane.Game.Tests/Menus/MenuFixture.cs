@@ -49,6 +49,12 @@ internal static class MenuFixture
     public static void Tap(this GameHarness game, string name)
     {
         var go = Widget(name) ?? throw new InvalidOperationException("No shown widget " + name);
+        game.Tap(go);
+    }
+
+    /// <summary>A tap on the widget object: the pointer goes there, presses and lifts.</summary>
+    public static void Tap(this GameHarness game, GameObject go)
+    {
         var camera = go.GetComponentInParent<WidgetCamera>()!;
         var at = camera.WorldToScreenPoint(go.Transform.Position);
         game.Input.MovePointer(at.X, at.Y);

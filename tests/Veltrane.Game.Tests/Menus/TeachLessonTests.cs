@@ -13,17 +13,7 @@ public class TeachLessonTests
 {
     private const int FramesPerSecond = 60;
 
-    private static void TapAt(GameHarness game, GameObject go)
-    {
-        var camera = go.GetComponentInParent<WidgetCamera>()!;
-        var at = camera.WorldToScreenPoint(go.Transform.Position);
-        game.Input.MovePointer(at.X, at.Y);
-        game.Step();
-        game.Input.PressPointer();
-        game.Step(2);
-        game.Input.ReleasePointer();
-        game.Step(2);
-    }
+    private static void TapAt(GameHarness game, GameObject go) => game.Tap(go);
 
     private static Transform UiRoot() => TeachUI.instance!.GetComponentInParent<WidgetRoot>()!.Transform;
 
