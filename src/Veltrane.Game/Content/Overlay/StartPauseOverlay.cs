@@ -140,9 +140,9 @@ public static class StartPauseOverlay
         helpTitle.Color = GameColors.Title;
         string[] lines =
         [
-            "Tilt the device to turn and to climb or dive.",
-            "The stick on the left moves the helicopter.",
-            "The buttons on the right fire your weapons.",
+            "The arrow keys turn, dive and climb the helicopter.",
+            "Drag the stick at the bottom left to fly about.",
+            "Hold a button at the bottom right to fire a weapon.",
             "Complete the missions shown at the top left.",
         ];
         for (int i = 0; i < lines.Length; i++)
