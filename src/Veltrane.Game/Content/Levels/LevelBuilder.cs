@@ -15,6 +15,8 @@ internal sealed partial class LevelBuilder
 {
     private readonly List<GroupBuilder> _groups = new();
     private readonly List<TaskDefinition> _tasks = new();
+    // How far over the blocked flight space a pick-up on high ground floats: inside the helicopter's reach.
+    private const float PickUpOverFloor = 5f;
     private readonly List<(int Kind, int TargetId, Vector2 At)> _places = new();
     private readonly List<Action> _dressing = new();
     private readonly List<(Vector2 A, Vector2 B, float R)> _reserved = new();
@@ -180,7 +182,10 @@ internal sealed partial class LevelBuilder
         {
             var p = MapSites.Snap(Map, SiteKind.Ground, at, 6f, 200f, q => Free(q, 6f)) ?? throw Fault($"no room for the mission place near {at}");
             Reserve(p, p, 10f);
-            places.Add(new PickUpPlace(kind, id, MapSites.Surface(Map, p) + (id > 0 ? Vector3.Zero : new Vector3(0f, 3f, 0f))));
+            var at3 = MapSites.Surface(Map, p) + (id > 0 ? Vector3.Zero : new Vector3(0f, 3f, 0f));
+            // A pick-up on high ground lies under the blocked flight space there: lift it to where the helicopter flies.
+            if (id == 0 && ObstacleBoxes.FlightFloorAt(Map.GroundHeight, p.X, p.Y) is { } floor) at3.Y = MathF.Max(at3.Y, floor + PickUpOverFloor);
+            places.Add(new PickUpPlace(kind, id, at3));
         }
 
         foreach (var dress in _dressing) dress();
