@@ -62,6 +62,9 @@ public sealed class Autopilot
     // A pick-up more than this far below, nearer than this many times that drop, is come round to, not turned to.
     private const float PickUpAbove = 8f;
     private const float GlideSlope = 2.5f;
+    // A target more than this far below, nearer than this many times that drop, is too steep to fire at.
+    private const float SteepAbove = 15f;
+    private const float SteepSlope = 1.2f;
 
     private enum Hand { None, Stick, Fire, Tap }
 
@@ -302,6 +305,14 @@ public sealed class Autopilot
             hold(state, Hand.Stick, null);
             return;
         }
+        // Right over what it fights the shots cannot reach it (it is under the picture): fly straight on to open the distance, then turn.
+        if (g.Attack && below > SteepAbove && distance < below * SteepSlope)
+        {
+            state.SetKey(KeyCode.RightArrow, false);
+            state.SetKey(KeyCode.LeftArrow, false);
+            hold(state, Hand.Stick, null);
+            return;
+        }
         bool fire = g.Attack && distance <= engage && MathF.Abs(turn) <= FireCone;
         if (fire && gu is not null && _stall.Firing(gu, gu.nowHealth, Time.DeltaTime))
         {
@@ -507,7 +518,8 @@ public sealed class Autopilot
         {
             foreach (var p in picks.pickUpMissionObjList)
             {
-                if (p is null || !p || !p.checkIsInRadar() || !p.checkTypeIsMission()) continue;
+                // The radar marks every mission pick-up (papers as much as oil drums), so the autopilot goes for each.
+                if (p is null || !p || !p.checkIsInRadar()) continue;
                 for (int i = 0; i < p.Transform.ChildCount; i++)
                 {
                     var c = p.Transform.GetChild(i);
