@@ -38,6 +38,7 @@ public static class CampaignBench
         var rows = new List<CampaignReport.Row>();
         foreach (int level in Enumerable.Range(1, 42).Concat(Enumerable.Range(101, 24)))
         {
+            if (level > 100) economy.Upgrade();
             int before = economy.Coins;
             string heli = economy.Helicopters[economy.Owned].Name;
             var one = System.Diagnostics.Stopwatch.StartNew();
