@@ -54,6 +54,9 @@ internal sealed class CampaignEconomy
         }
     }
 
+    /// <summary>For trying one level: the helicopter of table row <paramref name="row"/> is owned and flown.</summary>
+    public void Fly(int row) => Owned = Math.Clamp(row, 0, Helicopters.Count - 1);
+
     /// <summary>Upgrade levels bought, by weapon table row (armour rows 0-7 first).</summary>
     public Dictionary<int, int> Levels { get; } = new();
     /// <summary>Coins spent on upgrades so far.</summary>

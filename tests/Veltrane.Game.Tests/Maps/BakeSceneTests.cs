@@ -119,8 +119,11 @@ public class BakeSceneTests
         foreach (var level in Veltrane.Game.Content.Levels.Campaign.Levels.Where(l => l.Map == map))
             foreach (var place in Veltrane.Game.Content.Levels.Campaign.Scene(level.SceneIndex).Places.Where(p => !p.IsTarget))
             {
-                // On a mesa the pick-up's ground is boxed out: it must float in the open air above.
-                Assert.False(bounds.InBox(place.Position), $"Level {level.Level}: the pick-up at {place.Position} lies inside the blocked flight space.");
+                // On a mesa the pick-up's ground is boxed out: it must float in the open air above, a
+                // flight cell clear of the box, or the helicopter stops at the box's edge short of it.
+                Assert.False(bounds.InBox(place.Position) || bounds.InBox(place.Position - new Vector3(0f, 10f, 0f)), $"Level {level.Level}: the pick-up at {place.Position} lies in or against the blocked flight space.");
+                Assert.True(MathF.Abs(place.Position.X) <= Veltrane.Game.Content.Levels.LevelBuilder.PlaceArea && MathF.Abs(place.Position.Z) <= Veltrane.Game.Content.Levels.LevelBuilder.PlaceArea,
+                    $"Level {level.Level}: the pick-up at {place.Position} lies beyond where the helicopter can fly.");
                 seen++;
             }
         // The canyon holds the fuel dump on the mesa (level 11).

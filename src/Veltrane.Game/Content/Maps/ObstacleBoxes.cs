@@ -27,11 +27,19 @@ internal static class ObstacleBoxes
     {
         const float half = MapLayout.AreaHalfSize;
         int n = (int)(2f * half / Column);
-        int ix = (int)MathF.Floor((x + half) / Column), iz = (int)MathF.Floor((z + half) / Column);
-        if (ix < 0 || iz < 0 || ix >= n || iz >= n) return null;
-        int top = ColumnTop(height, ix, iz);
+        int top = 0;
+        // The helicopter has a body: a column that blocks within its reach of the point counts too.
+        foreach (var (dx, dz) in new[] { (0f, 0f), (-Reach, 0f), (Reach, 0f), (0f, -Reach), (0f, Reach), (-Reach, -Reach), (Reach, Reach), (-Reach, Reach), (Reach, -Reach) })
+        {
+            int ix = (int)MathF.Floor((x + dx + half) / Column), iz = (int)MathF.Floor((z + dz + half) / Column);
+            if (ix < 0 || iz < 0 || ix >= n || iz >= n) continue;
+            top = Math.Max(top, ColumnTop(height, ix, iz));
+        }
         return top > 0 ? top : null;
     }
+
+    // How near the helicopter's centre comes to a blocked column's side.
+    private const float Reach = 14f;
 
     // The blocked top of column (ix, iz) in steps of 10, or 0 when the column is open.
     private static int ColumnTop(Func<float, float, float> height, int ix, int iz)
