@@ -314,7 +314,7 @@ public sealed class Autopilot
             return;
         }
         bool fire = g.Attack && distance <= engage && MathF.Abs(turn) <= FireCone;
-        if (fire && gu is not null && _stall.Firing(gu, gu.nowHealth, Time.DeltaTime))
+        if (fire && gu is not null && !AutopilotBrain.IsAircraft(gu.type) && _stall.Firing(gu, gu.nowHealth, Time.DeltaTime))
         {
             _stall.Reset();
             _breakOff = BreakOffSeconds;

@@ -33,6 +33,18 @@ public class StallWatchTests
     public void An_attack_stalls_only_after_its_time_without_a_hit(string name, (int, float)[] frames, bool stalls)
         => Assert.True((FirstStall(frames) >= 0) == stalls, name);
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(15, false)]
+    [InlineData(20, true)]
+    [InlineData(22, true)]
+    [InlineData(33, false)]
+    [InlineData(101, false)]
+    [InlineData(116, false)]
+    [InlineData(117, true)]
+    [InlineData(124, true)]
+    public void Only_aircraft_and_gunships_count_as_flying(int type, bool flies) => Assert.Equal(flies, AutopilotBrain.IsAircraft(type));
+
     [Fact]
     public void After_a_reset_the_same_target_gets_a_fresh_count()
     {
