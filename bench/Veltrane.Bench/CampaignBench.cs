@@ -38,6 +38,7 @@ public static class CampaignBench
         var rows = new List<CampaignReport.Row>();
         foreach (int level in Enumerable.Range(1, 42).Concat(Enumerable.Range(101, 24)))
         {
+            if (level > 100) economy.Upgrade();
             int before = economy.Coins;
             string heli = economy.Helicopters[economy.Owned].Name;
             var one = System.Diagnostics.Stopwatch.StartNew();
@@ -67,9 +68,12 @@ public static class CampaignBench
         var lines = new List<string>();
         foreach (var s in levels)
         {
-            int level = int.Parse(s, CultureInfo.InvariantCulture);
+            // "18@2" plays level 18 with helicopter row 2 (as the campaign run flies it by then).
+            var parts = s.Split('@');
+            int level = int.Parse(parts[0], CultureInfo.InvariantCulture);
             var watch = System.Diagnostics.Stopwatch.StartNew();
             var economy = new CampaignEconomy();
+            if (parts.Length > 1) economy.Fly(int.Parse(parts[1], CultureInfo.InvariantCulture));
             var r = PlayLevel(level, () => economy.Apply(level));
             lines.Add(r.Line() + $" ({watch.Elapsed.TotalSeconds:0.0} s real)");
             Console.WriteLine(lines[^1]);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Veltrane.Engine.Assets;
 using Veltrane.Game.Tools.Autopilot;
 
 namespace Veltrane.Bench;
@@ -62,6 +63,10 @@ internal static class CampaignReport
             string reachable = h.CoinPrice == 0 ? "diamonds" : upTo >= h.CoinPrice ? "yes" : "no";
             sb.Append($"| {h.Name} | {h.Gate} | {price} | {upTo.ToString(ic)} | {reachable} | {after} | {coins} |\n");
         }
+        sb.Append(string.Create(ic, $"\n- Upgrades: before each boss fight the run spends the coins in hand on the flown helicopter's armour and weapons (coin-only steps); {economy.UpgradeCoins} coins in all, ending at "));
+        var names = Resources.Load<TextAsset>(Veltrane.Game.Foundation.Tables.WeaponPropertyCvsReader.WEAPON_PATH)?.Text.Split('\n') ?? [];
+        sb.Append(economy.Levels.Count == 0 ? "none" : string.Join(", ", economy.Levels.OrderBy(p => p.Key).Select(p => $"{(p.Key < names.Length ? names[p.Key].Split(',')[^1].Trim() : p.Key.ToString(ic))} level {p.Value.ToString(ic)}")));
+        sb.Append(".\n");
         return sb.ToString();
     }
 

@@ -111,6 +111,27 @@ public class BakeSceneTests
 
     [Theory]
     [MemberData(nameof(MapFixture.MapData), MemberType = typeof(MapFixture))]
+    public void Every_pick_up_of_the_campaign_lies_where_the_helicopter_can_fly(int map)
+    {
+        using var fx = new MapFixture();
+        var bounds = new Bounds(MapFixture.Place(MapContent.BakePath(map)).Transform.Find("bounds")!);
+        int seen = 0;
+        foreach (var level in Veltrane.Game.Content.Levels.Campaign.Levels.Where(l => l.Map == map))
+            foreach (var place in Veltrane.Game.Content.Levels.Campaign.Scene(level.SceneIndex).Places.Where(p => !p.IsTarget))
+            {
+                // On a mesa the pick-up's ground is boxed out: it must float in the open air above, a
+                // flight cell clear of the box, or the helicopter stops at the box's edge short of it.
+                Assert.False(bounds.InBox(place.Position) || bounds.InBox(place.Position - new Vector3(0f, 10f, 0f)), $"Level {level.Level}: the pick-up at {place.Position} lies in or against the blocked flight space.");
+                Assert.True(MathF.Abs(place.Position.X) <= Veltrane.Game.Content.Levels.LevelBuilder.PlaceArea && MathF.Abs(place.Position.Z) <= Veltrane.Game.Content.Levels.LevelBuilder.PlaceArea,
+                    $"Level {level.Level}: the pick-up at {place.Position} lies beyond where the helicopter can fly.");
+                seen++;
+            }
+        // The canyon holds the fuel dump on the mesa (level 11).
+        if (map == 3) Assert.True(seen > 0);
+    }
+
+    [Theory]
+    [MemberData(nameof(MapFixture.MapData), MemberType = typeof(MapFixture))]
     public void Height_rays_over_the_patch_find_the_terrain_by_its_name(int map)
     {
         using var fx = new MapFixture();

@@ -15,6 +15,10 @@ internal sealed partial class LevelBuilder
 {
     private readonly List<GroupBuilder> _groups = new();
     private readonly List<TaskDefinition> _tasks = new();
+    // How far over the blocked flight space a pick-up on high ground floats: a whole flight cell (10) clear of it, so the helicopter can fly through it.
+    private const float PickUpOverFloor = 15f;
+    // The helicopter stops about 50 short of the battle area's edge (600).
+    public const float PlaceArea = 540f;
     private readonly List<(int Kind, int TargetId, Vector2 At)> _places = new();
     private readonly List<Action> _dressing = new();
     private readonly List<(Vector2 A, Vector2 B, float R)> _reserved = new();
@@ -178,9 +182,13 @@ internal sealed partial class LevelBuilder
         var places = new List<PickUpPlace>();
         foreach (var (kind, id, at) in _places)
         {
-            var p = MapSites.Snap(Map, SiteKind.Ground, at, 6f, 200f, q => Free(q, 6f)) ?? throw Fault($"no room for the mission place near {at}");
+            // A place is flown through: it keeps inside where the helicopter's body can go, short of the area's edge.
+            var p = MapSites.Snap(Map, SiteKind.Ground, at, 6f, 200f, q => Free(q, 6f) && MathF.Abs(q.X) <= PlaceArea && MathF.Abs(q.Y) <= PlaceArea) ?? throw Fault($"no room for the mission place near {at}");
             Reserve(p, p, 10f);
-            places.Add(new PickUpPlace(kind, id, MapSites.Surface(Map, p) + (id > 0 ? Vector3.Zero : new Vector3(0f, 3f, 0f))));
+            var at3 = MapSites.Surface(Map, p) + (id > 0 ? Vector3.Zero : new Vector3(0f, 3f, 0f));
+            // A pick-up on high ground lies under the blocked flight space there: lift it to where the helicopter flies.
+            if (id == 0 && ObstacleBoxes.FlightFloorAt(Map.GroundHeight, p.X, p.Y) is { } floor) at3.Y = MathF.Max(at3.Y, floor + PickUpOverFloor);
+            places.Add(new PickUpPlace(kind, id, at3));
         }
 
         foreach (var dress in _dressing) dress();

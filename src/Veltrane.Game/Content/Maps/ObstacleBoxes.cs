@@ -18,6 +18,41 @@ internal static class ObstacleBoxes
 
     public readonly record struct Box(Vector3 Center, Vector3 Size);
 
+    /// <summary>
+    /// The lowest height the helicopter can fly at over (x, z): the top of the blocked column there,
+    /// or null where the column is open down to the flight floor. Whatever must be flown through
+    /// (a pick-up) has to sit above it.
+    /// </summary>
+    public static float? FlightFloorAt(Func<float, float, float> height, float x, float z)
+    {
+        const float half = MapLayout.AreaHalfSize;
+        int n = (int)(2f * half / Column);
+        int top = 0;
+        // The helicopter has a body: a column that blocks within its reach of the point counts too.
+        foreach (var (dx, dz) in new[] { (0f, 0f), (-Reach, 0f), (Reach, 0f), (0f, -Reach), (0f, Reach), (-Reach, -Reach), (Reach, Reach), (-Reach, Reach), (Reach, -Reach) })
+        {
+            int ix = (int)MathF.Floor((x + dx + half) / Column), iz = (int)MathF.Floor((z + dz + half) / Column);
+            if (ix < 0 || iz < 0 || ix >= n || iz >= n) continue;
+            top = Math.Max(top, ColumnTop(height, ix, iz));
+        }
+        return top > 0 ? top : null;
+    }
+
+    // How near the helicopter's centre comes to a blocked column's side.
+    private const float Reach = 14f;
+
+    // The blocked top of column (ix, iz) in steps of 10, or 0 when the column is open.
+    private static int ColumnTop(Func<float, float, float> height, int ix, int iz)
+    {
+        const float half = MapLayout.AreaHalfSize;
+        float x0 = -half + ix * Column, z0 = -half + iz * Column, highest = float.MinValue;
+        // The column and a cell's width around it, so the helicopter keeps off the slopes too.
+        for (float z = z0 - 10f; z <= z0 + Column + 10f; z += 10f)
+            for (float x = x0 - 10f; x <= x0 + Column + 10f; x += 10f)
+                highest = MathF.Max(highest, height(x, z));
+        return highest > Tall ? (int)MathF.Ceiling((highest + Clearance) / 10f) * 10 : 0;
+    }
+
     public static List<Box> Find(TerrainGrid grid)
     {
         const float half = MapLayout.AreaHalfSize;
@@ -26,12 +61,7 @@ internal static class ObstacleBoxes
         for (int iz = 0; iz < n; iz++)
             for (int ix = 0; ix < n; ix++)
             {
-                float x0 = -half + ix * Column, z0 = -half + iz * Column, highest = float.MinValue;
-                // The column and a cell's width around it, so the helicopter keeps off the slopes too.
-                for (float z = z0 - 10f; z <= z0 + Column + 10f; z += 10f)
-                    for (float x = x0 - 10f; x <= x0 + Column + 10f; x += 10f)
-                        highest = MathF.Max(highest, grid.HeightAt(x, z));
-                tops[iz, ix] = highest > Tall ? (int)MathF.Ceiling((highest + Clearance) / 10f) * 10 : 0;
+                tops[iz, ix] = ColumnTop(grid.HeightAt, ix, iz);
             }
 
         // Runs along x, then runs with the same span and top stacked along z.

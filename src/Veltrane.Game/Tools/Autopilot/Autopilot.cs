@@ -55,6 +55,16 @@ public sealed class Autopilot
     private const float WeaponTurnSeconds = 1.5f;
     private const float RepairBelow = 0.4f;
     private const float LessonGuard = 1.7f;
+    // A stalled attack breaks off this long: flying on with the nose up, it climbs and comes round again.
+    private const float BreakOffSeconds = 3f;
+    // The climb stops this high over the target: about the height a battle starts at over the ground.
+    private const float BreakOffAbove = 45f;
+    // A pick-up more than this far below, nearer than this many times that drop, is come round to, not turned to.
+    private const float PickUpAbove = 8f;
+    private const float GlideSlope = 2.5f;
+    // A target more than this far below, nearer than this many times that drop, is too steep to fire at.
+    private const float SteepAbove = 15f;
+    private const float SteepSlope = 1.2f;
 
     private enum Hand { None, Stick, Fire, Tap }
 
@@ -77,6 +87,8 @@ public sealed class Autopilot
     private float _lastTurn = float.NaN;
     private int _mustLift;
     private string _bestName = "";
+    private readonly StallWatch _stall = new();
+    private float _breakOff;
 
     /// <summary>What the battle came to; null until it is decided and its end view has opened.</summary>
     public AutopilotReport? Report { get; private set; }
@@ -270,11 +282,43 @@ public sealed class Autopilot
 
         float distance = AutopilotBrain.flat(here, g.Target.Position);
         int gi = -1;
-        if (Tracing) for (int i = 0; i < _seen.Count; i++) if (_seen[i] == g.Target) gi = i;
+        for (int i = 0; i < _seen.Count; i++) if (_seen[i] == g.Target) gi = i;
         var gu = gi >= 0 && gi < _seenUnits.Count ? _seenUnits[gi] : null;
         if (Tracing) _bestName = gu is null ? "" : $"{gu.GameObject.Name} ctl {gu.controler is not null} cam {gu.controler?.ct_camera?.myCamera is not null} uac {gu.underAttackCenter is not null} vis {gu.checkIsVisiable()} hp {gu.nowHealth} cv {gu.cameraView} d {MathF.Sqrt(gu.distanceToPlane):0} aimpos {plane.aimPosition()} box {plane.bulletDiffDistanceX:0.000},{plane.bulletDiffDistanceY:0.000}";
         if (Tracing) _where = string.Create(CultureInfo.InvariantCulture, $"play {g.Target.Kind} {(g.Attack ? "attack" : "go")} d {distance:0} turn {turn:0} engage {engage:0} weapons {CT_Weapon.instance?.ctWeaponList.Count} btn0 {Wexa_WeaponShoot.instance?.weaponShootArray[0]?.ActiveInHierarchy} press {Wexa_WeaponShoot.instance?.wexaWeaponShootArray[0]?.isPress} clip {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.canUseCount} used {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.useCount} touches {Input.TouchCount} tgt {g.Target.Position} self {self?.Transform.Position} vp {view(g.Target.Position)} aim {CT_Aim.instance?.aimParent?.Transform.Position}");
+        if (_breakOff > 0f && here.Y >= g.Target.Position.Y + BreakOffAbove) _breakOff = 0f;
+        if (_breakOff > 0f)
+        {
+            _breakOff -= Time.DeltaTime;
+            state.SetKey(KeyCode.RightArrow, false);
+            state.SetKey(KeyCode.LeftArrow, false);
+            state.SetKey(KeyCode.DownArrow, true);
+            hold(state, Hand.Stick, null);
+            return;
+        }
+        // A pick-up too steeply below to reach by turning on the spot: fly on, nose down, and come round lower.
+        float below = here.Y - g.Target.Position.Y;
+        if (g.Target.Kind == SightKind.PickUp && below > PickUpAbove && distance < below * GlideSlope)
+        {
+            state.SetKey(KeyCode.DownArrow, false);
+            state.SetKey(KeyCode.UpArrow, true);
+            hold(state, Hand.Stick, null);
+            return;
+        }
+        // Right over what it fights the shots cannot reach it (it is under the picture): fly straight on to open the distance, then turn.
+        if (g.Attack && below > SteepAbove && distance < below * SteepSlope)
+        {
+            state.SetKey(KeyCode.RightArrow, false);
+            state.SetKey(KeyCode.LeftArrow, false);
+            hold(state, Hand.Stick, null);
+            return;
+        }
         bool fire = g.Attack && distance <= engage && MathF.Abs(turn) <= FireCone;
+        if (fire && gu is not null && !AutopilotBrain.IsAircraft(gu.type) && _stall.Firing(gu, gu.nowHealth, Time.DeltaTime))
+        {
+            _stall.Reset();
+            _breakOff = BreakOffSeconds;
+        }
         // The nose goes toward what it fights, and down toward a pick-up on the ground: flying on with the nose down brings it lower.
         if (g.Attack || g.Target.Kind == SightKind.PickUp) pitch(state, g.Target.Position);
         if (fire)
@@ -474,7 +518,8 @@ public sealed class Autopilot
         {
             foreach (var p in picks.pickUpMissionObjList)
             {
-                if (p is null || !p || !p.checkIsInRadar() || !p.checkTypeIsMission()) continue;
+                // The radar marks every mission pick-up (papers as much as oil drums), so the autopilot goes for each.
+                if (p is null || !p || !p.checkIsInRadar()) continue;
                 for (int i = 0; i < p.Transform.ChildCount; i++)
                 {
                     var c = p.Transform.GetChild(i);

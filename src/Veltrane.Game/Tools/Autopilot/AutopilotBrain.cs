@@ -88,6 +88,12 @@ public static class AutopilotBrain
         return null;
     }
 
+    /// <summary>
+    /// Whether a unit type flies: the aircraft (20-29) and the gunship bosses (117-124). An attack on
+    /// one is not broken off for want of hits: it moves, and climbing away from it only loses it.
+    /// </summary>
+    public static bool IsAircraft(int type) => type is >= 20 and < 30 or >= 117 and <= 124;
+
     /// <summary>The turn to <paramref name="to"/> from a heading, in degrees, positive to the right (+Z forward, +X right).</summary>
     public static float TurnDegrees(Vector3 forward, Vector3 from, Vector3 to)
     {
