@@ -40,8 +40,10 @@ public static class MenuLessonScript
         int signIndex = 0, stage = 0, bossLevel = 0;
         int coins = 0, energy = 0;
         // The resources before a claim, to see that it paid.
-        (int Coin, int Diamond, int Energy, int Pieces) before = default;
-        static (int, int, int, int) totals() => (FileData.coinCount, FileData.diamondCount, FileData.enemyCount, FileData.pieceTypeCount.Sum());
+        // The slot machine also pays kits.
+        (int Coin, int Diamond, int Energy, int Pieces, int Kits) before = default;
+        static (int, int, int, int, int) totals() => (FileData.coinCount, FileData.diamondCount, FileData.enemyCount, FileData.pieceTypeCount.Sum(),
+            FileData.resumeHealthCount + FileData.resumeWeaponCount);
         var reported = new HashSet<string>();
         void paid(string what)
         {
