@@ -12,6 +12,9 @@ public static class FontLocator
     private static readonly Lazy<string?> SansSerifPath = new(() => Find("sans-serif"));
     private static readonly Lazy<string?> SansSerifBoldPath = new(FindBold);
 
+    /// <summary>Asks fontconfig for both faces on a worker thread, ahead of their first use.</summary>
+    public static void Prepare() => Task.Run(() => SansSerifBold);
+
     /// <summary>The path of the machine's default sans-serif font file, or null.</summary>
     public static string? SansSerif => SansSerifPath.Value;
 

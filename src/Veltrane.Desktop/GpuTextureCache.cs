@@ -29,9 +29,16 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         refreshed = e.Version != texture.Version;
         if (!refreshed) return e.Gpu;
         e.Version = texture.Version;
+        bool trilinear = texture.FilterMode == Veltrane.Engine.Rendering.FilterMode.Trilinear;
         fixed (Veltrane.Engine.Maths.Color32* pixels = texture.Pixels)
         {
-            if (e.Gpu.Id == 0)
+            if (trilinear)
+            {
+                // The whole chain is made again: a changed level 0 leaves every smaller level stale.
+                if (e.Gpu.Id != 0) Rlgl.UnloadTexture(e.Gpu.Id);
+                e.Gpu = Rendering.CpuMipmaps.Load(pixels, texture.Width, texture.Height);
+            }
+            else if (e.Gpu.Id == 0)
             {
                 uint id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
                 e.Gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -41,7 +48,6 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 Raylib.UpdateTexture(e.Gpu, pixels);
             }
         }
-        if (texture.FilterMode == Veltrane.Engine.Rendering.FilterMode.Trilinear) Raylib.GenTextureMipmaps(ref e.Gpu);
         Raylib.SetTextureFilter(e.Gpu, texture.FilterMode switch
         {
             Veltrane.Engine.Rendering.FilterMode.Point => TextureFilter.Point,

@@ -76,6 +76,14 @@ public static class Program
             Veltrane.Game.Platform.AppAnalyticsCollector.Url = options.AnalyticsUrl ?? "";
             Debug.Log($"Veltrane {Application.Version} on {Application.Platform}{(options.Development ? ", development" : "")}");
 
+            // The first screens' pictures and sounds are made on worker threads while the window opens.
+            if (options.Check is null && options.DevTest is null) Veltrane.Game.Foundation.LaunchWarmUp.Start();
+            if (!options.Headless)
+            {
+                FontLocator.Prepare();
+                Rendering.TerrainDetail.Prepare();
+            }
+
             // The advertising package's start-up hooks are part of the shipped build's start-up.
             Quenly.Ads.House.AdsSdkBackend.RegisterStartupHooks();
             using IHostBackend backend = options.Headless ? Headless(options) : CreateWindow(options);

@@ -28,17 +28,17 @@ internal static class TerrainDetail
         return pixels;
     }
 
+    private static readonly Lazy<byte[]> Made = new(Pixels);
+
+    /// <summary>Works the pixels out on a worker thread ahead of the upload.</summary>
+    public static void Prepare() => Task.Run(() => Made.Value);
+
     /// <summary>Uploads the texture with mipmaps, repeating, filtered between levels.</summary>
     public static unsafe Texture2D Upload()
     {
-        var pixels = Pixels();
+        var pixels = Made.Value;
         Texture2D texture;
-        fixed (byte* p = pixels)
-        {
-            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
-        }
-        Raylib.GenTextureMipmaps(ref texture);
+        fixed (byte* p = pixels) texture = CpuMipmaps.Load(p, Size, Size);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic4X);
         return texture;

@@ -83,7 +83,7 @@ public sealed class RaylibWidgetRenderer : IDisposable
             return false;
         }
         var tex = font.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
+        Rendering.CpuMipmaps.Rebuild(ref tex);
         font.Texture = tex;
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;

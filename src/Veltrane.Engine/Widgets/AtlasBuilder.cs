@@ -3,7 +3,8 @@ namespace Veltrane.Engine.Widgets;
 /// <summary>
 /// Collects sprites drawn in code and packs them onto one RGBA page. Each sprite gets a
 /// two-pixel gutter with its edge pixels copied outward, so filtering at its edges never
-/// picks up a neighbour.
+/// picks up a neighbour. Sprite drawings may run at the same time on several threads, so they
+/// draw only on the canvas they are given.
 /// </summary>
 public sealed class AtlasBuilder
 {
@@ -58,14 +59,16 @@ public sealed class AtlasBuilder
 
     private static byte[] Paint(List<Entry> order, (int X, int Y)[] places, int size)
     {
+        // Sprites are painted side by side: each canvas clips to its own rectangle and each gutter
+        // pixel belongs to one sprite (the gap is two pixels), so no two draws touch the same byte.
         var pixels = new byte[size * size * 4];
-        for (int i = 0; i < order.Count; i++)
+        Parallel.For(0, order.Count, i =>
         {
             var e = order[i];
             var (x, y) = places[i];
             e.Draw(new PixelCanvas(pixels, size, x, y, e.Width, e.Height));
             Extrude(pixels, size, x, y, e.Width, e.Height);
-        }
+        });
         return pixels;
     }
 

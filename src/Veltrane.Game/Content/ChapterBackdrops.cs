@@ -32,8 +32,9 @@ public static class ChapterBackdrops
 
     private static PixelImage[] PaintAll()
     {
+        // Each chapter's picture is its own number work (its own seeded noise), so they are painted side by side.
         var images = new PixelImage[Looks.Length];
-        for (int i = 0; i < Looks.Length; i++) images[i] = Paint(i);
+        Parallel.For(0, Looks.Length, i => images[i] = Paint(i));
         return images;
     }
 

@@ -61,6 +61,38 @@ public class SpriteAtlasTests
     private static byte[] Pixel(SpriteAtlas a, int x, int y) => a.Pixels.AsSpan((y * a.Width + x) * 4, 4).ToArray();
 
     [Fact]
+    public void Sprites_painted_side_by_side_keep_to_their_own_place_and_gutter()
+    {
+        // Each sprite paints well past its canvas in a colour of its own, slowly enough to overlap
+        // the others; every pixel of a place and of its gutter must still be that sprite's colour.
+        var b = new AtlasBuilder("busy");
+        var colours = new Dictionary<string, Color32>();
+        for (int i = 0; i < 60; i++)
+        {
+            var colour = new Color32((byte)(i * 4), (byte)(255 - i * 4), (byte)(i % 7 * 30), 255);
+            colours["s" + i] = colour;
+            b.Add("s" + i, 5 + i % 9, 4 + i % 5, c =>
+            {
+                for (int y = -3; y < c.Height + 3; y++)
+                    for (int x = -3; x < c.Width + 3; x++)
+                    {
+                        c.SetPixel(x, y, colour);
+                        Thread.SpinWait(20);
+                    }
+            });
+        }
+        var atlas = b.Build();
+        foreach (var (name, colour) in colours)
+        {
+            var s = atlas.GetSprite(name);
+            for (int y = s.Y - 1; y <= s.Y + s.Height; y++)
+                for (int x = s.X - 1; x <= s.X + s.Width; x++)
+                    Assert.Equal([colour.R, colour.G, colour.B, colour.A], Pixel(atlas, x, y));
+        }
+    }
+
+
+    [Fact]
     public void BadInputIsRefusedWithItsName()
     {
         var b = new AtlasBuilder("ui").Add("a", 4, 4, _ => { });

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Quenly.Ads.Sdk;
 using Veltrane.Engine.Maths;
 using Veltrane.Engine.Widgets;
@@ -9,7 +10,7 @@ namespace Veltrane.Game.Content.HouseAds;
 /// The house adverts' pictures: five promotions of the game, each composed for every advert shape
 /// (a row for wide banners, stacked for near-square boards, a column for tall ones), 512 pixels on
 /// the long edge. The words are part of the picture, since a board in the world has no labels.
-/// Each picture is drawn the first time it is served and kept.
+/// Each picture is drawn the first time it is served and kept; several threads may ask at once.
 /// </summary>
 public sealed class HouseAdPictures : IHouseAdPictures
 {
@@ -23,7 +24,7 @@ public sealed class HouseAdPictures : IHouseAdPictures
         new(6, 5), new(1, 2), new(1, 1), new(32, 5), new(16, 5), new(364, 45), new(4, 5), new(97, 25), new(19, 10), new(39, 5), new(32, 10),
     ];
 
-    private readonly Dictionary<(AdAspectRatio, int), HousePicture> _drawn = new();
+    private readonly ConcurrentDictionary<(AdAspectRatio, int), Lazy<HousePicture>> _drawn = new();
 
     private sealed record Promotion(string Name, string Line, Color SkyTop, Color SkyBottom, Color Ground, bool Sea, Color Body, Color Accent);
 
@@ -42,11 +43,12 @@ public sealed class HouseAdPictures : IHouseAdPictures
     {
         if (PromotionCount(aspect) == 0) throw new ArgumentOutOfRangeException(nameof(aspect), aspect, "No house picture is drawn for this shape.");
         promotion = ((promotion % Promotions.Length) + Promotions.Length) % Promotions.Length;
-        if (_drawn.TryGetValue((aspect, promotion), out var picture)) return picture;
-        var image = Draw(aspect, Promotions[promotion]);
-        picture = new HousePicture(Promotions[promotion].Name, image, image.ToTexture2D());
-        _drawn[(aspect, promotion)] = picture;
-        return picture;
+        return _drawn.GetOrAdd((aspect, promotion), static key => new Lazy<HousePicture>(() =>
+        {
+            var p = Promotions[key.Item2];
+            var image = Draw(key.Item1, p);
+            return new HousePicture(p.Name, image, image.ToTexture2D());
+        })).Value;
     }
 
     /// <summary>The pixel size of a picture of the shape: 512 on the long edge.</summary>

@@ -39,20 +39,43 @@ internal static class SkyTextures
         160f, 55f, new(0.40f, 0.42f, 0.43f), 14f, new(0.36f, 0.38f, 0.40f), 45f,
         new(0.27f, 0.30f, 0.33f), new(0.36f, 0.38f, 0.41f), 0.9f, 1.3f, 37);
 
+    // Each sky's pixels are worked out once a process (the menus and the battles show the same
+    // pictures); every caller gets a texture of its own.
+    private static readonly Lazy<Color32[]>[] Painted = [new(() => Paint(1)), new(() => Paint(2)), new(() => Paint(3))];
+
     /// <summary>The picture of sky material 1 (day), 2 (dusk) or 3 (overcast).</summary>
     public static Texture2D Build(int sky)
     {
-        var r = sky switch
-        {
-            1 => Day,
-            2 => Dusk,
-            3 => Overcast,
-            _ => throw new ArgumentOutOfRangeException(nameof(sky), sky, "Skies are numbered 1 to 3."),
-        };
+        var r = RecipeOf(sky);
+        var texture = new Texture2D(Width, Height, r.Name) { WrapMode = TextureWrapMode.Repeat };
+        texture.SetPixels32(Painted[sky - 1].Value);
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>Works out the pixels of sky <paramref name="sky"/> ahead of its first use.</summary>
+    public static void Prepare(int sky)
+    {
+        _ = RecipeOf(sky);
+        _ = Painted[sky - 1].Value;
+    }
+
+    private static Recipe RecipeOf(int sky) => sky switch
+    {
+        1 => Day,
+        2 => Dusk,
+        3 => Overcast,
+        _ => throw new ArgumentOutOfRangeException(nameof(sky), sky, "Skies are numbered 1 to 3."),
+    };
+
+    // Rows are independent, so they are worked out side by side.
+    private static Color32[] Paint(int sky)
+    {
+        var r = RecipeOf(sky);
         var pixels = new Color32[Width * Height];
         float sb = r.SunBearing * MathF.PI / 180f, se = r.SunElevation * MathF.PI / 180f;
         var sun = new Vector3(MathF.Cos(se) * MathF.Sin(sb), MathF.Sin(se), MathF.Cos(se) * MathF.Cos(sb));
-        for (int y = 0; y < Height; y++)
+        Parallel.For(0, Height, y =>
         {
             float elevation = ((y + 0.5f) / Height - 0.5f) * MathF.PI;
             float up = MathF.Max(MathF.Sin(elevation), 0f);
@@ -83,10 +106,7 @@ internal static class SkyTextures
                 c = Vector3.Lerp(c, r.Glow, glow);
                 pixels[y * Width + x] = (Color32)new Color(c.X, c.Y, c.Z, 1f);
             }
-        }
-        var texture = new Texture2D(Width, Height, r.Name) { WrapMode = TextureWrapMode.Repeat };
-        texture.SetPixels32(pixels);
-        texture.Apply();
-        return texture;
+        });
+        return pixels;
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Veltrane.Engine.Audio;
 using static Veltrane.Game.Content.Sounds.Synth;
 
@@ -14,8 +15,8 @@ public static class SoundBank
     private sealed record Recipe(Func<float[]> Make, bool Loop, bool Streamed = false);
 
     private static readonly Dictionary<string, Recipe> Recipes = BuildRecipes();
-    private static readonly Dictionary<string, AudioClip> Made = new();
-    private static readonly Lock Gate = new();
+    // One lazy clip a name: a clip being made on a worker thread holds up only those asking for it.
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);
 
     /// <summary>Every clip name, the music last.</summary>
     public static IReadOnlyCollection<string> Names => Recipes.Keys;
@@ -26,13 +27,7 @@ public static class SoundBank
     public static AudioClip? Get(string name)
     {
         if (!Recipes.TryGetValue(name, out var recipe)) return null;
-        lock (Gate)
-        {
-            if (Made.TryGetValue(name, out var clip)) return clip;
-            clip = AudioClip.Create(name, recipe.Make(), 1, SampleRate, recipe.Streamed);
-            Made[name] = clip;
-            return clip;
-        }
+        return Made.GetOrAdd(name, static (n, r) => new Lazy<AudioClip>(() => AudioClip.Create(n, r.Make(), 1, SampleRate, r.Streamed)), recipe).Value;
     }
 
     private static Dictionary<string, Recipe> BuildRecipes()

@@ -121,13 +121,16 @@ public sealed class HouseDisplaySdk : IImmersiveAdsSdk, IDisposable
         _nextPromotion.TryGetValue(loader.AdUnitId, out int next);
         _nextPromotion[loader.AdUnitId] = next + 1;
         int promotion = next % _pictures.PromotionCount(aspect);
-        _worker.Schedule(latency, () => MainThread.Post(() =>
+        // The picture is drawn on the thread pool while the network's latency passes, so the main
+        // thread only wraps it; a drawing that failed raises its error there, as before.
+        var drawn = Task.Run(() => _pictures.Get(aspect, promotion));
+        _worker.Schedule(latency, () => drawn.ContinueWith(t => MainThread.Post(() =>
         {
             if (_disposed) return;
-            var picture = _pictures.Get(aspect, promotion);
+            var picture = t.GetAwaiter().GetResult();
             var ad = new HouseDisplayAd(this, loader, loader.Kind, picture, ++_serial);
             _worker.Post(() => loader.RaiseLoaded(ad));
-        }));
+        }), TaskScheduler.Default));
     }
 
     /// <summary>The first requested aspect with a picture, or with optimisation the drawable one nearest the screen's.</summary>
