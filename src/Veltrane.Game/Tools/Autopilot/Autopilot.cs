@@ -127,7 +127,7 @@ public sealed class Autopilot
     {
         var body = CT_Plane.instance?.planeSelf?.Transform;
         var plane = MyPlane.instance;
-        return string.Create(CultureInfo.InvariantCulture, $"{_where} {_bestName} kind {Kind} hand {_hand} seen {_seen.Count} at {body?.Position} hp {(plane is not null && plane ? plane.nowHealth : -1):0}/{(plane is not null && plane ? plane.allHealth : -1):0} lock {CT_Aim.instance?.isIn} shots {string.Join(",", _shots.Select(p => p.Key + p.Value))}");
+        return string.Create(CultureInfo.InvariantCulture, $"{_where} {_bestName} kind {Kind} hand {_hand} seen {_seen.Count} at {body?.Position} hp {(plane is not null && plane ? plane.nowHealth : -1):0}/{(plane is not null && plane ? plane.allHealth : -1):0} lock {CT_Aim.instance?.isIn} roll {CT_Plane.instance?.titlLeftRightData:0.000} rot {CT_Plane.instance?.planeParentRotateSpeed:0.0} L {CT_Plane.instance?.isTitlLeft} R {CT_Plane.instance?.isTitlRight} shots {string.Join(",", _shots.Select(p => p.Key + p.Value))}");
     }
 
     // ---- the start, the lessons and the end ----
@@ -552,7 +552,21 @@ public sealed class Autopilot
         if (kind is not { } k) return;
         for (int i = 0; i < _seen.Count; i++) if (_seen[i].Position == at) return;
         _seenUnits.Add(bestUnit);
-        _seen.Add(new Sighting(k, at, locked && k != SightKind.FriendTarget && bestD <= (MyPlane.instance?.autoAim ?? 0) * (float)(MyPlane.instance?.autoAim ?? 0)));
+        _seen.Add(new Sighting(k, at, locked && k != SightKind.FriendTarget && bestD <= (MyPlane.instance?.autoAim ?? 0) * (float)(MyPlane.instance?.autoAim ?? 0) && underAim(bestUnit!)));
+    }
+
+    /// <summary>
+    /// Whether the lock circle sits on this unit: the aim locks whatever lies in its box, so a lock
+    /// says nothing of a unit beside or behind the helicopter (taking one for locked turned it
+    /// away from what it was aiming at, and back, without end).
+    /// </summary>
+    private static bool underAim(BaseAI unit)
+    {
+        var plane = MyPlane.instance;
+        if (plane is null || !plane) return false;
+        var v = unit.cameraView;
+        var a = plane.aimPosition();
+        return v.Z > 0f && MathF.Abs(v.X - a.X) <= plane.bulletDiffDistanceX && MathF.Abs(v.Y - a.Y) <= plane.bulletDiffDistanceY;
     }
 
     private static MissionKind currentKind(CT_Mission m)
