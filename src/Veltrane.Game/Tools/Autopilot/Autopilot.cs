@@ -55,7 +55,7 @@ public sealed class Autopilot
     private const float WeaponTurnSeconds = 1.5f;
     private const float RepairBelow = 0.4f;
     private const float LessonGuard = 1.7f;
-    // A stalled attack breaks off this long: flying on with the nose up, it climbs and comes round again.
+    // A stalled attack breaks off this long: flying on (with the nose up while low), it comes round again.
     private const float BreakOffSeconds = 3f;
     // The climb stops this high over the target: about the height a battle starts at over the ground.
     private const float BreakOffAbove = 45f;
@@ -286,13 +286,14 @@ public sealed class Autopilot
         var gu = gi >= 0 && gi < _seenUnits.Count ? _seenUnits[gi] : null;
         if (Tracing) _bestName = gu is null ? "" : $"{gu.GameObject.Name} ctl {gu.controler is not null} cam {gu.controler?.ct_camera?.myCamera is not null} uac {gu.underAttackCenter is not null} vis {gu.checkIsVisiable()} hp {gu.nowHealth} cv {gu.cameraView} d {MathF.Sqrt(gu.distanceToPlane):0} aimpos {plane.aimPosition()} box {plane.bulletDiffDistanceX:0.000},{plane.bulletDiffDistanceY:0.000}";
         if (Tracing) _where = string.Create(CultureInfo.InvariantCulture, $"play {g.Target.Kind} {(g.Attack ? "attack" : "go")} d {distance:0} turn {turn:0} engage {engage:0} weapons {CT_Weapon.instance?.ctWeaponList.Count} btn0 {Wexa_WeaponShoot.instance?.weaponShootArray[0]?.ActiveInHierarchy} press {Wexa_WeaponShoot.instance?.wexaWeaponShootArray[0]?.isPress} clip {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.canUseCount} used {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.useCount} touches {Input.TouchCount} tgt {g.Target.Position} self {self?.Transform.Position} vp {view(g.Target.Position)} aim {CT_Aim.instance?.aimParent?.Transform.Position}");
-        if (_breakOff > 0f && here.Y >= g.Target.Position.Y + BreakOffAbove) _breakOff = 0f;
         if (_breakOff > 0f)
         {
+            // Flying on opens the distance and brings it round from another side; it climbs only while
+            // it is low over the target (already high, climbing alone left it hovering where it stalled).
             _breakOff -= Time.DeltaTime;
             state.SetKey(KeyCode.RightArrow, false);
             state.SetKey(KeyCode.LeftArrow, false);
-            state.SetKey(KeyCode.DownArrow, true);
+            if (here.Y < g.Target.Position.Y + BreakOffAbove) state.SetKey(KeyCode.DownArrow, true);
             hold(state, Hand.Stick, null);
             return;
         }
