@@ -1,7 +1,6 @@
 using System.Globalization;
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Input;
-using Veltrane.Engine.Maths;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Timing;
 using Veltrane.Game.Foundation;
@@ -30,11 +29,11 @@ public static class CampaignBench
         int frames = 0;
         // The shared generator is seeded from the clock at start-up; the run seeds it per level so the
         // same build plays every battle alike and the report can be compared from run to run.
-        return AutopilotBattle.Play(level, () => { beforeLoad?.Invoke(); GameRandom.Seed(SeedBase + level); }, GiveUpSeconds, (pilot, state) =>
+        return AutopilotBattle.Play(level, beforeLoad, GiveUpSeconds, (pilot, state) =>
         {
             if (Trace && ++frames % TraceEvery == 0)
                 Console.Error.WriteLine($"t {frames / 60f:0.00} start {GameData.gameStart} pause {GameData.gamePause} end {GameData.gameEnd} {pilot.Trace()} ptr {state.PointerPosition} btn {state.LeftButton}");
-        });
+        }, SeedBase + level);
     }
 
     /// <summary>The whole campaign: 1-42 then 101-124; writes docs/campaign-report.md and its plot.</summary>

@@ -556,18 +556,11 @@ public sealed class Autopilot
         _seen.Add(new Sighting(k, at, locked && k != SightKind.FriendTarget && bestD <= (MyPlane.instance?.autoAim ?? 0) * (float)(MyPlane.instance?.autoAim ?? 0) && underAim(bestUnit!)));
     }
 
-    /// <summary>
-    /// Whether the lock circle sits on this unit: the aim locks whatever lies in its box, so a lock
-    /// says nothing of a unit beside or behind the helicopter (taking one for locked turned it
-    /// away from what it was aiming at, and back, without end).
-    /// </summary>
+    /// <summary>Whether the lock circle sits on this unit (see <see cref="AutopilotBrain.UnderAim"/>).</summary>
     private static bool underAim(BaseAI unit)
     {
         var plane = MyPlane.instance;
-        if (plane is null || !plane) return false;
-        var v = unit.cameraView;
-        var a = plane.aimPosition();
-        return v.Z > 0f && MathF.Abs(v.X - a.X) <= plane.bulletDiffDistanceX && MathF.Abs(v.Y - a.Y) <= plane.bulletDiffDistanceY;
+        return plane is not null && plane && AutopilotBrain.UnderAim(unit.cameraView, plane.aimPosition(), plane.bulletDiffDistanceX, plane.bulletDiffDistanceY);
     }
 
     private static MissionKind currentKind(CT_Mission m)
