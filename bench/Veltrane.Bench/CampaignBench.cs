@@ -17,17 +17,23 @@ public static class CampaignBench
 {
     // Game seconds a battle may take before the run gives it up (the goal is five minutes).
     private const float GiveUpSeconds = 330f;
+    // Seeds the battles of the run: level n plays on seed SeedBase + n.
+    private const int SeedBase = 20260;
     private static readonly bool Trace = Environment.GetEnvironmentVariable("AUTOPILOT_TRACE") == "1";
+    // AUTOPILOT_TRACE_EVERY=N: a trace line every N frames (300 by default).
+    private static readonly int TraceEvery = int.TryParse(Environment.GetEnvironmentVariable("AUTOPILOT_TRACE_EVERY"), out int n) && n > 0 ? n : 300;
 
     /// <summary>Plays one level from the current save; answers its report (a lost one when it ran out of time).</summary>
     public static AutopilotReport PlayLevel(int level, Action? beforeLoad = null)
     {
         int frames = 0;
+        // The shared generator is seeded from the clock at start-up; the run seeds it per level so the
+        // same build plays every battle alike and the report can be compared from run to run.
         return AutopilotBattle.Play(level, beforeLoad, GiveUpSeconds, (pilot, state) =>
         {
-            if (Trace && ++frames % 300 == 0)
-                Console.Error.WriteLine($"t {frames / 60} start {GameData.gameStart} pause {GameData.gamePause} end {GameData.gameEnd} {pilot.Trace()} ptr {state.PointerPosition} btn {state.LeftButton}");
-        });
+            if (Trace && ++frames % TraceEvery == 0)
+                Console.Error.WriteLine($"t {frames / 60f:0.00} start {GameData.gameStart} pause {GameData.gamePause} end {GameData.gameEnd} {pilot.Trace()} ptr {state.PointerPosition} btn {state.LeftButton}");
+        }, SeedBase + level);
     }
 
     /// <summary>The whole campaign: 1-42 then 101-124; writes docs/campaign-report.md and its plot.</summary>
@@ -49,7 +55,7 @@ public static class CampaignBench
         }
         string docs = Path.Combine(RepoRoot(), "docs");
         File.WriteAllText(Path.Combine(docs, "campaign-report.svg"), CampaignReport.Svg(rows));
-        File.WriteAllText(Path.Combine(docs, "campaign-report.md"), CampaignReport.Markdown(rows, economy, "campaign-report.svg", watch.Elapsed.TotalSeconds));
+        File.WriteAllText(Path.Combine(docs, "campaign-report.md"), CampaignReport.Markdown(rows, economy, "campaign-report.svg", SeedBase));
         return string.Create(CultureInfo.InvariantCulture,
             $"campaign: won {rows.Count(r => r.Report.Won)} of {rows.Count} levels in {watch.Elapsed.TotalSeconds:0} s real; wrote docs/campaign-report.md and docs/campaign-report.svg");
     });

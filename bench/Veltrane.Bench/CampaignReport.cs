@@ -10,7 +10,7 @@ internal static class CampaignReport
 {
     public sealed record Row(AutopilotReport Report, string Helicopter, int CoinsBefore, double RealSeconds);
 
-    public static string Markdown(IReadOnlyList<Row> rows, CampaignEconomy economy, string svgName, double realSeconds)
+    public static string Markdown(IReadOnlyList<Row> rows, CampaignEconomy economy, string svgName, int seedBase)
     {
         var ic = CultureInfo.InvariantCulture;
         var sb = new StringBuilder();
@@ -18,8 +18,9 @@ internal static class CampaignReport
         sb.Append("# Campaign report\n\n");
         sb.Append("Written by `dotnet run -c Release --project bench/Veltrane.Bench -- campaign`: the autopilot plays the 42 levels in order and\n");
         sb.Append("the boss levels, headless at a fixed step of 1/60 s, each with the helicopter and free weapons that the coins of the earlier\n");
-        sb.Append("wins bought (docs/balance.md). Every figure below comes from that run; none is typed in.\n\n");
-        sb.Append(string.Create(ic, $"Won {won} of {rows.Count} levels; the run took {realSeconds:0} s of real time.\n\n"));
+        sb.Append("wins bought (docs/balance.md). Every figure below comes from that run; none is typed in.\n");
+        sb.Append(string.Create(ic, $"Each battle's random numbers start from seed {seedBase} + the level number, so the same build writes the same report.\n\n"));
+        sb.Append(string.Create(ic, $"Won {won} of {rows.Count} levels.\n\n"));
         sb.Append($"![time and health left across the campaign]({svgName})\n\n");
         sb.Append("| level | mission kind | helicopter | result | time (s) | health left | stars | coins | shots |\n");
         sb.Append("|---|---|---|---|---|---|---|---|---|\n");
@@ -50,6 +51,14 @@ internal static class CampaignReport
             var wins = bosses.Where(r => r.Report.Won).ToList();
             sb.Append(string.Create(ic, $"| bosses | 101-124 | {wins.Count} of {bosses.Count} | {(wins.Count == 0 ? "–" : wins.Average(r => r.Report.Seconds).ToString("0", ic))} | {(wins.Count == 0 ? "–" : (wins.Average(r => r.Report.HealthLeft) * 100).ToString("0", ic) + " %")} |\n"));
         }
+        // Judged on the means as printed, so the verdict agrees with the table a reader sees.
+        var means = Enumerable.Range(0, 6).Select(c => common.Where(r => r.Report.Won && (r.Report.Level - 1) / 7 == c).ToList()).ToList();
+        bool allChapters = means.All(m => m.Count > 0);
+        var times = means.Select(m => m.Count == 0 ? 0 : (int)Math.Round(m.Average(r => r.Report.Seconds), MidpointRounding.AwayFromZero)).ToList();
+        var healths = means.Select(m => m.Count == 0 ? 0 : (int)Math.Round(m.Average(r => r.Report.HealthLeft) * 100, MidpointRounding.AwayFromZero)).ToList();
+        bool rising = allChapters && times.Zip(times.Skip(1)).All(p => p.Second > p.First);
+        bool falling = allChapters && healths.Zip(healths.Skip(1)).All(p => p.Second < p.First);
+        sb.Append($"\n- Chapter by chapter the mean time rises: {(rising ? "yes" : "no")}; the mean health left falls: {(falling ? "yes" : "no")}.\n");
         sb.Append("\n- Helicopter gates: the coins the run's wins of levels 1 to the gate paid, against the price (reachable when they cover it);\n");
         sb.Append("  the run itself buys each coin helicopter in turn as soon as its gate is passed and its price is in hand:\n\n");
         sb.Append("| helicopter | gate | price | coins of levels 1 to the gate | reachable | bought after level | coins then |\n|---|---|---|---|---|---|---|\n");

@@ -24,8 +24,11 @@ internal static class ChapterFive
         b.Enemy(Squad.Of(Frigate, 1), 300, 0).OnApproach(30).Patrol((180, 260), (-160, 260), (-260, 0));
         b.Enemy(Squad.Of(PatrolBoat, 1), 0, -450).OnApproach(80).Patrol((-400, -480));
         b.Enemy(Squad.Of(Bunker, 1), -20, -40);
+        b.Enemy(Squad.Of(Bunker, 1), -330, 290);
+        b.Enemy(Squad.Of(Bunker, 1), 380, -220);
         b.DestroyAll("Clear 8 commandos from the islands", 8, Rifleman, Gunner, RocketTrooper);
         b.Destroy("Sink the frigate", Frigate, 1);
+        b.Destroy("Destroy the 3 bunkers", Bunker, 3);
         return b.Camp(-330, 300).Camp(30, 30).Camp(350, -210).Islets(-450, 0);
     }
 
@@ -41,8 +44,11 @@ internal static class ChapterFive
         b.Enemy(Squad.Of(GunTurret, 1), 350, -250);
         b.Enemy(Squad.Of(PatrolBoat, 1), 0, 450).OnApproach(90).Patrol((-400, 480));
         b.Enemy(Squad.Of(Bunker, 1), 0, 20);
+        b.Enemy(Squad.Of(Bunker, 1), -330, 290);
+        b.Enemy(Squad.Of(Bunker, 1), 380, -220);
         b.Destroy("Sink the destroyer", Destroyer, 1);
-        b.DestroyAll("Sink its 2 escorts", 2, PatrolBoat, Frigate);
+        b.DestroyAll("Sink its 3 escorts", 3, PatrolBoat, Frigate);
+        b.Destroy("Destroy the 3 bunkers", Bunker, 3);
         return b.Camp(-330, 290).Camp(350, -220).Islets(450, 480);
     }
 
@@ -61,6 +67,7 @@ internal static class ChapterFive
         b.Enemy(Squad.Of(AmmoStore, 2), -200, -80);
         b.Enemy(Squad.Of(Bunker, 2), 0, -230);
         b.DestroyAll("Sink 3 ships before the fleet sails", 3, PatrolBoat, Frigate, Destroyer);
+        b.Destroy("Blow up the 2 ammunition stores", AmmoStore, 2);
         return b.Harbour(-150, 20).Harbour(200, 50).Base(0, -250);
     }
 
@@ -96,8 +103,10 @@ internal static class ChapterFive
         b.Enemy(Squad.Of(Rifleman, 3), 370, 40).OnApproach(50).Defend(35);
         b.Enemy(Squad.Of(Bunker, 2), 460, 20);
         b.Enemy(Squad.Of(LightTank, 1), 300, 169).OnApproach(90).Patrol((0, 100));
+        b.Enemy(Squad.Of(Bunker, 2), -400, -300);
         b.Destroy("Destroy the canyon fortress", Fortress, 1);
         b.Destroy("Destroy the heavy tank", HeavyTank, 1);
+        b.Destroy("Destroy the 4 bunkers", Bunker, 4);
         return b.Base(430, 60).Camp(-200, -30).Radar(100, -300);
     }
 
@@ -116,6 +125,7 @@ internal static class ChapterFive
         b.Enemy(Squad.Of(LightTank, 1), 450, 200).OnApproach(90).Patrol((100, 350));
         b.Destroy("Shoot down the gunship", Gunship, 1);
         b.Destroy("Destroy the heavy tank", HeavyTank, 1);
+        b.DestroyAll("Destroy the 2 bunkers and the 2 stores", 4, Bunker, Store);
         return b.Camp(230, 500).OilField(-350, -450).Village(350, -450);
     }
 

@@ -24,7 +24,9 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(Rifleman, 3), 0, 120).OnApproach(60).Defend(35);
         b.Enemy(Squad.Of(Bunker, 2), 100, 260);
         b.Enemy(Squad.Of(LightTank, 1), -250, -80).OnApproach(120).Patrol((100, 150));
+        b.Enemy(Squad.Of(Bunker, 2), -400, -300);
         b.DestroyAll("Destroy 4 tanks", 4, LightTank, FlakTank, MissileTank, HeavyArtillery);
+        b.Destroy("Destroy the 4 bunkers", Bunker, 4);
         return b.Base(100, 240).Camp(-100, 380).Radar(-430, 260);
     }
 
@@ -41,8 +43,10 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(Rifleman, 3), 40, 60).OnApproach(50).Defend(35);
         b.Enemy(Squad.Of(PatrolBoat, 1), 0, -450).OnApproach(80).Patrol((-400, -480));
         b.Enemy(Squad.Of(Bunker, 1), -20, -40);
+        b.Enemy(Squad.Of(Bunker, 1), 350, -250);
+        b.Enemy(Squad.Of(Fighter, 1), 450, -450).At(40).Patrol((0, 0));
         b.Destroy("Destroy the missile site", MissileSite, 1);
-        b.DestroyAll("Destroy the 2 island guns", 2, GunTurret);
+        b.DestroyAll("Destroy the 2 island guns and the 2 bunkers", 4, GunTurret, Bunker);
         b.Destroy("Sink the frigate", Frigate, 1);
         return b.Base(0, 20).Camp(-330, 290).Camp(350, -220);
     }
@@ -60,8 +64,12 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(PatrolBoat, 1), 100, 220).OnApproach(80).Patrol((-300, 220));
         b.Enemy(Squad.Of(AmmoStore, 2), -200, -100);
         b.Enemy(Squad.Of(LightTank, 1), 300, -250).OnApproach(100).Patrol((0, -100));
+        b.Enemy(Squad.Of(Bunker, 1), 0, -300);
+        b.Enemy(Squad.Of(Bunker, 1), 320, -250);
+        b.Enemy(Squad.Of(Fighter, 1), 450, 450).At(60).Patrol((-200, 0));
         b.Reach("Photograph the 3 docks", 4, (-250, -10), (0, 10), (250, 40));
         b.Destroy("Destroy the flak gun", FlakGun, 1);
+        b.Destroy("Destroy the 2 bunkers", Bunker, 2);
         return b.Harbour(-200, 30).Harbour(200, 60).Village(0, -330);
     }
 
@@ -79,8 +87,10 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(LightTank, 1), -300, -100).OnApproach(100).Patrol((0, 60));
         b.Enemy(Squad.Of(Rifleman, 3), 300, 170).OnApproach(90).Defend(35);
         b.Enemy(Squad.Of(Bunker, 1), 0, -300);
+        b.Enemy(Squad.Of(Bunker, 2), 400, -350);
         b.Destroy("Kill the 2 rocket troopers", RocketTrooper, 2);
         b.DestroyAll("Kill 5 more soldiers", 5, Rifleman, Gunner);
+        b.Destroy("Destroy the 3 bunkers", Bunker, 3);
         return b.Camp(-200, 90).Camp(120, 150).Camp(0, -300);
     }
 
@@ -98,7 +108,9 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(Fighter, 1), -400, 400).OnApproach(60).Patrol((200, 100));
         b.Enemy(Squad.Of(FlakTank, 1), -100, 0).OnApproach(80).Defend(40);
         b.Enemy(Squad.Of(Bunker, 2), -480, -150);
+        b.Enemy(Squad.Of(Fighter, 1), 400, -400).At(30).Patrol((0, 60));
         b.Convoy("Stop 2 of the 3 light tanks", LightTank, 2, 180);
+        b.Destroy("Destroy the 2 bunkers", Bunker, 2);
         return b.Base(-480, -150).Camp(-300, 290).Radar(480, 300);
     }
 
@@ -117,7 +129,7 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(AmmoStore, 2), -500, 150);
         b.Destroy("Sink the destroyer", Destroyer, 1);
         b.Destroy("Shoot down the bomber", Bomber, 1);
-        b.DestroyAll("Destroy the 2 island guns", 2, GunTurret);
+        b.DestroyAll("Destroy the 2 island guns and the 2 bunkers", 4, GunTurret, Bunker);
         return b.Camp(260, 280).Camp(180, -270).Village(-500, 300);
     }
 
@@ -139,6 +151,10 @@ internal static class ChapterFour
         b.Enemy(Squad.Of(FlakTank, 1), -520, 450).At(130).Patrol((-160, 380));
         b.Enemy(Squad.Of(LightTank, 1), 500, 400).At(150).Patrol((160, 400));
         b.Enemy(Squad.Of(Rifleman, 3), -500, 250).At(160).Patrol((-160, 360));
+        b.Enemy(Squad.Of(FlakTank, 1), 520, 0).At(110).Patrol((160, 380));
+        b.Enemy(Squad.Of(Artillery, 1), 0, 520).At(140).Defend(40);
+        b.Enemy(Squad.Of(Fighter, 1), 500, -500).At(60).Patrol((0, 380));
+        b.Enemy(Squad.Of(Fighter, 1), -500, 500).At(120).Patrol((0, 380));
         b.Protect("Keep 2 of the 4 depots standing", 3, 180, OilDepot);
         return b.OilField(0, 400).Base(-300, 200).Camp(350, 300);
     }

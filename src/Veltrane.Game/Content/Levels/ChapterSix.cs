@@ -25,8 +25,13 @@ internal static class ChapterSix
         b.Enemy(Squad.Of(Rifleman, 3), -300, -150).OnApproach(50).Defend(35);
         b.Enemy(Squad.Of(Bunker, 2), -250, -250);
         b.Enemy(Squad.Of(PatrolBoat, 1), -300, 220).OnApproach(70).Patrol((300, 220));
-        b.Destroy("Destroy the 4 ammunition stores", AmmoStore, 4);
+        b.Enemy(Squad.Of(Bunker, 1), 0, -330);
+        b.Enemy(Squad.Of(Bunker, 1), 320, -250);
+        b.Enemy(Squad.Of(AmmoStore, 2), 300, -200);
+        b.Enemy(Squad.Of(AmmoStore, 2), -400, 100);
+        b.Destroy("Destroy the 8 ammunition stores", AmmoStore, 8);
         b.Destroy("Sink the destroyer", Destroyer, 1);
+        b.Destroy("Destroy the 4 bunkers", Bunker, 4);
         return b.Harbour(0, 30).Base(-250, -200).Camp(250, -200);
     }
 
@@ -44,6 +49,7 @@ internal static class ChapterSix
         b.Enemy(Squad.Of(AmmoStore, 1), 260, 290);
         b.Destroy("Sink the carrier", Cruiser, 1);
         b.DestroyAll("Destroy the island garrison", 2, Rifleman, GunTurret);
+        b.DestroyAll("Destroy the 2 bunkers and the 2 oil depots", 4, Bunker, OilDepot);
         return b.Camp(260, 280).Camp(180, -270).Base(-500, 200).Islets(450, -500);
     }
 
@@ -61,8 +67,9 @@ internal static class ChapterSix
         b.Enemy(Squad.Of(LightTank, 1), 250, -420).OnApproach(100).Patrol((350, 0));
         b.Enemy(Squad.Of(Bunker, 2), 400, 480);
         b.Enemy(Squad.Of(OilDepot, 2), 330, -30);
-        b.DestroyAll("Kill 8 soldiers", 8, Rifleman, Gunner, RocketTrooper);
+        b.DestroyAll("Kill 9 soldiers", 9, Rifleman, Gunner, RocketTrooper);
         b.Destroy("Destroy the heavy tank", HeavyTank, 1);
+        b.DestroyAll("Destroy the 2 bunkers and the 2 oil depots", 4, Bunker, OilDepot);
         return b.Base(400, 500).Camp(330, -60).Village(-350, -300);
     }
 
@@ -97,8 +104,10 @@ internal static class ChapterSix
         b.Enemy(Squad.Of(LightTank, 1), 450, 80).OnApproach(70).Patrol((100, 150));
         b.Enemy(Squad.Of(Bunker, 2), 430, 20);
         b.Enemy(Squad.Of(OilDepot, 2), -100, 80);
+        b.Enemy(Squad.Of(Bunker, 2), -400, -300);
         b.DestroyAll("Destroy the heavy tank and the 2 light tanks", 3, HeavyTank, LightTank);
         b.Destroy("Shoot down the gunship", Gunship, 1);
+        b.DestroyAll("Destroy the 4 bunkers and the 2 oil depots", 6, Bunker, OilDepot);
         return b.Camp(-100, 60).Base(430, 60).Radar(-300, 300);
     }
 
@@ -116,6 +125,7 @@ internal static class ChapterSix
         b.Enemy(Squad.Of(OilDepot, 1), 350, -200);
         b.Destroy("Destroy the island fortress", Fortress, 1);
         b.Destroy("Sink the cruiser", Cruiser, 1);
+        b.DestroyAll("Destroy the 3 supply buildings", 3, Bunker, AmmoStore, OilDepot);
         return b.Base(0, 20).Camp(-330, 290).Camp(350, -220).Islets(450, 450);
     }
 

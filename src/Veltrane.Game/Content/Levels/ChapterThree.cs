@@ -42,8 +42,10 @@ internal static class ChapterThree
         b.Enemy(Squad.Of(GunTurret, 1), -500, -420);
         b.Enemy(Squad.Of(PatrolBoat, 1), -250, 350).OnApproach(80).Patrol((-250, -350));
         b.Enemy(Squad.Of(Bunker, 1), -510, 470);
+        b.Enemy(Squad.Of(Bunker, 1), -490, -340);
         b.DestroyAll("Wipe out 8 commandos", 8, Rifleman, Gunner, RocketTrooper);
         b.Destroy("Sink their patrol boat", PatrolBoat, 1);
+        b.Destroy("Destroy the 2 bunkers", Bunker, 2);
         return b.Radar(-500, 470).Village(-490, 180).Camp(-500, -300);
     }
 
@@ -63,6 +65,8 @@ internal static class ChapterThree
         b.Enemy(Squad.Of(PatrolBoat, 1), -500, -500).At(90).Patrol((-100, -360));
         b.Enemy(Squad.Of(Fighter, 1), 0, 500).At(110).Patrol((0, -300));
         b.Enemy(Squad.Of(PatrolBoat, 1), 500, -300).At(130).Patrol((60, -380));
+        b.Enemy(Squad.Of(Fighter, 1), -500, 300).At(150).Patrol((0, -300));
+        b.Enemy(Squad.Of(PatrolBoat, 1), 450, -500).At(170).Patrol((60, -380));
         b.Protect("Keep 2 of the 3 frigates afloat", 2, 150, Frigate);
         return b.Camp(0, -40).Islets(-430, -80);
     }
@@ -82,8 +86,11 @@ internal static class ChapterThree
         b.Enemy(Squad.Of(LightTank, 1), -470, 400).OnApproach(70).Patrol((-480, -100));
         b.Enemy(Squad.Of(AmmoStore, 2), -510, 100);
         b.PickUps(7, -520, 60, 3, 25);
+        b.Enemy(Squad.Of(Bunker, 1), -500, -420);
+        b.Enemy(Squad.Of(Bunker, 1), -480, 440);
         b.Collect("Recover 3 intelligence papers", 7, 3);
         b.Destroy("Destroy the 2 radar stations", RadarStation, 2);
+        b.Destroy("Destroy the 2 bunkers", Bunker, 2);
         return b.Radar(-490, 300).Radar(-510, -300).Base(-500, 60);
     }
 
@@ -99,8 +106,12 @@ internal static class ChapterThree
         b.Enemy(Squad.Of(Rifleman, 3), 150, 0).Defend(35).OnApproach(50);
         b.Enemy(Squad.Of(Bunker, 2), -300, -180);
         b.Enemy(Squad.Of(LightTank, 1), 300, -300).OnApproach(80).Patrol((0, -200));
+        b.Enemy(Squad.Of(Bunker, 1), 300, -380);
+        b.Enemy(Squad.Of(Bunker, 1), -100, 0);
+        b.Enemy(Squad.Of(PatrolBoat, 1), 300, 450).At(40).Patrol((-200, 300));
         b.Destroy("Sink the destroyer", Destroyer, 1);
-        b.Destroy("Sink 2 patrol boats", PatrolBoat, 2);
+        b.Destroy("Sink 3 patrol boats", PatrolBoat, 3);
+        b.Destroy("Destroy the 4 bunkers", Bunker, 4);
         return b.Harbour(-50, 20).Village(300, -250).Base(-300, -150);
     }
 
@@ -116,8 +127,11 @@ internal static class ChapterThree
         b.Enemy(Squad.Of(AmmoStore, 1), 0, 40);
         b.Enemy(Squad.Of(Bunker, 1), 330, 330);
         b.Enemy(Squad.Of(Rifleman, 2), 350, -250).OnApproach(60).Defend(30);
+        b.Enemy(Squad.Of(Bunker, 1), -330, 260);
+        b.Enemy(Squad.Of(Bunker, 1), -300, -280);
         b.Destroy("Sink the carrier frigate", Frigate, 1);
-        b.DestroyAll("Destroy the island garrisons", 2, GunTurret, Rifleman);
+        b.DestroyAll("Destroy the island garrisons", 3, GunTurret, Rifleman);
+        b.Destroy("Destroy the 3 bunkers", Bunker, 3);
         return b.Camp(340, 320).Camp(-300, -300).Camp(0, 0).Islets(450, -480);
     }
 
@@ -135,7 +149,10 @@ internal static class ChapterThree
         b.Enemy(Squad.Of(GunTurret, 1), 260, 250);
         b.Enemy(Squad.Of(Fighter, 1), -400, 450).At(90).Patrol((-200, 100));
         b.Enemy(Squad.Of(Bunker, 1), -480, 440);
+        b.Enemy(Squad.Of(Bunker, 1), -500, -420);
+        b.Enemy(Squad.Of(Bunker, 1), 260, 200);
         b.Convoy("Sink 3 of the 4 supply boats", PatrolBoat, 3, 120);
+        b.Destroy("Destroy the 3 bunkers", Bunker, 3);
         return b.Base(-480, 480).Camp(250, 230).Harbour(-430, 500).Islets(200, -300);
     }
 }

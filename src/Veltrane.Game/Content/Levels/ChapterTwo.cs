@@ -48,7 +48,7 @@ internal static class ChapterTwo
     private static LevelBuilder Ten()
     {
         var b = new LevelBuilder(10, "Hold the Bridgehead")
-            .Describe("Our bunkers on the east bank are under attack._Hold them for two minutes.")
+            .Describe("Our bunkers on the east bank are under attack._Hold them for a minute and a half.")
             .Start(200, -330);
         b.Friend(Squad.Of(Bunker, 3), 330, -60);
         b.Enemy(Squad.Of(Rifleman, 3), 400, 300).Patrol((340, 40));
@@ -57,7 +57,7 @@ internal static class ChapterTwo
         b.Enemy(Squad.Of(Gunner, 2), 480, 430).At(40).Patrol((360, 50));
         b.Enemy(Squad.Of(LightTank, 1), 450, -460).At(60).Patrol((350, -130));
         b.Enemy(Squad.Of(Fighter, 1), 0, 480).At(80).Patrol((300, 0));
-        b.Protect("Keep 2 of the 3 bunkers standing", 2, 120, Bunker);
+        b.Protect("Keep 2 of the 3 bunkers standing", 2, 90, Bunker);
         return b.Base(330, -60).Village(-350, 300).Camp(-220, -160);
     }
 

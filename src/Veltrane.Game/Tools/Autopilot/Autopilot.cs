@@ -55,7 +55,7 @@ public sealed class Autopilot
     private const float WeaponTurnSeconds = 1.5f;
     private const float RepairBelow = 0.4f;
     private const float LessonGuard = 1.7f;
-    // A stalled attack breaks off this long: flying on with the nose up, it climbs and comes round again.
+    // A stalled attack breaks off this long: flying on (with the nose up while low), it comes round again.
     private const float BreakOffSeconds = 3f;
     // The climb stops this high over the target: about the height a battle starts at over the ground.
     private const float BreakOffAbove = 45f;
@@ -127,7 +127,7 @@ public sealed class Autopilot
     {
         var body = CT_Plane.instance?.planeSelf?.Transform;
         var plane = MyPlane.instance;
-        return string.Create(CultureInfo.InvariantCulture, $"{_where} {_bestName} kind {Kind} hand {_hand} seen {_seen.Count} at {body?.Position} hp {(plane is not null && plane ? plane.nowHealth : -1):0}/{(plane is not null && plane ? plane.allHealth : -1):0} lock {CT_Aim.instance?.isIn} shots {string.Join(",", _shots.Select(p => p.Key + p.Value))}");
+        return string.Create(CultureInfo.InvariantCulture, $"{_where} {_bestName} kind {Kind} hand {_hand} seen {_seen.Count} at {body?.Position} hp {(plane is not null && plane ? plane.nowHealth : -1):0}/{(plane is not null && plane ? plane.allHealth : -1):0} lock {CT_Aim.instance?.isIn} roll {CT_Plane.instance?.titlLeftRightData:0.000} rot {CT_Plane.instance?.planeParentRotateSpeed:0.0} L {CT_Plane.instance?.isTitlLeft} R {CT_Plane.instance?.isTitlRight} shots {string.Join(",", _shots.Select(p => p.Key + p.Value))}");
     }
 
     // ---- the start, the lessons and the end ----
@@ -286,13 +286,14 @@ public sealed class Autopilot
         var gu = gi >= 0 && gi < _seenUnits.Count ? _seenUnits[gi] : null;
         if (Tracing) _bestName = gu is null ? "" : $"{gu.GameObject.Name} ctl {gu.controler is not null} cam {gu.controler?.ct_camera?.myCamera is not null} uac {gu.underAttackCenter is not null} vis {gu.checkIsVisiable()} hp {gu.nowHealth} cv {gu.cameraView} d {MathF.Sqrt(gu.distanceToPlane):0} aimpos {plane.aimPosition()} box {plane.bulletDiffDistanceX:0.000},{plane.bulletDiffDistanceY:0.000}";
         if (Tracing) _where = string.Create(CultureInfo.InvariantCulture, $"play {g.Target.Kind} {(g.Attack ? "attack" : "go")} d {distance:0} turn {turn:0} engage {engage:0} weapons {CT_Weapon.instance?.ctWeaponList.Count} btn0 {Wexa_WeaponShoot.instance?.weaponShootArray[0]?.ActiveInHierarchy} press {Wexa_WeaponShoot.instance?.wexaWeaponShootArray[0]?.isPress} clip {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.canUseCount} used {CT_Weapon.instance?.ctWeaponList.FirstOrDefault()?.useCount} touches {Input.TouchCount} tgt {g.Target.Position} self {self?.Transform.Position} vp {view(g.Target.Position)} aim {CT_Aim.instance?.aimParent?.Transform.Position}");
-        if (_breakOff > 0f && here.Y >= g.Target.Position.Y + BreakOffAbove) _breakOff = 0f;
         if (_breakOff > 0f)
         {
+            // Flying on opens the distance and brings it round from another side; it climbs only while
+            // it is low over the target (already high, climbing alone left it hovering where it stalled).
             _breakOff -= Time.DeltaTime;
             state.SetKey(KeyCode.RightArrow, false);
             state.SetKey(KeyCode.LeftArrow, false);
-            state.SetKey(KeyCode.DownArrow, true);
+            if (here.Y < g.Target.Position.Y + BreakOffAbove) state.SetKey(KeyCode.DownArrow, true);
             hold(state, Hand.Stick, null);
             return;
         }
@@ -552,7 +553,14 @@ public sealed class Autopilot
         if (kind is not { } k) return;
         for (int i = 0; i < _seen.Count; i++) if (_seen[i].Position == at) return;
         _seenUnits.Add(bestUnit);
-        _seen.Add(new Sighting(k, at, locked && k != SightKind.FriendTarget && bestD <= (MyPlane.instance?.autoAim ?? 0) * (float)(MyPlane.instance?.autoAim ?? 0)));
+        _seen.Add(new Sighting(k, at, locked && k != SightKind.FriendTarget && bestD <= (MyPlane.instance?.autoAim ?? 0) * (float)(MyPlane.instance?.autoAim ?? 0) && underAim(bestUnit!)));
+    }
+
+    /// <summary>Whether the lock circle sits on this unit (see <see cref="AutopilotBrain.UnderAim"/>).</summary>
+    private static bool underAim(BaseAI unit)
+    {
+        var plane = MyPlane.instance;
+        return plane is not null && plane && AutopilotBrain.UnderAim(unit.cameraView, plane.aimPosition(), plane.bulletDiffDistanceX, plane.bulletDiffDistanceY);
     }
 
     private static MissionKind currentKind(CT_Mission m)

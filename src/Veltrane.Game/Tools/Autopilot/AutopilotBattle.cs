@@ -1,5 +1,6 @@
 using Veltrane.Engine.Hosting;
 using Veltrane.Engine.Input;
+using Veltrane.Engine.Maths;
 using Veltrane.Engine.Scenes;
 using Veltrane.Engine.Timing;
 using Veltrane.Game.Foundation;
@@ -16,9 +17,11 @@ public static class AutopilotBattle
     /// Starts the process afresh, loads level <paramref name="level"/> (after <paramref name="beforeLoad"/>
     /// has set the save up) on the best device tier, and lets the autopilot play it until it is decided
     /// or <paramref name="giveUpSeconds"/> of game time (or half as many again in frames, for a battle
-    /// stopped for good) have gone; answers the report, a lost one when it was given up.
+    /// stopped for good) have gone; answers the report, a lost one when it was given up. With a
+    /// <paramref name="seed"/> the shared random numbers start from it, so the same build plays the
+    /// battle the same way every time (the game itself seeds them from the clock).
     /// </summary>
-    public static AutopilotReport Play(int level, Action? beforeLoad, float giveUpSeconds, Action<Autopilot, InputState>? everyFrame = null)
+    public static AutopilotReport Play(int level, Action? beforeLoad, float giveUpSeconds, Action<Autopilot, InputState>? everyFrame = null, int? seed = null)
     {
         ProcessState.ResetAll();
         Autopilot.On = true;
@@ -29,6 +32,7 @@ public static class AutopilotBattle
         MobileLayer.isInit = true;
         GameData.level = level;
         beforeLoad?.Invoke();
+        if (seed is { } s) GameRandom.Seed(s);
         SceneManager.LoadScene(ApplicationLoadMessage.PLAY_SCENE);
         var pilot = new Autopilot();
         float started = Time.Now;

@@ -94,6 +94,15 @@ public static class AutopilotBrain
     /// </summary>
     public static bool IsAircraft(int type) => type is >= 20 and < 30 or >= 117 and <= 124;
 
+    /// <summary>
+    /// Whether a unit seen at viewport point <paramref name="view"/> (z = depth) lies in the aim's lock box
+    /// around <paramref name="aim"/>. The aim locks whatever lies in its box, so the lock says nothing of a
+    /// unit beside or behind the helicopter: taking such a unit for locked turned the autopilot away from
+    /// what it was aiming at and back again, without end.
+    /// </summary>
+    public static bool UnderAim(Vector3 view, Vector3 aim, float halfWidth, float halfHeight)
+        => view.Z > 0f && MathF.Abs(view.X - aim.X) <= halfWidth && MathF.Abs(view.Y - aim.Y) <= halfHeight;
+
     /// <summary>The turn to <paramref name="to"/> from a heading, in degrees, positive to the right (+Z forward, +X right).</summary>
     public static float TurnDegrees(Vector3 forward, Vector3 from, Vector3 to)
     {

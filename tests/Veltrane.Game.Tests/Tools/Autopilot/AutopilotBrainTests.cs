@@ -76,6 +76,17 @@ public class AutopilotBrainTests
         Assert.Equal(degrees, MathF.Abs(degrees) == 180f ? MathF.Abs(turn) : turn, 2);
     }
 
+    // The lock box of the aim at (0.5, 0.6), 0.03 across and 0.05 up and down.
+    [Theory]
+    [InlineData(0.5f, 0.6f, 100f, true)]
+    [InlineData(0.52f, 0.56f, 100f, true)]
+    [InlineData(0.54f, 0.6f, 100f, false)]
+    [InlineData(0.5f, 0.66f, 100f, false)]
+    // Behind the camera a unit can land on the aim's point of the picture: it is no lock.
+    [InlineData(0.5f, 0.6f, -20f, false)]
+    public void Only_a_unit_in_the_aims_box_counts_as_locked(float x, float y, float depth, bool locked)
+        => Assert.Equal(locked, AutopilotBrain.UnderAim(new Vector3(x, y, depth), new Vector3(0.5f, 0.6f, 0f), 0.03f, 0.05f));
+
     [Fact]
     public void A_target_on_the_helicopter_asks_no_turn() => Assert.Equal(0f, AutopilotBrain.TurnDegrees(Vector3.UnitZ, Vector3.One, Vector3.One));
 }
@@ -109,12 +120,8 @@ public class AutopilotSwitchTests
 
 public class AutopilotBattleTests
 {
-    [Fact]
-    public void The_autopilot_wins_a_battle_through_the_input_and_the_win_is_saved()
-    {
-        using var save = new Veltrane.Game.Tests.SavedState.SaveFixture();
-        // Level 2 with the starter helicopter's free gun and missiles, as a player past level 1 has them.
-        var report = AutopilotBattle.Play(2, () =>
+    // Level 2 with the starter helicopter's free gun and missiles, as a player past level 1 has them.
+    private static AutopilotReport PlayLevelTwo(int? seed = null) => AutopilotBattle.Play(2, () =>
         {
             Veltrane.Game.Foundation.Saves.FileData.init();
             Veltrane.Game.Foundation.Saves.FileData.levelPass = 2;
@@ -123,7 +130,13 @@ public class AutopilotBattleTests
             for (int i = 0; i < rows.Length; i++)
                 if (rows[i].Split(',')[0] is "101" or "201") { Veltrane.Game.Foundation.Saves.FileData.weaponTypeLevel[i] = 0; Veltrane.Game.Foundation.Saves.FileData.weaponTypeNowClip[i] = 80; }
             Veltrane.Game.Foundation.Saves.FileData.planeLoadWeaponStr[0] = "101|201|";
-        }, 300f);
+        }, 300f, seed: seed);
+
+    [Fact]
+    public void The_autopilot_wins_a_battle_through_the_input_and_the_win_is_saved()
+    {
+        using var save = new Veltrane.Game.Tests.SavedState.SaveFixture();
+        var report = PlayLevelTwo();
         Assert.True(report.Won, report.Line());
         Assert.Equal(MissionKind.Destroy, report.Kind);
         Assert.InRange(report.HealthLeft, 0.01f, 1f);
@@ -134,5 +147,19 @@ public class AutopilotBattleTests
         Assert.Equal(3, Veltrane.Game.Foundation.Saves.FileData.levelPass);
         Assert.True(Veltrane.Game.Foundation.Saves.FileData.coinCount >= report.Coins);
         Assert.False(Veltrane.Game.Tools.Autopilot.Autopilot.On);
+    }
+
+    // The campaign report is compared from run to run: whatever the battle or the autopilot draws by
+    // chance must come from the seeded generator, never from the clock. Each play starts on a fresh
+    // save (a won level replayed pays less, as a player's replay does).
+    [Fact]
+    public void A_seeded_battle_plays_the_same_way_twice()
+    {
+        string Play()
+        {
+            using var save = new Veltrane.Game.Tests.SavedState.SaveFixture();
+            return PlayLevelTwo(seed: 7).Line();
+        }
+        Assert.Equal(Play(), Play());
     }
 }
