@@ -172,8 +172,9 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
 
     /// <summary>
     /// How far the content has to move so every active widget of <paramref name="child"/> lies
-    /// inside the clip, along the axes this view moves on, in the panel's own units: the least
-    /// move that does it, kept within the content's bounds, so the content never slides past the
+    /// inside the clip with half its own size to spare where the clip allows, along the axes this
+    /// view moves on, in the panel's own units: the least move that does it (in centre-on-child
+    /// mode, with no room to spare), kept within the content's bounds, so the content never slides past the
     /// rest it would spring back to. Zero when the child is shown whole already, or when the whole
     /// content fits in the clip and rests there.
     /// </summary>
@@ -186,8 +187,11 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
         Grow(child, child.LocalToWorldMatrix * Transform.WorldToLocalMatrix, ref min, ref max);
         if (min.X > max.X) return Vector2.Zero;
         var clip = Panel.LocalClipRect;
-        var d = Outside(min, max, clip);
-        if (CenterOnChild) return d;
+        if (CenterOnChild) return Outside(min, max, clip);
+        // Half the child's size beside it comes into view too, so the neighbour it belongs with
+        // (a row's title above its button, the list's end just past it) shows as well.
+        var margin = Vector2.Min((max - min) * 0.5f, Vector2.Max(Vector2.Zero, (new Vector2(clip.Width, clip.Height) - (max - min)) * 0.5f));
+        var d = Outside(min - margin, max + margin, clip);
         var content = ContentBounds();
         var rest = ConstrainOffset();
         if (Movement != ScrollMovement.Vertical)
