@@ -111,17 +111,34 @@ public class MenuListFocusTests
         Assert.Equal(MissionUI.STATE.chooseCommonLevel, map.myState);
     }
 
+    private static void Pad(GameHarness game, GamepadButton button)
+    {
+        game.Input.HoldGamepadButton(button);
+        game.Step();
+        game.Input.ReleaseGamepadButton(button);
+        game.Step(30);
+    }
+
     [Theory]
-    // the key pressed again and again, the level to focus out of sight, its page
-    [InlineData(KeyCode.RightArrow, 9, 1)]
-    [InlineData(KeyCode.Tab, 16, 2)]
-    public void Enter_on_a_level_out_of_sight_slides_the_map_to_it_and_opens_its_briefing(KeyCode key, int level, int page)
+    // the key pressed again and again (or the pad's d-pad, then its A button for Enter), the level to focus out of sight, its page
+    [InlineData(KeyCode.RightArrow, false, 9, 1)]
+    [InlineData(KeyCode.Tab, false, 16, 2)]
+    [InlineData(KeyCode.None, true, 9, 1)]
+    public void Enter_on_a_level_out_of_sight_slides_the_map_to_it_and_opens_its_briefing(KeyCode key, bool pad, int level, int page)
     {
         using var game = new GameHarness();
         var map = OpenMap(game, 42);
-        WalkTo(game, Marker(map, level), key);
+        var marker = Marker(map, level);
+        if (pad)
+        {
+            for (int i = 0; i < 60 && Focus.Focused != marker; i++) Pad(game, GamepadButton.DpadRight);
+            Assert.Same(marker, Focus.Focused);
+            game.Step(40);
+        }
+        else WalkTo(game, marker, key);
         Assert.Equal(page, map.chooseLevelPageIndex);
-        Key(game, KeyCode.Return);
+        if (pad) Pad(game, GamepadButton.South);
+        else Key(game, KeyCode.Return);
         game.Settle(40);
         Assert.Equal(MissionUI.STATE.missionDestribe, map.myState);
         Assert.Equal(level, GameData.level);
