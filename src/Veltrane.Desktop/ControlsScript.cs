@@ -53,13 +53,20 @@ public static class ControlsScript
             return 0;
         }
 
-        // An open level of another page than the map opened on is focused, and the map has slid to its page.
-        bool OutOfSightLevelShown()
+        // An open level of another page than the map opened on is focused (the map then slides to its page).
+        bool OutOfSightLevelFocused()
         {
             int level = FocusedLevel();
-            if (level <= 0 || level > FileData.levelPass || MissionUI.instance is not { } map) return false;
+            return level > 0 && level <= FileData.levelPass && (level - 1) / 7 != openedPage;
+        }
+
+        // The map has slid to the focused level's page and takes taps again.
+        bool MapSlidToFocus()
+        {
+            int level = FocusedLevel();
+            if (level <= 0 || MissionUI.instance is not { } map) return false;
             int page = (level - 1) / 7;
-            if (page == openedPage || map.chooseLevelPageIndex != page || map.isChooseLevelMove || !Allowed()) return false;
+            if (map.chooseLevelPageIndex != page || map.isChooseLevelMove || !Allowed()) return false;
             if (!reachedLogged) Debug.Log($"[ControlsScript] level {level} focused on page {page + 1}, out of sight on page {openedPage + 1} where the map opened");
             reachedLogged = true;
             return true;
@@ -104,8 +111,8 @@ public static class ControlsScript
                 new("down to level 1", MapShown, 0.2f, KeyCode.DownArrow, null, null),
                 new("level map", MapShown, 0.3f, KeyCode.None, null, "map"),
                 // The arrows alone leave the page the map opened on for an open level out of sight there.
-                new("left to a level out of sight", () => MapShown() && Allowed() && OpenedOn(), 0.2f, KeyCode.LeftArrow, OutOfSightLevelShown, null),
-                new("level out of sight", () => true, 0.6f, KeyCode.None, null, "map-scrolled"),
+                new("left to a level out of sight", () => MapShown() && Allowed() && OpenedOn(), 0.2f, KeyCode.LeftArrow, OutOfSightLevelFocused, null),
+                new("level out of sight", MapSlidToFocus, 0.6f, KeyCode.None, null, "map-scrolled"),
                 new("open its briefing by Enter", () => MapShown() && Allowed(), 0.1f, KeyCode.Return, BriefingShown, null),
                 new("briefing", BriefingShown, 0.8f, KeyCode.None, null, "briefing"),
             };
