@@ -142,6 +142,11 @@ public class MenuListFocusTests
         game.Settle(40);
         Assert.Equal(MissionUI.STATE.missionDestribe, map.myState);
         Assert.Equal(level, GameData.level);
+        // Enter again, nothing focused: the briefing's GO, not the back button of the bar drawn over every screen.
+        game.Settle(40);
+        Key(game, KeyCode.Return);
+        game.Settle(120);
+        Assert.True(HangarFixture.Shown(UpgradeUI.instance!.upgradeChooseWeaponTypeUnit?.upgradeChoosePlaneParent), "Enter on the briefing did not open the hangar");
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public sealed partial class KeyFocus : Behaviour
         if (!_pressing && ControlBindings.Get(ControlAction.Press).WentDown())
         {
             bool enter = Input.GetKeyDown(KeyCode.Return);
-            var target = Focused ?? (enter ? Main(_visible) : null);
+            var target = Focused ?? (enter ? Main(widgets, _visible) : null);
             if (target is not null && IndexOf(_visible, target) < 0 && (_hidden.Contains(target) || Revealing))
                 _pressUntil = Time.UnscaledTime + RevealSeconds;
             else if (target is not null && widgets.TryGetPressPoint(target, out var at))
@@ -194,6 +194,39 @@ public sealed partial class KeyFocus : Behaviour
             if (a > area || (a == area && c.Order > order)) { area = a; order = c.Order; best = c.GameObject; }
         }
         return best;
+    }
+
+    /// <summary>
+    /// The main button for Enter with nothing focused: when the middle of the screen lies on a
+    /// backdrop (the dim behind a pop-up), the largest of the pop-up's own buttons (those under the
+    /// backdrop's parent), so a bar drawn over every screen never stands for the pop-up; else <see cref="Main(List{ReachableWidget})"/>.
+    /// </summary>
+    public static GameObject? Main(WidgetSystem widgets, List<ReachableWidget> candidates)
+    {
+        var middle = new Vector2(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight) * 0.5f;
+        if (widgets.HitTest(middle) is { } under && IsBackdrop(under) && under.Transform.Parent is { } popup)
+        {
+            GameObject? best = null;
+            float area = -1f;
+            foreach (var c in candidates)
+            {
+                if (IsAdvert(c.GameObject) || !c.GameObject.Transform.IsChildOf(popup)) continue;
+                float a = c.Pixels.Width * c.Pixels.Height;
+                if (a > area) { area = a; best = c.GameObject; }
+            }
+            if (best is not null) return best;
+        }
+        return Main(candidates);
+    }
+
+    // A widget that fills more than a backdrop's share of the screen.
+    private static bool IsBackdrop(GameObject go)
+    {
+        if (go.GetComponent<Widget>() is not { } w) return false;
+        var scale = go.Transform.LossyScale;
+        float ppu = WidgetRoot.PixelsPerUnit;
+        float area = w.Width * MathF.Abs(scale.X) * ppu * w.Height * MathF.Abs(scale.Y) * ppu;
+        return area > BackdropShare * WidgetRoot.ScreenWidth * WidgetRoot.ScreenHeight;
     }
 
     private static bool IsAdvert(GameObject go) => go.Name.StartsWith(Quenly.Ads.Sdk.ImmersiveAdsSdk.AdObjectPrefix, StringComparison.Ordinal);
