@@ -119,6 +119,25 @@ public class MenuListFocusTests
         game.Step(30);
     }
 
+    [Fact]
+    public void A_lesson_over_the_map_keeps_the_keys_on_its_page_as_it_keeps_a_finger()
+    {
+        using var game = new GameHarness();
+        var map = OpenMap(game, 2);
+        // The first battle's lesson: everything dimmed but level 2's marker, which it points at.
+        TeachUI.instance!.levelStart(map.missionUnit!.levelUnitArray[1]!.mapSprite, 2);
+        game.Step(10);
+        var seen = new List<GameObject?>();
+        for (int i = 0; i < 4; i++)
+        {
+            Key(game, KeyCode.Tab);
+            seen.Add(Focus.Focused);
+        }
+        Assert.Empty(Focus.OutOfSight);
+        Assert.All(seen, f => Assert.Same(Marker(map, 2), f));
+        Assert.Equal(0, map.chooseLevelPageIndex);
+    }
+
     [Theory]
     // the key pressed again and again (or the pad's d-pad, then its A button for Enter), the level to focus out of sight, its page
     [InlineData(KeyCode.RightArrow, false, 9, 1)]

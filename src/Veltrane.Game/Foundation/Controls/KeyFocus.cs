@@ -38,6 +38,7 @@ public sealed partial class KeyFocus : Behaviour
     private bool _pressing;
     // A press asked for while the focused button was still out of sight: made once it is in sight, until this time.
     private float _pressUntil = float.NegativeInfinity;
+    private GameObject? _pressTarget;
 
     /// <summary>When set and false, the focus neither moves nor presses (the battle's play, where the arrows tilt).</summary>
     public Func<bool>? IsActive { get; set; }
@@ -79,7 +80,10 @@ public sealed partial class KeyFocus : Behaviour
             bool enter = Input.GetKeyDown(KeyCode.Return);
             var target = Focused ?? (enter ? Main(widgets, _visible) : null);
             if (target is not null && IndexOf(_visible, target) < 0 && (_hidden.Contains(target) || Revealing))
+            {
                 _pressUntil = Time.UnscaledTime + RevealSeconds;
+                _pressTarget = target;
+            }
             else if (target is not null && widgets.TryGetPressPoint(target, out var at))
             {
                 KeyFingers.Hold(ControlBindings.PressSlot, at);
@@ -94,7 +98,8 @@ public sealed partial class KeyFocus : Behaviour
         }
         if (_pressUntil > float.NegativeInfinity)
         {
-            if (Focused is not { } wanted || Time.UnscaledTime > _pressUntil || _pressing) _pressUntil = float.NegativeInfinity;
+            // A focus moved elsewhere meanwhile drops the press, as does a wait past the reveal's time.
+            if (Focused is not { } wanted || wanted != _pressTarget || Time.UnscaledTime > _pressUntil || _pressing) _pressUntil = float.NegativeInfinity;
             else if (IndexOf(_visible, wanted) >= 0 && widgets.TryGetPressPoint(wanted, out var shown))
             {
                 KeyFingers.Hold(ControlBindings.PressSlot, shown);

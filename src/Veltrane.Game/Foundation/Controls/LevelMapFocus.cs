@@ -37,6 +37,8 @@ public sealed class LevelMapFocus : Behaviour, IFocusView
         var u = Unit;
         if (u is null || MissionUI.instance is not { } map || map.myState != MissionUI.STATE.chooseCommonLevel) return;
         if (u.missionChooseParentObj is not { ActiveInHierarchy: true }) return;
+        // Only while a finger could turn the page too: a lesson or a pop-up over the map covers its arrows.
+        if (WidgetSystem.Current is not { } widgets || !(Reachable(widgets, u.nextLevelPageButton) || Reachable(widgets, u.beforeLevelPageButton))) return;
         var camera = GetComponentInParent<WidgetCamera>(includeInactive: true);
         if (camera is null) return;
         float ppu = WidgetRoot.PixelsPerUnit;
@@ -52,6 +54,9 @@ public sealed class LevelMapFocus : Behaviour, IFocusView
             into.Add(new ReachableWidget(go, new Rect(centre.X - radius, centre.Y - radius, 2f * radius, 2f * radius), null, -1));
         }
     }
+
+    private static bool Reachable(WidgetSystem widgets, GameObject? button)
+        => button is not null && button && button.ActiveInHierarchy && widgets.TryGetPressPoint(button, out var at) && widgets.HitTest(at) == button;
 
     public bool Reveal(GameObject button)
     {
