@@ -42,7 +42,8 @@ public sealed class CommandLine
           --fight-script      with --level: turn toward the nearest enemy on the tilt keys and hold each weapon button in turn
           --teach-script      with --level: play the battle's lessons as a player would (exits 1 when one does not come or go in time)
           --controls-script   play by the keys only: in the menus Tab, Enter, the settings and their
-                              controls list; with --level, Enter, fire, power zoom, P and the pause panel
+                              controls list, the level map slid to a level out of sight and its
+                              briefing; with --level, Enter, fire, power zoom, P and the pause panel
                               (pictures beside --screenshot's file)
           --teach-lesson NAME with --teach-script: the control lesson the battle must show (repair-kit, ammunition-kit, power, target-place, upgrade)
           --overlay-script    with --dev --level: once the battle has begun, press F9 and F10 to open the

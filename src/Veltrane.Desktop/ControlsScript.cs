@@ -15,7 +15,10 @@ namespace Veltrane.Desktop;
 /// the controls list in the window. In the menus: Tab to the settings button, Enter, Tab to
 /// CONTROLS, Enter (pictures of each), then Escape and quit. In a battle (with --level N): the
 /// start panel's main button by Enter, play with its key hints, the fire key held, the power
-/// zoom's key, P for the pause panel, Tab onto a button, Enter on RESUME, then quit. Each stop is
+/// zoom's key, P for the pause panel, Tab onto a button, Enter on RESUME, then quit. On a data
+/// folder where Play was pressed before, the menus go on by Tab and Enter to the level map, then
+/// by the left arrow alone to an open level on a page out of sight (the map slides there) and by
+/// Enter into its briefing (pictures "map-scrolled" and "briefing"). Each stop is
 /// logged with its frame; the pictures go beside --screenshot FILE as FILE-NAME.png.
 /// </summary>
 public static class ControlsScript
@@ -31,6 +34,52 @@ public static class ControlsScript
         bool Focused(string name) => Focus()?.Focused?.Name == name;
         bool Playing() => GameData.gameStart && !GameData.gamePause;
         bool PausePanel() => Wexa_Pause.instance?.pauseParentObj is { ActiveInHierarchy: true };
+        // The page the level map opened on, kept when the walk off it starts.
+        int openedPage = -1;
+        bool reachedLogged = false, briefingLogged = false;
+
+        bool OpenedOn()
+        {
+            if (openedPage < 0 && MissionUI.instance is { } map) openedPage = map.chooseLevelPageIndex;
+            return openedPage >= 0;
+        }
+
+        // The focused level marker's level, or 0.
+        int FocusedLevel()
+        {
+            if (Focus()?.Focused is not { } go || MissionUI.instance?.missionUnit is not { } unit) return 0;
+            for (int i = 0; i < unit.levelUnitArray.Length; i++)
+                if (unit.levelUnitArray[i]?.mapSprite is { } s && s && s.GameObject == go) return i + 1;
+            return 0;
+        }
+
+        // An open level of another page than the map opened on is focused (the map then slides to its page).
+        bool OutOfSightLevelFocused()
+        {
+            int level = FocusedLevel();
+            return level > 0 && level <= FileData.levelPass && (level - 1) / 7 != openedPage;
+        }
+
+        // The map has slid to the focused level's page and takes taps again.
+        bool MapSlidToFocus()
+        {
+            int level = FocusedLevel();
+            if (level <= 0 || MissionUI.instance is not { } map) return false;
+            int page = (level - 1) / 7;
+            if (map.chooseLevelPageIndex != page || map.isChooseLevelMove || !Allowed()) return false;
+            if (!reachedLogged) Debug.Log($"[ControlsScript] level {level} focused on page {page + 1}, out of sight on page {openedPage + 1} where the map opened");
+            reachedLogged = true;
+            return true;
+        }
+
+        bool BriefingShown()
+        {
+            if (MissionUI.instance is not { myState: MissionUI.STATE.missionDestribe } map || map.missionUnit?.missionDestribeParentObj is not { ActiveInHierarchy: true }) return false;
+            if (!briefingLogged) Debug.Log($"[ControlsScript] briefing of level {GameData.level} open");
+            briefingLogged = true;
+            return true;
+        }
+
         var stops = battle
             ? new List<Stop>
             {
@@ -61,6 +110,11 @@ public static class ControlsScript
                 new("down on the map", () => MapShown() && Allowed(), 1f, KeyCode.DownArrow, null, null),
                 new("down to level 1", MapShown, 0.2f, KeyCode.DownArrow, null, null),
                 new("level map", MapShown, 0.3f, KeyCode.None, null, "map"),
+                // The arrows alone leave the page the map opened on for an open level out of sight there.
+                new("left to a level out of sight", () => MapShown() && Allowed() && OpenedOn(), 0.2f, KeyCode.LeftArrow, OutOfSightLevelFocused, null),
+                new("level out of sight", MapSlidToFocus, 0.6f, KeyCode.None, null, "map-scrolled"),
+                new("open its briefing by Enter", () => MapShown() && Allowed(), 0.1f, KeyCode.Return, BriefingShown, null),
+                new("briefing", BriefingShown, 0.8f, KeyCode.None, null, "briefing"),
             };
 
         int index = 0, frames = 0, held = 0, presses = 0;
@@ -109,6 +163,7 @@ public static class ControlsScript
     }
 
     private const string LevelMapStart = "tab to play";
+
 
     private static bool Allowed() => Veltrane.Game.Foundation.UI.NotAllowClickUI.instance is not { } b || b.isAllow;
 

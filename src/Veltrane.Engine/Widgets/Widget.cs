@@ -54,6 +54,12 @@ public abstract class Widget : Behaviour
         set { if (_pivot != value) { _pivot = value; MarkChanged(); } }
     }
 
+    /// <summary>
+    /// Drawn around the content rather than being part of it (a focus frame round a button): a
+    /// scroll view's content bounds leave it out, so showing it moves no list.
+    /// </summary>
+    public bool OutsideContentBounds { get; set; }
+
     /// <summary>Draw order inside the panel: higher is drawn later, on top, and takes touches first.</summary>
     public int Depth
     {

@@ -21,6 +21,8 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
     [NotCopied] private bool _centering;
     [NotCopied] private bool _dragAnnounced;
     [NotCopied] private Vector3 _centerTarget;
+    // The glide under way is a reveal's, not a centring: it announces no centred child.
+    [NotCopied] private bool _revealing;
 
     public ScrollMovement Movement { get; set; } = ScrollMovement.Vertical;
 
@@ -89,7 +91,7 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
     {
         if (!t.Owner.ActiveSelfRaw) return;
         var w = t.Owner.GetComponent<Widget>();
-        if (w is not null && w.Enabled)
+        if (w is not null && w.Enabled && !w.OutsideContentBounds)
         {
             var r = w.LocalRect;
             Include(new Vector2(r.XMin, r.YMin), m, ref min, ref max);
@@ -163,8 +165,89 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
         _momentum = Vector2.Zero;
         _centerTarget = Transform.LocalPosition + new Vector3(delta, 0f);
         _centering = true;
+        _revealing = false;
         CenteredObject = child;
         OnCenterStarted?.Invoke(child);
+    }
+
+    /// <summary>
+    /// How far the content has to move so every active widget of <paramref name="child"/> lies
+    /// inside the clip with half its own size to spare where the clip allows, along the axes this
+    /// view moves on, in the panel's own units: the least move that does it (in centre-on-child
+    /// mode, with no room to spare), kept within the content's bounds, so the content never slides past the
+    /// rest it would spring back to. Zero when the child is shown whole already, or when the whole
+    /// content fits in the clip and rests there.
+    /// </summary>
+    public Vector2 RevealOffset(Transform child)
+    {
+        ArgumentNullException.ThrowIfNull(child);
+        if (!child.IsChildOf(Transform) || child == Transform) throw new ArgumentException($"'{child.Name}' is not inside scroll view '{Name}'.", nameof(child));
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        Grow(child, child.LocalToWorldMatrix * Transform.WorldToLocalMatrix, ref min, ref max);
+        if (min.X > max.X) return Vector2.Zero;
+        var clip = Panel.LocalClipRect;
+        if (CenterOnChild) return Outside(min, max, clip);
+        // Half the child's size beside it comes into view too, so the neighbour it belongs with
+        // (a row's title above its button, the list's end just past it) shows as well.
+        var margin = Vector2.Min((max - min) * 0.5f, Vector2.Max(Vector2.Zero, (new Vector2(clip.Width, clip.Height) - (max - min)) * 0.5f));
+        var d = Outside(min - margin, max + margin, clip);
+        var content = ContentBounds();
+        var rest = ConstrainOffset();
+        if (Movement != ScrollMovement.Vertical)
+        {
+            d.X = content.Width <= clip.Width ? rest.X : Math.Clamp(d.X, clip.XMax - content.XMax, clip.XMin - content.XMin);
+        }
+        if (Movement != ScrollMovement.Horizontal)
+        {
+            d.Y = content.Height <= clip.Height ? rest.Y : Math.Clamp(d.Y, clip.YMax - content.YMax, clip.YMin - content.YMin);
+        }
+        return d;
+    }
+
+    // The least move along this view's axes that brings the box [min, max] inside the clip.
+    private Vector2 Outside(Vector2 min, Vector2 max, Rect clip)
+    {
+        var d = Vector2.Zero;
+        if (Movement != ScrollMovement.Vertical)
+        {
+            if (min.X < clip.XMin) d.X = clip.XMin - min.X;
+            else if (max.X > clip.XMax) d.X = clip.XMax - max.X;
+        }
+        if (Movement != ScrollMovement.Horizontal)
+        {
+            if (max.Y > clip.YMax) d.Y = clip.YMax - max.Y;
+            else if (min.Y < clip.YMin) d.Y = clip.YMin - min.Y;
+        }
+        return d;
+    }
+
+    /// <summary>
+    /// Scrolls so <paramref name="child"/> is shown whole, as this view scrolls by itself: the
+    /// content glides there on the spring; in centre-on-child mode the content child holding it
+    /// is centred (<see cref="CenterOn"/>) when it is not shown whole. False when nothing had to move.
+    /// </summary>
+    public bool Reveal(Transform child)
+    {
+        ArgumentNullException.ThrowIfNull(child);
+        if (CenterOnChild)
+        {
+            var content = CenterContent ?? Transform;
+            var cell = child;
+            while (cell.Parent is { } up && up != content && up != Transform) cell = up;
+            if (cell.Parent != content) return false;
+            if (RevealOffset(child).LengthSquared() < 0.01f) return false;
+            CenterOn(cell);
+            return true;
+        }
+        var d = RevealOffset(child);
+        if (d.LengthSquared() < 0.01f) return false;
+        _momentum = Vector2.Zero;
+        _velocity = Vector2.Zero;
+        _centerTarget = Transform.LocalPosition + new Vector3(d, 0f);
+        _centering = true;
+        _revealing = true;
+        return true;
     }
 
     private void StopMotion()
@@ -172,6 +255,7 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
         _momentum = Vector2.Zero;
         _velocity = Vector2.Zero;
         _centering = false;
+        _revealing = false;
     }
 
     private Vector2 Mask(Vector2 v) => Movement switch
@@ -277,7 +361,8 @@ public sealed class WidgetScrollView : Behaviour, IWidgetEventHandler
             if (Transform.LocalPosition == _centerTarget)
             {
                 _centering = false;
-                if (CenteredObject is { } c) OnCenterFinished?.Invoke(c);
+                if (!_revealing && CenteredObject is { } c) OnCenterFinished?.Invoke(c);
+                _revealing = false;
             }
             return;
         }

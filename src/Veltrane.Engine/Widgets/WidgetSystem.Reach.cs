@@ -60,6 +60,31 @@ public sealed partial class WidgetSystem
         }
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with the screen controls a clip hides now: something on the
+    /// object listens for widget events and its centre lies outside its panel's clip (a list's
+    /// rows scrolled out of its window). Whether anything else would cover them once scrolled
+    /// into view is not asked. In draw order; the list is cleared first.
+    /// </summary>
+    public void CollectClipped(List<ReachableWidget> into)
+    {
+        ArgumentNullException.ThrowIfNull(into);
+        into.Clear();
+        float ppu = WidgetRoot.PixelsPerUnit;
+        for (int i = 0; i < _hits.Count; i++)
+        {
+            var h = _hits[i];
+            if (!h.HasClip || h.Collider.IsDestroyed) continue;
+            var go = h.Collider.GameObject;
+            if (!go.ActiveInHierarchy || !Listens(go)) continue;
+            var box = Box(h);
+            if (h.Clip.Contains(box.Center / ppu)) continue;
+            bool seen = false;
+            foreach (var r in into) if (r.GameObject == go) { seen = true; break; }
+            if (!seen) into.Add(new ReachableWidget(go, box, h.Panel, i));
+        }
+    }
+
     private static bool Listens(GameObject go)
     {
         var comps = go.ComponentList;

@@ -87,6 +87,7 @@ public static class MenuMap
         var go = new GameObject("mission");
         var unit = go.AddComponent<MissionUnit>();
         unit.pageWidth = pageWidth;
+        go.AddComponent<Foundation.Controls.LevelMapFocus>();
 
         var map = Node("missionChooseParentObj", go.Transform);
         unit.missionChooseParentObj = map;

@@ -253,4 +253,43 @@ public class ScrollAndSliderTests
         Assert.Equal(0.8f, copy.Value, 3);
         Assert.Equal(0.5f, slider.Value, 3);
     }
+
+    [Theory]
+    // cell -> how far up the content must move to show it whole with half a cell to spare
+    [InlineData(0, 0f)]    // in the window already, at the list's top
+    [InlineData(1, 50f)]   // shown whole, but its spare half lies below the window
+    [InlineData(5, 450f)]
+    [InlineData(9, 800f)]  // the last: the list's end, never past it
+    public void RevealOffsetIsTheLeastMoveThatShowsACellWholeWithinTheContent(int cell, float up)
+    {
+        using var f = new WidgetFixture();
+        var (view, cells) = List(f);
+        Assert.Equal(new Vector2(0f, up), view.RevealOffset(cells[cell].Transform));
+    }
+
+    [Fact]
+    public void RevealGlidesTheCellIntoTheWindowAndAnnouncesNoCentredChild()
+    {
+        using var f = new WidgetFixture();
+        var (view, cells) = List(f);
+        int finished = 0;
+        view.OnCenterFinished = _ => finished++;
+        var startY = view.Transform.LocalPosition.Y;
+        Assert.True(view.Reveal(cells[9].Transform));
+        f.Step();
+        Assert.True(view.IsMoving);
+        Assert.True(view.Transform.LocalPosition.Y < startY + 800f, "the reveal jumped instead of gliding");
+        f.Step(120);
+        Assert.False(view.IsMoving);
+        Assert.Equal(startY + 800f, view.Transform.LocalPosition.Y, 2);
+        Assert.Equal(Vector2.Zero, view.ConstrainOffset());
+        Assert.Equal(Vector2.Zero, view.RevealOffset(cells[9].Transform));
+        Assert.False(view.Reveal(cells[9].Transform));
+        Assert.Equal(0, finished);
+        // A drag still takes the content from where the reveal left it.
+        f.Press(0, f.Px(0, 0));
+        f.Move(0, f.Px(0, -40));
+        Assert.Equal(startY + 760f, view.Transform.LocalPosition.Y, 2);
+        f.Release(0, f.Px(0, -40));
+    }
 }

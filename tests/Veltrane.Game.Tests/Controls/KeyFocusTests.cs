@@ -146,6 +146,22 @@ public class KeyFocusTests
     }
 
     [Fact]
+    public void Enter_with_nothing_focused_takes_the_pop_up_over_the_middle_of_the_screen_not_a_bar_drawn_over_it()
+    {
+        using var r = new Rig();
+        // A resource bar with its back button, on a panel drawn over every screen, pop-ups included.
+        var bar = new GameObject("bar");
+        bar.Transform.SetParent(r.Buttons["left"].Transform.Parent!, false);
+        bar.AddComponent<WidgetPanel>().Depth = 50;
+        var back = ScreenHarness.Widget(bar, "back", new Vector2(-560, 300), new Vector2(120, 80));
+        WidgetEvents.Get(back).OnClick = () => r.Taps.Add("back");
+        r.Popup.SetActive(true);
+        r.Game.Step(2);
+        r.Key(KeyCode.Return);
+        Assert.Equal(["ok"], r.Taps);
+    }
+
+    [Fact]
     public void A_button_off_the_screen_is_passed_over_as_a_finger_cannot_reach_it()
     {
         using var r = new Rig();

@@ -28,6 +28,7 @@ public static partial class HangarTemplates
         var clip = Panel(title, DetailDepth + 1);
         clip.Clipping = WidgetClipping.Hard;
         clip.ClipSize = new Vector2(560f, 56f);
+        title.AddComponent<Foundation.Controls.WeaponTabsFocus>();
         var strip = Node("weaponChooseParent", title.Transform);
         e.weaponChooseParent = strip;
         var tabs = Node("tabs", strip.Transform);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Veltrane.Engine.Core;
 using Veltrane.Engine.Input;
 using Veltrane.Engine.Maths;
+using Veltrane.Engine.Timing;
 using Veltrane.Engine.Widgets;
 
 namespace Veltrane.Game.Foundation.Controls;
@@ -14,8 +15,11 @@ namespace Veltrane.Game.Foundation.Controls;
 /// same press, hold and tap a finger makes). With nothing focused, Enter presses the largest
 /// button of the panel on top: a pop-up's main button; with no button on top at all it taps the
 /// middle of the screen, as a tip waiting for a tap anywhere asks. The focused button wears a frame.
+/// A list's buttons scrolled out of its window (a scroll view's, or an <see cref="IFocusView"/>'s
+/// such as the level map's other pages) take the focus too, and focusing one scrolls its list
+/// until it is shown whole; a press waits until it is in sight.
 /// </summary>
-public sealed class KeyFocus : Behaviour
+public sealed partial class KeyFocus : Behaviour
 {
     /// <summary>Boxes larger than this share of the screen are backdrops (a tap outside a pop-up), never focused.</summary>
     public const float BackdropShare = 0.45f;
@@ -32,6 +36,9 @@ public sealed class KeyFocus : Behaviour
     private GameObject? _focused;
     private GameObject? _frame;
     private bool _pressing;
+    // A press asked for while the focused button was still out of sight: made once it is in sight, until this time.
+    private float _pressUntil = float.NegativeInfinity;
+    private GameObject? _pressTarget;
 
     /// <summary>When set and false, the focus neither moves nor presses (the battle's play, where the arrows tilt).</summary>
     public Func<bool>? IsActive { get; set; }
@@ -53,18 +60,31 @@ public sealed class KeyFocus : Behaviour
             SetFocus(null);
             return;
         }
-        Candidates(widgets, _reach, _choice);
-        if (Focused is { } f && IndexOf(_choice, f) < 0) SetFocus(null);
+        Candidates(widgets, _reach, _visible);
+        Arrange(widgets, _visible, _choice, _hidden);
+        // A button its list is still bringing into sight keeps the focus while a slide holds the taps.
+        if (Focused is { } f && IndexOf(_choice, f) < 0 && !Revealing) SetFocus(null);
 
         bool shift = Input.GetKey(KeyCode.LeftShift) || Input.GetKey(KeyCode.RightShift);
-        if (Input.GetKeyDown(KeyCode.Tab)) SetFocus(Step(_choice, Focused, shift ? -1 : 1));
-        else if (DirectionDown() is { } dir) SetFocus(Toward(_choice, Focused, dir));
+        GameObject? next = null;
+        if (Input.GetKeyDown(KeyCode.Tab)) next = Step(_choice, Focused, shift ? -1 : 1);
+        else if (DirectionDown() is { } dir) next = Toward(_choice, Focused, dir);
+        if (next is not null && next != Focused)
+        {
+            SetFocus(next);
+            Reveal(next);
+        }
 
         if (!_pressing && ControlBindings.Get(ControlAction.Press).WentDown())
         {
             bool enter = Input.GetKeyDown(KeyCode.Return);
-            var target = Focused ?? (enter ? Main(_choice) : null);
-            if (target is not null && widgets.TryGetPressPoint(target, out var at))
+            var target = Focused ?? (enter ? Main(widgets, _visible) : null);
+            if (target is not null && IndexOf(_visible, target) < 0 && (_hidden.Contains(target) || Revealing))
+            {
+                _pressUntil = Time.UnscaledTime + RevealSeconds;
+                _pressTarget = target;
+            }
+            else if (target is not null && widgets.TryGetPressPoint(target, out var at))
             {
                 KeyFingers.Hold(ControlBindings.PressSlot, at);
                 _pressing = true;
@@ -76,6 +96,17 @@ public sealed class KeyFocus : Behaviour
                 _pressing = true;
             }
         }
+        if (_pressUntil > float.NegativeInfinity)
+        {
+            // A focus moved elsewhere meanwhile drops the press, as does a wait past the reveal's time.
+            if (Focused is not { } wanted || wanted != _pressTarget || Time.UnscaledTime > _pressUntil || _pressing) _pressUntil = float.NegativeInfinity;
+            else if (IndexOf(_visible, wanted) >= 0 && widgets.TryGetPressPoint(wanted, out var shown))
+            {
+                KeyFingers.Hold(ControlBindings.PressSlot, shown);
+                _pressing = true;
+                _pressUntil = float.NegativeInfinity;
+            }
+        }
         PlaceFrame();
     }
 
@@ -83,6 +114,7 @@ public sealed class KeyFocus : Behaviour
     {
         if (_pressing) KeyFingers.Lift(ControlBindings.PressSlot);
         _pressing = false;
+        _pressUntil = _revealUntil = float.NegativeInfinity;
         SetFocus(null);
     }
 
@@ -91,22 +123,26 @@ public sealed class KeyFocus : Behaviour
     {
         widgets.CollectReachable(scratch);
         into.Clear();
-        float screen = (float)WidgetRoot.ScreenWidth * WidgetRoot.ScreenHeight;
         foreach (var r in scratch)
-        {
-            if (r.GameObject.Name == FrameName) continue;
-            // Sliders and scroll bars are dragged, not pressed: a press at their middle would only move them there.
-            if (r.GameObject.GetComponent<WidgetSlider>() is not null || r.GameObject.GetComponent<WidgetScrollBar>() is not null) continue;
-            if (r.Pixels.Width * r.Pixels.Height > BackdropShare * screen) continue;
-            into.Add(r);
-        }
-        into.Sort(static (a, b) =>
-        {
-            // A row is what shares most of a height; y is up, so the top row has the largest y.
-            float dy = b.Centre.Y - a.Centre.Y;
-            if (MathF.Abs(dy) > 0.5f * MathF.Min(a.Pixels.Height, b.Pixels.Height)) return dy > 0 ? 1 : -1;
-            return a.Centre.X.CompareTo(b.Centre.X);
-        });
+            if (Focusable(r)) into.Add(r);
+        into.Sort(ReadingOrder);
+    }
+
+    private static bool Focusable(in ReachableWidget r)
+    {
+        if (r.GameObject.Name == FrameName) return false;
+        // Sliders and scroll bars are dragged, not pressed: a press at their middle would only move them there.
+        if (r.GameObject.GetComponent<WidgetSlider>() is not null || r.GameObject.GetComponent<WidgetScrollBar>() is not null) return false;
+        float screen = (float)WidgetRoot.ScreenWidth * WidgetRoot.ScreenHeight;
+        return r.Pixels.Width * r.Pixels.Height <= BackdropShare * screen;
+    }
+
+    private static int ReadingOrder(ReachableWidget a, ReachableWidget b)
+    {
+        // A row is what shares most of a height; y is up, so the top row has the largest y.
+        float dy = b.Centre.Y - a.Centre.Y;
+        if (MathF.Abs(dy) > 0.5f * MathF.Min(a.Pixels.Height, b.Pixels.Height)) return dy > 0 ? 1 : -1;
+        return a.Centre.X.CompareTo(b.Centre.X);
     }
 
     /// <summary>The next (or previous) candidate after <paramref name="from"/>, wrapping; the first (or last) with nothing focused.</summary>
@@ -165,6 +201,39 @@ public sealed class KeyFocus : Behaviour
         return best;
     }
 
+    /// <summary>
+    /// The main button for Enter with nothing focused: when the middle of the screen lies on a
+    /// backdrop (the dim behind a pop-up), the largest of the pop-up's own buttons (those under the
+    /// backdrop's parent), so a bar drawn over every screen never stands for the pop-up; else <see cref="Main(List{ReachableWidget})"/>.
+    /// </summary>
+    public static GameObject? Main(WidgetSystem widgets, List<ReachableWidget> candidates)
+    {
+        var middle = new Vector2(WidgetRoot.ScreenWidth, WidgetRoot.ScreenHeight) * 0.5f;
+        if (widgets.HitTest(middle) is { } under && IsBackdrop(under) && under.Transform.Parent is { } popup)
+        {
+            GameObject? best = null;
+            float area = -1f;
+            foreach (var c in candidates)
+            {
+                if (IsAdvert(c.GameObject) || !c.GameObject.Transform.IsChildOf(popup)) continue;
+                float a = c.Pixels.Width * c.Pixels.Height;
+                if (a > area) { area = a; best = c.GameObject; }
+            }
+            if (best is not null) return best;
+        }
+        return Main(candidates);
+    }
+
+    // A widget that fills more than a backdrop's share of the screen.
+    private static bool IsBackdrop(GameObject go)
+    {
+        if (go.GetComponent<Widget>() is not { } w) return false;
+        var scale = go.Transform.LossyScale;
+        float ppu = WidgetRoot.PixelsPerUnit;
+        float area = w.Width * MathF.Abs(scale.X) * ppu * w.Height * MathF.Abs(scale.Y) * ppu;
+        return area > BackdropShare * WidgetRoot.ScreenWidth * WidgetRoot.ScreenHeight;
+    }
+
     private static bool IsAdvert(GameObject go) => go.Name.StartsWith(Quenly.Ads.Sdk.ImmersiveAdsSdk.AdObjectPrefix, StringComparison.Ordinal);
 
     private static int IndexOf(List<ReachableWidget> list, GameObject go)
@@ -202,6 +271,8 @@ public sealed class KeyFocus : Behaviour
             sprite.SpriteName = Content.GameAtlas.White;
             sprite.Color = FrameColor;
             sprite.Depth = depth;
+            // The frame must not widen a list it sits in, or the list would spring to take it in.
+            sprite.OutsideContentBounds = true;
         }
         PlaceFrame();
     }
