@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Veltrane.Desktop.Rendering;
 using EngineTexture = Veltrane.Engine.Rendering.Texture2D;
 
 namespace Veltrane.Desktop;
@@ -29,10 +30,19 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         refreshed = e.Version != texture.Version;
         if (!refreshed) return e.Gpu;
         e.Version = texture.Version;
+        bool trilinear = texture.FilterMode == Veltrane.Engine.Rendering.FilterMode.Trilinear;
         fixed (Veltrane.Engine.Maths.Color32* pixels = texture.Pixels)
         {
-            if (e.Gpu.Id == 0)
+            if (trilinear)
             {
+                // The chain is built here and uploaded whole (see MipChain), so a changed picture gets a new texture.
+                if (e.Gpu.Id != 0) Rlgl.UnloadTexture(e.Gpu.Id);
+                uint id = MipChain.Upload(pixels, texture.Width, texture.Height, out int levels);
+                e.Gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            }
+            else if (e.Gpu.Id == 0 || e.Gpu.Mipmaps > 1)
+            {
+                if (e.Gpu.Id != 0) Rlgl.UnloadTexture(e.Gpu.Id);
                 uint id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
                 e.Gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             }
@@ -41,7 +51,6 @@ internal sealed unsafe class GpuTextureCache : IDisposable
                 Raylib.UpdateTexture(e.Gpu, pixels);
             }
         }
-        if (texture.FilterMode == Veltrane.Engine.Rendering.FilterMode.Trilinear) Raylib.GenTextureMipmaps(ref e.Gpu);
         Raylib.SetTextureFilter(e.Gpu, texture.FilterMode switch
         {
             Veltrane.Engine.Rendering.FilterMode.Point => TextureFilter.Point,

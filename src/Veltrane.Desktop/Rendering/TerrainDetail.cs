@@ -35,10 +35,9 @@ internal static class TerrainDetail
         Texture2D texture;
         fixed (byte* p = pixels)
         {
-            var image = new Image { Data = p, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            texture = Raylib.LoadTextureFromImage(image);
+            uint id = MipChain.Upload(p, Size, Size, out int levels);
+            texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
         }
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic4X);
         return texture;
