@@ -180,7 +180,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         Clear(camera);
-        if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } sky) _sky.Draw(camera, sky, _white.Id);
 
         // Meshes are drawn straight from their vertex arrays with a program bound for the whole
         // pass: per draw only the matrices and the colour change.
@@ -200,6 +199,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         RenderCulling.Cull(camera, _opaque, _transparent);
         DrawOpaque();
+        if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } sky) DrawSky(camera, sky);
         DrawShadows(camera);
         if (_transparent.Count > 0)
         {
@@ -224,6 +224,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    // The sky fills what the opaque meshes left uncovered; then the pass's own state comes back.
+    private void DrawSky(Camera camera, EngineMaterial sky)
+    {
+        _sky.Draw(camera, sky, _white.Id);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RaylibSpace.CulledFace);
+        Rlgl.ActiveTextureSlot(0);
+        _current = null;
+        _lastVao = 0;
+        _lastTexture = 0;
     }
 
     // rlgl's batch takes its projection and modelview when it is flushed: it is flushed before
