@@ -142,6 +142,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
             DrawOne(camera);
         }
+        // And on the rest of the 3D while the widgets are queued.
+        GpuFlush.Flush();
         try
         {
             AfterCameras?.Invoke();
@@ -200,6 +202,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         RenderCulling.Cull(camera, _opaque, _transparent);
         DrawOpaque();
         if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } sky) DrawSky(camera, sky);
+        // The opaque meshes and the sky are most of the frame's fill: the rasteriser starts on them
+        // while the transparent meshes, effects and widgets are still being queued.
+        GpuFlush.Flush();
         DrawShadows(camera);
         if (_transparent.Count > 0)
         {
