@@ -51,7 +51,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly CameraLighting _lighting = new();
     private readonly Raylib_cs.Texture2D _white;
     // One program per case, compiled the first time a case is drawn; indexed by its flags.
-    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitVariant.Sweep * 2];
+    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitVariant.Untextured * 2];
     private readonly Raylib_cs.Texture2D _detail;
     private LitProgram? _current;
     private int _pass;
@@ -84,6 +84,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     // What is bound now, so a draw only rebinds what differs.
     private uint _lastVao, _lastTexture;
     private BlendMode _blend = BlendMode.Alpha;
+    // Off only for opaque draws whose every pixel comes out with alpha 1 (see SolidOutput).
+    private bool _blending = true;
 
     public RaylibRenderer()
     {
@@ -213,6 +215,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             Rlgl.EnableDepthMask();
         }
         _effects.DrawEffects(camera, _drawEffect);
+        Blending(true);
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _blend = BlendMode.Alpha;
@@ -378,6 +381,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         if (mesh.HasColors) variant |= LitVariant.VertexColor;
         if (RenderSettings.Fog && m.Fogged) variant |= LitVariant.FogBlend;
+        if (m.MainTexture is null) variant |= LitVariant.Untextured;
         var program = Program(variant);
         if (!ReferenceEquals(program, _current))
         {
@@ -390,8 +394,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         var buffer = group.Buffer;
         buffer.Clear();
+        bool solid = (m.MainTexture is null || SolidOutput.Texture(m.MainTexture)) && SolidOutput.VertexColors(mesh);
         foreach (var item in group.Members)
-            buffer.Add(RaylibSpace.Model(item.Renderer!.Transform.LocalToWorldMatrix), DrawMaterial.For(item.Material).Color);
+        {
+            var color = DrawMaterial.For(item.Material).Color;
+            solid &= SolidOutput.Alpha(color.W);
+            buffer.Add(RaylibSpace.Model(item.Renderer!.Transform.LocalToWorldMatrix), color);
+        }
+        Blending(!solid);
         _lastVao = gpu.VaoId;
         Rlgl.EnableVertexArray(gpu.VaoId);
         buffer.UploadAndBind();
@@ -447,9 +457,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawShadow(Veltrane.Engine.Rendering.Mesh mesh, Matrix4x4 flattened, EngineColor color)
     {
+        Blending(true);
         if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
         if (refreshed) _lastVao = 0;
-        var program = Program(RenderSettings.Fog ? LitVariant.FogBlend : LitVariant.None);
+        var program = Program(LitVariant.Untextured | (RenderSettings.Fog ? LitVariant.FogBlend : LitVariant.None));
         if (!ReferenceEquals(program, _current))
         {
             _current = program;
@@ -488,8 +499,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (refreshed) _lastVao = 0;
         var control = m.Control;
 
-        if (m.Transparent)
+        if (!m.Transparent)
         {
+            // Terrain's alpha is its colour's and its vertex colours'; elsewhere the main texture's
+            // too (light maps and sweeps touch only red, green and blue).
+            bool solid = SolidOutput.Alpha(m.Color.W) && SolidOutput.VertexColors(mesh)
+                && (control is not null || m.MainTexture is null || SolidOutput.Texture(m.MainTexture));
+            Blending(!solid);
+        }
+        else
+        {
+            Blending(true);
             var blend = m.Additive ? BlendMode.Additive : BlendMode.Alpha;
             if (blend != _blend)
             {
@@ -515,6 +535,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (RenderSettings.Fog && m.Fogged) variant |= m.Additive ? LitVariant.FogFade : LitVariant.FogBlend;
         var sweep = control is null ? m.Sweep : null;
         if (sweep is not null) variant |= LitVariant.Sweep;
+        if (control is null && m.MainTexture is null) variant |= LitVariant.Untextured;
         var program = Program(variant);
         if (!ReferenceEquals(program, _current))
         {
@@ -567,6 +588,15 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         else Rlgl.DrawVertexArray(0, gpu.VertexCount);
         if (twoSided) Rlgl.EnableBackfaceCulling();
         DrawCount++;
+    }
+
+    // A plain GL switch in rlgl (no batch flush), so what is bound stays bound.
+    private void Blending(bool on)
+    {
+        if (on == _blending) return;
+        _blending = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     private LitProgram Program(LitVariant variant) => _programs[(int)variant] ??= new LitProgram(variant);
