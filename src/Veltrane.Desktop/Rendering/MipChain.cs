@@ -78,6 +78,13 @@ internal static unsafe class MipChain
         }
     }
 
+    /// <summary>Fills the levels after the top one in <paramref name="chain"/>, packed as <see cref="Bytes"/> counts them.</summary>
+    public static void Build(byte[] chain, int width, int height)
+    {
+        if (chain.LongLength < Bytes(width, height)) throw new ArgumentException($"A chain of {width} x {height} needs {Bytes(width, height)} bytes.", nameof(chain));
+        fixed (byte* c = chain) Build(c, width, height);
+    }
+
     /// <summary>Fills the levels after the top one at <paramref name="chain"/>, packed as <see cref="Bytes"/> counts them.</summary>
     public static void Build(byte* chain, int width, int height)
     {
