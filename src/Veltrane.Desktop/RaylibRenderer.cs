@@ -33,7 +33,8 @@ namespace Veltrane.Desktop;
 /// then <see cref="DrawInWorld"/> (world-space widgets); screen overlays after each camera. An
 /// opaque mesh that a pass draws at least eight times with the same texture, UV transform, queue
 /// and shader kind, light-mapped renderers and terrain aside, is drawn once as instances with a
-/// matrix and colour per instance. "_Scale" is the strength of a see-through layer (an additive
+/// matrix and colour per instance; so is a mesh repeated within a run of consecutive additive
+/// draws, whose sum does not depend on their order. "_Scale" is the strength of a see-through layer (an additive
 /// glow's brightness, an alpha-blended layer's opacity; opaque surfaces ignore it) and
 /// "_AlphaAnimation" fades a picture, both folded into the colour. Any other material with a
 /// "_ControlTex" is a shine sweep: that mask, at its own texture scale and offset over the mesh UVs,
@@ -211,7 +212,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var item in _transparent) Draw(item);
+            DrawTransparent();
             Rlgl.EnableDepthMask();
         }
         _effects.DrawEffects(camera, _drawEffect);
@@ -355,6 +356,59 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    private readonly List<InstanceGroup> _runGroups = new();
+
+    // Transparent draws back to front, except that within a run of consecutive additive draws,
+    // whose sum is the same in any order (no depth is written), the repeats of one mesh and
+    // material state are drawn together as instances: shots, sparks and glows come in dozens.
+    private void DrawTransparent()
+    {
+        int n = _transparent.Count;
+        for (int i = 0; i < n;)
+        {
+            int end = i;
+            while (end < n && AdditiveKeyOf(_transparent[end], out _)) end++;
+            if (end - i < 2)
+            {
+                Draw(_transparent[i]);
+                i++;
+                continue;
+            }
+            _runGroups.Clear();
+            for (int k = i; k < end; k++)
+            {
+                var item = _transparent[k];
+                AdditiveKeyOf(item, out var key);
+                if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new InstanceGroup();
+                if (group.Members.Count == 0)
+                {
+                    _runGroups.Add(group);
+                }
+                group.Members.Add(item);
+                group.UsedFrame = _frame;
+            }
+            foreach (var group in _runGroups)
+            {
+                if (group.Members.Count >= 2) DrawInstances(group);
+                else Draw(group.Members[0]);
+                group.Members.Clear();
+            }
+            i = end;
+        }
+    }
+
+    // Additive renderers that can be drawn as instances: not light-mapped, no sweep, not invisible.
+    private static bool AdditiveKeyOf(in RenderCulling.DrawItem item, out InstanceKey key)
+    {
+        key = default;
+        if (item.Renderer is not { } renderer || renderer.DrawnMesh is not { } mesh) return false;
+        var m = DrawMaterial.For(item.Material);
+        if (!m.Transparent || !m.Additive || m.Invisible || m.Control is not null || m.Sweep is not null) return false;
+        if (mesh.HasUv2 && LightmapSettings.For(renderer) is not null) return false;
+        key = new InstanceKey(mesh, m.MainTexture, m.MainTransform, item.Material.RenderQueue, m.Lit, m.Fogged, item.Material.TwoSided);
+        return true;
+    }
+
     // Renderers drawn on their own: static batches, light-mapped renderers and terrain.
     private static bool InstanceKeyOf(in RenderCulling.DrawItem item, out InstanceKey key)
     {
@@ -373,6 +427,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var mesh = first.Renderer!.DrawnMesh!;
         if (!_meshes.TryGet(mesh, out var gpu, out _)) return;
         var m = DrawMaterial.For(first.Material);
+        if (m.Transparent) SetTransparentBlend(m);
         var variant = LitVariant.Instanced;
         if (m.Lit)
         {
@@ -380,7 +435,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (_lighting.PointCount > 0) variant |= LitVariant.PointLights;
         }
         if (mesh.HasColors) variant |= LitVariant.VertexColor;
-        if (RenderSettings.Fog && m.Fogged) variant |= LitVariant.FogBlend;
+        if (RenderSettings.Fog && m.Fogged) variant |= m.Additive ? LitVariant.FogFade : LitVariant.FogBlend;
         if (m.MainTexture is null) variant |= LitVariant.Untextured;
         var program = Program(variant);
         if (!ReferenceEquals(program, _current))
@@ -401,7 +456,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             solid &= SolidOutput.Alpha(color.W);
             buffer.Add(RaylibSpace.Model(item.Renderer!.Transform.LocalToWorldMatrix), color);
         }
-        Blending(!solid);
+        if (!m.Transparent) Blending(!solid);
         _lastVao = gpu.VaoId;
         Rlgl.EnableVertexArray(gpu.VaoId);
         buffer.UploadAndBind();
@@ -509,19 +564,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
         else
         {
-            Blending(true);
-            var blend = m.Additive ? BlendMode.Additive : BlendMode.Alpha;
-            if (blend != _blend)
-            {
-                // rlgl changes blending through a flush of its own batch, after which this
-                // pass's program is no longer bound (every later draw came out empty): bind the
-                // program, vertex array and texture again.
-                _blend = blend;
-                Rlgl.SetBlendMode(blend);
-                _current = null;
-                _lastVao = 0;
-                _lastTexture = 0;
-            }
+            SetTransparentBlend(m);
         }
         // A baked light map multiplies the surface colour, sampled at uv2 * scale + offset.
         var lightmap = control is null ? lightmapTexture : null;
@@ -588,6 +631,21 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         else Rlgl.DrawVertexArray(0, gpu.VertexCount);
         if (twoSided) Rlgl.EnableBackfaceCulling();
         DrawCount++;
+    }
+
+    private void SetTransparentBlend(DrawMaterial m)
+    {
+        Blending(true);
+        var blend = m.Additive ? BlendMode.Additive : BlendMode.Alpha;
+        if (blend == _blend) return;
+        // rlgl changes blending through a flush of its own batch, after which this pass's program
+        // is no longer bound (every later draw came out empty): bind the program, vertex array and
+        // texture again.
+        _blend = blend;
+        Rlgl.SetBlendMode(blend);
+        _current = null;
+        _lastVao = 0;
+        _lastTexture = 0;
     }
 
     // A plain GL switch in rlgl (no batch flush), so what is bound stays bound.
