@@ -60,6 +60,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     // A mesh drawn at least this many times in a pass with the same material state (colours aside)
     // is drawn as instances: one draw with a buffer of matrices and colours.
     private const int MinInstances = 8;
+    // A flush costs the software rasteriser a pass of its own over the frame's tiles (a millisecond
+    // or two on a light frame, more than the overlap gains): only a frame with at least this many
+    // draws still to queue is flushed early.
+    private const int FlushDraws = 48;
     // Instance buffers unused this many frames are freed.
     private const int InstanceKeepFrames = 300;
     private readonly record struct InstanceKey(Veltrane.Engine.Rendering.Mesh Mesh, Veltrane.Engine.Rendering.Texture2D? Texture, Vector4 Uv, int Queue, bool Lit, bool Fogged, bool TwoSided);
@@ -145,8 +149,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
             DrawOne(camera);
         }
-        // And on the rest of the 3D while the widgets are queued.
-        GpuFlush.Flush();
+        // And on the rest of a busy 3D pass while the widgets are queued.
+        if (DrawCount >= FlushDraws) GpuFlush.Flush();
         try
         {
             AfterCameras?.Invoke();
@@ -205,9 +209,9 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         RenderCulling.Cull(camera, _opaque, _transparent);
         DrawOpaque();
         if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } sky) DrawSky(camera, sky);
-        // The opaque meshes and the sky are most of the frame's fill: the rasteriser starts on them
-        // while the transparent meshes, effects and widgets are still being queued.
-        GpuFlush.Flush();
+        // The opaque meshes and the sky are most of the frame's fill: when much is still to be
+        // queued, the rasteriser starts on them while the transparent meshes, effects and widgets are.
+        if (_transparent.Count >= FlushDraws) GpuFlush.Flush();
         DrawShadows(camera);
         if (_transparent.Count > 0)
         {
