@@ -98,6 +98,7 @@ public static class HeavyBattleBench
         int boardFrames = 0, overlayFrames = 0;
         using var self = Process.GetCurrentProcess();
         long mostResident = 0;
+        var cpuBefore = self.TotalProcessorTime;
         for (float end = Time.Now + MeasureSeconds; Time.Now < end;)
         {
             watch.Restart();
@@ -114,6 +115,8 @@ public static class HeavyBattleBench
                 mostResident = Math.Max(mostResident, self.WorkingSet64);
             }
         }
+        self.Refresh();
+        double cpuMs = (self.TotalProcessorTime - cpuBefore).TotalMilliseconds / Math.Max(1, times.Count);
         int[] collections = [GC.CollectionCount(0) - before[0], GC.CollectionCount(1) - before[1], GC.CollectionCount(2) - before[2]];
         allocated = GC.GetTotalAllocatedBytes(precise: false) - allocated;
         self.Refresh();
@@ -126,7 +129,7 @@ public static class HeavyBattleBench
             $"{name}: level {level} (map {GameData.mapIndex}, {pooled} pooled units, {onField} of both sides on the field{models}{(GameData.gameEnd ? ", the round ended during the measure" : "")}), " +
             $"loadout {FirefightBench.TopLoadout} firing, {(double)projectiles / n:0} projectiles and {(double)effects / n:0} effects alive, {(double)marks / n:0} radar marks, combo and coin pops, " +
             $"the advert board showing {100.0 * boardFrames / n:0} % and the overlay advert {100.0 * overlayFrames / n:0} % of the frames; " +
-            $"{n} frames over {MeasureSeconds:0} s after {SettleSeconds:0} s: median {median:0.000} ms, p95 {p95:0.000} ms, best {best:0.000} ms{renderer} (goal: median < {goalMs:0.0#} ms); " +
+            $"{n} frames over {MeasureSeconds:0} s after {SettleSeconds:0} s: median {median:0.000} ms, p95 {p95:0.000} ms, best {best:0.000} ms, processor time (every thread) {cpuMs:0.0} ms a frame{renderer} (goal: median < {goalMs:0.0#} ms); " +
             $"collections gen 0/1/2: {collections[0]}/{collections[1]}/{collections[2]} (goal: no gen 2), {(double)allocated / n:0} bytes allocated a frame; " +
             $"resident memory at most {mostResident / (1024.0 * 1024.0):0} MB (goal < 600 MB), managed heap {GC.GetTotalMemory(false) / (1024.0 * 1024.0):0} MB");
     }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using EngineMesh = Veltrane.Engine.Rendering.Mesh;
@@ -31,6 +32,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public bool HasUv2;
         public bool Dynamic;
         public int IndexCount;
+        // A dynamic mesh's buffers are made with room to grow, so a trail that gains or loses
+        // points is rewritten in place instead of getting new buffers every frame.
+        public int VertexCapacity;
+        public int IndexCapacity;
 
         ~Entry()
         {
@@ -75,25 +80,36 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             return;
         }
 
-        // A dynamic mesh refilled at the same size keeps its buffers and only rewrites them.
-        if (e.Uploaded && e.Dynamic && e.Indexed && indexed && e.Gpu.VertexCount == gpuVertexCount
-            && e.IndexCount == indexCount && e.HasColors == mesh.HasColors && e.HasUv2 == mesh.HasUv2)
+        // A dynamic mesh refilled within its buffers' room keeps them and only rewrites them.
+        if (e.Uploaded && e.Dynamic && mesh.IsDynamic && e.Indexed && indexed && vertexCount <= e.VertexCapacity
+            && indexCount <= e.IndexCapacity && e.HasColors == mesh.HasColors && e.HasUv2 == mesh.HasUv2)
         {
             WriteInPlace(e, mesh);
+            e.Gpu.VertexCount = vertexCount;
+            e.Gpu.TriangleCount = indexCount / 3;
+            e.IndexCount = indexCount;
             return;
         }
 
         Unload(e);
-        var gpu = new Mesh { VertexCount = gpuVertexCount, TriangleCount = indexCount / 3 };
-        gpu.Vertices = (float*)Raylib.MemAlloc((uint)(gpuVertexCount * 3 * sizeof(float)));
-        gpu.Normals = (float*)Raylib.MemAlloc((uint)(gpuVertexCount * 3 * sizeof(float)));
-        gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(gpuVertexCount * 2 * sizeof(float)));
-        if (mesh.HasColors) gpu.Colors = (byte*)Raylib.MemAlloc((uint)(gpuVertexCount * 4));
-        if (mesh.HasUv2) gpu.TexCoords2 = (float*)Raylib.MemAlloc((uint)(gpuVertexCount * 2 * sizeof(float)));
-        if (indexed) gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(indexCount * sizeof(ushort)));
+        // Room to grow for a dynamic indexed mesh: the next power of two (16-bit indices allowing).
+        bool roomy = mesh.IsDynamic && indexed;
+        int vertexRoom = roomy ? Math.Min((int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(gpuVertexCount, 16)), MaxIndexedVertices) : gpuVertexCount;
+        // Whole triangles: Raylib sizes the index buffer by its triangle count.
+        int indexRoom = roomy ? (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(indexCount, 24)) / 3 * 3 : indexCount;
+        var gpu = new Mesh { VertexCount = vertexRoom, TriangleCount = indexRoom / 3 };
+        gpu.Vertices = (float*)Raylib.MemAlloc((uint)(vertexRoom * 3 * sizeof(float)));
+        gpu.Normals = (float*)Raylib.MemAlloc((uint)(vertexRoom * 3 * sizeof(float)));
+        gpu.TexCoords = (float*)Raylib.MemAlloc((uint)(vertexRoom * 2 * sizeof(float)));
+        if (mesh.HasColors) gpu.Colors = (byte*)Raylib.MemAlloc((uint)(vertexRoom * 4));
+        if (mesh.HasUv2) gpu.TexCoords2 = (float*)Raylib.MemAlloc((uint)(vertexRoom * 2 * sizeof(float)));
+        if (indexed) gpu.Indices = (ushort*)Raylib.MemAlloc((uint)(indexRoom * sizeof(ushort)));
         Fill(mesh, gpu, indexed);
 
         Raylib.UploadMesh(ref gpu, mesh.IsDynamic);
+        // What is drawn is the mesh itself; the rest of the room stays unused until it grows.
+        gpu.VertexCount = gpuVertexCount;
+        gpu.TriangleCount = indexCount / 3;
         // The GPU keeps its own copy; the CPU arrays were only needed for the upload. The index
         // array stays: Raylib draws with the index buffer only while that pointer is set.
         FreeCpuArrays(ref gpu, keepIndices: true);
@@ -104,6 +120,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         e.HasUv2 = mesh.HasUv2;
         e.Dynamic = mesh.IsDynamic;
         e.IndexCount = indexCount;
+        e.VertexCapacity = vertexRoom;
+        e.IndexCapacity = indexRoom;
         UploadCount++;
     }
 
@@ -145,16 +163,28 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
     }
 
-    private static void WriteInPlace(Entry e, EngineMesh mesh)
+    // Scratch arrays for in-place rewrites, kept and grown, so a frame's dynamic meshes allocate nothing.
+    private void* _scratch;
+    private long _scratchBytes;
+
+    private void WriteInPlace(Entry e, EngineMesh mesh)
     {
         int n = mesh.VertexCount;
+        long need = (long)n * (3 + 3 + 2 + 1 + 2) * sizeof(float) + (long)mesh.IndexCount * sizeof(ushort);
+        if (need > _scratchBytes)
+        {
+            NativeMemory.Free(_scratch);
+            _scratchBytes = Math.Max(need, _scratchBytes * 2);
+            _scratch = NativeMemory.Alloc((nuint)_scratchBytes);
+        }
+        byte* at = (byte*)_scratch;
         var tmp = new Mesh { VertexCount = n, TriangleCount = mesh.IndexCount / 3 };
-        tmp.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        tmp.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        tmp.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-        if (mesh.HasColors) tmp.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-        if (mesh.HasUv2) tmp.TexCoords2 = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-        tmp.Indices = (ushort*)Raylib.MemAlloc((uint)(mesh.IndexCount * sizeof(ushort)));
+        tmp.Vertices = (float*)at; at += n * 3 * sizeof(float);
+        tmp.Normals = (float*)at; at += n * 3 * sizeof(float);
+        tmp.TexCoords = (float*)at; at += n * 2 * sizeof(float);
+        if (mesh.HasColors) { tmp.Colors = at; at += n * 4; }
+        if (mesh.HasUv2) { tmp.TexCoords2 = (float*)at; at += n * 2 * sizeof(float); }
+        tmp.Indices = (ushort*)at;
         Fill(mesh, tmp, indexed: true);
         var g = e.Gpu;
         Raylib.UpdateMeshBuffer(g, Mesh.VboIdIndexVertices, tmp.Vertices, n * 3 * sizeof(float), 0);
@@ -163,7 +193,6 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         if (mesh.HasColors) Raylib.UpdateMeshBuffer(g, Mesh.VboIdIndexColors, tmp.Colors, n * 4, 0);
         if (mesh.HasUv2) Raylib.UpdateMeshBuffer(g, Mesh.VboIdIndexTexCoords2, tmp.TexCoords2, n * 2 * sizeof(float), 0);
         Rlgl.UpdateVertexBufferElements(g.VboId[Mesh.VboIdIndexIndices], tmp.Indices, mesh.IndexCount * sizeof(ushort), 0);
-        FreeCpuArrays(ref tmp, keepIndices: false);
     }
 
     private static void FreeCpuArrays(ref Mesh m, bool keepIndices)
@@ -189,5 +218,8 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         foreach (var pair in _entries) Unload(pair.Value);
         _entries.Clear();
         FreeDropped();
+        NativeMemory.Free(_scratch);
+        _scratch = null;
+        _scratchBytes = 0;
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Veltrane.Desktop.Rendering;
 using EngineTexture = Veltrane.Engine.Rendering.Texture2D;
 
 namespace Veltrane.Desktop;
@@ -34,12 +35,14 @@ internal sealed unsafe class GpuTextureCache : IDisposable
         {
             if (trilinear)
             {
-                // The whole chain is made again: a changed level 0 leaves every smaller level stale.
+                // The chain is built here and uploaded whole (see MipChain), so a changed picture gets a new texture.
                 if (e.Gpu.Id != 0) Rlgl.UnloadTexture(e.Gpu.Id);
-                e.Gpu = Rendering.CpuMipmaps.Load(pixels, texture.Width, texture.Height);
+                uint id = MipChain.Upload(pixels, texture.Width, texture.Height, out int levels);
+                e.Gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             }
-            else if (e.Gpu.Id == 0)
+            else if (e.Gpu.Id == 0 || e.Gpu.Mipmaps > 1)
             {
+                if (e.Gpu.Id != 0) Rlgl.UnloadTexture(e.Gpu.Id);
                 uint id = Rlgl.LoadTexture(pixels, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, 1);
                 e.Gpu = new Texture2D { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             }

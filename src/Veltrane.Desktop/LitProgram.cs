@@ -35,7 +35,8 @@ internal sealed unsafe class LitProgram : IDisposable
         _model = Loc("matModel");
         _color = Loc("colDiffuse");
         _viewPosition = Loc("viewPosition");
-        _uv = IsTerrain ? -1 : Loc("uvTransform");
+        bool untextured = variant.HasFlag(LitVariant.Untextured);
+        _uv = IsTerrain || untextured ? -1 : Loc("uvTransform");
         bool lit = variant.HasFlag(LitVariant.Lit);
         _normal = lit ? Loc("matNormal") : -1;
         _ambient = lit ? Loc("ambient") : -1;
@@ -69,7 +70,7 @@ internal sealed unsafe class LitProgram : IDisposable
         }
         else
         {
-            SetInt(Loc("texture0"), 0);
+            if (!untextured) SetInt(Loc("texture0"), 0);
             if (variant.HasFlag(LitVariant.Lightmap)) SetInt(Loc("lightmap"), LightmapUnit);
             if (sweep) SetInt(Loc("sweepTexture"), SweepUnit);
         }

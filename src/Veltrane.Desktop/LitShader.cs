@@ -38,6 +38,7 @@ internal static class LitShader
         if (v.HasFlag(LitVariant.FogFade)) s.Append("#define FOG_FADE\n");
         if (v.HasFlag(LitVariant.Instanced)) s.Append("#define INSTANCED\n");
         if (v.HasFlag(LitVariant.Sweep)) s.Append("#define SWEEP\n");
+        if (v.HasFlag(LitVariant.Untextured)) s.Append("#define UNTEXTURED\n");
         s.Append("#line 1\n");
         return s.ToString();
     }
@@ -84,7 +85,7 @@ internal static class LitShader
         #endif
 
         uniform mat4 viewProjection;
-        #ifndef TERRAIN
+        #if !defined(TERRAIN) && !defined(UNTEXTURED)
         uniform vec4 uvTransform; // xy: scale, zw: offset
         #endif
         #ifdef SWEEP
@@ -92,7 +93,9 @@ internal static class LitShader
         out vec2 fragSweepCoord;
         #endif
 
+        #ifndef UNTEXTURED
         out vec2 fragTexCoord;
+        #endif
 
         void main()
         {
@@ -106,7 +109,7 @@ internal static class LitShader
         #ifdef TERRAIN
             // Terrain places each of its textures itself, from the mesh UVs as they are.
             fragTexCoord = vertexTexCoord;
-        #else
+        #elif !defined(UNTEXTURED)
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
         #endif
         #ifdef SWEEP
@@ -130,7 +133,9 @@ internal static class LitShader
         #if defined(FOG_BLEND) || defined(FOG_FADE) || defined(POINT_LIGHTS) || defined(TERRAIN)
         #define NEEDS_POSITION
         #endif
+        #ifndef UNTEXTURED
         in vec2 fragTexCoord;
+        #endif
         #ifdef LIT
         in vec3 fragNormal;
         uniform vec3 ambient;
@@ -168,7 +173,7 @@ internal static class LitShader
         uniform vec4 controlTransform;    // xy: scale, zw: offset, over the mesh UVs
         uniform vec4 splatTransform[4];
         uniform vec4 detailPlacement;     // x, y: world units per repeat of the fine and coarse layers; z, w: fade start, end
-        #else
+        #elif !defined(UNTEXTURED)
         uniform sampler2D texture0;
         #endif
         #ifdef SWEEP
@@ -204,6 +209,9 @@ internal static class LitShader
                 mixed *= mix(1.0, (0.45 + 1.1 * fine) * (0.78 + 0.44 * coarse), near);
             }
             vec4 base = vec4(mixed, 1.0) * DIFFUSE;
+        #elif defined(UNTEXTURED)
+            // No main texture: the white one it would sample changes nothing.
+            vec4 base = DIFFUSE;
         #else
             vec4 base = texture(texture0, fragTexCoord) * DIFFUSE;
         #endif
@@ -271,4 +279,6 @@ internal enum LitVariant
     Instanced = 128,
     /// <summary>A shine band from a mask texture at its own UV placement is added over the surface (not with terrain or instancing).</summary>
     Sweep = 256,
+    /// <summary>No main texture: the surface is its colours alone, with no texture lookup per pixel (not with terrain).</summary>
+    Untextured = 512,
 }

@@ -33,7 +33,8 @@ namespace Veltrane.Desktop;
 /// then <see cref="DrawInWorld"/> (world-space widgets); screen overlays after each camera. An
 /// opaque mesh that a pass draws at least eight times with the same texture, UV transform, queue
 /// and shader kind, light-mapped renderers and terrain aside, is drawn once as instances with a
-/// matrix and colour per instance. "_Scale" is the strength of a see-through layer (an additive
+/// matrix and colour per instance; so is a mesh repeated within a run of consecutive additive
+/// draws, whose sum does not depend on their order. "_Scale" is the strength of a see-through layer (an additive
 /// glow's brightness, an alpha-blended layer's opacity; opaque surfaces ignore it) and
 /// "_AlphaAnimation" fades a picture, both folded into the colour. Any other material with a
 /// "_ControlTex" is a shine sweep: that mask, at its own texture scale and offset over the mesh UVs,
@@ -51,7 +52,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     private readonly CameraLighting _lighting = new();
     private readonly Raylib_cs.Texture2D _white;
     // One program per case, compiled the first time a case is drawn; indexed by its flags.
-    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitVariant.Sweep * 2];
+    private readonly LitProgram?[] _programs = new LitProgram?[(int)LitVariant.Untextured * 2];
     private readonly Raylib_cs.Texture2D _detail;
     private LitProgram? _current;
     private int _pass;
@@ -59,6 +60,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     // A mesh drawn at least this many times in a pass with the same material state (colours aside)
     // is drawn as instances: one draw with a buffer of matrices and colours.
     private const int MinInstances = 8;
+    // A flush costs the software rasteriser a pass of its own over the frame's tiles (a millisecond
+    // or two on a light frame, more than the overlap gains): only a frame with at least this many
+    // draws still to queue is flushed early.
+    private const int FlushDraws = 48;
     // Instance buffers unused this many frames are freed.
     private const int InstanceKeepFrames = 300;
     private readonly record struct InstanceKey(Veltrane.Engine.Rendering.Mesh Mesh, Veltrane.Engine.Rendering.Texture2D? Texture, Vector4 Uv, int Queue, bool Lit, bool Fogged, bool TwoSided);
@@ -84,6 +89,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
     // What is bound now, so a draw only rebinds what differs.
     private uint _lastVao, _lastTexture;
     private BlendMode _blend = BlendMode.Alpha;
+    // Off only for opaque draws whose every pixel comes out with alpha 1 (see SolidOutput).
+    private bool _blending = true;
 
     public RaylibRenderer()
     {
@@ -142,6 +149,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             }
             DrawOne(camera);
         }
+        // And on the rest of a busy 3D pass while the widgets are queued.
+        if (DrawCount >= FlushDraws) GpuFlush.Flush();
         try
         {
             AfterCameras?.Invoke();
@@ -180,7 +189,6 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(x, y, w, h);
         Clear(camera);
-        if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } sky) _sky.Draw(camera, sky, _white.Id);
 
         // Meshes are drawn straight from their vertex arrays with a program bound for the whole
         // pass: per draw only the matrices and the colour change.
@@ -200,14 +208,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         RenderCulling.Cull(camera, _opaque, _transparent);
         DrawOpaque();
+        if (camera.ClearFlags == CameraClearFlags.Skybox && RenderSettings.Skybox is { } sky) DrawSky(camera, sky);
+        // The opaque meshes and the sky are most of the frame's fill: when much is still to be
+        // queued, the rasteriser starts on them while the transparent meshes, effects and widgets are.
+        if (_transparent.Count >= FlushDraws) GpuFlush.Flush();
         DrawShadows(camera);
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var item in _transparent) Draw(item);
+            DrawTransparent();
             Rlgl.EnableDepthMask();
         }
         _effects.DrawEffects(camera, _drawEffect);
+        Blending(true);
         Rlgl.EnableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         _blend = BlendMode.Alpha;
@@ -224,6 +237,19 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.DisableScissorTest();
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+    }
+
+    // The sky fills what the opaque meshes left uncovered; then the pass's own state comes back.
+    private void DrawSky(Camera camera, EngineMaterial sky)
+    {
+        _sky.Draw(camera, sky, _white.Id);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(RaylibSpace.CulledFace);
+        Rlgl.ActiveTextureSlot(0);
+        _current = null;
+        _lastVao = 0;
+        _lastTexture = 0;
     }
 
     // rlgl's batch takes its projection and modelview when it is flushed: it is flushed before
@@ -334,6 +360,59 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         }
     }
 
+    private readonly List<InstanceGroup> _runGroups = new();
+
+    // Transparent draws back to front, except that within a run of consecutive additive draws,
+    // whose sum is the same in any order (no depth is written), the repeats of one mesh and
+    // material state are drawn together as instances: shots, sparks and glows come in dozens.
+    private void DrawTransparent()
+    {
+        int n = _transparent.Count;
+        for (int i = 0; i < n;)
+        {
+            int end = i;
+            while (end < n && AdditiveKeyOf(_transparent[end], out _)) end++;
+            if (end - i < 2)
+            {
+                Draw(_transparent[i]);
+                i++;
+                continue;
+            }
+            _runGroups.Clear();
+            for (int k = i; k < end; k++)
+            {
+                var item = _transparent[k];
+                AdditiveKeyOf(item, out var key);
+                if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new InstanceGroup();
+                if (group.Members.Count == 0)
+                {
+                    _runGroups.Add(group);
+                }
+                group.Members.Add(item);
+                group.UsedFrame = _frame;
+            }
+            foreach (var group in _runGroups)
+            {
+                if (group.Members.Count >= 2) DrawInstances(group);
+                else Draw(group.Members[0]);
+                group.Members.Clear();
+            }
+            i = end;
+        }
+    }
+
+    // Additive renderers that can be drawn as instances: not light-mapped, no sweep, not invisible.
+    private static bool AdditiveKeyOf(in RenderCulling.DrawItem item, out InstanceKey key)
+    {
+        key = default;
+        if (item.Renderer is not { } renderer || renderer.DrawnMesh is not { } mesh) return false;
+        var m = DrawMaterial.For(item.Material);
+        if (!m.Transparent || !m.Additive || m.Invisible || m.Control is not null || m.Sweep is not null) return false;
+        if (mesh.HasUv2 && LightmapSettings.For(renderer) is not null) return false;
+        key = new InstanceKey(mesh, m.MainTexture, m.MainTransform, item.Material.RenderQueue, m.Lit, m.Fogged, item.Material.TwoSided);
+        return true;
+    }
+
     // Renderers drawn on their own: static batches, light-mapped renderers and terrain.
     private static bool InstanceKeyOf(in RenderCulling.DrawItem item, out InstanceKey key)
     {
@@ -352,6 +431,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         var mesh = first.Renderer!.DrawnMesh!;
         if (!_meshes.TryGet(mesh, out var gpu, out _)) return;
         var m = DrawMaterial.For(first.Material);
+        if (m.Transparent) SetTransparentBlend(m);
         var variant = LitVariant.Instanced;
         if (m.Lit)
         {
@@ -359,7 +439,8 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
             if (_lighting.PointCount > 0) variant |= LitVariant.PointLights;
         }
         if (mesh.HasColors) variant |= LitVariant.VertexColor;
-        if (RenderSettings.Fog && m.Fogged) variant |= LitVariant.FogBlend;
+        if (RenderSettings.Fog && m.Fogged) variant |= m.Additive ? LitVariant.FogFade : LitVariant.FogBlend;
+        if (m.MainTexture is null) variant |= LitVariant.Untextured;
         var program = Program(variant);
         if (!ReferenceEquals(program, _current))
         {
@@ -372,8 +453,14 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
         var buffer = group.Buffer;
         buffer.Clear();
+        bool solid = (m.MainTexture is null || SolidOutput.Texture(m.MainTexture)) && SolidOutput.VertexColors(mesh);
         foreach (var item in group.Members)
-            buffer.Add(RaylibSpace.Model(item.Renderer!.Transform.LocalToWorldMatrix), DrawMaterial.For(item.Material).Color);
+        {
+            var color = DrawMaterial.For(item.Material).Color;
+            solid &= SolidOutput.Alpha(color.W);
+            buffer.Add(RaylibSpace.Model(item.Renderer!.Transform.LocalToWorldMatrix), color);
+        }
+        if (!m.Transparent) Blending(!solid);
         _lastVao = gpu.VaoId;
         Rlgl.EnableVertexArray(gpu.VaoId);
         buffer.UploadAndBind();
@@ -429,9 +516,10 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
 
     private void DrawShadow(Veltrane.Engine.Rendering.Mesh mesh, Matrix4x4 flattened, EngineColor color)
     {
+        Blending(true);
         if (!_meshes.TryGet(mesh, out var gpu, out bool refreshed)) return;
         if (refreshed) _lastVao = 0;
-        var program = Program(RenderSettings.Fog ? LitVariant.FogBlend : LitVariant.None);
+        var program = Program(LitVariant.Untextured | (RenderSettings.Fog ? LitVariant.FogBlend : LitVariant.None));
         if (!ReferenceEquals(program, _current))
         {
             _current = program;
@@ -470,20 +558,17 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (refreshed) _lastVao = 0;
         var control = m.Control;
 
-        if (m.Transparent)
+        if (!m.Transparent)
         {
-            var blend = m.Additive ? BlendMode.Additive : BlendMode.Alpha;
-            if (blend != _blend)
-            {
-                // rlgl changes blending through a flush of its own batch, after which this
-                // pass's program is no longer bound (every later draw came out empty): bind the
-                // program, vertex array and texture again.
-                _blend = blend;
-                Rlgl.SetBlendMode(blend);
-                _current = null;
-                _lastVao = 0;
-                _lastTexture = 0;
-            }
+            // Terrain's alpha is its colour's and its vertex colours'; elsewhere the main texture's
+            // too (light maps and sweeps touch only red, green and blue).
+            bool solid = SolidOutput.Alpha(m.Color.W) && SolidOutput.VertexColors(mesh)
+                && (control is not null || m.MainTexture is null || SolidOutput.Texture(m.MainTexture));
+            Blending(!solid);
+        }
+        else
+        {
+            SetTransparentBlend(m);
         }
         // A baked light map multiplies the surface colour, sampled at uv2 * scale + offset.
         var lightmap = control is null ? lightmapTexture : null;
@@ -497,6 +582,7 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         if (RenderSettings.Fog && m.Fogged) variant |= m.Additive ? LitVariant.FogFade : LitVariant.FogBlend;
         var sweep = control is null ? m.Sweep : null;
         if (sweep is not null) variant |= LitVariant.Sweep;
+        if (control is null && m.MainTexture is null) variant |= LitVariant.Untextured;
         var program = Program(variant);
         if (!ReferenceEquals(program, _current))
         {
@@ -549,6 +635,30 @@ public sealed unsafe class RaylibRenderer : IRenderBackend, IDisposable
         else Rlgl.DrawVertexArray(0, gpu.VertexCount);
         if (twoSided) Rlgl.EnableBackfaceCulling();
         DrawCount++;
+    }
+
+    private void SetTransparentBlend(DrawMaterial m)
+    {
+        Blending(true);
+        var blend = m.Additive ? BlendMode.Additive : BlendMode.Alpha;
+        if (blend == _blend) return;
+        // rlgl changes blending through a flush of its own batch, after which this pass's program
+        // is no longer bound (every later draw came out empty): bind the program, vertex array and
+        // texture again.
+        _blend = blend;
+        Rlgl.SetBlendMode(blend);
+        _current = null;
+        _lastVao = 0;
+        _lastTexture = 0;
+    }
+
+    // A plain GL switch in rlgl (no batch flush), so what is bound stays bound.
+    private void Blending(bool on)
+    {
+        if (on == _blending) return;
+        _blending = on;
+        if (on) Rlgl.EnableColorBlend();
+        else Rlgl.DisableColorBlend();
     }
 
     private LitProgram Program(LitVariant variant) => _programs[(int)variant] ??= new LitProgram(variant);

@@ -7,10 +7,12 @@ using EngineMesh = Veltrane.Engine.Rendering.Mesh;
 namespace Veltrane.Desktop.Rendering;
 
 /// <summary>
-/// Draws the sky of a camera clearing to <see cref="CameraClearFlags.Skybox"/>, first, as
+/// Draws the sky of a camera clearing to <see cref="CameraClearFlags.Skybox"/> as
 /// <see cref="SkyLook"/> describes it: one quad over the viewport whose every pixel looks up the
 /// sky along its own view direction, so the sky sits at an infinite distance (a dome no far plane
-/// can cut), unlit, unfogged, without depth test or depth write.
+/// can cut), unlit, unfogged. It is drawn after the opaque meshes, on the far plane, depth-tested
+/// and writing no depth: only the pixels nothing opaque covers pay for its lookup, which on a
+/// software renderer is among the dearest per pixel of the frame.
 /// </summary>
 internal sealed unsafe class SkyRenderer : IDisposable
 {
@@ -23,7 +25,8 @@ internal sealed unsafe class SkyRenderer : IDisposable
         void main()
         {
             screen = vertexPosition.xy;
-            gl_Position = vec4(vertexPosition.xy, 0.0, 1.0);
+            // On the far plane: it passes the depth test only where the clear's depth still stands.
+            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
         }
         """;
 
@@ -114,12 +117,15 @@ internal sealed unsafe class SkyRenderer : IDisposable
         _quad.RecalculateBounds();
     }
 
-    /// <summary>Draws the sky over the camera's viewport (already set as the GL viewport); leaves depth testing, depth writes and face culling off and no program bound.</summary>
+    /// <summary>
+    /// Draws the sky over the camera's viewport (already set as the GL viewport) behind what the
+    /// depth buffer holds; leaves depth testing on, depth writes and face culling off and no program bound.
+    /// </summary>
     public void Draw(Camera camera, EngineMaterial sky, uint whiteTexture)
     {
         if (!_meshes.TryGet(_quad, out var gpu, out _)) return;
         var look = SkyLook.From(sky);
-        Rlgl.DisableDepthTest();
+        Rlgl.EnableDepthTest();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         uint texture = look.Texture is { } t ? _textures.Get(t, out _).Id : whiteTexture;

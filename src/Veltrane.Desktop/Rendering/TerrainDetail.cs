@@ -38,7 +38,11 @@ internal static class TerrainDetail
     {
         var pixels = Made.Value;
         Texture2D texture;
-        fixed (byte* p = pixels) texture = CpuMipmaps.Load(p, Size, Size);
+        fixed (byte* p = pixels)
+        {
+            uint id = MipChain.Upload(p, Size, Size, out int levels);
+            texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+        }
         Raylib.SetTextureWrap(texture, TextureWrap.Repeat);
         Raylib.SetTextureFilter(texture, TextureFilter.Anisotropic4X);
         return texture;

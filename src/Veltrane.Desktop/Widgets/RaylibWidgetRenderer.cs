@@ -82,9 +82,7 @@ public sealed class RaylibWidgetRenderer : IDisposable
             Debug.LogWarning($"Widgets: could not load the {what} '{path}'; {fallback}.");
             return false;
         }
-        var tex = font.Texture;
-        Rendering.CpuMipmaps.Rebuild(ref tex);
-        font.Texture = tex;
+        font.Texture = Rendering.MipChain.WithChain(font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }
