@@ -49,15 +49,7 @@ public class KeyFocusTests
             Buttons[name] = go;
         }
 
-        public void Key(KeyCode key, bool shift = false)
-        {
-            if (shift) Game.Input.HoldKey(KeyCode.LeftShift);
-            Game.Input.HoldKey(key);
-            Game.Step();
-            Game.Input.ReleaseKey(key);
-            if (shift) Game.Input.ReleaseKey(KeyCode.LeftShift);
-            Game.Step(3);
-        }
+        public void Key(KeyCode key, bool shift = false) => KeyTap.Tap(Game.Input, Game.Step, key, shift, 3);
 
         public void Pad(GamepadButton button)
         {

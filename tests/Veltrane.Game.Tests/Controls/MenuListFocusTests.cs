@@ -19,15 +19,7 @@ public class MenuListFocusTests
 {
     private static KeyFocus Focus => EngineObject.FindObjectOfType<KeyFocus>()!;
 
-    private static void Key(GameHarness game, KeyCode key, bool shift = false)
-    {
-        if (shift) game.Input.HoldKey(KeyCode.LeftShift);
-        game.Input.HoldKey(key);
-        game.Step();
-        game.Input.ReleaseKey(key);
-        if (shift) game.Input.ReleaseKey(KeyCode.LeftShift);
-        game.Step(30);
-    }
+    private static void Key(GameHarness game, KeyCode key, bool shift = false) => KeyTap.Tap(game.Input, game.Step, key, shift, 30);
 
     // Presses the key until the focus is on the button (a slide that holds the taps swallows some presses).
     private static void WalkTo(GameHarness game, GameObject button, KeyCode key, bool shift = false, int most = 120)

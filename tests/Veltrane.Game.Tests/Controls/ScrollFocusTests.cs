@@ -72,15 +72,7 @@ public class ScrollFocusTests
 
         public GameObject Find(string name) => EngineObject.FindObjectsOfType<WidgetSprite>().Single(s => s.GameObject.Name == name).GameObject;
 
-        public void Key(KeyCode key, bool shift = false, int settle = 40)
-        {
-            if (shift) Game.Input.HoldKey(KeyCode.LeftShift);
-            Game.Input.HoldKey(key);
-            Game.Step();
-            Game.Input.ReleaseKey(key);
-            if (shift) Game.Input.ReleaseKey(KeyCode.LeftShift);
-            Game.Step(settle);
-        }
+        public void Key(KeyCode key, bool shift = false, int settle = 40) => KeyTap.Tap(Game.Input, Game.Step, key, shift, settle);
 
         public string? Focused => Focus.Focused?.Name;
 
